@@ -1,0 +1,26 @@
+namespace Ruvo.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>The platform log: plain text lines. Tests swap the sink to read what was written.</summary>
+public static class Log
+{
+    public static Action<LogLevel, string> Sink { get; set; } = WriteToConsole;
+
+    public static void Info(string line) => Sink(LogLevel.Info, line);
+
+    public static void Warning(string line) => Sink(LogLevel.Warning, line);
+
+    public static void Error(string line) => Sink(LogLevel.Error, line);
+
+    public static void WriteToConsole(LogLevel level, string line)
+    {
+        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+        writer.WriteLine(level == LogLevel.Info ? line : $"[{level}] {line}");
+    }
+}
