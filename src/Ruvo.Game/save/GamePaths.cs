@@ -1,0 +1,65 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Ruvo.Game.Save;
+
+/// <summary>
+/// Where the game keeps what it writes (the save database, the cloud load file) and where it finds
+/// what it ships read-only. The save lives in the per-user data folder, never beside the binaries:
+/// an installed game's folder is often not writable, and a reinstall must not wipe progress.
+/// </summary>
+public static class GamePaths
+{
+    /// <summary>Environment variable that moves the data folder (tests, portable setups).</summary>
+    public const string DataDirVariable = "RUVO_DATA_DIR";
+
+    /// <summary>Name of the game's folder inside the per-user data folder.</summary>
+    public const string AppFolderName = "Ruvo";
+
+    private static string? dataFolder;
+    private static string? assetsFolder;
+
+    /// <summary>
+    /// The per-user data folder of the game. Set it from the command line (<c>--data-dir</c>);
+    /// setting null goes back to <see cref="DefaultDataFolder"/>, read again at the next use.
+    /// </summary>
+    [AllowNull]
+    public static string DataFolder
+    {
+        get => dataFolder ??= DefaultDataFolder();
+        set => dataFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>The packaged read-only assets (data tables, the save template); null resets it.</summary>
+    [AllowNull]
+    public static string AssetsFolder
+    {
+        get => assetsFolder ??= Path.Combine(AppContext.BaseDirectory, "assets");
+        set => assetsFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>
+    /// <c>RUVO_DATA_DIR</c> when set; else on Linux <c>$XDG_DATA_HOME/Ruvo</c> or
+    /// <c>~/.local/share/Ruvo</c>; elsewhere LocalApplicationData/Ruvo.
+    /// </summary>
+    public static string DefaultDataFolder()
+    {
+        string? fromEnvironment = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+            return Path.GetFullPath(fromEnvironment);
+
+        string root;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            // The XDG rule: a relative XDG_DATA_HOME is invalid and must be ignored.
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        else
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        }
+        return Path.Combine(root, AppFolderName);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Ruvo.Engine;
+using Ruvo.Engine.Timing;
+
+namespace Ruvo.Game.Save;
+
+public sealed partial class RSqlite
+{
+    /// <summary>Name of the copy of the save that a cloud load replaced.</summary>
+    public const string backup_database_name = database_name + ".bak";
+
+    // SQLite keeps a database's unfinished work in files named after it; they travel with it.
+    private static readonly string[] SidecarSuffixes = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Set when the save failed to load: the player in memory is not the player in the file, so
+    /// nothing may be written over that file for the rest of the run.
+    /// </summary>
+    public static bool SaveLocked { get; private set; }
+
+    /// <summary>Why saving is locked, for the log and the shell; null while saving is allowed.</summary>
+    public static string? SaveLockReason { get; private set; }
+
+    internal static void LockSave(string reason)
+    {
+        SaveLocked = true;
+        SaveLockReason = reason;
+    }
+
+    /// <summary>Tests only: a new run may save again.</summary>
+    internal static void ResetSaveLock()
+    {
+        SaveLocked = false;
+        SaveLockReason = null;
+    }
+
+    /// <summary>
+    /// The start-up task that puts the save database in place before anything reads it: a cloud
+    /// copy downloaded in the previous run replaces the save (after checking that it is one), and
+    /// the very first run copies the packaged empty template. Ends once the file exists.
+    /// </summary>
+    public static IEnumerable<Wait?> CopyDB()
+    {
+        PrepareDatabase();
+        while (!File.Exists(DatabasePath))
+            yield return Wait.NextFrame;
+    }
+
+    /// <summary>The work of <see cref="CopyDB"/>, done at once.</summary>
+    public static void PrepareDatabase()
+    {
+        Directory.CreateDirectory(GamePaths.DataFolder);
+        if (File.Exists(LoadDatabasePath))
+            ApplyLoadFile();
+        if (!File.Exists(DatabasePath))
+            CopyTemplate();
+    }
+
+    private static void CopyTemplate()
+    {
+        string template = TemplatePath;
+        if (!File.Exists(template))
+            throw new FileNotFoundException($"The packaged save template {template} is missing, so no save can be created in {GamePaths.DataFolder}. Reinstall the game.", template);
+        // Journals of an earlier, vanished file would be replayed into the new one.
+        DeleteSidecars(DatabasePath);
+        // Copied beside the target and renamed, so a crash mid-copy never leaves half a database
+        // that the next start would take for the save.
+        string temp = DatabasePath + ".new";
+        File.Copy(template, temp, overwrite: true);
+        File.Move(temp, DatabasePath, overwrite: true);
+        Log.Info($"New save database {DatabasePath} created from {template}.");
+    }
+
+    private static void ApplyLoadFile()
+    {
+        string load = LoadDatabasePath;
+        string? problem = SaveFileCheck.FindProblem(load);
+        if (problem is not null)
+        {
+            string rejected = FreeName($"R_load.rejected-{Stamp()}", ".abc");
+            File.Move(load, rejected);
+            Log.Warning($"The cloud save {load} was not applied: {problem}. It was moved to {rejected}; the save {DatabasePath} is unchanged.");
+            return;
+        }
+
+        string save = DatabasePath;
+        string backup = Path.Combine(GamePaths.DataFolder, backup_database_name);
+        if (File.Exists(save))
+        {
+            FoldJournal(save);
+            DeleteSidecars(backup);
+            File.Move(save, backup, overwrite: true);
+            // Anything SQLite could not fold back stays with the backup, under the names it looks for.
+            foreach (string suffix in SidecarSuffixes)
+            {
+                if (File.Exists(save + suffix))
+                    File.Move(save + suffix, backup + suffix, overwrite: true);
+            }
+        }
+        DeleteSidecars(save);
+        File.Move(load, save);
+        Log.Info($"The cloud save {load} replaced the save {save}; the previous save is kept as {backup}.");
+    }
+
+    /// <summary>
+    /// Opens the save once so SQLite finishes any work a killed run left in its journal; the copy
+    /// moved aside is then complete on its own.
+    /// </summary>
+    private static void FoldJournal(string path)
+    {
+        bool hasSidecar = SidecarSuffixes.Any(s => File.Exists(path + s));
+        if (!hasSidecar)
+            return;
+        try
+        {
+            using var connection = new SqliteConnection(BuildConnectionString(path, SqliteOpenMode.ReadWrite));
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA quick_check";
+            command.ExecuteScalar();
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"The save {path} could not be settled before it was replaced ({e.Message}); its journal files are kept with the backup.");
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of the save that failed to load, with its journal files, so the progress in it
+    /// can still be recovered. Returns the copy's path, or null when even copying failed.
+    /// </summary>
+    internal static string? KeepFailedCopy()
+    {
+        string save = DatabasePath;
+        try
+        {
+            if (!File.Exists(save))
+                return null;
+            string copy = FreeName($"{database_name}.failed-{Stamp()}", "");
+            File.Copy(save, copy);
+            foreach (string suffix in SidecarSuffixes)
+            {
+                if (File.Exists(save + suffix))
+                    File.Copy(save + suffix, copy + suffix, overwrite: true);
+            }
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No copy could be kept of the save {save}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void DeleteSidecars(string path)
+    {
+        foreach (string suffix in SidecarSuffixes)
+            File.Delete(path + suffix);
+    }
+
+    private static string Stamp() => DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
+    private static string FreeName(string stem, string extension)
+    {
+        string path = Path.Combine(GamePaths.DataFolder, stem + extension);
+        for (int n = 2; File.Exists(path); n++)
+            path = Path.Combine(GamePaths.DataFolder, $"{stem}-{n}{extension}");
+        return path;
+    }
+}
