@@ -1,0 +1,182 @@
+using Ruvo.Engine.Reactive;
+
+namespace Ruvo.Game.Economy;
+
+/// <summary>
+/// The player's wallet: cash, ability, the institution storage and the heroine's level. The two
+/// words of an amount are separate values written one after the other, so a subscriber to one word
+/// may read the other before or after the same operation has updated it.
+/// </summary>
+/// <remarks>
+/// The members exist from the start (holding zero) and are only ever assigned, so screens may
+/// subscribe before the player is loaded and keep their subscriptions for good.
+/// </remarks>
+public sealed class RData
+{
+    public ObservableValue<int> Cash { get; } = new(0);
+
+    public ObservableValue<ulong> AbilityBig { get; } = new(0);
+
+    public ObservableValue<ulong> Ability { get; } = new(0);
+
+    public ObservableValue<ulong> SaveAbilityBig { get; } = new(0);
+
+    public ObservableValue<ulong> SaveAbility { get; } = new(0);
+
+    public ObservableValue<int> Level { get; } = new(0);
+
+    public void SnycData(int _cash, ulong _big, ulong _ability, ulong _big_save, ulong _save_ability, int _level)
+    {
+        SetCash(_cash);
+        SetAbility(_big, _ability);
+        SetSaveAbility(_big_save, _save_ability);
+        SetLevel(_level);
+    }
+
+    public void SetCash(int cash) => Cash.Value = cash;
+
+    public void SetAbility(ulong big, ulong value)
+    {
+        AbilityBig.Value = big;
+        Ability.Value = value;
+    }
+
+    public void SetSaveAbility(ulong big, ulong value)
+    {
+        SaveAbilityBig.Value = big;
+        SaveAbility.Value = value;
+    }
+
+    public void SetLevel(int level) => Level.Value = level;
+
+    public void LevelUp() => Level.Value = Level.Value + 1;
+
+    /// <summary>Pays an ability price, or with <paramref name="_virtual"/> only tells whether it could be paid.</summary>
+    public bool ConsumValue(ulong _big, ulong _value, bool _virtual)
+    {
+        ulong ability = Ability.Value;
+        ulong abilityBig = AbilityBig.Value;
+        ulong newLow;
+        ulong available;
+        unchecked
+        {
+            if (ability < _value)
+            {
+                if (abilityBig == 0)
+                    return false;
+                newLow = ability - _value + Utility.NUMBER_MAX;
+                available = abilityBig - 1;
+            }
+            else
+            {
+                newLow = ability - _value;
+                available = abilityBig;
+            }
+        }
+        if (available < _big)
+            return false;
+        if (!_virtual)
+        {
+            AbilityBig.Value = available - _big;
+            Ability.Value = newLow;
+        }
+        return true;
+    }
+
+    public bool ConsumCash(int _cash)
+    {
+        if (Cash.Value < _cash)
+            return false;
+        Cash.Value = Cash.Value - _cash;
+        return true;
+    }
+
+    public bool ConsumCash(int _value, bool _virtual)
+    {
+        int rest = Cash.Value - _value;
+        if (rest < 0)
+            return false;
+        if (!_virtual)
+            Cash.Value = rest;
+        return true;
+    }
+
+    public void AppendCash(int _cash) => Cash.Value = unchecked(Cash.Value + _cash);
+
+    /// <summary>Earns ability (taps, rewards, the collected storage), carrying between the words.</summary>
+    public void UpdateValue(ulong _big, ulong _value)
+    {
+        unchecked
+        {
+            if (_big != 0)
+                AbilityBig.Value = AbilityBig.Value + _big;
+            ulong ability = Ability.Value;
+            if (ability > ulong.MaxValue - _value)
+            {
+                AbilityBig.Value = AbilityBig.Value + 1;
+                Ability.Value = ability + _value - Utility.NUMBER_MAX;
+                return;
+            }
+            ability += _value;
+            Ability.Value = ability;
+            if (ability > Utility.NUMBER_MAX)
+            {
+                AbilityBig.Value = AbilityBig.Value + 1;
+                Ability.Value = ability - Utility.NUMBER_MAX;
+            }
+        }
+    }
+
+    /// <summary>One second of income into the storage, which never holds more than the cap.</summary>
+    public void UpdateSaveValue(ulong _big, ulong _value, ulong _maxBig, ulong _max)
+    {
+        unchecked
+        {
+            if (_big != 0)
+                SaveAbilityBig.Value = SaveAbilityBig.Value + _big;
+            ulong save = SaveAbility.Value;
+            if (save > ulong.MaxValue - _value)
+            {
+                SaveAbilityBig.Value = SaveAbilityBig.Value + 1;
+                SaveAbility.Value = save + _value - Utility.NUMBER_MAX;
+            }
+            else
+            {
+                save += _value;
+                SaveAbility.Value = save;
+                if (save > Utility.NUMBER_MAX)
+                {
+                    SaveAbilityBig.Value = SaveAbilityBig.Value + 1;
+                    SaveAbility.Value = save - Utility.NUMBER_MAX;
+                }
+            }
+        }
+        if (Utility.IsAbove(SaveAbilityBig.Value, SaveAbility.Value, _maxBig, _max))
+        {
+            SaveAbilityBig.Value = _maxBig;
+            SaveAbility.Value = _max;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="seconds"/> one-second storage steps at once: the same final storage as
+    /// calling <see cref="UpdateSaveValue"/> that many times, with one notification per word.
+    /// </summary>
+    public void UpdateSaveValue(ulong _big, ulong _value, ulong _maxBig, ulong _max, int seconds)
+    {
+        if (seconds <= 0)
+            return;
+        ulong big = SaveAbilityBig.Value;
+        ulong low = SaveAbility.Value;
+        Utility.FillStorage(ref big, ref low, _big, _value, _maxBig, _max, seconds);
+        SetSaveAbility(big, low);
+    }
+
+    /// <summary>Collects the storage into the ability and empties it.</summary>
+    public void ReturnSave()
+    {
+        UpdateValue(SaveAbilityBig.Value, SaveAbility.Value);
+        SaveAbilityBig.Value = 0;
+        SaveAbility.Value = 0;
+    }
+}

@@ -1,0 +1,39 @@
+using Ruvo.Engine.Timing;
+using Ruvo.Game.Shell;
+
+namespace Ruvo.Game.Economy;
+
+public abstract partial class RUser
+{
+    /// <summary>
+    /// Called by the loader once every record is in: starts the permanent auto-touch, then computes
+    /// the incomes once more.
+    /// </summary>
+    protected internal void FinishRecordLoading()
+    {
+        StartPermanentAutoTouch();
+        ChangeValue();
+    }
+
+    /// <summary>Taps per second of the permanent auto-touch (the setting "cash_auto_touch_count", truncated).</summary>
+    public int CashAutoCount => cash_auto_count;
+
+    private void StartPermanentAutoTouch()
+    {
+        cash_auto_count = (int)ReadAutoTouchCount();
+        RGlobal.Instance.StartTask(PermanentAutoTouch(cash_auto_count), "PermanentAutoTouch");
+    }
+
+    private static IEnumerable<Wait?> PermanentAutoTouch(int tapsPerSecond)
+    {
+        // A rate below one tap per second truncates to 0: an endless wait, so nothing is ever tapped.
+        if (tapsPerSecond <= 0)
+            yield break;
+        var wait = new RealtimeWait(1f / tapsPerSecond);
+        while (true)
+        {
+            yield return wait;
+            RGlobal.Instance.AutoTouch();
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Ruvo.Game.Economy;
+
+public static partial class Utility
+{
+    /// <summary>
+    /// The save-file digits of an amount back into its two words: up to 19 digits are the low word,
+    /// longer texts split off their last 19 digits. An empty text, or one too long for any amount
+    /// (39 characters and more), reads as zero.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not made of decimal digits only.</exception>
+    public static void CalculateMoneyToULong(string? money, out ulong big, out ulong low)
+    {
+        big = 0;
+        low = 0;
+        if (string.IsNullOrEmpty(money) || money.Length >= 39)
+            return;
+        if (money.Length < 20)
+        {
+            low = ParseDigits(money, money);
+            return;
+        }
+        int split = money.Length - 19;
+        big = ParseDigits(money.AsSpan(0, split), money);
+        low = ParseDigits(money.AsSpan(split), money);
+    }
+
+    private static ulong ParseDigits(ReadOnlySpan<char> digits, string whole)
+    {
+        if (!ulong.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out ulong value))
+            throw new FormatException($"\"{whole}\" is not an amount: only the decimal digits 0-9 are allowed.");
+        return value;
+    }
+
+    /// <summary>
+    /// An amount as text: all its digits, or with <paramref name="small"/> the short form of the
+    /// display (12.3b for 12.3 million: the first digits, one more digit without rounding, a letter
+    /// per thousand-fold).
+    /// </summary>
+    public static void CalculateMoneyToString(out string money, ulong big, ulong low, bool small)
+    {
+        Span<char> digits = stackalloc char[48];
+        int length = WriteDigits(digits, big, low);
+        if (!small || length <= 4)
+        {
+            money = new string(digits[..length]);
+            return;
+        }
+        int n = length - 4;
+        int r = n % 3;
+        int c = n / 3;
+        int lead;
+        if (r >= 1)
+        {
+            lead = r + 1;
+        }
+        else
+        {
+            lead = 4;
+            c = Math.Max(0, c - 1);
+        }
+        Span<char> text = stackalloc char[lead + 3];
+        digits[..lead].CopyTo(text);
+        text[lead] = '.';
+        text[lead + 1] = digits[lead];
+        text[lead + 2] = (char)('a' + c);
+        money = new string(text);
+    }
+
+    /// <summary>The digit string "{big}{low:D19}", or just low's digits when big is 0.</summary>
+    private static int WriteDigits(Span<char> destination, ulong big, ulong low)
+    {
+        if (big == 0)
+        {
+            low.TryFormat(destination, out int written, default, CultureInfo.InvariantCulture);
+            return written;
+        }
+        big.TryFormat(destination, out int bigLength, default, CultureInfo.InvariantCulture);
+        low.TryFormat(destination[bigLength..], out int lowLength, "D19", CultureInfo.InvariantCulture);
+        return bigLength + lowLength;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Ruvo.Engine;
+using Ruvo.Engine.Reactive;
+using Ruvo.Engine.Timing;
+using Ruvo.Game.Economy;
+
+namespace Ruvo.Game.Shell;
+
+/// <summary>
+/// The global controller: owns the current player, the one-second clock and taps. Its tasks are
+/// "on the controller": they end when it is destroyed.
+/// </summary>
+/// <remarks>
+/// This file holds what the economy needs (player, clock, taps, tasks); start-up, views, popups
+/// and the back key live in further partial files.
+/// </remarks>
+public partial class RGlobal : Singleton<RGlobal>
+{
+    private readonly List<TaskHandle> tasks = [];
+    private readonly Action<TaskHandle> forgetTask;
+    private readonly RealtimeWait clockTick = new(1);
+
+    public RGlobal()
+    {
+        forgetTask = handle => tasks.Remove(handle);
+    }
+
+    /// <summary>The current player; none until sign-in.</summary>
+    public RUser? User { get; set; }
+
+    /// <summary>The local date and time, refreshed every clock second; the daily quest reset listens to it.</summary>
+    public ObservableValue<DateTime>? curDate { get; set; }
+
+    /// <summary>The running clock task, so it can be stopped.</summary>
+    public TaskHandle? mainTimer { get; private set; }
+
+    /// <summary>Music, sounds and effects; silent until the presentation sets its own.</summary>
+    public IGameFeedback Feedback { get; set; } = NoGameFeedback.Instance;
+
+    /// <summary>Subscriptions that last as long as the controller.</summary>
+    public DisposableBag DestroyBag { get; private set; } = new();
+
+    /// <summary>Raised by a tap with effect, for the floating text of the tap (parent, position in reference units).</summary>
+    public event Action<object?, Vector2>? TouchTextRequested;
+
+    /// <summary>Starts a task on the controller; it ends by itself or when the controller is destroyed.</summary>
+    public TaskHandle StartTask(IEnumerable<Wait?> routine, string? name = null)
+    {
+        var handle = App.Tasks.Start(routine, name);
+        if (handle.IsRunning)
+        {
+            tasks.Add(handle);
+            handle.Ended += forgetTask;
+        }
+        return handle;
+    }
+
+    /// <summary>Starts the start-up time task (<see cref="RTimer.GetGoogleTime"/>) and returns it to wait on.</summary>
+    public TaskHandle SyncTime(Action? onLoad, Action<string>? onFail = null)
+        => StartTask(RTimer.GetGoogleTime(onLoad, onFail), "SyncTime");
+
+    /// <summary>Starts the one-second clock, unless it runs already.</summary>
+    public void StartClock()
+    {
+        if (mainTimer is { IsRunning: true })
+            return;
+        mainTimer = StartTask(TimeUpdate(), "TimeUpdate");
+    }
+
+    public void StopClock()
+    {
+        mainTimer?.Stop();
+        mainTimer = null;
+    }
+
+    /// <summary>The clock: every second of real time the income goes into the storage and the local date is published.</summary>
+    public IEnumerable<Wait?> TimeUpdate()
+    {
+        while (true)
+        {
+            yield return clockTick;
+            User?.UpdateTime(1);
+            if (curDate is not null)
+                curDate.Value = RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true);
+        }
+    }
+
+    /// <summary>Credits seconds to the player's storage (no caller in the game itself).</summary>
+    public void UpdateTimer(int seconds) => User?.UpdateTime(seconds);
+
+    /// <summary>One tap on the main view. With <paramref name="effect"/> it also counts for the tap quest and shows its floating text.</summary>
+    public void Touch(object? parent, Vector2 startPosition, bool effect)
+    {
+        var user = User;
+        if (user is null)
+            return;
+        user.UpdateTouch();
+        if (!effect)
+            return;
+        var quests = user.Quest;
+        for (int i = 0; i < quests.Count; i++)
+        {
+            var quest = quests[i];
+            if (quest.ID != TapQuestId)
+                continue;
+            quest.SetValue(quest.Value.Value + 1);
+            break;
+        }
+        TouchTextRequested?.Invoke(parent, startPosition);
+    }
+
+    /// <summary>An automatic tap: income only, no quest count and no floating text.</summary>
+    public void AutoTouch() => User?.UpdateTouch();
+
+    /// <summary>Stops the clock and forgets the player.</summary>
+    public void ChangeUser()
+    {
+        StopClock();
+        User = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var task in tasks.ToArray())
+            task.Stop();
+        tasks.Clear();
+        mainTimer = null;
+        DestroyBag.Dispose();
+        base.OnDestroy();
+    }
+
+    /// <summary>The daily quest that counts taps.</summary>
+    private const int TapQuestId = 6;
+}
