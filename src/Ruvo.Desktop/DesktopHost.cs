@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Ruvo.Engine;
+
+namespace Ruvo.Desktop;
+
+/// <summary>
+/// The window and its frame loop: 60 frames a second, the engine's frame fed with real seconds,
+/// minimising as going to the background, closing (or SIGTERM) as quitting.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>The window's first size: a 9:16 portrait that fits most screens; resizable afterwards.</summary>
+    public const int DefaultWindowWidth = 450;
+    public const int DefaultWindowHeight = 800;
+
+    private static readonly Color Bars = new(20, 16, 28, 255);
+
+    private readonly DesktopOptions options;
+    private readonly IDesktopGame game;
+    private volatile bool quitSignalled;
+    private bool quitRequested;
+
+    public DesktopHost(DesktopOptions options, IDesktopGame game)
+    {
+        this.options = options;
+        this.game = game;
+    }
+
+    /// <summary>Raised on the main thread just before the window closes, after the game's own Quitting.</summary>
+    public static event Action? Quitting;
+
+    public int Run()
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        App.QuitRequested += RequestQuit;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (width, height) = InitialWindowSize();
+        Raylib.InitWindow(width, height, "Ruvo");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Ruvo: could not open a window. Is a display available (DISPLAY / WAYLAND_DISPLAY)?");
+            return 1;
+        }
+        FitToMonitor(width, height);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        var exitCode = 0;
+        using var screen = new VirtualScreen();
+        using var audio = RaylibAudio.Open();
+        var glyphs = new GlyphSet();
+        glyphs.AddJsonFolder(Path.Combine(AppContext.BaseDirectory, "assets", "data"));
+        using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory));
+        using var renderer = new RaylibRenderer(font);
+        var stats = new FrameStats();
+        if (options.Stats)
+            stats.WindowDone += s => Console.WriteLine($"stats: {s.Describe()}");
+        var input = new RaylibInput(game.Pointer, game.Back);
+
+        game.Boot(new DesktopServices(options, font, audio, renderer));
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frame = 0;
+        var mainFrames = 0;
+        var interactiveLogged = false;
+        var background = false;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || quitSignalled)
+                quitRequested = true;
+            if (quitRequested)
+                break;
+
+            var now = clock.Elapsed.TotalSeconds;
+            var realSeconds = now - last;
+            last = now;
+
+            var minimised = Raylib.IsWindowMinimized();
+            if (minimised != background)
+            {
+                background = minimised;
+                if (background)
+                    input.Cancel();
+                App.Loop.SetBackground(background);
+            }
+
+            Raylib.BeginDrawing();
+            stats.BeginFrame();
+            if (!background)
+            {
+                screen.Update();
+                input.Poll();
+            }
+            App.Loop.Frame(realSeconds);
+            audio.Update();
+            if (!background)
+            {
+                screen.Begin();
+                renderer.Begin(screen);
+                game.Draw(renderer);
+                renderer.End();
+                screen.End();
+            }
+            stats.EndFrame();
+            if (!background)
+                screen.Present(Bars);
+            Raylib.EndDrawing();
+            frame++;
+
+            if (game.MainScreenShown)
+            {
+                mainFrames++;
+                if (!interactiveLogged)
+                {
+                    interactiveLogged = true;
+                    var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+                    if (options.Stats)
+                        Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start (font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms)");
+                }
+            }
+
+            if (options.ScreenshotPath is { } shot && mainFrames >= DesktopOptions.DefaultSettleFrames)
+            {
+                exitCode = WriteScreenshot(screen, shot) ? 0 : 1;
+                break;
+            }
+            if (options.Frames > 0 && frame >= options.Frames)
+                break;
+        }
+
+        if (options.Stats)
+            Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
+
+        Quit();
+        App.QuitRequested -= RequestQuit;
+        renderer.Dispose();
+        font.Dispose();
+        screen.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private void Quit()
+    {
+        try
+        {
+            game.Quitting();
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            // A failed save on the way out must still close the window and say why.
+            Log.Error($"Quitting: {e}");
+        }
+    }
+
+    private void RequestQuit() => quitRequested = true;
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Let the main thread leave its loop and run the quit path (save) instead of dying mid-frame.
+        context.Cancel = true;
+        quitSignalled = true;
+    }
+
+    private static (int Width, int Height) InitialWindowSize() => (DefaultWindowWidth, DefaultWindowHeight);
+
+    /// <summary>Shrinks the first window to fit a small screen (keeping 9:16), centred.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0)
+            return;
+        var fit = Math.Min(1f, Math.Min(mw * 0.9f / width, mh * 0.9f / height));
+        var w = Math.Max(180, (int)(width * fit));
+        var h = Math.Max(320, (int)(height * fit));
+        if (w != width || h != height)
+            Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    private static bool WriteScreenshot(VirtualScreen screen, string path)
+    {
+        try
+        {
+            var png = screen.CapturePng();
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+                Directory.CreateDirectory(folder);
+            File.WriteAllBytes(full, png);
+            Console.WriteLine($"Screenshot written to {full} ({screen.PixelWidth}x{screen.PixelHeight}).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Ruvo: could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Ruvo.Engine;
+
+namespace Ruvo.Desktop;
+
+/// <summary>One baked size of the font: raylib's glyph table, read by index (never by raylib's linear search).</summary>
+public sealed unsafe class FontFace
+{
+    internal FontFace(Font font) => Font = font;
+
+    public Font Font { get; }
+
+    public int BaseSize => Font.BaseSize;
+
+    public int GlyphCount => Font.GlyphCount;
+
+    /// <summary>Horizontal advance of glyph <paramref name="index"/> at the baked size, in pixels.</summary>
+    public float Advance(int index)
+    {
+        var glyph = Font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+    }
+
+    public bool IsBlank(int index) => Font.Glyphs[index].AdvanceX == 0 && Font.Recs[index].Width <= 0;
+
+    public GlyphInfo Glyph(int index) => Font.Glyphs[index];
+
+    public Rectangle Rec(int index) => Font.Recs[index];
+}
+
+/// <summary>
+/// The game's font, baked only for the characters its texts use and only at the sizes that are drawn
+/// (each size on first use). A character met at run time that was not baked is queued and the atlas is
+/// rebaked once at the end of the frame, so a player's typed name still shows.
+/// </summary>
+public sealed class FontAtlas : IDisposable
+{
+    /// <summary>Baked pixel sizes; text is drawn from the nearest one at or just below its size.</summary>
+    public static readonly int[] Sizes = [12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
+
+    private readonly byte[]? fileData;
+    private readonly string fileType;
+    private readonly FontFace?[] faces = new FontFace?[Sizes.Length];
+    private readonly Dictionary<int, int> indexOf = new();
+    private readonly List<int> pending = new();
+    private readonly GlyphSet glyphs;
+    private int[] codepoints;
+    private readonly int questionIndex;
+    private readonly FontFace? fallbackFace;
+
+    private FontAtlas(GlyphSet glyphs, string? path, byte[]? data, FontFace? firstFace, int firstSizeSlot)
+    {
+        this.glyphs = glyphs;
+        codepoints = glyphs.ToArray();
+        SourcePath = path;
+        fileData = data;
+        fileType = path is null ? ".ttf" : Path.GetExtension(path).ToLowerInvariant();
+        if (data is null)
+        {
+            // raylib's own 224-glyph font: Latin-1 only, in codepoint order from the space.
+            fallbackFace = new FontFace(Raylib.GetFontDefault());
+            for (var i = 0; i < fallbackFace.GlyphCount; i++)
+                indexOf[fallbackFace.Glyph(i).Value] = i;
+        }
+        else
+        {
+            for (var i = 0; i < codepoints.Length; i++)
+                indexOf[codepoints[i]] = i;
+            faces[firstSizeSlot] = firstFace;
+        }
+        questionIndex = indexOf.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    /// <summary>The font file in use; null when no Hangul font was found and raylib's default draws.</summary>
+    public string? SourcePath { get; }
+
+    public bool IsFallback => fileData is null;
+
+    /// <summary>Changes whenever glyph indices change (a rebake); cached layouts compare it.</summary>
+    public int Generation { get; private set; }
+
+    public int CodepointCount => codepoints.Length;
+
+    /// <summary>Milliseconds spent baking, all sizes so far (start-up budget).</summary>
+    public double BakeMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Finds the first candidate font whose Hangul really has glyphs, bakes one size of it, and keeps
+    /// its bytes for the other sizes. Without one, raylib's default font draws and a warning says why.
+    /// </summary>
+    public static FontAtlas Load(GlyphSet glyphs, IEnumerable<string> candidates, int firstSize = 32)
+    {
+        var slot = SlotFor(firstSize);
+        var set = glyphs.ToArray();
+        var defaultTexture = Raylib.GetFontDefault().Texture.Id;
+        foreach (var path in candidates)
+        {
+            byte[] data;
+            try
+            {
+                // Read the bytes ourselves: raylib's own file paths go through ANSI marshalling.
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Font {path}: cannot read it ({e.Message}); trying the next one.");
+                continue;
+            }
+            var watch = Stopwatch.StartNew();
+            var font = Bake(data, Path.GetExtension(path).ToLowerInvariant(), Sizes[slot], set);
+            var face = new FontFace(font);
+            var why = Check(face, defaultTexture, set);
+            if (why is null)
+            {
+                var atlas = new FontAtlas(glyphs, path, data, face, slot) { BakeMilliseconds = watch.Elapsed.TotalMilliseconds };
+                Log.Info($"Font: {Path.GetFileName(path)}, {set.Length} characters.");
+                return atlas;
+            }
+            if (font.Texture.Id != defaultTexture)
+                Raylib.UnloadFont(font);
+            Log.Warning($"Font {path}: {why}; trying the next one.");
+        }
+        Log.Warning("No Hangul font found: Korean text will show as '?'. Build once with npm online, or install a Korean TrueType font (Debian: fonts-nanum).");
+        return new FontAtlas(glyphs, null, null, null, slot);
+    }
+
+    private static string? Check(FontFace face, uint defaultTexture, int[] set)
+    {
+        if (face.Font.Texture.Id == 0 || face.Font.Texture.Id == defaultTexture)
+            return "raylib could not read it and fell back to its own font";
+        if (face.GlyphCount != set.Length)
+            return $"raylib baked {face.GlyphCount} of {set.Length} characters";
+        var probe = Array.IndexOf(set, GlyphSet.HangulProbe);
+        if (probe < 0 || face.Glyph(probe).AdvanceX <= 0)
+            return "it has no Hangul";
+        return null;
+    }
+
+    private static Font Bake(byte[] data, string type, int size, int[] set)
+    {
+        // raylib warns for every arrow or symbol taller than the size; that is expected and not worth a line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = Raylib.LoadFontFromMemory(type, data, size, set, set.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static int SlotFor(float pixelSize)
+    {
+        // The nearest baked size, leaning to the larger one: a glyph drawn a little smaller than baked
+        // stays sharp, one drawn larger goes soft.
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] >= pixelSize * 0.94f)
+                return i;
+        }
+        return Sizes.Length - 1;
+    }
+
+    /// <summary>The baked face to draw text of this pixel size from; bakes it on first use.</summary>
+    public FontFace Face(float pixelSize)
+    {
+        if (fallbackFace is not null)
+            return fallbackFace;
+        var slot = SlotFor(pixelSize);
+        var face = faces[slot];
+        if (face is not null)
+            return face;
+        var watch = Stopwatch.StartNew();
+        face = new FontFace(Bake(fileData!, fileType, Sizes[slot], codepoints));
+        BakeMilliseconds += watch.Elapsed.TotalMilliseconds;
+        faces[slot] = face;
+        return face;
+    }
+
+    /// <summary>
+    /// The glyph index of a codepoint. One not baked yet draws as '?' this frame and is baked at
+    /// <see cref="EndFrame"/>.
+    /// </summary>
+    public int IndexOf(int codepoint)
+    {
+        if (indexOf.TryGetValue(codepoint, out var index))
+            return index;
+        if (fallbackFace is null && glyphs.Add(codepoint))
+            pending.Add(codepoint);
+        return questionIndex;
+    }
+
+    public int QuestionIndex => questionIndex;
+
+    /// <summary>Rebakes the sizes in use when new characters turned up this frame.</summary>
+    public void EndFrame()
+    {
+        if (pending.Count == 0 || fileData is null)
+            return;
+        pending.Clear();
+        codepoints = glyphs.ToArray();
+        for (var i = 0; i < codepoints.Length; i++)
+            indexOf[codepoints[i]] = i;
+        var watch = Stopwatch.StartNew();
+        for (var slot = 0; slot < faces.Length; slot++)
+        {
+            if (faces[slot] is not { } old)
+                continue;
+            Raylib.UnloadFont(old.Font);
+            faces[slot] = new FontFace(Bake(fileData, fileType, Sizes[slot], codepoints));
+        }
+        BakeMilliseconds += watch.Elapsed.TotalMilliseconds;
+        Generation++;
+    }
+
+    public void Dispose()
+    {
+        for (var slot = 0; slot < faces.Length; slot++)
+        {
+            if (faces[slot] is { } face)
+                Raylib.UnloadFont(face.Font);
+            faces[slot] = null;
+        }
+    }
+}
