@@ -21,3 +21,8 @@ public abstract partial class RUser
 {
     private static float ReadAutoTouchCount() => 0f;
 }
+
+public static partial class Utility
+{
+    private static float TeacherDiscountFactor() => 1f;
+}
