@@ -1,0 +1,62 @@
+namespace Ruvo.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = DesktopOptions.Parse([
+            "--data-dir", "/tmp/데이터 폴더", "--time-server=https://time.example.org/", "--device-clock",
+            "--screenshot", "shot.png", "--frames=600", "--stats",
+        ]);
+
+        Assert.Equal("/tmp/데이터 폴더", o.DataDir);
+        Assert.Equal("https://time.example.org/", o.TimeServer);
+        Assert.True(o.DeviceClock);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(600, o.Frames);
+        Assert.True(o.Stats);
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void No_arguments_mean_a_normal_run()
+    {
+        var o = DesktopOptions.Parse([]);
+
+        Assert.Null(o.DataDir);
+        Assert.Null(o.TimeServer);
+        Assert.False(o.DeviceClock);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Equal(0, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg) => Assert.True(DesktopOptions.Parse([arg]).Help);
+
+    [Theory]
+    [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--stats")]
+    [InlineData("--screenshot needs a value", "--screenshot=")]
+    [InlineData("--frames needs a positive whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a positive whole number, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a positive whole number, not '-5'", "--frames=-5")]
+    [InlineData("--time-server needs a web address", "--time-server", "file:///etc/passwd")]
+    [InlineData("--time-server needs a web address", "--time-server", "time.example.org")]
+    [InlineData("--device-clock takes no value", "--device-clock=yes")]
+    public void Mistakes_say_what_is_wrong(string message, params string[] args)
+    {
+        var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        foreach (var name in new[] { "--data-dir", "--time-server", "--device-clock", "--screenshot", "--frames", "--stats", "--help" })
+            Assert.Contains(name, DesktopOptions.Usage);
+    }
+}

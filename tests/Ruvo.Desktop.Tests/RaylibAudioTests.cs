@@ -1,0 +1,61 @@
+using Ruvo.Engine.Audio;
+
+namespace Ruvo.Desktop.Tests;
+
+public class RaylibAudioTests
+{
+    private static SoundData Tone(string name, double seconds, bool loop)
+    {
+        var samples = new short[(int)(22050 * seconds)];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = (short)(Math.Sin(i * 0.05) * 8000);
+        return new SoundData(name, 22050, 1, samples, loop);
+    }
+
+    /// <summary>
+    /// On CI the null ALSA device of .ci/run makes this a real device; on a machine without any it runs
+    /// the silent path. Either way nothing may throw or crash, and playing music says so.
+    /// </summary>
+    [Fact]
+    public void Effects_and_music_play_on_the_device_there_is_and_never_crash_without_one()
+    {
+        using var audio = RaylibAudio.Open();
+        var effect = Tone("tab", 2.0, loop: false);
+        var music = Tone("bgm", 2.0, loop: true);
+        var first = audio.CreateVoice();
+        var second = audio.CreateVoice();
+        var bgm = audio.CreateVoice();
+
+        first.Play(effect);
+        second.Play(effect); // the same clip on two voices overlaps
+        bgm.Volume = 0.5f;
+        bgm.Play(music);
+        for (var i = 0; i < 5; i++)
+            audio.Update();
+
+        // CI's null device plays faster than real time, so a short effect may be over already; music loops.
+        Assert.Equal(audio.Ready, bgm.IsPlaying);
+
+        bgm.Pause();
+        Assert.False(bgm.IsPlaying);
+        bgm.Resume();
+        Assert.Equal(audio.Ready, bgm.IsPlaying);
+        first.Stop();
+        Assert.False(first.IsPlaying);
+        Assert.Same(effect, first.Current);
+        bgm.Stop();
+        Assert.False(bgm.IsPlaying);
+    }
+
+    [Fact]
+    public void A_clip_that_cannot_be_decoded_stays_silent()
+    {
+        using var audio = RaylibAudio.Open();
+        var voice = audio.CreateVoice();
+
+        voice.Play(new SoundData("broken", 22050, 0, new short[10]));
+        audio.Update();
+
+        Assert.False(voice.IsPlaying);
+    }
+}
