@@ -123,10 +123,10 @@ public sealed class DesktopOptions
 
     private static string ParseTimeServer(string text)
     {
-        // A web address and nothing else: a file path or another scheme would make the time request
-        // read something that is not a clock.
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw new DesktopOptionsException($"--time-server needs a web address such as https://example.org, not '{text}'.");
+        // An https address and nothing else: the time pays out offline income, so it is read only from a
+        // server whose answer cannot be altered on the way, as the game's own time source demands.
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+            throw new DesktopOptionsException($"--time-server needs an https:// address such as https://example.org, not '{text}'.");
         return uri.ToString();
     }
 }

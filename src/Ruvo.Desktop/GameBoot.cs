@@ -1,14 +1,28 @@
+using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
+
 namespace Ruvo.Desktop;
 
 /// <summary>
-/// Chooses what the window runs. The game's screens replace the placeholder here; the command-line
-/// settings (data folder, time server, device clock) are handed to the game from here too.
+/// Chooses what the window runs and hands the command-line settings to the game. The game's screens
+/// replace the placeholder here.
 /// </summary>
 public static class GameBoot
 {
     public static IDesktopGame Create(DesktopOptions options)
     {
-        _ = options;
+        ApplySettings(options);
         return new PlaceholderGame();
+    }
+
+    /// <summary>The data folder and the time source, set before anything reads them.</summary>
+    public static void ApplySettings(DesktopOptions options)
+    {
+        if (options.DataDir is { } dataDir)
+            GamePaths.DataFolder = dataDir;
+        if (options.DeviceClock)
+            RTimer.TimeSource = new DeviceClockTimeSource();
+        else if (options.TimeServer is { } server)
+            RTimer.TimeSource = new NetworkTimeSource(server);
     }
 }

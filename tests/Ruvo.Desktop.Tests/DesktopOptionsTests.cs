@@ -44,8 +44,9 @@ public class DesktopOptionsTests
     [InlineData("--frames needs a positive whole number, not 'ten'", "--frames", "ten")]
     [InlineData("--frames needs a positive whole number, not '0'", "--frames", "0")]
     [InlineData("--frames needs a positive whole number, not '-5'", "--frames=-5")]
-    [InlineData("--time-server needs a web address", "--time-server", "file:///etc/passwd")]
-    [InlineData("--time-server needs a web address", "--time-server", "time.example.org")]
+    [InlineData("--time-server needs an https:// address", "--time-server", "file:///etc/passwd")]
+    [InlineData("--time-server needs an https:// address", "--time-server", "http://time.example.org")]
+    [InlineData("--time-server needs an https:// address", "--time-server", "time.example.org")]
     [InlineData("--device-clock takes no value", "--device-clock=yes")]
     public void Mistakes_say_what_is_wrong(string message, params string[] args)
     {
@@ -58,5 +59,29 @@ public class DesktopOptionsTests
     {
         foreach (var name in new[] { "--data-dir", "--time-server", "--device-clock", "--screenshot", "--frames", "--stats", "--help" })
             Assert.Contains(name, DesktopOptions.Usage);
+    }
+}
+
+public class GameBootTests
+{
+    [Fact]
+    public void Command_line_settings_reach_the_game()
+    {
+        try
+        {
+            GameBoot.ApplySettings(DesktopOptions.Parse(["--data-dir", "relative/데이터", "--time-server", "https://time.example.org/"]));
+
+            Assert.Equal(Path.GetFullPath("relative/데이터"), Ruvo.Game.Save.GamePaths.DataFolder);
+            Assert.Contains("https://time.example.org/", Ruvo.Game.Shell.RTimer.TimeSource.Name);
+
+            // Offline play wins over a server given too.
+            GameBoot.ApplySettings(DesktopOptions.Parse(["--time-server", "https://time.example.org/", "--device-clock"]));
+            Assert.IsType<Ruvo.Game.Shell.DeviceClockTimeSource>(Ruvo.Game.Shell.RTimer.TimeSource);
+        }
+        finally
+        {
+            Ruvo.Game.Save.GamePaths.DataFolder = null;
+            Ruvo.Game.Shell.RTimer.TimeSource = new Ruvo.Game.Shell.NetworkTimeSource();
+        }
     }
 }
