@@ -48,8 +48,5 @@ public sealed partial class RInstitutionData
     {
         upgrade_price = str;
         _upgrade_price = AmountColumn.Parse(str);
-        InvalidatePriceWalk();
     }
-
-    partial void InvalidatePriceWalk();
 }

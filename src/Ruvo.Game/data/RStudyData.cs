@@ -41,8 +41,5 @@ public sealed partial class RStudyData
     {
         upgrade_price = str;
         _upgrade_price = AmountColumn.Parse(str);
-        InvalidatePriceWalk();
     }
-
-    partial void InvalidatePriceWalk();
 }

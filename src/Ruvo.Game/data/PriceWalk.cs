@@ -1,0 +1,143 @@
+using Ruvo.Game.Economy;
+
+namespace Ruvo.Game.Data;
+
+/// <summary>
+/// The running price of a study or an institution level by level, remembered so the prices of
+/// the next hundred levels don't walk every level from 2 again on each purchase.
+/// </summary>
+/// <remarks>
+/// Only the undiscounted running price T(i) is kept: it depends on the row alone. The discount is
+/// applied to each level's price when asked, so buying a discount skill needs no new walk. Every
+/// value equals what the plain level-by-level walk gives, float rounding included, because it is
+/// that walk, only not repeated.
+/// </remarks>
+internal sealed class PriceWalk
+{
+    /// <summary>Beyond this level the walk goes on without being stored (16 bytes a level).</summary>
+    internal const int MaxCachedLevels = 100_000;
+
+    private ulong baseBig;
+    private ulong baseLow;
+    private ulong priceAdd;
+    private float addIncrement;
+
+    // T(i) of levels 1..count at positions 0..count-1, and the step S as it was after level count.
+    private ulong[] bigs = [];
+    private ulong[] lows = [];
+    private int count;
+    private ulong stepAtCount;
+
+    /// <summary>
+    /// Writes the prices of levels <paramref name="currentLevel"/> + 1 to + 100, each scaled by
+    /// <paramref name="discount"/>: the next one into (big, low), the next ten and hundred summed.
+    /// </summary>
+    public void Fill(ref ConsumeValue value, ulong priceBig, ulong priceLow, ulong add, float increment, int currentLevel, float discount)
+    {
+        if (priceBig != baseBig || priceLow != baseLow || add != priceAdd || increment.CompareTo(addIncrement) != 0 || count == 0)
+            Restart(priceBig, priceLow, add, increment);
+
+        long first = Math.Max(2L, (long)currentLevel + 1);
+        long last = (long)currentLevel + 100;
+        if (last < first)
+            return;
+
+        long cachedLast = Math.Min(last, MaxCachedLevels);
+        if (cachedLast >= first)
+        {
+            Extend((int)cachedLast);
+            for (long i = first; i <= cachedLast; i++)
+                AddPrice(ref value, bigs[i - 1], lows[i - 1], i, currentLevel, discount);
+        }
+        if (last <= MaxCachedLevels)
+            return;
+
+        // Past the stored levels: go on from the last stored one, level by level.
+        Extend(MaxCachedLevels);
+        ulong tBig = bigs[count - 1], tLow = lows[count - 1], step = stepAtCount;
+        for (long i = count + 1; i <= last; i++)
+        {
+            Step(ref tBig, ref tLow, ref step, i, priceAdd, addIncrement);
+            if (i >= first)
+                AddPrice(ref value, tBig, tLow, i, currentLevel, discount);
+        }
+    }
+
+    /// <summary>
+    /// One level of the walk: the step grows by the price step at levels 11 to 91, and from 101 on
+    /// at every level ending in 1 by the price step times increment^(hundreds), truncated.
+    /// </summary>
+    internal static void Step(ref ulong tBig, ref ulong tLow, ref ulong step, long level, ulong add, float increment)
+    {
+        unchecked
+        {
+            if (level < 100)
+            {
+                if (level >= 10 && level % 10 == 1)
+                    step += add;
+            }
+            else if (level % 10 == 1)
+            {
+                float k = (float)Math.Pow(increment, level / 100);
+                step += add * (ulong)k;
+            }
+        }
+        Utility.SafeAppendValue(ref tBig, ref tLow, step);
+    }
+
+    private static void AddPrice(ref ConsumeValue value, ulong tBig, ulong tLow, long level, int currentLevel, float discount)
+    {
+        ulong big = tBig, low = tLow;
+        Utility.CalculatePercent(ref big, ref low, discount);
+        if (level == (long)currentLevel + 1)
+        {
+            value.big = big;
+            value.low = low;
+        }
+        if (level <= (long)currentLevel + 10)
+        {
+            Utility.SafeAppendValue(ref value.big_10, ref value.low_10, low);
+            unchecked { value.big_10 += big; }
+        }
+        Utility.SafeAppendValue(ref value.big_100, ref value.low_100, low);
+        unchecked { value.big_100 += big; }
+    }
+
+    private void Restart(ulong priceBig, ulong priceLow, ulong add, float increment)
+    {
+        baseBig = priceBig;
+        baseLow = priceLow;
+        priceAdd = add;
+        addIncrement = increment;
+        if (bigs.Length == 0)
+        {
+            bigs = new ulong[256];
+            lows = new ulong[256];
+        }
+        bigs[0] = priceBig;
+        lows[0] = priceLow;
+        count = 1;
+        stepAtCount = add;
+    }
+
+    private void Extend(int level)
+    {
+        if (level <= count)
+            return;
+        if (level > bigs.Length)
+        {
+            int size = Math.Min(MaxCachedLevels, Math.Max(level, bigs.Length * 2));
+            Array.Resize(ref bigs, size);
+            Array.Resize(ref lows, size);
+        }
+        ulong tBig = bigs[count - 1], tLow = lows[count - 1], step = stepAtCount;
+        for (int i = count + 1; i <= level; i++)
+        {
+            Step(ref tBig, ref tLow, ref step, i, priceAdd, addIncrement);
+            bigs[i - 1] = tBig;
+            lows[i - 1] = tLow;
+        }
+        count = level;
+        stepAtCount = step;
+    }
+}
