@@ -1,28 +1,245 @@
+using Ruvo.Game.Data;
+using Ruvo.Game.Shell;
+
 namespace Ruvo.Game.Economy;
 
+/// <summary>
+/// The income formulas. Fractions are summed in single precision in exactly the order written
+/// here and applied with <see cref="Utility.CalculatePercentAppend"/>; changing an order changes
+/// the numbers.
+/// </summary>
 public abstract partial class RUser
 {
-    // The formulas read the data tables, which are not in the build yet; until they are, a player
-    // earns nothing. Replaced by the real sums as soon as the tables land.
+    /// <summary>Ability per second: every institution, each plus-option applied to the running sum, then the per-second increase.</summary>
     public void GetTotalPerSeconds(out ulong _big, out ulong _low)
     {
-        _big = 0;
-        _low = 0;
+        ulong big = 0, low = 0;
+        var table = RInstitutionTable.Instance;
+        if (table is not null)
+        {
+            var records = Institution;
+            for (int i = 0; i < records.Count; i++)
+            {
+                var record = records[i];
+                int level = record.Level.Value;
+                if (level <= 0)
+                    continue;
+                var row = table.GetData(record.ID);
+                if (row is null)
+                    continue;
+                ulong amountBig = 0, amountLow = 0;
+                row.CalculateAbility(ref amountBig, ref amountLow, level);
+                Utility.SafeAppendValue(ref big, ref low, amountLow);
+                unchecked { big += amountBig; }
+                // The plus-option lifts this institution and every one before it in the list.
+                float plus = SumInstitutionOptions(row, INSTITUTION_OPT.INSTITUTION_PLUS, level);
+                Utility.CalculatePercentAppend(ref big, ref low, plus);
+            }
+        }
+        Utility.CalculatePercentAppend(ref big, ref low, GetTotalPerSecondsIncreasePercent());
+        _big = big;
+        _low = low;
     }
 
+    public float GetTotalPerSecondsIncreasePercent()
+    {
+        float s = 0f;
+        var skills = RSkillTable.Instance;
+        var skill = OwnedSkill(SKILL_TYPE.ABILITY_PER_SEC_INSTITUTION_LV);
+        if (skill is not null && skills?.GetData(skill.ID) is { } row)
+            s = row.CalculateAbility(skill.Level.Value);
+        return s + GetMyInstitutionOptionValue(INSTITUTION_OPT.PER_SEC) + GetMyCollectionOptionValue(INSTITUTION_OPT.PER_SEC);
+    }
+
+    /// <summary>
+    /// Ability per tap: each subject's amount raised by its own teachers and heroine levels, summed,
+    /// then raised by the general increase.
+    /// </summary>
     public void GetTotalTouchAbility(out ulong _big, out ulong _low, bool excludeSkill)
     {
-        _big = 0;
-        _low = 0;
+        ulong big = 0, low = 0;
+        var studies = RStudyTable.Instance;
+        var teachers = RTeacherTable.Instance;
+        var heroine = RCharacterTable.Instance;
+        if (studies is not null)
+        {
+            int heroineLevel = userData.Level.Value;
+            var records = Study;
+            for (int i = 0; i < records.Count; i++)
+            {
+                var record = records[i];
+                int level = record.Level.Value;
+                if (level < 1)
+                    continue;
+                var row = studies.GetData(record.ID);
+                if (row is null)
+                    continue;
+
+                float t = 0f;
+                if (teachers is not null)
+                {
+                    var teacherRows = teachers.mList;
+                    for (int k = 0; k < teacherRows.Count; k++)
+                    {
+                        var teacher = teacherRows[k];
+                        if (teacher.type != row.type)
+                            continue;
+                        int teacherLevel = OwnedLevel(Teacher, teacher.idx);
+                        if (teacherLevel > 0)
+                            t += teacher.ability + teacher.ability_add * (teacherLevel - 1);
+                    }
+                }
+                if (heroine is not null)
+                {
+                    var heroineRows = heroine.mList;
+                    for (int k = 0; k < heroineRows.Count; k++)
+                    {
+                        var heroineRow = heroineRows[k];
+                        if (heroineRow.ability_type == row.type && heroineRow.level <= heroineLevel)
+                            t += heroineRow.ability_increment;
+                    }
+                }
+
+                ulong amountBig = 0, amountLow = 0;
+                row.CalculateAbility(ref amountBig, ref amountLow, level);
+                Utility.CalculatePercentAppend(ref amountBig, ref amountLow, t);
+                unchecked { big += amountBig; }
+                Utility.SafeAppendValue(ref big, ref low, amountLow);
+            }
+        }
+        Utility.CalculatePercentAppend(ref big, ref low, GetTotalTouchIncreasePercent(excludeSkill));
+        _big = big;
+        _low = low;
     }
-}
 
-public abstract partial class RUser
-{
-    private static float ReadAutoTouchCount() => 0f;
-}
+    /// <summary>
+    /// The general per-tap increase: teachers of every subject, and unless <paramref name="excludeSkill"/>
+    /// the running tap skill, the passive tap skills and the tap options.
+    /// </summary>
+    public float GetTotalTouchIncreasePercent(bool excludeSkill)
+    {
+        float s = 0f;
+        var teachers = RTeacherTable.Instance;
+        if (teachers is not null)
+        {
+            var records = Teacher;
+            for (int i = 0; i < records.Count; i++)
+            {
+                var record = records[i];
+                int level = record.Level.Value;
+                if (level <= 0)
+                    continue;
+                var row = teachers.GetData(record.ID);
+                if (row is null || row.type != (int)STUDY_TYPE.ALL)
+                    continue;
+                s = s + row.ability + row.ability_add * (level - 1);
+            }
+        }
+        if (excludeSkill)
+            return s;
 
-public static partial class Utility
-{
-    private static float TeacherDiscountFactor() => 1f;
+        var skills = RSkillTable.Instance;
+        if (skills is not null)
+        {
+            var tapSkill = OwnedSkill(SKILL_TYPE.ABILITY_PER_TOUCH);
+            if (tapSkill is not null && tapSkill.IsIng() && skills.GetData(tapSkill.ID) is { } tapRow)
+            {
+                WatchTapSkillEnd(tapSkill.EndTime.Value);
+                // The level the skill was fired at, not its level now.
+                s += tapRow.value + tapRow.value_add * (tapSkill.ActiveLevel - 1);
+            }
+            var perTeacher = OwnedSkill(SKILL_TYPE.ABILITY_RATE_PER_TEACHER_NUM);
+            if (perTeacher is not null && skills.GetData(perTeacher.ID) is { } perTeacherRow)
+                s += perTeacherRow.CalculateAbility(perTeacher.Level.Value);
+            var teacherLevels = OwnedSkill(SKILL_TYPE.TOUCH_ABILITY_TEACHER_LV);
+            if (teacherLevels is not null && skills.GetData(teacherLevels.ID) is { } teacherLevelsRow)
+                s += teacherLevelsRow.CalculateAbility(teacherLevels.Level.Value);
+        }
+        return s + GetMyInstitutionOptionValue(INSTITUTION_OPT.PER_TOUCH) + GetMyCollectionOptionValue(INSTITUTION_OPT.PER_TOUCH);
+    }
+
+    /// <summary>The unlocked options of one kind over all owned institutions, whatever their level.</summary>
+    public float GetMyInstitutionOptionValue(INSTITUTION_OPT _optionType)
+    {
+        float sum = 0f;
+        var table = RInstitutionTable.Instance;
+        if (table is null)
+            return sum;
+        var records = Institution;
+        for (int i = 0; i < records.Count; i++)
+        {
+            var record = records[i];
+            var row = table.GetData(record.ID);
+            if (row is null)
+                continue;
+            sum = AddInstitutionOptions(sum, row, _optionType, record.Level.Value);
+        }
+        return sum;
+    }
+
+    /// <summary>The options of one kind over all owned collection items, switched on or not.</summary>
+    public float GetMyCollectionOptionValue(INSTITUTION_OPT _optionType)
+    {
+        float sum = 0f;
+        var table = RCollectionTable.Instance;
+        if (table is null)
+            return sum;
+        var records = Collection;
+        for (int i = 0; i < records.Count; i++)
+        {
+            var row = table.GetData(records[i].ID);
+            if (row is null)
+                continue;
+            var kinds = row.option_idxs;
+            var values = row.option_values;
+            for (int n = 0; n < kinds.Length && n < values.Length; n++)
+            {
+                if (kinds[n] == (int)_optionType)
+                    sum += values[n];
+            }
+        }
+        return sum;
+    }
+
+    private static float SumInstitutionOptions(RInstitutionData row, INSTITUTION_OPT kind, int level)
+        => AddInstitutionOptions(0f, row, kind, level);
+
+    private static float AddInstitutionOptions(float sum, RInstitutionData row, INSTITUTION_OPT kind, int level)
+    {
+        var kinds = row.option_idxs;
+        var values = row.option_values;
+        for (int n = 0; n < kinds.Length && n < values.Length; n++)
+        {
+            if (kinds[n] == (int)kind && RInstitutionData.GetInstitutionOptionUnLockLevel(n) <= level)
+                sum += values[n];
+        }
+        return sum;
+    }
+
+    /// <summary>The first owned skill (level above 0) of a kind; a skill never bought has no record.</summary>
+    internal RDataEtcTime? OwnedSkill(SKILL_TYPE type)
+    {
+        var skills = Skill;
+        for (int i = 0; i < skills.Count; i++)
+        {
+            var skill = skills[i];
+            if (skill.ID == (int)type && skill.Level.Value > 0)
+                return skill;
+        }
+        return null;
+    }
+
+    /// <summary>The level of the first record of <paramref name="id"/> with a level above 0, or 0.</summary>
+    private static int OwnedLevel(Ruvo.Engine.Reactive.ObservableList<RDataEtc> records, int id)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            var record = records[i];
+            if (record.ID == id && record.Level.Value > 0)
+                return record.Level.Value;
+        }
+        return 0;
+    }
+
+    private static float ReadAutoTouchCount() => RSettingTable.Instance?.GetValue("cash_auto_touch_count") ?? -1f;
 }
