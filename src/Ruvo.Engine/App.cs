@@ -1,3 +1,4 @@
+using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
 
 namespace Ruvo.Engine;
@@ -8,7 +9,12 @@ namespace Ruvo.Engine;
 /// </summary>
 public static class App
 {
+    private static Stage? stage;
+
     public static EngineLoop Loop { get; private set; } = new();
+
+    /// <summary>The app's view tree on <see cref="Loop"/>, made on first use; the backend sizes it and draws it.</summary>
+    public static Stage Stage => stage ??= new Stage(Loop);
 
     public static EngineClock Clock => Loop.Clock;
 
@@ -21,6 +27,8 @@ public static class App
     public static EngineLoop Reset()
     {
         Loop.Tasks.StopAll();
+        stage?.Dispose();
+        stage = null;
         Loop = new EngineLoop();
         return Loop;
     }

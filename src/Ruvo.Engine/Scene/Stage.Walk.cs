@@ -1,0 +1,200 @@
+using System.Numerics;
+using Ruvo.Engine.Rendering;
+using Ruvo.Engine.UI;
+
+namespace Ruvo.Engine.Scene;
+
+public sealed partial class Stage
+{
+    private struct Entry
+    {
+        public Graphic Graphic;
+        public DrawContext Context;
+    }
+
+    private struct CanvasRecord
+    {
+        public Node Node;
+        public bool IsRoot;
+        public WorldTransform ParentTransform;
+        public float Alpha;
+        public bool Clipped;
+        public RectF Clip;
+        public int Rank;
+        public int Order;
+        public int Sequence;
+        public int Start;
+        public int Count;
+    }
+
+    private sealed class CanvasOrder(Stage stage) : IComparer<int>
+    {
+        public int Compare(int x, int y)
+        {
+            var a = stage.canvases[x];
+            var b = stage.canvases[y];
+            int c = a.Rank.CompareTo(b.Rank);
+            if (c != 0)
+                return c;
+            c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    private readonly List<Entry> entries = [];
+    private readonly List<CanvasRecord> canvases = [];
+    private readonly List<int> canvasOrder = [];
+    private CanvasOrder? canvasComparer;
+
+    /// <summary>Fills <paramref name="list"/> with the frame's drawing, back to front. Runs the layout first.</summary>
+    public void BuildRenderList(RenderList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        RunLayout();
+        Collect();
+        for (int c = 0; c < canvasOrder.Count; c++)
+        {
+            var canvas = canvases[canvasOrder[c]];
+            for (int i = canvas.Start; i < canvas.Start + canvas.Count; i++)
+            {
+                var entry = entries[i];
+                entry.Graphic.Populate(list, entry.Context);
+            }
+        }
+        ReleaseWalk();
+    }
+
+    /// <summary>
+    /// The topmost raycast-target graphic at a point (reference units), following the drawing order:
+    /// the one drawn last is hit first. Inactive nodes, disabled graphics and clipped-away parts are not hit.
+    /// </summary>
+    public Graphic? Raycast(Vector2 point)
+    {
+        RunLayout();
+        Collect();
+        Graphic? hit = null;
+        for (int c = canvasOrder.Count - 1; c >= 0 && hit is null; c--)
+        {
+            var canvas = canvases[canvasOrder[c]];
+            for (int i = canvas.Start + canvas.Count - 1; i >= canvas.Start; i--)
+            {
+                var entry = entries[i];
+                if (!entry.Graphic.RaycastTarget)
+                    continue;
+                if (entry.Context.Clipped && !entry.Context.Clip.Contains(point))
+                    continue;
+                if (entry.Graphic.HitTest(point, entry.Context))
+                {
+                    hit = entry.Graphic;
+                    break;
+                }
+            }
+        }
+        ReleaseWalk();
+        return hit;
+    }
+
+    /// <summary>Runs the layout components now (drawing and hit tests do it themselves).</summary>
+    public void RunLayout()
+    {
+        LayoutDown(Root);
+        LayoutUp(Root);
+    }
+
+    private static void LayoutDown(Node node)
+    {
+        if (!node.ActiveSelf)
+            return;
+        for (int i = 0; i < node.ComponentCount; i++)
+            if (node.GetComponentAt(i) is ILayoutParticipant layout && node.GetComponentAt(i).Enabled)
+                layout.LayoutDown();
+        for (int i = 0; i < node.ChildCount; i++)
+            LayoutDown(node.GetChild(i));
+    }
+
+    private static void LayoutUp(Node node)
+    {
+        if (!node.ActiveSelf)
+            return;
+        for (int i = 0; i < node.ChildCount; i++)
+            LayoutUp(node.GetChild(i));
+        for (int i = 0; i < node.ComponentCount; i++)
+            if (node.GetComponentAt(i) is ILayoutParticipant layout && node.GetComponentAt(i).Enabled)
+                layout.LayoutUp();
+    }
+
+    private void Collect()
+    {
+        entries.Clear();
+        canvases.Clear();
+        canvasOrder.Clear();
+        if (!Root.ActiveSelf)
+            return;
+        canvases.Add(new CanvasRecord { Node = Root, IsRoot = true, Alpha = 1f });
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var record = canvases[i];
+            record.Start = entries.Count;
+            var transform = record.IsRoot ? WorldTransform.Base(record.Node) : WorldTransform.Child(record.ParentTransform, record.Node);
+            Visit(record.Node, transform, record.Alpha, record.Clipped, record.Clip);
+            record.Count = entries.Count - record.Start;
+            canvases[i] = record;
+            canvasOrder.Add(i);
+        }
+        canvasOrder.Sort(canvasComparer ??= new CanvasOrder(this));
+    }
+
+    private void Visit(Node node, in WorldTransform transform, float alpha, bool clipped, RectF clip)
+    {
+        alpha *= node.Alpha;
+        bool clipsChildren = false;
+        for (int i = 0; i < node.ComponentCount; i++)
+        {
+            var component = node.GetComponentAt(i);
+            if (!component.Enabled || component.IsDestroyed)
+                continue;
+            if (component is Graphic graphic)
+                entries.Add(new Entry { Graphic = graphic, Context = new DrawContext(transform, alpha, clipped, clip) });
+            else if (component is ClipRect)
+                clipsChildren = true;
+        }
+        if (clipsChildren)
+        {
+            var own = transform.Rect;
+            clip = clipped ? clip.Intersect(own) : own;
+            clipped = true;
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.ActiveSelf)
+                continue;
+            var canvas = child.GetComponent<Canvas>();
+            if (canvas is not null && canvas.Enabled)
+            {
+                canvases.Add(new CanvasRecord
+                {
+                    Node = child,
+                    ParentTransform = transform,
+                    Alpha = alpha,
+                    Clipped = clipped,
+                    Clip = clip,
+                    Rank = Canvas.LayerRank(canvas.SortingLayer),
+                    Order = canvas.SortingOrder,
+                    Sequence = canvases.Count,
+                });
+                continue;
+            }
+            Visit(child, WorldTransform.Child(transform, child), alpha, clipped, clip);
+        }
+    }
+
+    private void ReleaseWalk()
+    {
+        // The walk's lists keep their capacity but not the graphics, so destroyed views can be collected.
+        entries.Clear();
+        canvases.Clear();
+        canvasOrder.Clear();
+    }
+}

@@ -1,0 +1,75 @@
+namespace Ruvo.Engine.Scene;
+
+/// <summary>
+/// The packaged screen data: a factory per view name. Loading a view builds its tree, puts it under the
+/// parent and only then wakes it, so Awake sees every field the factory set.
+/// </summary>
+public static class ViewRegistry
+{
+    private static readonly Dictionary<string, Func<Node>> factories = new(StringComparer.Ordinal);
+    private static readonly Lock gate = new();
+
+    public static void Register(string name, Func<Node> factory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(factory);
+        lock (gate)
+            factories[name] = factory;
+    }
+
+    public static bool IsRegistered(string name)
+    {
+        lock (gate)
+            return factories.ContainsKey(name);
+    }
+
+    public static bool Unregister(string name)
+    {
+        lock (gate)
+            return factories.Remove(name);
+    }
+
+    public static IReadOnlyCollection<string> Names
+    {
+        get
+        {
+            lock (gate)
+                return factories.Keys.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// Builds the view <paramref name="name"/> under <paramref name="parent"/> (null: no parent; it wakes
+    /// at once but updates and draws only once it is put on a stage). The view's root node is named after
+    /// the view. An unknown name gives null and a log line: a missing view is skipped, not an error.
+    /// </summary>
+    public static Node? Load(string name, Node? parent = null)
+    {
+        Func<Node>? factory;
+        lock (gate)
+            factories.TryGetValue(name, out factory);
+        if (factory is null)
+        {
+            Log.Info($"View '{name}' is not registered; nothing was loaded.");
+            return null;
+        }
+        var view = factory() ?? throw new InvalidOperationException($"The factory of view '{name}' returned no node.");
+        view.Name = name;
+        if (parent is not null)
+            view.SetParent(parent);
+        view.GoLive();
+        return view;
+    }
+
+    /// <summary>Loads a view and returns its root's <typeparamref name="T"/> component (null when the view or the component is missing).</summary>
+    public static T? Load<T>(string name, Node? parent = null) where T : class
+    {
+        var view = Load(name, parent);
+        if (view is null)
+            return null;
+        var component = view.GetComponent<T>();
+        if (component is null)
+            Log.Info($"View '{name}' has no {typeof(T).Name} on its root.");
+        return component;
+    }
+}

@@ -1,0 +1,97 @@
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+
+namespace Ruvo.Engine.UI;
+
+/// <summary>
+/// A clickable control. A click is a press and a release over the button without a drag between;
+/// a button that is not interactable still takes the pointer (nothing under it is hit) but does nothing.
+/// Its target graphic is tinted while pressed and while disabled.
+/// </summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    private bool interactable = true;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value)
+                return;
+            interactable = value;
+            if (!value)
+                IsPressed = false;
+            ApplyTint();
+        }
+    }
+
+    /// <summary>The graphic that shows the state; the first graphic of the node unless set.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public Color4 NormalColor { get; set; } = Color4.White;
+
+    public Color4 PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color4 DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
+
+    public bool IsPressed { get; private set; }
+
+    public event Action? Clicked;
+
+    public event Action<PointerEventData>? Pressed;
+
+    public event Action<PointerEventData>? Released;
+
+    protected internal override void Awake()
+    {
+        TargetGraphic ??= Node.GetComponent<Graphic>();
+        ApplyTint();
+    }
+
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        ApplyTint();
+    }
+
+    /// <summary>Clicks the button from code (a tutorial step); does nothing when it is not interactable.</summary>
+    public void Click()
+    {
+        if (interactable && IsActiveAndEnabled)
+            Clicked?.Invoke();
+    }
+
+    public void RemoveAllListeners() => Clicked = null;
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData data)
+    {
+        if (!interactable)
+            return;
+        IsPressed = true;
+        ApplyTint();
+        Pressed?.Invoke(data);
+    }
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData data)
+    {
+        if (!IsPressed)
+            return;
+        IsPressed = false;
+        ApplyTint();
+        Released?.Invoke(data);
+    }
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData data)
+    {
+        if (interactable)
+            Clicked?.Invoke();
+    }
+
+    private void ApplyTint()
+    {
+        if (TargetGraphic is null)
+            return;
+        TargetGraphic.Tint = !interactable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    }
+}

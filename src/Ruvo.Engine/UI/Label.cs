@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Ruvo.Engine.Rendering;
+
+namespace Ruvo.Engine.UI;
+
+public enum TextAlign
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+/// <summary>
+/// A text label. Colour tags in <see cref="Text"/> become coloured runs of <see cref="PlainText"/>;
+/// the backend lays out and draws the runs with the label's font size, alignment and wrapping.
+/// Setting the same text again costs nothing, so count-ups may write every frame.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private readonly List<TextRun> runs = [];
+    private string text = string.Empty;
+    private string plainText = string.Empty;
+
+    public Label()
+    {
+        RaycastTarget = false;
+    }
+
+    /// <summary>The text as written, tags included.</summary>
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= string.Empty;
+            if (string.Equals(text, value, StringComparison.Ordinal))
+                return;
+            text = value;
+            plainText = TextMarkup.Parse(value, runs);
+            Version++;
+        }
+    }
+
+    /// <summary>The text without its tags: what the player reads.</summary>
+    public string PlainText => plainText;
+
+    public ReadOnlySpan<TextRun> Runs => CollectionsMarshal.AsSpan(runs);
+
+    /// <summary>Counts text changes, so the backend can keep a layout until the text changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>In reference units.</summary>
+    public float FontSize { get; set; } = 28f;
+
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Breaks lines at the rectangle's width; otherwise lines run on past it.</summary>
+    public bool Wrap { get; set; } = true;
+
+    public bool Bold { get; set; }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>Size the text needs at a width (wrapping), measured by the stage's backend.</summary>
+    public Vector2 MeasurePreferred(float width)
+    {
+        var measurer = Stage?.TextMeasurer ?? EstimatedTextMeasurer.Instance;
+        return measurer.Measure(plainText, FontSize, LineSpacing, Wrap ? width : float.PositiveInfinity);
+    }
+
+    protected internal override void Populate(RenderList list, in DrawContext context)
+    {
+        if (plainText.Length == 0)
+            return;
+        var color = FinalColor(context);
+        if (color.A <= 0f)
+            return;
+        ref var item = ref list.Add();
+        context.Fill(ref item, Node);
+        item.Kind = DrawKind.Text;
+        item.Color = color;
+        item.Label = this;
+        item.FontSize = FontSize * MathF.Abs(context.Transform.Scale.Y);
+    }
+}
