@@ -19,7 +19,8 @@ public abstract class EconomyTestBase : IDisposable
     {
         ResetStatics();
         RTimer.SetTime(StartTime);
-        Clock = new ManualClock(App.Loop, 0.01);
+        // A binary fraction of a second, so frame times add up exactly.
+        Clock = new ManualClock(App.Loop, 1.0 / 64);
     }
 
     protected ManualClock Clock { get; }
