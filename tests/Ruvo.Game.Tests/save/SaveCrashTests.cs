@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
+using Xunit.Abstractions;
+
+namespace Ruvo.Game.Tests.Save;
+
+/// <summary>
+/// A game killed in the middle of a save (power cut, task manager, SIGKILL) must leave a save
+/// that loads. The test assembly itself is the game that gets killed: started again with
+/// <see cref="ChildVariable"/> set, it saves a late-game player in a loop until it is killed.
+/// </summary>
+public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
+{
+    /// <summary>Set for the child process: the data folder it saves into.</summary>
+    public const string ChildVariable = "RUVO_SAVE_CRASH_CHILD";
+
+    /// <summary>How many kills the test makes; raise it for a longer soak.</summary>
+    public const string KillsVariable = "RUVO_SAVE_CRASH_KILLS";
+
+    private readonly SaveGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void ASaveKilledAtAnyMomentLeavesASaveThatLoads()
+    {
+        int kills = int.TryParse(Environment.GetEnvironmentVariable(KillsVariable), out int n) ? n : 30;
+        var random = new Random();
+        int journalsLeft = 0;
+        int lastGeneration = 0;
+        for (int kill = 0; kill < kills; kill++)
+        {
+            using (var child = StartChild(game.Folder.Path))
+            {
+                // The child reports each finished save; the kill lands somewhere in a later one.
+                string? first = child.StandardOutput.ReadLine();
+                if (first is null)
+                    Assert.Fail($"The child stopped before its first save: {child.StandardError.ReadToEnd()}");
+                Thread.Sleep(random.Next(0, 60));
+                child.Kill();
+                child.WaitForExit();
+            }
+            if (File.Exists(RSqlite.DatabasePath + "-wal"))
+                journalsLeft++;
+
+            var user = SaveGame.Restart<RGuestUser>();
+
+            Assert.Equal(LateGamePlayer.RecordCount, LateGamePlayer.Count(user));
+            var generations = LateGamePlayer.Generations(user);
+            Assert.All(generations, g => Assert.True(g.Generation is not null, $"table {g.Table} mixes two saves after kill {kill}"));
+            // Tables are saved one after the other: each is from the same save as the one before
+            // it or from the save before that.
+            int newest = generations[0].Generation!.Value;
+            Assert.All(generations, g => Assert.InRange(g.Generation!.Value, newest - 1, newest));
+            Assert.True(newest >= lastGeneration, $"progress went back from {lastGeneration} to {newest}");
+            lastGeneration = newest;
+            RGlobal.Destroy();
+        }
+        Assert.Null(SaveFileCheck.FindProblem(RSqlite.DatabasePath));
+        output.WriteLine($"{kills} kills, {journalsLeft} left a write-ahead log to recover, last save generation {lastGeneration}");
+    }
+
+    private static Process StartChild(string folder)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(SaveCrashTests).Assembly.Location);
+        start.Environment[ChildVariable] = folder;
+        return Process.Start(start)!;
+    }
+
+#pragma warning disable CA2255 // The test assembly doubles as the crash test's child process.
+    [ModuleInitializer]
+    internal static void RunAsChildWhenAsked()
+    {
+        string? folder = Environment.GetEnvironmentVariable(ChildVariable);
+        if (string.IsNullOrEmpty(folder))
+            return;
+        Environment.Exit(SaveUntilKilled(folder));
+    }
+#pragma warning restore CA2255
+
+    private static int SaveUntilKilled(string folder)
+    {
+        // Ends with the test: its side of the pipe closes when it goes, however it goes.
+        new Thread(() =>
+        {
+            Console.In.ReadToEnd();
+            Environment.Exit(3);
+        }) { IsBackground = true }.Start();
+
+        GamePaths.DataFolder = folder;
+        RTimer.SetTime(SaveGame.Now);
+        var user = new RGuestUser();
+        user.LoadDB();
+        LateGamePlayer.Fill(user);
+        var stop = Stopwatch.StartNew();
+        for (int generation = user.Data.Cash.Value + 1; stop.Elapsed < TimeSpan.FromMinutes(1); generation++)
+        {
+            LateGamePlayer.SetGeneration(user, generation);
+            user.SaveDB();
+            Console.Out.WriteLine(generation);
+            Console.Out.Flush();
+        }
+        return 0;
+    }
+}
