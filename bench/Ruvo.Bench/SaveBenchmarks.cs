@@ -1,0 +1,98 @@
+using BenchmarkDotNet.Attributes;
+using Ruvo.Engine;
+using Ruvo.Engine.Reactive;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
+
+namespace Ruvo.Bench;
+
+/// <summary>
+/// Saving and loading a late-game player (120 records across the nine lists) in a real save
+/// database file in a temporary data folder: ten steps, each with its own connection and
+/// transaction, as the game does when it goes to the background and at sign-in.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class SaveBenchmarks
+{
+    private static readonly DateTime Today = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
+    private string folder = "";
+    private RGuestUser player = null!;
+    private int generation;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "ruvo-bench-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        GamePaths.DataFolder = folder;
+        Log.Sink = static (_, _) => { };
+        RSqlite.PrepareDatabase();
+        RTimer.SetTime(RTimer.ConvertToUnixTimestamp(Today));
+        player = NewSignedIn();
+        player.LoadDB();
+        Fill(player);
+        player.SaveDB();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        RGlobal.Destroy();
+        GamePaths.DataFolder = null;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Benchmark]
+    public void SaveDB()
+    {
+        // Every record changed since the last save, as after a long session.
+        generation++;
+        player.Data.SetCash(generation);
+        foreach (var teacher in player.Teacher)
+            teacher.Level.Value = generation;
+        player.SaveDB();
+    }
+
+    [Benchmark]
+    public RUser LoadDB()
+    {
+        var user = NewSignedIn();
+        user.LoadDB();
+        return user;
+    }
+
+    private static RGuestUser NewSignedIn()
+    {
+        // A fresh controller per player, as a new process has; the old one's tasks end with it.
+        RGlobal.Destroy();
+        App.Reset();
+        return new RGuestUser();
+    }
+
+    private static void Fill(RUser user)
+    {
+        double now = RTimer.TimeSecondUTC;
+        AddPlain(user.Friends, 5);
+        AddPlain(user.Institution, 20);
+        AddPlain(user.Study, 3);
+        AddPlain(user.Teacher, 30);
+        for (int id = 1; id <= 20; id++)
+            user.Collection.Add(new RDataEtcCollection(id, id * 3, id % 2 == 0));
+        for (int id = 1; id <= 9; id++)
+            user.Skill.Add(new RDataEtcTime(id, id, id, now - 7200 + id / 4.0, now - 3600 + id / 8.0));
+        for (int id = 1; id <= 15; id++)
+            user.Achievement.Add(new RDataEtcAchiev(id, id % 5));
+        for (int id = 0; id < 8; id++)
+            user.Quest.Add(new RDataEtcQuest(id, id % 2 == 0 ? default : Today.AddHours(-1), Today, id * 10));
+        for (int n = 0; n < 10; n++)
+            user.Record.Add(new RDataEtcRecord($"{RDataEtcRecord.AD_WATCH_KEY}_{n}", "", n, Today.AddMinutes(-n)));
+    }
+
+    private static void AddPlain(ObservableList<RDataEtc> list, int count)
+    {
+        for (int id = list.Count + 1; id <= count; id++)
+            list.Add(new RDataEtc(id, id * 7));
+    }
+}
