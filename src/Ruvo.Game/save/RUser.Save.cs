@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
+using Ruvo.Game.Data;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
 
@@ -176,7 +177,14 @@ public abstract partial class RUser
     }
 
     /// <summary>A fresh quest of today, value 0 and reward not taken, for every row of the quest table.</summary>
-    partial void AddFreshQuests(ObservableList<RDataEtcQuest> quests, DateTime now);
+    private static void AddFreshQuests(ObservableList<RDataEtcQuest> quests, DateTime now)
+    {
+        var table = RQuestTable.Instance;
+        if (table is null)
+            return;
+        foreach (var row in table.GetValueDatas())
+            quests.Add(new RDataEtcQuest(row.idx, default, now, 0));
+    }
 
     private double? LoadWallet()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
@@ -179,6 +180,36 @@ public sealed class RUserSaveTests : IDisposable
         guest.ChangeGuestToPlatform(SaveGame.PlatformUser.Id);
 
         Assert.Equal([[SaveGame.PlatformUser.Id, 1234L]], Folder.QuerySave($"SELECT id, cash FROM user WHERE id = '{SaveGame.PlatformUser.Id}'"));
+    }
+
+    [Fact]
+    public void AnEmptyQuestTableGivesAFreshQuestForEveryQuestRow()
+    {
+        var table = new RQuestTable();
+        foreach (int idx in new[] { 0, 6, 2 })
+            table.AddRow(idx, new RQuestData { idx = idx, count = 10 });
+        LoadedAssets.Add(table);
+
+        var quests = SaveGame.Restart<RGuestUser>().Quest;
+
+        Assert.Equal([(0, 0, default(DateTime), SaveGame.Today), (6, 0, default, SaveGame.Today), (2, 0, default, SaveGame.Today)],
+            quests.Select(q => (q.ID, q.Value.Value, q.CompleteTime.Value, q.StartTime.Value)));
+    }
+
+    [Fact]
+    public void TheTimeSinceTheSaveIsCreditedToTheStorageInWholeSeconds()
+    {
+        Economy.Tables.Institutions(Economy.Tables.Institution(1, "10"));
+        var user = SaveGame.Restart<RGuestUser>();
+        user.Institution.Add(new RDataEtc(1, 1));
+        user.SaveDB();
+        Folder.QuerySave($"UPDATE user SET saveTime = '{(SaveGame.Now - 100.7).ToString(CultureInfo.InvariantCulture)}'");
+
+        var loaded = SaveGame.Restart<RGuestUser>();
+
+        ulong perSecond = loaded.AbilityPerSeconds.Value;
+        Assert.NotEqual(0UL, perSecond);
+        Assert.Equal(100 * perSecond, loaded.Data.SaveAbility.Value);
     }
 
     [Theory]

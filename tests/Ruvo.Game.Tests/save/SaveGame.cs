@@ -1,4 +1,5 @@
 using Ruvo.Engine;
+using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
@@ -19,6 +20,7 @@ public sealed class SaveGame : IDisposable
     public SaveGame()
     {
         Folder = new SaveTestFolder();
+        LoadedAssets.Clear();
         App.Reset();
         RGlobal.Destroy();
         RTimer.SetTime(Now);
@@ -47,6 +49,7 @@ public sealed class SaveGame : IDisposable
     public void Dispose()
     {
         RGlobal.Destroy();
+        LoadedAssets.Clear();
         RTimer.Reset();
         App.Reset();
         Folder.Dispose();
