@@ -7,55 +7,91 @@ public static partial class Utility
     /// term scaled by the teacher discount before it is summed.
     /// </summary>
     /// <remarks>
-    /// This is a walk from level 0 on every call; the float rounding of each growth step is part of
-    /// the price, so there is no closed form to take a shortcut with.
+    /// The float rounding of each growth step is part of the price, so there is no closed form. The
+    /// grown prices are remembered per base price and growth (<see cref="AbilityPriceWalk"/>), so a
+    /// row's next purchase does not walk from level 0 again; the result is the same walk's result.
     /// </remarks>
     public static void GetConsumeValue(ref ConsumeValue value, ConsumeData data)
     {
         value.Reset();
         float factor = data.contentType == CONTENT_TYPE.TEACHER ? TeacherDiscountFactor() : 1f;
         int level = data.currentLevel;
-        ulong big = data.basePriceBig, low = data.basePriceLow;
-        int steps;
-        if (level == 0)
+        int steps = StartPrices(ref value, data, factor);
+        if (steps <= 0)
+            return;
+        var walk = AbilityPriceWalk.For(data.basePriceBig, data.basePriceLow, data.increment, steps);
+        if (walk is null)
         {
-            ulong singleBig = big, singleLow = low;
-            CalculatePercent(ref singleBig, ref singleLow, factor);
-            value.big = singleBig;
-            value.low = singleLow;
-            steps = 99;
+            WalkPrices(ref value, data, factor, steps);
+            return;
         }
-        else
-        {
-            steps = level + 99;
-        }
+        walk.Extend(steps);
+        var bigs = walk.Bigs;
+        var lows = walk.Lows;
+        for (int i = Math.Max(0, level - 1); i < steps; i++)
+            AddTerm(ref value, bigs[i], lows[i], i, level, factor);
+    }
 
+    /// <summary>The same prices walked level by level from the base, remembering nothing: the definition.</summary>
+    internal static void GetConsumeValueWalked(ref ConsumeValue value, ConsumeData data)
+    {
+        value.Reset();
+        float factor = data.contentType == CONTENT_TYPE.TEACHER ? TeacherDiscountFactor() : 1f;
+        int steps = StartPrices(ref value, data, factor);
+        if (steps > 0)
+            WalkPrices(ref value, data, factor, steps);
+    }
+
+    /// <summary>Level 0 prices its first level at the base itself; returns how many growth steps the walk takes.</summary>
+    private static int StartPrices(ref ConsumeValue value, ConsumeData data, float factor)
+    {
+        int level = data.currentLevel;
+        if (level != 0)
+            return level > int.MaxValue - 99 ? int.MaxValue : level + 99;
+        ulong big = data.basePriceBig, low = data.basePriceLow;
+        CalculatePercent(ref big, ref low, factor);
+        value.big = big;
+        value.low = low;
+        return 99;
+    }
+
+    private static void WalkPrices(ref ConsumeValue value, ConsumeData data, float factor, int steps)
+    {
+        ulong big = data.basePriceBig, low = data.basePriceLow;
+        int level = data.currentLevel;
         for (int i = 0; i < steps; i++)
         {
             GrowPrice(ref big, ref low, data.increment);
-            if (i < level - 1)
-                continue;
-            ulong termBig = big, termLow = low;
-            CalculatePercent(ref termBig, ref termLow, factor);
-            if (i == level - 1)
-            {
-                value.big = termBig;
-                value.low = termLow;
-            }
-            if (i <= level + 8)
-            {
-                SafeAppendValue(ref value.big_10, ref value.low_10, termLow);
-                unchecked { value.big_10 += termBig; }
-            }
-            SafeAppendValue(ref value.big_100, ref value.low_100, termLow);
-            unchecked { value.big_100 += termBig; }
+            if (i >= level - 1)
+                AddTerm(ref value, big, low, i, level, factor);
         }
+    }
+
+    /// <summary>Step i's grown price P(i + 1), discounted, into the prices it belongs to.</summary>
+    private static void AddTerm(ref ConsumeValue value, ulong big, ulong low, int i, int level, float factor)
+    {
+        CalculatePercent(ref big, ref low, factor);
+        if (i == level - 1)
+        {
+            value.big = big;
+            value.low = low;
+        }
+        if (i <= level + 8)
+        {
+            SafeAppendValue(ref value.big_10, ref value.low_10, low);
+            unchecked { value.big_10 += big; }
+        }
+        SafeAppendValue(ref value.big_100, ref value.low_100, low);
+        unchecked { value.big_100 += big; }
     }
 
     /// <summary>One level's growth of an ability price: the low word grows first, then the big word.</summary>
     internal static void GrowPrice(ref ulong big, ref ulong low, float increment)
     {
         SafeAppendValue(ref big, ref low, ToWord(increment * ToFloat(low)));
+        // With no big word there is nothing to grow (0 × a finite growth is 0, and appending 0 changes nothing).
+        if (big == 0 && float.IsFinite(increment))
+            return;
         float f = increment * ToFloat(big);
         ulong a = TruncateToWord(f);
         unchecked { big += a; }

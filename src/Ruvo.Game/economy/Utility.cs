@@ -17,6 +17,7 @@ public static partial class Utility
     internal static readonly float NumberMaxFloat = ToFloat(NUMBER_MAX);
 
     private const double TwoPow64 = 18446744073709551616.0;
+    private const double TwoPow63 = 9223372036854775808.0;
 
     /// <summary>
     /// Adds a one-word amount with a single carry. A low word of exactly 10^19 stays in low; an
@@ -114,9 +115,19 @@ public static partial class Utility
     /// <summary>A word as a float, by way of a double (the double rounding is part of the numbers).</summary>
     internal static float ToFloat(ulong word)
     {
-        double d = word;
+        // Words of 2^63 and more go through half their value with the lost bit kept as a sticky
+        // bit: the same correctly rounded double, without the slow unsigned conversion.
+        double d = (long)word >= 0
+            ? (long)word
+            : (double)(long)((word >> 1) | (word & 1)) * 2.0;
         return (float)d;
     }
+
+    /// <summary>A whole, non-negative double below 2^64 as a word (fast path for both halves of the range).</summary>
+    private static ulong WholeToWord(double whole)
+        => whole < TwoPow63
+            ? (ulong)(long)whole
+            : (ulong)(long)(whole - TwoPow63) + 0x8000_0000_0000_0000UL;
 
     /// <summary>
     /// Rounds a float to the nearest word, halves to even. Below zero (a negative factor) or past
@@ -124,10 +135,10 @@ public static partial class Utility
     /// </summary>
     internal static ulong ToWord(float x)
     {
-        double r = Math.Round((double)x, MidpointRounding.ToEven);
+        double r = Math.Round((double)x); // halves to even
         if (!(r >= 0 && r < TwoPow64))
             throw new OverflowException($"The amount {x:R} does not fit an unsigned 64-bit word.");
-        return (ulong)r;
+        return WholeToWord(r);
     }
 
     private static ulong TruncateToWord(float f)
@@ -136,7 +147,7 @@ public static partial class Utility
         if (!(f >= 0))
             throw new OverflowException($"The factor product {f:R} is not a valid amount.");
         // Past 2^64 the big word is not guarded anyway (it saturates rather than wrapping at random).
-        return f >= TwoPow64 ? ulong.MaxValue : (ulong)f;
+        return f >= TwoPow64 ? ulong.MaxValue : WholeToWord(Math.Truncate((double)f));
     }
 
     /// <summary>

@@ -57,6 +57,7 @@ public abstract class EconomyTestBase : IDisposable
         RGlobal.Destroy();
         RLocalize.Destroy();
         LoadedAssets.Clear();
+        AbilityPriceWalk.Clear();
         App.Reset();
         RTimer.Reset();
     }

@@ -38,6 +38,46 @@ public class PriceCalculatorTests : EconomyTestBase
         Assert.Equal(expected, new[] { value.big, value.low, value.big_10, value.low_10, value.big_100, value.low_100 });
     }
 
+    public static TheoryData<ulong, ulong, float, float> RememberedWalks => new()
+    {
+        { 0, 100, 0.1f, 1f },
+        { 0, 5000, 0.07f, 0.9f },
+        { 0, 9_000_000_000_000_000_000, 0.035f, 1f },
+        { 12, 3, 0.2f, 0.55f },
+        { 0, 1, 0f, 1f },
+    };
+
+    /// <summary>The remembered walk must give the walk's own prices, whatever order the levels are asked in.</summary>
+    [Theory]
+    [MemberData(nameof(RememberedWalks))]
+    public void Remembered_prices_equal_the_level_by_level_walk(ulong big, ulong low, float increment, float factor)
+    {
+        var player = NewPlayer();
+        Tables.Skills(Tables.Skill(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER, 1f - factor));
+        player.Skill.Add(new RDataEtcTime(8, factor == 1f ? 0 : 1, 0, 0, 0));
+        foreach (int level in new[] { 3, 0, 1, 150, 2, 37, 1000, 999, 600, 1001, 5, -4 })
+        {
+            var data = new ConsumeData();
+            data.SetData(CONTENT_TYPE.TEACHER, big, low, level, increment);
+            var remembered = new ConsumeValue();
+            var walked = new ConsumeValue();
+            Utility.GetConsumeValue(ref remembered, data);
+            Utility.GetConsumeValueWalked(ref walked, data);
+            Assert.Equal(walked, remembered);
+        }
+    }
+
+    [Fact]
+    public void A_growth_past_64_bits_raises_the_overflow_with_or_without_the_remembered_walk()
+    {
+        var data = new ConsumeData();
+        data.SetData(CONTENT_TYPE.TEACHER, 0, 9_000_000_000_000_000_000, 1, 1.5f);
+        var value = new ConsumeValue();
+        Assert.Throws<OverflowException>(() => Utility.GetConsumeValueWalked(ref value, data));
+        Assert.Throws<OverflowException>(() => Utility.GetConsumeValue(ref value, data));
+        Assert.Throws<OverflowException>(() => Utility.GetConsumeValue(ref value, data));
+    }
+
     [Theory]
     [InlineData(1, 0.1f, 0.05f, 0.9f)]
     [InlineData(3, 0.1f, 0.05f, 0.8f)]

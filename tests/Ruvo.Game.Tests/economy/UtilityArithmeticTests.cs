@@ -100,6 +100,26 @@ public class UtilityArithmeticTests
         Assert.Throws<OverflowException>(() => Utility.CalculatePercent(ref big, ref low, float.PositiveInfinity));
     }
 
+    [Fact]
+    public void Words_become_floats_by_way_of_a_correctly_rounded_double()
+    {
+        var random = new Random(64);
+        var words = new List<ulong> { 0, 1, (1UL << 63) - 1, 1UL << 63, (1UL << 63) + 1, ulong.MaxValue, ulong.MaxValue - 1024, N, N - 1 };
+        // Above 2^63 a double steps by 2048: the ties of its rounding, and just beside them.
+        for (ulong m = 0; m < 6; m++)
+        {
+            ulong tie = (1UL << 63) + m * 2048 + 1024;
+            words.AddRange([tie, tie + 1, tie - 1]);
+        }
+        for (int i = 0; i < 2000; i++)
+            words.Add((ulong)random.NextInt64() | (random.Next(2) == 0 ? 0 : 1UL << 63));
+        foreach (ulong word in words)
+        {
+            double exact = word; // the runtime's own, correctly rounded conversion
+            Assert.Equal((float)exact, Utility.ToFloat(word));
+        }
+    }
+
     /// <summary>Where the rules are exact (normal words, no wrap), the pair arithmetic is integer arithmetic.</summary>
     [Fact]
     public void Pair_arithmetic_matches_big_integers_where_it_is_exact()

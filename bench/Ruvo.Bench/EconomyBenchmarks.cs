@@ -1,0 +1,89 @@
+using BenchmarkDotNet.Attributes;
+using Ruvo.Engine;
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Shell;
+
+namespace Ruvo.Bench;
+
+/// <summary>
+/// The economy's hot paths on a late-game player: every subject at level 2,000, every teacher and
+/// institution at 500, every skill and collection item owned, on the real tables of the build.
+/// </summary>
+[MemoryDiagnoser]
+public class EconomyBenchmarks
+{
+    private RGuestUser user = null!;
+    private RTeacherData teacher = null!;
+    private RStudyData study = null!;
+    private RInstitutionData institution = null!;
+    private ConsumeData teacherPrice;
+    private ConsumeValue prices;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        App.Reset();
+        RGlobal.Destroy();
+        RTimer.SetTime(1_800_000_000);
+        GameDataLoader.LoadAll(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+        user = new RGuestUser();
+        user.Data.SnycData(0, 0, 0, 0, 0, 1);
+        RGlobal.Instance.User = user;
+        foreach (var row in RStudyTable.Instance!.GetValueDatas())
+            user.Study.Add(new RDataEtc(row.idx, 2000));
+        foreach (var row in RTeacherTable.Instance!.GetValueDatas())
+            user.Teacher.Add(new RDataEtc(row.idx, 500));
+        foreach (var row in RInstitutionTable.Instance!.GetValueDatas())
+            user.Institution.Add(new RDataEtc(row.idx, 500));
+        foreach (var row in RSkillTable.Instance!.GetValueDatas())
+            user.Skill.Add(new RDataEtcTime(row.idx, Math.Max(1, row.max_level), 0, 0, 0));
+        foreach (var row in RCollectionTable.Instance!.GetValueDatas())
+            user.Collection.Add(new RDataEtcCollection(row.idx, 1, true));
+        if (RCharacterTable.Instance!.GetValueDatas() is { Count: > 0 } heroine)
+            user.Data.SetLevel(heroine[^1].level);
+        user.ChangeValue();
+
+        teacher = RTeacherTable.Instance!.GetValueDatas().First(t => t.upgrade_price_type == (int)PRICE_TYPE.PENCIL);
+        teacherPrice.SetData(CONTENT_TYPE.TEACHER, teacher.upgrade_priceBig, teacher.upgrade_priceLow, 1000, teacher.upgrade_price_increment);
+        study = RStudyTable.Instance!.GetValueDatas()[0];
+        institution = RInstitutionTable.Instance!.GetValueDatas()[0];
+    }
+
+    [Benchmark]
+    public void Tap() => user.UpdateTouch();
+
+    [Benchmark]
+    public void ChangeValue() => user.ChangeValue();
+
+    [Benchmark]
+    public ulong TeacherPricesAtLevel1000()
+    {
+        Utility.GetConsumeValue(ref prices, teacherPrice);
+        return prices.low_100;
+    }
+
+    [Benchmark]
+    public ulong StudyPricesAtLevel5000()
+    {
+        study.GetConsumeValue(ref prices, 5000);
+        return prices.low_100;
+    }
+
+    [Benchmark]
+    public ulong InstitutionPricesAtLevel1000()
+    {
+        institution.GetConsumeValue(ref prices, 1000);
+        return prices.low_100;
+    }
+
+    /// <summary>A week away from an empty storage.</summary>
+    [Benchmark]
+    public ulong WeekAway()
+    {
+        user.Data.SetSaveAbility(0, 0);
+        user.UpdateTime(604_800);
+        return user.Data.SaveAbility.Value;
+    }
+}
