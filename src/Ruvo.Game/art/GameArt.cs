@@ -1,0 +1,59 @@
+using Ruvo.Game.Art.Sprites;
+
+namespace Ruvo.Game.Art;
+
+/// <summary>
+/// Every picture of the game, painted in code. The seven atlases the icon manager reads
+/// (book, character, building, skill, shop, collection, common) plus "figure" (rig parts)
+/// and "scene" (the main-screen background). Each atlas paints on first use.
+/// </summary>
+public static class GameArt
+{
+    public const string Book = "book";
+    public const string Character = "character";
+    public const string Building = "building";
+    public const string Skill = "skill";
+    public const string Shop = "shop";
+    public const string Collection = "collection";
+    public const string CommonAtlas = "common";
+    public const string Figure = "figure";
+    public const string Scene = "scene";
+
+    private static readonly Dictionary<string, Func<IEnumerable<SpriteRecipe>>> Sources = new()
+    {
+        [Book] = BookArt.Recipes,
+        [Character] = CharacterArt.Recipes,
+        [Building] = BuildingArt.Recipes,
+        [Skill] = SkillArt.Recipes,
+        [Shop] = ShopArt.Recipes,
+        [Collection] = CollectionArt.Recipes,
+        [CommonAtlas] = CommonArt.Recipes,
+        [Figure] = FigureArt.Recipes,
+        [Scene] = SceneArt.Recipes,
+    };
+
+    private static readonly Dictionary<string, Lazy<SpriteAtlas>> Atlases =
+        Sources.ToDictionary(s => s.Key, s => Make(s.Key, s.Value));
+
+    public static IReadOnlyCollection<string> AtlasNames => Atlases.Keys;
+
+    /// <summary>The atlas of that name, or null.</summary>
+    public static SpriteAtlas? Atlas(string atlas) => Atlases.TryGetValue(atlas, out var a) ? a.Value : null;
+
+    /// <summary>A sprite, or null when the atlas or the name is unknown.</summary>
+    public static GameSprite? Get(string atlas, string name) => Atlas(atlas)?.Get(name);
+
+    public static GameSprite? Common(string name) => Get(CommonAtlas, name);
+
+    /// <summary>Paints every atlas now, so no screen pays for it on its first frame.</summary>
+    public static void PaintAll()
+    {
+        Parallel.ForEach(Atlases.Values, a => _ = a.Value.All);
+    }
+
+    /// <summary>The recipes of an atlas, unpainted (the benchmark paints them afresh).</summary>
+    public static IEnumerable<SpriteRecipe> Recipes(string atlas) => Sources.TryGetValue(atlas, out var r) ? r() : [];
+
+    private static Lazy<SpriteAtlas> Make(string name, Func<IEnumerable<SpriteRecipe>> recipes) =>
+        new(() => new SpriteAtlas(name, recipes()));
+}

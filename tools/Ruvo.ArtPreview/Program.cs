@@ -1,0 +1,29 @@
+using System.Diagnostics;
+using Ruvo.ArtPreview;
+using Ruvo.Game.Art;
+
+// Usage: Ruvo.ArtPreview <output folder> [atlas ...]
+string outDir = args.Length > 0 ? args[0] : "art-preview";
+Directory.CreateDirectory(outDir);
+var wanted = args.Skip(1).ToHashSet();
+var clock = Stopwatch.StartNew();
+GameArt.PaintAll();
+Console.WriteLine($"painted every atlas in {clock.Elapsed.TotalMilliseconds:F0} ms (cold, includes JIT)");
+for (int pass = 0; pass < 3; pass++)
+foreach (var name in GameArt.AtlasNames)
+{
+    var warm = Stopwatch.StartNew();
+    int count = GameArt.Recipes(name).Select(r => r.Build()).Count();
+    Console.WriteLine($"  {name}: {count} sprites repainted warm in {warm.Elapsed.TotalMilliseconds:F1} ms");
+}
+foreach (var name in GameArt.AtlasNames)
+{
+    if (wanted.Count > 0 && !wanted.Contains(name)) continue;
+    var atlas = GameArt.Atlas(name)!;
+    var sprites = atlas.Names.Select(n => atlas.Get(n)!).ToList();
+    if (sprites.Count == 0) continue;
+    var path = Path.Combine(outDir, $"{name}.png");
+    PngWriter.Write(path, ContactSheet.Build(sprites));
+    Console.WriteLine($"{path}: {sprites.Count} sprites");
+}
+FigurePreview.WriteAll(outDir);
