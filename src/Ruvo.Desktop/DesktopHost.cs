@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ruvo.Engine;
+using Ruvo.Engine.Audio;
 
 namespace Ruvo.Desktop;
 
@@ -40,14 +41,13 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (width, height) = InitialWindowSize();
-        Raylib.InitWindow(width, height, "Ruvo");
+        Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Ruvo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Ruvo: could not open a window. Is a display available (DISPLAY / WAYLAND_DISPLAY)?");
             return 1;
         }
-        FitToMonitor(width, height);
+        FitToMonitor(DefaultWindowWidth, DefaultWindowHeight);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -58,13 +58,14 @@ public sealed class DesktopHost
         var glyphs = new GlyphSet();
         glyphs.AddJsonFolder(Path.Combine(AppContext.BaseDirectory, "assets", "data"));
         using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory));
-        using var renderer = new RaylibRenderer(font);
+        using var renderer = new RaylibRenderer(font, () => LoadBold(font, glyphs));
         var stats = new FrameStats();
         if (options.Stats)
             stats.WindowDone += s => Console.WriteLine($"stats: {s.Describe()}");
-        var input = new RaylibInput(game.Pointer, game.Back);
 
-        game.Boot(new DesktopServices(options, font, audio, renderer));
+        var frameView = new FrameView(screen, renderer, audio.Ready ? audio : NullAudioBackend.Instance);
+        frameView.Follow(App.Stage);
+        game.Boot(new DesktopServices(options, App.Stage, font, frameView.Audio, renderer));
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -88,27 +89,21 @@ public sealed class DesktopHost
             {
                 background = minimised;
                 if (background)
-                    input.Cancel();
+                    frameView.Input.Cancel();
                 App.Loop.SetBackground(background);
             }
 
             Raylib.BeginDrawing();
             stats.BeginFrame();
+            frameView.Follow(App.Stage);
             if (!background)
             {
-                screen.Update();
-                input.Poll();
+                frameView.FitToWindow();
+                frameView.Input.Poll();
             }
+            // The engine's frame; its LateUpdate draws the stage into the virtual screen.
             App.Loop.Frame(realSeconds);
             audio.Update();
-            if (!background)
-            {
-                screen.Begin();
-                renderer.Begin(screen);
-                game.Draw(renderer);
-                renderer.End();
-                screen.End();
-            }
             stats.EndFrame();
             if (!background)
                 screen.Present(Bars);
@@ -137,9 +132,10 @@ public sealed class DesktopHost
         }
 
         if (options.Stats)
-            Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
+            Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; textures {renderer.TextureCount}, labels {renderer.CachedLabels}");
 
         Quit();
+        frameView.Unhook();
         App.QuitRequested -= RequestQuit;
         renderer.Dispose();
         font.Dispose();
@@ -149,10 +145,22 @@ public sealed class DesktopHost
         return exitCode;
     }
 
+    private static FontAtlas? LoadBold(FontAtlas regular, GlyphSet glyphs)
+    {
+        if (regular.SourcePath is null || FontFinder.BoldFor(regular.SourcePath) is not { } boldPath)
+            return null;
+        var bold = FontAtlas.Load(glyphs, [boldPath]);
+        if (!bold.IsFallback)
+            return bold;
+        bold.Dispose();
+        return null;
+    }
+
     private void Quit()
     {
         try
         {
+            App.Stage.NotifyQuitting();
             game.Quitting();
             Quitting?.Invoke();
         }
@@ -171,8 +179,6 @@ public sealed class DesktopHost
         context.Cancel = true;
         quitSignalled = true;
     }
-
-    private static (int Width, int Height) InitialWindowSize() => (DefaultWindowWidth, DefaultWindowHeight);
 
     /// <summary>Shrinks the first window to fit a small screen (keeping 9:16), centred.</summary>
     private static void FitToMonitor(int width, int height)

@@ -1,36 +1,37 @@
+using Ruvo.Engine.Audio;
+using Ruvo.Engine.Scene;
+
 namespace Ruvo.Desktop;
 
 /// <summary>What the desktop host gives the game once the window, font and audio device are up.</summary>
-public sealed class DesktopServices(DesktopOptions options, FontAtlas font, RaylibAudio audio, RaylibRenderer renderer)
+public sealed class DesktopServices(DesktopOptions options, Stage stage, FontAtlas font, IAudioBackend audio, RaylibRenderer renderer)
 {
     public DesktopOptions Options { get; } = options;
 
+    /// <summary>The stage the window shows (<c>App.Stage</c>), sized to the window, with its audio and text measurer set.</summary>
+    public Stage Stage { get; } = stage;
+
     public FontAtlas Font { get; } = font;
 
-    public RaylibAudio Audio { get; } = audio;
+    public IAudioBackend Audio { get; } = audio;
 
+    /// <summary>For textures the game supplies by key (<see cref="RaylibRenderer.RegisterTexture"/>).</summary>
     public RaylibRenderer Renderer { get; } = renderer;
 }
 
 /// <summary>
-/// The game as the window runs it: booted once, fed input, drawn every frame, told when it quits.
-/// The frame's own work runs through <c>Ruvo.Engine.App.Loop</c>; this is only the seam around it.
+/// The game as the window runs it: booted once into the stage, then driven by the engine's loop, which
+/// the window feeds with real time, input and drawing. Quitting reaches components as
+/// <c>OnApplicationQuit</c> and the game as <see cref="Quitting"/>.
 /// </summary>
 public interface IDesktopGame
 {
+    /// <summary>Builds the first views under <see cref="DesktopServices.Stage"/> and starts the start-up tasks.</summary>
     void Boot(DesktopServices services);
 
     /// <summary>True once the main screen is up and takes input (start-up timing, screenshots).</summary>
     bool MainScreenShown { get; }
 
-    void Pointer(PointerSample sample);
-
-    /// <summary>The back key (Esc).</summary>
-    void Back();
-
-    /// <summary>Draws the current screen into the virtual screen (reference units → pixels by the renderer).</summary>
-    void Draw(RaylibRenderer renderer);
-
-    /// <summary>The window is closing (close button, SIGTERM, or the game's own quit): the last chance to save.</summary>
+    /// <summary>The window is closing (close button, SIGTERM, or App.Quit): the last chance to save.</summary>
     void Quitting();
 }

@@ -1,115 +1,231 @@
-using Raylib_cs;
-using Ruvo.Engine;
+using System.Globalization;
+using System.Numerics;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Image = Ruvo.Engine.UI.Image;
 
 namespace Ruvo.Desktop;
 
 /// <summary>
 /// What the window shows until the game's own screens boot: the layout of the main screen (heads-up
-/// bar, the heroine's room, the tab bar) and a tap counter, so the window, the font, input and the
-/// frame loop can all be seen working.
+/// bar, the heroine's room, a skill dial, the tab bar) built from engine nodes, with a tap counter, so
+/// the window, the font, input, drawing and the frame loop can all be seen working.
 /// </summary>
 public sealed class PlaceholderGame : IDesktopGame
 {
-    private static readonly string[] TabNames = ["공부", "선생님", "학원", "스킬", "상점"];
+    public bool MainScreenShown => screen is { Shown: true };
 
-    private static readonly Color Sky = new(255, 236, 214, 255);
-    private static readonly Color Floor = new(236, 196, 160, 255);
-    private static readonly Color HudBack = new(58, 46, 84, 255);
-    private static readonly Color TabBack = new(44, 36, 64, 255);
-    private static readonly Color TabActive = new(255, 196, 64, 255);
-    private static readonly Color Ink = new(40, 30, 50, 255);
-
-    private readonly TextLayout titleText = new();
-    private readonly TextLayout abilityText = new();
-    private readonly TextLayout cashText = new();
-    private readonly TextLayout hintText = new();
-    private readonly TextLayout[] tabTexts = [new(), new(), new(), new(), new()];
-    private readonly char[] numberBuffer = new char[32];
-    private string abilityLabel = "0";
-    private long ability;
-    private long shownAbility = -1;
-    private int activeTab;
-    private bool shown;
-
-    public bool MainScreenShown => shown;
+    private PlaceholderScreen? screen;
 
     public void Boot(DesktopServices services)
     {
-        App.Loop.Update += OnUpdate;
-    }
-
-    private void OnUpdate()
-    {
-        // The heroine studies on her own: one point a second, as the idle income would.
-        if (App.Clock.FrameCount % 60 == 0)
-            ability++;
-        shown = true;
-    }
-
-    public void Pointer(PointerSample sample)
-    {
-        if (sample.Phase != PointerPhase.Down)
-            return;
-        if (sample.Y >= 1160)
-            activeTab = Math.Clamp((int)(sample.X / 144f), 0, TabNames.Length - 1);
-        else if (sample.Y > 120)
-            ability += 10;
-    }
-
-    public void Back()
-    {
+        var root = services.Stage.Root.AddChild("PlaceholderMain");
+        root.Stretch();
+        screen = root.AddComponent<PlaceholderScreen>();
+        screen.Build();
     }
 
     public void Quitting()
     {
-        App.Loop.Update -= OnUpdate;
+    }
+}
+
+/// <summary>The placeholder main screen's one behaviour: count taps and seconds, turn the skill dial.</summary>
+public sealed class PlaceholderScreen : Component
+{
+    private static readonly string[] TabNames = ["공부", "선생님", "학원", "스킬", "상점"];
+
+    private readonly char[] digits = new char[32];
+    private Label abilityLabel = null!;
+    private Image dial = null!;
+    private readonly List<Image> tabBacks = new();
+    private long ability;
+    private long shownAbility = -1;
+    private double nextSecond = 1;
+
+    public bool Shown { get; private set; }
+
+    public void Build()
+    {
+        var circle = new Sprite("circle", Paint.Circle(64));
+        var panel = new Sprite("panel", Paint.RoundedPanel(48, 14, 4), border: SpriteBorder.All(16));
+
+        var room = Node;
+        Fill(room.AddChild("Wall").Stretch(), new Color4(1f, 0.925f, 0.84f));
+        Fill(room.AddChild("Floor").Stretch(top: 820), new Color4(0.925f, 0.77f, 0.63f));
+
+        // Tapping anywhere in the room studies, as on the real main screen.
+        var tapArea = room.AddChild("TapArea").Stretch(top: 120, bottom: 120);
+        Fill(tapArea, Color4.Clear, hit: true);
+        tapArea.AddComponent<PointerEvents>().Down += _ => ability += 10;
+
+        var window = Sliced(room.AddChild("Window"), panel, new Color4(0.66f, 0.84f, 1f));
+        window.Node.Place(new Vector2(0, 0), new Vector2(80, 240), new Vector2(240, 200));
+        Fill(room.AddChild("Desk").Place(Vector2.Zero, new Vector2(380, 760), new Vector2(280, 40)), new Color4(0.59f, 0.39f, 0.26f));
+        Fill(room.AddChild("DeskLegL").Place(Vector2.Zero, new Vector2(400, 800), new Vector2(20, 170)), new Color4(0.47f, 0.31f, 0.2f));
+        Fill(room.AddChild("DeskLegR").Place(Vector2.Zero, new Vector2(620, 800), new Vector2(20, 170)), new Color4(0.47f, 0.31f, 0.2f));
+        var body = Sliced(room.AddChild("Body"), panel, new Color4(0.38f, 0.55f, 0.86f));
+        body.Node.Place(Vector2.Zero, new Vector2(215, 670), new Vector2(170, 260));
+        Sprite(room.AddChild("Head"), circle, new Color4(1f, 0.86f, 0.75f)).Node.Place(Vector2.Zero, new Vector2(230, 530), new Vector2(140, 140));
+        Sprite(room.AddChild("Hair"), circle, new Color4(0.35f, 0.24f, 0.16f)).Node.Place(Vector2.Zero, new Vector2(236, 512), new Vector2(128, 64));
+        Sprite(room.AddChild("EyeL"), circle, new Color4(0.16f, 0.12f, 0.2f)).Node.Place(Vector2.Zero, new Vector2(266, 590), new Vector2(18, 18));
+        Sprite(room.AddChild("EyeR"), circle, new Color4(0.16f, 0.12f, 0.2f)).Node.Place(Vector2.Zero, new Vector2(316, 590), new Vector2(18, 18));
+
+        Text(room.AddChild("Title").Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(720, 64)), "루보의 공부방", 48, Ink);
+
+        // A skill button with its cooldown dial, as the skill bar shows them.
+        var skill = Sprite(room.AddChild("Skill"), circle, new Color4(0.3f, 0.25f, 0.45f));
+        skill.Node.Place(Vector2.Zero, new Vector2(560, 260), new Vector2(110, 110));
+        dial = Sprite(skill.Node.AddChild("Cooldown").Stretch(), circle, new Color4(1f, 0.77f, 0.25f));
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        Text(skill.Node.AddChild("Name").Stretch(), "스킬", 28, Color4.White);
+
+        // The hint sits in a clipped bubble, so scroll-list clipping is exercised too.
+        var bubble = Sliced(room.AddChild("Hint"), panel, new Color4(1f, 1f, 1f, 0.85f));
+        bubble.Node.Place(Vector2.Zero, new Vector2(60, 1020), new Vector2(600, 110));
+        bubble.Node.AddComponent<ClipRect>();
+        Text(bubble.Node.AddChild("Text").Stretch(20, 10, 20, 10), "화면을 눌러 공부하세요! <Color=#C0392B>(게임 화면 준비 중)</Color>", 30, Ink);
+
+        // Heads-up bar: both currencies.
+        var hud = room.AddChild("HUD").Place(new Vector2(0, 0), Vector2.Zero, new Vector2(720, 120));
+        hud.AnchorMax = new Vector2(1, 0);
+        hud.SizeDelta = new Vector2(0, 120);
+        Fill(hud, new Color4(0.23f, 0.18f, 0.33f));
+        Sprite(hud.AddChild("PencilIcon"), circle, new Color4(1f, 0.84f, 0.35f)).Node.Place(Vector2.Zero, new Vector2(24, 32), new Vector2(56, 56));
+        abilityLabel = Text(hud.AddChild("Ability").Place(Vector2.Zero, new Vector2(92, 20), new Vector2(300, 80)), "0", 40, Color4.White);
+        abilityLabel.Alignment = TextAlign.Left;
+        Sprite(hud.AddChild("CashIcon"), circle, new Color4(0.47f, 0.86f, 0.63f)).Node.Place(Vector2.Zero, new Vector2(424, 32), new Vector2(56, 56));
+        var cash = Text(hud.AddChild("Cash").Place(Vector2.Zero, new Vector2(492, 20), new Vector2(220, 80)), "캐시 <Color=#FFD75A>120</Color>", 36, Color4.White);
+        cash.Alignment = TextAlign.Left;
+
+        // Tab bar.
+        var tabs = room.AddChild("BottomTab").Place(new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
+        tabs.AnchorMax = new Vector2(1, 1);
+        tabs.SizeDelta = new Vector2(0, 120);
+        Fill(tabs, new Color4(0.17f, 0.14f, 0.25f));
+        for (var i = 0; i < TabNames.Length; i++)
+        {
+            var tab = tabs.AddChild("Tab" + i).Place(Vector2.Zero, new Vector2(i * 144 + 6, 10), new Vector2(132, 100));
+            var back = Sliced(tab, panel, Color4.Clear, hit: true);
+            tabBacks.Add(back);
+            Text(tab.AddChild("Label").Stretch(), TabNames[i], 32, Color4.White);
+            var index = i;
+            tab.AddComponent<Button>().Clicked += () => SelectTab(index);
+        }
+        SelectTab(0);
     }
 
-    public void Draw(RaylibRenderer r)
+    private static readonly Color4 Ink = new(0.16f, 0.12f, 0.2f);
+
+    private void SelectTab(int index)
     {
+        for (var i = 0; i < tabBacks.Count; i++)
+        {
+            tabBacks[i].Color = i == index ? new Color4(1f, 0.77f, 0.25f) : new Color4(1f, 1f, 1f, 0.08f);
+            tabBacks[i].Node.GetComponentInChildren<Label>()!.Color = i == index ? Ink : Color4.White;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The heroine studies on her own: one point a second, as the idle income would.
+        if (Clock.RealTime >= nextSecond)
+        {
+            nextSecond += 1;
+            ability++;
+        }
         if (ability != shownAbility)
         {
             // Only a changed number makes a new string (a second or a tap), never a steady frame.
             shownAbility = ability;
-            abilityLabel = ability.TryFormat(numberBuffer, out var written, "N0", System.Globalization.CultureInfo.InvariantCulture)
-                ? new string(numberBuffer, 0, written)
-                : ability.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            abilityLabel.Text = ability.TryFormat(digits, out var written, "N0", CultureInfo.InvariantCulture)
+                ? new string(digits, 0, written)
+                : ability.ToString(CultureInfo.InvariantCulture);
+        }
+        dial.FillAmount = (float)(Clock.RealTime % 5.0 / 5.0);
+        Shown = true;
+    }
+
+    // Scenery takes no pointer, so a tap on the heroine still reaches the tap area under her.
+    private static Image Fill(Node node, Color4 color, bool hit = false)
+    {
+        var image = node.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = hit;
+        return image;
+    }
+
+    private static Image Sprite(Node node, Sprite sprite, Color4 color, bool hit = false)
+    {
+        var image = Fill(node, color, hit);
+        image.Sprite = sprite;
+        return image;
+    }
+
+    private static Image Sliced(Node node, Sprite sprite, Color4 color, bool hit = false)
+    {
+        var image = Sprite(node, sprite, color, hit);
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    private static Label Text(Node node, string text, float size, Color4 color)
+    {
+        var label = node.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        return label;
+    }
+
+    /// <summary>Small pictures painted in memory, white so the images' colours tint them.</summary>
+    private static class Paint
+    {
+        public static PixelImage Circle(int size)
+        {
+            var image = new PixelImage(size, size);
+            var r = size / 2f;
+            for (var y = 0; y < size; y++)
+            {
+                for (var x = 0; x < size; x++)
+                {
+                    var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                    Set(image, x, y, Math.Clamp(r - d, 0f, 1f));
+                }
+            }
+            return image;
         }
 
-        r.Clear(Sky);
-        r.FillRect(new UnitRect(0, 820, 720, 340), Floor);
-
-        // The room: a desk, a window, the heroine as a simple figure.
-        r.FillRoundedRect(new UnitRect(80, 260, 240, 200), 12, new Color(168, 214, 255, 255));
-        r.OutlineRect(new UnitRect(80, 260, 240, 200), 8, new Color(120, 84, 60, 255));
-        r.FillRect(new UnitRect(196, 260, 8, 200), new Color(120, 84, 60, 255));
-        r.FillRoundedRect(new UnitRect(380, 760, 280, 40), 8, new Color(150, 100, 66, 255));
-        r.FillRect(new UnitRect(400, 800, 20, 180), new Color(120, 80, 52, 255));
-        r.FillRect(new UnitRect(620, 800, 20, 180), new Color(120, 80, 52, 255));
-        r.FillCircle(300, 600, 70, new Color(255, 220, 190, 255));
-        r.FillRoundedRect(new UnitRect(215, 670, 170, 260), 60, new Color(96, 140, 220, 255));
-        r.FillCircle(275, 590, 9, Ink);
-        r.FillCircle(325, 590, 9, Ink);
-        r.FillRoundedRect(new UnitRect(228, 520, 144, 48), 24, new Color(90, 60, 40, 255));
-
-        // Heads-up bar: both currencies.
-        r.FillRect(new UnitRect(0, 0, 720, 120), HudBack);
-        r.FillCircle(52, 60, 26, new Color(255, 214, 90, 255));
-        r.DrawText(abilityText, abilityLabel, new UnitRect(90, 20, 300, 80), 40, Color.White, alignV: TextAlignV.Middle);
-        r.FillCircle(452, 60, 26, new Color(120, 220, 160, 255));
-        r.DrawText(cashText, "캐시 <color=#FFD75A>120</color>", new UnitRect(490, 20, 220, 80), 36, Color.White, alignV: TextAlignV.Middle);
-
-        r.DrawText(titleText, "루보의 공부방", new UnitRect(0, 150, 720, 60), 48, Ink, TextAlignH.Center);
-        r.DrawText(hintText, "화면을 눌러 공부하세요! (게임 화면 준비 중)", new UnitRect(40, 1040, 640, 100), 30, Ink, TextAlignH.Center, TextAlignV.Middle, wrap: true);
-
-        // Tab bar.
-        r.FillRect(new UnitRect(0, 1160, 720, 120), TabBack);
-        for (var i = 0; i < TabNames.Length; i++)
+        public static PixelImage RoundedPanel(int size, float radius, float edge)
         {
-            var cell = new UnitRect(i * 144 + 6, 1170, 132, 100);
-            if (i == activeTab)
-                r.FillRoundedRect(cell, 16, TabActive);
-            r.DrawText(tabTexts[i], TabNames[i], cell, 32, i == activeTab ? Ink : Color.White, TextAlignH.Center, TextAlignV.Middle);
+            var image = new PixelImage(size, size);
+            for (var y = 0; y < size; y++)
+            {
+                for (var x = 0; x < size; x++)
+                {
+                    var dx = MathF.Max(MathF.Max(radius - (x + 0.5f), x + 0.5f - (size - radius)), 0);
+                    var dy = MathF.Max(MathF.Max(radius - (y + 0.5f), y + 0.5f - (size - radius)), 0);
+                    var d = MathF.Sqrt(dx * dx + dy * dy);
+                    var alpha = Math.Clamp(radius - d, 0f, 1f);
+                    // A slightly darker rim reads as a panel edge once tinted.
+                    var inset = MathF.Min(MathF.Min(x + 0.5f, size - x - 0.5f), MathF.Min(y + 0.5f, size - y - 0.5f));
+                    var shade = d > radius - edge || inset < edge ? 0.82f : 1f;
+                    Set(image, x, y, alpha, shade);
+                }
+            }
+            return image;
+        }
+
+        private static void Set(PixelImage image, int x, int y, float alpha, float shade = 1f)
+        {
+            var i = (y * image.Width + x) * 4;
+            var v = (byte)(255 * shade);
+            image.Pixels[i] = v;
+            image.Pixels[i + 1] = v;
+            image.Pixels[i + 2] = v;
+            image.Pixels[i + 3] = (byte)(255 * alpha);
         }
     }
 }

@@ -7,22 +7,22 @@ namespace Ruvo.Desktop;
 /// <summary>
 /// Sound through raylib's audio device. Without a device (CI, a machine with no sound card) every call
 /// does nothing: raylib crashes on some calls with invalid sounds, so each one is guarded here.
-/// Effects are uploaded once per clip and played through per-voice aliases, so the same clip on two
-/// voices overlaps; looping clips are music streams decoded from a pinned in-memory .wav.
+/// A clip played once is uploaded once and played through per-voice aliases, so the same clip on two
+/// voices overlaps; a looping clip is a music stream per voice, decoded from a pinned in-memory .wav.
 /// </summary>
-public sealed unsafe class RaylibAudio : IDisposable
+public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private sealed class Clip
     {
         public Sound Sound;
-        public Music Music;
-        public bool IsMusic;
-        public byte[]? PinnedWav; // held for the stream's whole life: raylib reads straight from it
-        public bool Valid;
+        public bool SoundLoaded;
+        public bool SoundFailed;
+        public byte[]? PinnedWav; // music streams read straight from it for as long as they play
+        public bool WavFailed;
     }
 
     private readonly Dictionary<SoundData, Clip> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioVoice> voices = new();
+    private readonly List<Voice> voices = new();
     private bool disposed;
 
     private RaylibAudio(bool ready) => Ready = ready;
@@ -43,64 +43,79 @@ public sealed unsafe class RaylibAudio : IDisposable
     }
 
     /// <summary>A voice: one engine audio source. It plays one clip at a time.</summary>
-    public AudioVoice CreateVoice()
+    public IAudioVoice CreateVoice()
     {
-        var voice = new AudioVoice(this);
+        var voice = new Voice(this);
         voices.Add(voice);
         return voice;
     }
 
     /// <summary>Uploads a clip ahead of its first play, so a tap does not wait for decoding.</summary>
-    public void Preload(SoundData clip) => GetClip(clip);
-
-    private Clip? GetClip(SoundData data)
+    public void Preload(SoundData clip, bool loop = false)
     {
         if (!Ready)
+            return;
+        if (loop)
+            WavOf(clip);
+        else
+            SoundOf(clip);
+    }
+
+    private Clip ClipOf(SoundData data)
+    {
+        if (!clips.TryGetValue(data, out var clip))
+        {
+            clip = new Clip();
+            clips[data] = clip;
+        }
+        return clip;
+    }
+
+    private Sound? SoundOf(SoundData data)
+    {
+        var clip = ClipOf(data);
+        if (clip.SoundLoaded)
+            return clip.Sound;
+        if (clip.SoundFailed)
             return null;
-        if (clips.TryGetValue(data, out var clip))
-            return clip.Valid ? clip : null;
-        clip = new Clip { IsMusic = data.Loop };
-        clips[data] = clip;
         try
         {
-            if (data.Loop)
-                LoadMusic(data, clip);
-            else
-                LoadSound(data, clip);
+            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(data));
+            if (Raylib.IsWaveValid(wave))
+            {
+                clip.Sound = Raylib.LoadSoundFromWave(wave);
+                Raylib.UnloadWave(wave);
+                clip.SoundLoaded = Raylib.IsSoundValid(clip.Sound);
+            }
         }
         catch (ArgumentException e)
         {
             Log.Warning($"Audio: {e.Message}");
         }
-        if (!clip.Valid)
-            Log.Warning($"Audio: clip '{data.Name}' could not be loaded; it stays silent.");
-        return clip.Valid ? clip : null;
-    }
-
-    private static void LoadSound(SoundData data, Clip clip)
-    {
-        var wav = WavEncoder.Encode(data);
-        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
-        if (!Raylib.IsWaveValid(wave))
-            return;
-        clip.Sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        clip.Valid = Raylib.IsSoundValid(clip.Sound);
-    }
-
-    private static void LoadMusic(SoundData data, Clip clip)
-    {
-        var wav = WavEncoder.Encode(data, pinned: true);
-        var ext = ".wav"u8;
-        fixed (byte* e = ext)
-        fixed (byte* p = wav)
+        if (!clip.SoundLoaded)
         {
-            // The array is on the pinned heap, so p stays valid after this block for as long as wav lives.
-            clip.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)e, p, wav.Length);
+            clip.SoundFailed = true;
+            Log.Warning($"Audio: clip '{data.Name}' could not be loaded; it stays silent.");
+            return null;
         }
-        clip.PinnedWav = wav;
-        clip.Music.Looping = true;
-        clip.Valid = Raylib.IsMusicValid(clip.Music);
+        return clip.Sound;
+    }
+
+    private byte[]? WavOf(SoundData data)
+    {
+        var clip = ClipOf(data);
+        if (clip.PinnedWav is not null || clip.WavFailed)
+            return clip.PinnedWav;
+        try
+        {
+            clip.PinnedWav = WavEncoder.Encode(data, pinned: true);
+        }
+        catch (ArgumentException e)
+        {
+            clip.WavFailed = true;
+            Log.Warning($"Audio: {e.Message} It stays silent.");
+        }
+        return clip.PinnedWav;
     }
 
     /// <summary>Feeds the music streams; once a frame.</summary>
@@ -123,103 +138,141 @@ public sealed unsafe class RaylibAudio : IDisposable
         if (disposed)
             return;
         disposed = true;
-        if (!Ready)
-            return;
-        // Aliases share their source's samples: they go first.
-        foreach (var voice in voices)
+        // Aliases and streams go before the sounds and buffers they read from.
+        foreach (var voice in voices.ToArray())
             voice.Release();
         voices.Clear();
-        foreach (var clip in clips.Values)
+        if (Ready)
         {
-            if (!clip.Valid)
-                continue;
-            if (clip.IsMusic)
-                Raylib.UnloadMusicStream(clip.Music);
-            else
-                Raylib.UnloadSound(clip.Sound);
-            clip.PinnedWav = null;
+            foreach (var clip in clips.Values)
+            {
+                if (clip.SoundLoaded)
+                    Raylib.UnloadSound(clip.Sound);
+            }
+            Raylib.CloseAudioDevice();
         }
         clips.Clear();
-        Raylib.CloseAudioDevice();
         Ready = false;
     }
 
-    /// <summary>One playing channel. All calls are safe without a device and with any clip.</summary>
-    public sealed class AudioVoice
+    /// <summary>One playing channel. Every call is safe without a device and with any clip.</summary>
+    private sealed class Voice(RaylibAudio audio) : IAudioVoice
     {
-        private readonly RaylibAudio audio;
-        private Clip? clip;
+        private SoundData? soundClip;
         private Sound alias;
         private bool hasAlias;
+        private SoundData? musicClip;
+        private Music music;
+        private bool hasMusic;
         private bool musicPlaying;
+        private bool looping;
         private float volume = 1f;
-
-        internal AudioVoice(RaylibAudio audio) => this.audio = audio;
-
-        public SoundData? Current { get; private set; }
+        private bool released;
 
         public float Volume
         {
             get => volume;
             set
             {
-                volume = Math.Clamp(value, 0f, 1f);
-                if (!audio.Ready || clip is null)
+                volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+                if (!audio.Ready)
                     return;
-                if (clip.IsMusic)
-                    Raylib.SetMusicVolume(clip.Music, volume);
-                else if (hasAlias)
+                if (hasMusic)
+                    Raylib.SetMusicVolume(music, volume);
+                if (hasAlias)
                     Raylib.SetSoundVolume(alias, volume);
             }
         }
 
-        /// <summary>Plays the clip from its start (music loops until stopped).</summary>
-        public void Play(SoundData data)
+        public bool IsPlaying
         {
-            if (!audio.Ready)
+            get
             {
-                Current = data;
+                if (!audio.Ready)
+                    return false;
+                return looping
+                    ? hasMusic && musicPlaying && Raylib.IsMusicStreamPlaying(music)
+                    : hasAlias && Raylib.IsSoundPlaying(alias);
+            }
+        }
+
+        public void Play(SoundData clip, bool loop)
+        {
+            ArgumentNullException.ThrowIfNull(clip);
+            if (!audio.Ready || released)
                 return;
+            Stop();
+            looping = loop;
+            if (loop)
+                PlayMusic(clip);
+            else
+                PlaySound(clip);
+        }
+
+        private void PlaySound(SoundData clip)
+        {
+            if (!ReferenceEquals(clip, soundClip))
+            {
+                ReleaseAlias();
+                soundClip = clip;
+                if (audio.SoundOf(clip) is { } source)
+                {
+                    alias = Raylib.LoadSoundAlias(source);
+                    hasAlias = Raylib.IsSoundValid(alias);
+                }
             }
-            Select(data);
-            if (clip is null)
+            if (!hasAlias)
                 return;
-            if (clip.IsMusic)
+            Raylib.SetSoundVolume(alias, volume);
+            Raylib.PlaySound(alias);
+        }
+
+        private void PlayMusic(SoundData clip)
+        {
+            if (!ReferenceEquals(clip, musicClip))
             {
-                Raylib.SetMusicVolume(clip.Music, volume);
-                Raylib.StopMusicStream(clip.Music);
-                Raylib.PlayMusicStream(clip.Music);
-                musicPlaying = true;
+                ReleaseMusic();
+                musicClip = clip;
+                if (audio.WavOf(clip) is { } wav)
+                {
+                    var ext = ".wav"u8;
+                    fixed (byte* e = ext)
+                    fixed (byte* p = wav)
+                    {
+                        // wav lives on the pinned heap, so p stays valid after this block as long as the clip is cached.
+                        music = Raylib.LoadMusicStreamFromMemory((sbyte*)e, p, wav.Length);
+                    }
+                    hasMusic = Raylib.IsMusicValid(music);
+                    if (!hasMusic)
+                        Log.Warning($"Audio: music '{clip.Name}' could not be decoded; it stays silent.");
+                }
             }
-            else if (hasAlias)
-            {
-                Raylib.SetSoundVolume(alias, volume);
-                Raylib.PlaySound(alias);
-            }
+            if (!hasMusic)
+                return;
+            music.Looping = true;
+            Raylib.SetMusicVolume(music, volume);
+            Raylib.PlayMusicStream(music);
+            musicPlaying = true;
         }
 
         public void Stop()
         {
-            if (!audio.Ready || clip is null)
+            if (!audio.Ready)
                 return;
-            if (clip.IsMusic)
-            {
-                Raylib.StopMusicStream(clip.Music);
-                musicPlaying = false;
-            }
-            else if (hasAlias)
-            {
+            if (hasMusic)
+                Raylib.StopMusicStream(music);
+            musicPlaying = false;
+            if (hasAlias)
                 Raylib.StopSound(alias);
-            }
         }
 
         public void Pause()
         {
-            if (!audio.Ready || clip is null)
+            if (!audio.Ready)
                 return;
-            if (clip.IsMusic)
+            if (looping && hasMusic)
             {
-                Raylib.PauseMusicStream(clip.Music);
+                Raylib.PauseMusicStream(music);
                 musicPlaying = false;
             }
             else if (hasAlias)
@@ -230,11 +283,11 @@ public sealed unsafe class RaylibAudio : IDisposable
 
         public void Resume()
         {
-            if (!audio.Ready || clip is null)
+            if (!audio.Ready)
                 return;
-            if (clip.IsMusic)
+            if (looping && hasMusic)
             {
-                Raylib.ResumeMusicStream(clip.Music);
+                Raylib.ResumeMusicStream(music);
                 musicPlaying = true;
             }
             else if (hasAlias)
@@ -243,52 +296,38 @@ public sealed unsafe class RaylibAudio : IDisposable
             }
         }
 
-        public bool IsPlaying
+        public void Release()
         {
-            get
-            {
-                if (!audio.Ready || clip is null)
-                    return false;
-                return clip.IsMusic ? musicPlaying && Raylib.IsMusicStreamPlaying(clip.Music) : hasAlias && Raylib.IsSoundPlaying(alias);
-            }
-        }
-
-        private void Select(SoundData data)
-        {
-            if (ReferenceEquals(data, Current) && clip is not null)
+            if (released)
                 return;
+            released = true;
             Stop();
             ReleaseAlias();
-            Current = data;
-            clip = audio.GetClip(data);
-            if (clip is { IsMusic: false })
-            {
-                alias = Raylib.LoadSoundAlias(clip.Sound);
-                hasAlias = Raylib.IsSoundValid(alias);
-            }
+            ReleaseMusic();
+            audio.voices.Remove(this);
         }
 
         internal void Feed()
         {
-            if (musicPlaying && clip is { IsMusic: true })
-                Raylib.UpdateMusicStream(clip.Music);
+            if (musicPlaying && hasMusic)
+                Raylib.UpdateMusicStream(music);
         }
 
         private void ReleaseAlias()
         {
-            if (hasAlias)
-            {
-                Raylib.StopSound(alias);
+            if (hasAlias && audio.Ready)
                 Raylib.UnloadSoundAlias(alias);
-            }
             hasAlias = false;
+            soundClip = null;
         }
 
-        internal void Release()
+        private void ReleaseMusic()
         {
-            Stop();
-            ReleaseAlias();
-            clip = null;
+            if (hasMusic && audio.Ready)
+                Raylib.UnloadMusicStream(music);
+            hasMusic = false;
+            musicPlaying = false;
+            musicClip = null;
         }
     }
 }

@@ -1,24 +1,46 @@
 using Raylib_cs;
+using Ruvo.Engine.Scene;
 
 namespace Ruvo.Desktop;
 
 /// <summary>
-/// Reads the mouse (touch, where the platform gives it) and the keys once a frame and hands them on as
-/// engine events. Positions arrive in reference units: <see cref="VirtualScreen"/> set the mouse mapping.
+/// Reads the mouse (touch, where the platform gives it) and the keys once a frame and hands them to
+/// the stage's input. Positions arrive in reference units: <see cref="VirtualScreen"/> set the mouse mapping.
 /// </summary>
 public sealed class RaylibInput
 {
-    private readonly PointerTracker tracker = new();
-    private readonly Action<PointerSample> onPointer;
-    private readonly Action onBack;
+    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
+    [
+        // Esc is the phone's back key; raylib's own exit on Esc is switched off at start-up.
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Back, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+    ];
 
-    public RaylibInput(Action<PointerSample> onPointer, Action onBack)
+    private readonly PointerTracker tracker = new();
+    private readonly Action<PointerSample> deliver;
+    private Input target;
+
+    public RaylibInput(Input target)
     {
-        this.onPointer = onPointer;
-        this.onBack = onBack;
+        this.target = target;
+        deliver = Deliver;
     }
 
-    public bool PointerDown => tracker.IsDown;
+    /// <summary>The stage whose input receives the events (a restarted game brings a new one).</summary>
+    public Input Target
+    {
+        get => target;
+        set => target = value;
+    }
 
     public void Poll()
     {
@@ -30,17 +52,49 @@ public sealed class RaylibInput
             Down = Raylib.IsMouseButtonDown(MouseButton.Left),
             PressedThisFrame = Raylib.IsMouseButtonPressed(MouseButton.Left),
             ReleasedThisFrame = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            // One wheel notch scrolls a list by about a row; the engine decides how far.
             Wheel = Raylib.GetMouseWheelMove(),
             TouchCount = Raylib.GetTouchPointCount(),
         };
-        tracker.Step(state, onPointer);
+        tracker.Step(state, deliver);
 
-        // Esc is the phone's back key; raylib's own exit on Esc is switched off at start-up.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back))
-            onBack();
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var (key, engineKey) = Keys[i];
+            if (Raylib.IsKeyPressed(key))
+                target.KeyDown(engineKey);
+            else if (Raylib.IsKeyReleased(key))
+                target.KeyUp(engineKey);
+        }
     }
 
+    /// <summary>Hands one pointer event to the stage; public so tests can drive the same mapping.</summary>
+    public static void Deliver(Input input, in PointerSample sample)
+    {
+        switch (sample.Phase)
+        {
+            case PointerPhase.Down:
+                input.PointerDown(sample.X, sample.Y, sample.FingerCount);
+                break;
+            case PointerPhase.Drag:
+                input.PointerMove(sample.X, sample.Y, sample.FingerCount);
+                break;
+            case PointerPhase.Up:
+                input.PointerUp(sample.X, sample.Y, sample.FingerCount);
+                break;
+            case PointerPhase.Wheel:
+                // raylib counts a wheel turned away from the player as positive; the engine counts
+                // notches towards the end of a list (downwards) as positive.
+                input.Wheel(sample.X, sample.Y, -sample.Wheel);
+                break;
+        }
+    }
+
+    private void Deliver(PointerSample sample) => Deliver(target, sample);
+
     /// <summary>The window was minimised mid-press: the press ends without a click.</summary>
-    public void Cancel() => tracker.Cancel();
+    public void Cancel()
+    {
+        tracker.Cancel();
+        target.CancelPointer();
+    }
 }

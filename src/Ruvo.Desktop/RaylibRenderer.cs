@@ -1,42 +1,21 @@
 using System.Numerics;
 using Raylib_cs;
+using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Rendering;
+using Ruvo.Engine.UI;
 
 namespace Ruvo.Desktop;
 
-/// <summary>A rectangle in reference units (720 wide), top-left origin.</summary>
-public readonly record struct UnitRect(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-
-    public float Bottom => Y + Height;
-
-    public UnitRect Intersect(in UnitRect other)
-    {
-        var x = MathF.Max(X, other.X);
-        var y = MathF.Max(Y, other.Y);
-        var r = MathF.Min(Right, other.Right);
-        var b = MathF.Min(Bottom, other.Bottom);
-        return new UnitRect(x, y, MathF.Max(0, r - x), MathF.Max(0, b - y));
-    }
-}
-
-public enum FillKind
-{
-    Horizontal,
-    Vertical,
-    /// <summary>Clockwise from twelve o'clock, as cooldown dials are drawn.</summary>
-    Radial360,
-}
-
 /// <summary>
-/// Draws in reference units into the virtual screen: sprites from <see cref="PixelImage"/> (uploaded once),
-/// nine-slice panels, filled images, text through <see cref="FontAtlas"/>, and clip rectangles for
-/// scroll lists. raylib's scissor does not nest, so clips are intersected here and set as one.
+/// Draws the engine's render list into the virtual screen: sprites from <see cref="PixelImage"/>
+/// (uploaded once), nine-slice panels, radial fills, and labels laid out with <see cref="FontAtlas"/>.
+/// Everything arrives in reference units and is scaled to the virtual screen's pixels here. It is also
+/// the stage's text measurer, so content-size fitting agrees with what is drawn.
 /// </summary>
-public sealed class RaylibRenderer : IDisposable
+public sealed class RaylibRenderer : ITextMeasurer, IDisposable
 {
-    private sealed class TextMetrics : ITextMetrics
+    private sealed class AtlasMetrics : ITextMetrics
     {
         public FontAtlas Atlas = null!;
         public FontFace Face = null!;
@@ -52,18 +31,46 @@ public sealed class RaylibRenderer : IDisposable
         public float Advance(int glyphIndex) => Face.Advance(glyphIndex);
     }
 
+    private sealed class LabelCache
+    {
+        public readonly TextLayout Layout = new();
+        public long LastFrame;
+    }
+
+    private readonly record struct MeasureKey(string Text, float FontSize, float LineSpacing, float MaxWidth, int Stamp)
+    {
+        public bool Equals(MeasureKey other) =>
+            FontSize == other.FontSize && LineSpacing == other.LineSpacing && MaxWidth == other.MaxWidth && Stamp == other.Stamp
+            && string.Equals(Text, other.Text, StringComparison.Ordinal);
+
+        public override int GetHashCode() => HashCode.Combine(string.GetHashCode(Text, StringComparison.Ordinal), FontSize, LineSpacing, MaxWidth, Stamp);
+    }
+
+    /// <summary>Labels not drawn for this many frames lose their cached layout (their views were closed).</summary>
+    private const int ForgetAfterFrames = 600;
+    private const int MaxMeasurements = 2048;
+
     private readonly Dictionary<PixelImage, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly UnitRect[] clipStack = new UnitRect[16];
-    private readonly TextMetrics metrics = new();
-    private readonly Vector2[] fan = new Vector2[16];
-    private int clipDepth;
+    private readonly Dictionary<string, Texture2D> keyedTextures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missingKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<Label, LabelCache> labels = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeasureKey, Vector2> measurements = new();
+    private readonly TextLayout measureLayout = new();
+    private readonly AtlasMetrics metrics = new();
+    private readonly Func<FontAtlas?>? loadBold;
+    private readonly Vector2[] rim = new Vector2[RadialFill.MaxPoints];
+    private FontAtlas? bold;
+    private bool boldTried;
     private float scale = 1f;
     private int screenGeneration;
+    private long frame;
+    private bool clipOn;
+    private RectF clip;
 
-    public RaylibRenderer(FontAtlas font)
+    public RaylibRenderer(FontAtlas font, Func<FontAtlas?>? loadBold = null)
     {
         Font = font;
-        metrics.Atlas = font;
+        this.loadBold = loadBold;
     }
 
     public FontAtlas Font { get; }
@@ -71,132 +78,143 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Pixels per reference unit in the virtual screen being drawn.</summary>
     public float Scale => scale;
 
-    /// <summary>Textures uploaded so far (one per distinct picture).</summary>
-    public int TextureCount => textures.Count;
+    /// <summary>Textures uploaded so far (one per distinct page).</summary>
+    public int TextureCount => textures.Count + keyedTextures.Count;
 
-    public void Begin(VirtualScreen screen)
+    /// <summary>Labels with a cached layout.</summary>
+    public int CachedLabels => labels.Count;
+
+    /// <summary>Sets the pixel scale; the host calls it whenever the virtual screen may have changed.</summary>
+    public void SetScreen(VirtualScreen screen)
     {
         scale = screen.Scale;
         screenGeneration = screen.Generation;
-        clipDepth = 0;
     }
 
-    public void End()
+    /// <summary>Supplies the page of sprites that name a texture key instead of carrying a picture.</summary>
+    public void RegisterTexture(string key, PixelImage image)
     {
-        if (clipDepth > 0)
+        if (keyedTextures.Remove(key, out var old))
+            Raylib.UnloadTexture(old);
+        keyedTextures[key] = Upload(image);
+        missingKeys.Remove(key);
+    }
+
+    /// <summary>Draws one frame's list, back to front.</summary>
+    public void Draw(RenderList list, Color background)
+    {
+        frame++;
+        Raylib.ClearBackground(background);
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            ApplyClip(item);
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(item);
+                    break;
+                case DrawKind.Sliced:
+                    DrawSliced(item);
+                    break;
+                case DrawKind.Radial:
+                    DrawRadial(item);
+                    break;
+                case DrawKind.Text:
+                    DrawLabel(item);
+                    break;
+            }
+        }
+        if (clipOn)
             Raylib.EndScissorMode();
-        clipDepth = 0;
+        clipOn = false;
         Font.EndFrame();
+        bold?.EndFrame();
+        if (frame % ForgetAfterFrames == 0)
+            Forget();
     }
 
-    public void Clear(Color color) => Raylib.ClearBackground(color);
-
-    public void FillRect(in UnitRect r, Color color) =>
-        Raylib.DrawRectangleRec(ToPixels(r), color);
-
-    public void FillRoundedRect(in UnitRect r, float radiusUnits, Color color)
+    private void Forget()
     {
-        var px = ToPixels(r);
-        var shortSide = MathF.Max(1f, MathF.Min(px.Width, px.Height));
-        Raylib.DrawRectangleRounded(px, Math.Clamp(radiusUnits * scale * 2f / shortSide, 0f, 1f), 8, color);
-    }
-
-    public void OutlineRect(in UnitRect r, float thicknessUnits, Color color) =>
-        Raylib.DrawRectangleLinesEx(ToPixels(r), MathF.Max(1f, thicknessUnits * scale), color);
-
-    public void FillCircle(float cx, float cy, float radiusUnits, Color color) =>
-        Raylib.DrawCircleV(new Vector2(cx * scale, cy * scale), radiusUnits * scale, color);
-
-    /// <summary>The picture's texture, uploaded on first use. Pictures are treated as immutable once drawn.</summary>
-    public Texture2D TextureOf(PixelImage image)
-    {
-        if (textures.TryGetValue(image, out var texture))
-            return texture;
-        texture = Upload(image);
-        textures[image] = texture;
-        return texture;
-    }
-
-    /// <summary>Uploads the picture again after the game repainted it.</summary>
-    public unsafe void Refresh(PixelImage image)
-    {
-        if (!textures.TryGetValue(image, out var texture))
-            return;
-        fixed (byte* p = image.Pixels)
-            Raylib.UpdateTexture(texture, p);
-    }
-
-    private static unsafe Texture2D Upload(PixelImage image)
-    {
-        fixed (byte* p = image.Pixels)
+        foreach (var (label, cache) in labels)
         {
-            var raw = new Image
-            {
-                Data = p,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(raw);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
+            if (frame - cache.LastFrame > ForgetAfterFrames || label.IsDestroyed)
+                labels.Remove(label);
         }
     }
 
-    /// <summary>A region of a picture (in its pixels) stretched over a rectangle.</summary>
-    public void DrawImage(PixelImage image, in UnitRect dest, Color tint, Rectangle? source = null, float rotationDegrees = 0f)
+    private void ApplyClip(in DrawItem item)
     {
-        var texture = TextureOf(image);
-        var src = source ?? new Rectangle(0, 0, texture.Width, texture.Height);
-        var px = ToPixels(dest);
-        if (rotationDegrees == 0f)
+        if (!item.Clipped)
         {
-            Raylib.DrawTexturePro(texture, src, px, Vector2.Zero, 0f, tint);
+            if (clipOn)
+                Raylib.EndScissorMode();
+            clipOn = false;
             return;
         }
-        // Rotate about the centre: raylib rotates about the origin given, in destination pixels.
-        var origin = new Vector2(px.Width / 2, px.Height / 2);
-        px.X += origin.X;
-        px.Y += origin.Y;
-        Raylib.DrawTexturePro(texture, src, px, origin, rotationDegrees, tint);
+        if (clipOn && item.Clip == clip)
+            return;
+        // raylib's scissor does not nest and takes framebuffer pixels of the render texture; the engine
+        // already intersected nested clips, so one rectangle, rounded outwards, is all it needs.
+        clip = item.Clip;
+        clipOn = true;
+        var x = (int)MathF.Floor(clip.X * scale);
+        var y = (int)MathF.Floor(clip.Y * scale);
+        var r = (int)MathF.Ceiling(clip.Right * scale);
+        var b = (int)MathF.Ceiling(clip.Bottom * scale);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
     }
 
-    /// <summary>A panel whose corners keep their size: borders in the picture's pixels, drawn at the screen's scale.</summary>
-    public void DrawNineSlice(PixelImage image, in UnitRect dest, int left, int top, int right, int bottom, Color tint, float borderScale = 1f)
+    private static Color ToColor(Color4 c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private Rectangle ToPixels(RectF r) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+
+    private void DrawSprite(in DrawItem item)
     {
-        var texture = TextureOf(image);
-        // raylib draws the borders at their texture size in destination pixels; scaling the destination
-        // up and the borders with it keeps the corners in proportion to the reference screen.
-        var s = scale * borderScale;
-        if (MathF.Abs(s - 1f) < 0.01f)
+        var color = ToColor(item.Color);
+        // Rotation turns the rectangle about the node's pivot (item.Origin); raylib turns about an
+        // origin given relative to the destination's top-left, which then sits at that pivot.
+        var origin = (item.Origin - item.Rect.Position) * scale;
+        var dest = new Rectangle(item.Origin.X * scale, item.Origin.Y * scale, item.Rect.Width * scale, item.Rect.Height * scale);
+        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture))
         {
-            var info = new NPatchInfo
-            {
-                Source = new Rectangle(0, 0, texture.Width, texture.Height),
-                Left = left, Top = top, Right = right, Bottom = bottom,
-                Layout = NPatchLayout.NinePatch,
-            };
-            Raylib.DrawTextureNPatch(texture, info, ToPixels(dest), Vector2.Zero, 0f, tint);
+            if (item.Sprite is null)
+                Raylib.DrawRectanglePro(dest, origin, item.Rotation, color);
             return;
         }
-        DrawNineSliceScaled(texture, ToPixels(dest), left, top, right, bottom, s, tint);
+        var src = new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height);
+        Raylib.DrawTexturePro(texture, src, dest, origin, item.Rotation, color);
     }
 
-    private static void DrawNineSliceScaled(Texture2D texture, Rectangle dst, int left, int top, int right, int bottom, float s, Color tint)
+    private void DrawSliced(in DrawItem item)
     {
-        float tw = texture.Width, th = texture.Height;
-        var l = left * s;
-        var t = top * s;
-        var r = right * s;
-        var b = bottom * s;
-        // A panel smaller than its corners shrinks the corners evenly.
-        var fx = l + r > dst.Width && l + r > 0 ? dst.Width / (l + r) : 1f;
-        var fy = t + b > dst.Height && t + b > 0 ? dst.Height / (t + b) : 1f;
-        l *= fx; r *= fx; t *= fy; b *= fy;
+        var sprite = item.Sprite!;
+        if (!TryTexture(sprite, out var texture))
+            return;
+        var border = sprite.Border;
+        // Borders are page pixels, and a page pixel is one reference unit: scale them with the screen.
+        DrawNineSlice(texture, new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height), ToPixels(item.Rect),
+            border.Left * scale, border.Top * scale, border.Right * scale, border.Bottom * scale, border, ToColor(item.Color));
+    }
 
-        Span<float> sx = [0, left, tw - right, tw];
-        Span<float> sy = [0, top, th - bottom, th];
+    private static void DrawNineSlice(Texture2D texture, Rectangle src, Rectangle dst, float l, float t, float r, float b, SpriteBorder border, Color tint)
+    {
+        // A panel smaller than its corners shrinks the corners evenly instead of overlapping them.
+        if (l + r > dst.Width && l + r > 0)
+        {
+            var f = dst.Width / (l + r);
+            l *= f;
+            r *= f;
+        }
+        if (t + b > dst.Height && t + b > 0)
+        {
+            var f = dst.Height / (t + b);
+            t *= f;
+            b *= f;
+        }
+        Span<float> sx = [src.X, src.X + border.Left, src.X + src.Width - border.Right, src.X + src.Width];
+        Span<float> sy = [src.Y, src.Y + border.Top, src.Y + src.Height - border.Bottom, src.Y + src.Height];
         Span<float> dx = [dst.X, dst.X + l, dst.X + dst.Width - r, dst.X + dst.Width];
         Span<float> dy = [dst.Y, dst.Y + t, dst.Y + dst.Height - b, dst.Y + dst.Height];
         for (var row = 0; row < 3; row++)
@@ -214,143 +232,161 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Part of a picture shown, as progress bars and cooldown dials do: horizontal from the left,
-    /// vertical from the bottom, or radial clockwise from the top.
-    /// </summary>
-    public void DrawFilled(PixelImage image, in UnitRect dest, float amount, FillKind kind, Color tint)
+    private void DrawRadial(in DrawItem item)
     {
-        amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0f)
+        var count = RadialFill.Build(item.FillAmount, item.FillOrigin, item.FillClockwise, rim);
+        if (count < 2)
             return;
-        if (amount >= 1f)
+        uint textureId;
+        float u0 = 0, v0 = 0, uw = 1, vh = 1;
+        if (item.Sprite is null)
         {
-            DrawImage(image, dest, tint);
-            return;
+            textureId = Rlgl.GetTextureIdDefault();
         }
-        var texture = TextureOf(image);
-        switch (kind)
+        else
         {
-            case FillKind.Horizontal:
-                DrawImage(image, dest with { Width = dest.Width * amount }, tint, new Rectangle(0, 0, texture.Width * amount, texture.Height));
-                break;
-            case FillKind.Vertical:
-                var h = dest.Height * amount;
-                DrawImage(image, new UnitRect(dest.X, dest.Bottom - h, dest.Width, h), tint,
-                    new Rectangle(0, texture.Height * (1 - amount), texture.Width, texture.Height * amount));
-                break;
-            default:
-                DrawRadial(texture, ToPixels(dest), amount, tint);
-                break;
+            if (!TryTexture(item.Sprite, out var texture))
+                return;
+            textureId = texture.Id;
+            u0 = item.Source.X / texture.Width;
+            v0 = item.Source.Y / texture.Height;
+            uw = item.Source.Width / texture.Width;
+            vh = item.Source.Height / texture.Height;
         }
-    }
-
-    private void DrawRadial(Texture2D texture, Rectangle px, float amount, Color tint)
-    {
-        // A fan of triangles from the centre to the rectangle's edge. The corners are vertices of the
-        // fan, so each triangle lies along one straight edge and the picture is cut exactly.
-        var count = RadialFan(px.Width, px.Height, amount, fan);
-        var cx = px.X + px.Width / 2;
-        var cy = px.Y + px.Height / 2;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var px = ToPixels(item.Rect);
+        var c = ToColor(item.Color);
+        // Triangles go in as quads with the last corner repeated, as raylib's own textured shapes do: a
+        // switch to triangle mode would start a draw call on the default white texture.
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var centre = new Vector2(0.5f, 0.5f);
         for (var i = 0; i + 1 < count; i++)
         {
-            Vertex(texture, px, cx, cy, 0, 0);
-            // Counter-clockwise on screen for raylib's front face: next point first.
-            Vertex(texture, px, cx, cy, fan[i + 1].X, fan[i + 1].Y);
-            Vertex(texture, px, cx, cy, fan[i].X, fan[i].Y);
+            var a = rim[i];
+            var b = rim[i + 1];
+            // raylib culls clockwise triangles; a fill may sweep either way, so order each one.
+            var cross = (a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X);
+            if (cross > 0)
+                (a, b) = (b, a);
+            Vertex(px, centre, u0, v0, uw, vh);
+            Vertex(px, a, u0, v0, uw, vh);
+            Vertex(px, b, u0, v0, uw, vh);
+            Vertex(px, b, u0, v0, uw, vh);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Texture2D texture, Rectangle px, float cx, float cy, float ox, float oy)
+    private static void Vertex(Rectangle px, Vector2 f, float u0, float v0, float uw, float vh)
     {
-        _ = texture;
-        Rlgl.TexCoord2f(0.5f + ox / px.Width, 0.5f + oy / px.Height);
-        Rlgl.Vertex2f(cx + ox, cy + oy);
+        Rlgl.TexCoord2f(u0 + f.X * uw, v0 + f.Y * vh);
+        Rlgl.Vertex2f(px.X + f.X * px.Width, px.Y + f.Y * px.Height);
     }
 
-    /// <summary>
-    /// The boundary points of a clockwise radial fill from twelve o'clock, relative to the centre, with
-    /// the rectangle's corners included. Returns how many points were written.
-    /// </summary>
-    public static int RadialFan(float width, float height, float amount, Span<Vector2> points)
+    private bool TryTexture(Sprite sprite, out Texture2D texture)
     {
-        var end = Math.Clamp(amount, 0f, 1f) * MathF.Tau;
-        var hw = width / 2;
-        var hh = height / 2;
-        var corner = MathF.Atan2(hw, hh); // angle from twelve o'clock to the top-right corner
-        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
-        var n = 0;
-        points[n++] = OnEdge(0f, hw, hh);
-        foreach (var a in corners)
+        if (sprite.Image is { } image)
         {
-            if (a >= end)
-                break;
-            points[n++] = OnEdge(a, hw, hh);
+            texture = TextureOf(image);
+            return true;
         }
-        points[n++] = OnEdge(end, hw, hh);
-        return n;
+        if (sprite.TextureKey is { } key && keyedTextures.TryGetValue(key, out texture))
+            return true;
+        if (sprite.TextureKey is { } missing && missingKeys.Add(missing))
+            Log.Warning($"Sprite '{sprite.Name}' names texture '{missing}', which nobody registered; it is not drawn.");
+        texture = default;
+        return false;
     }
 
-    private static Vector2 OnEdge(float angle, float hw, float hh)
+    /// <summary>The page's texture, uploaded on first use. Pages are treated as unchanging once drawn.</summary>
+    public Texture2D TextureOf(PixelImage image)
     {
-        var dx = MathF.Sin(angle);
-        var dy = -MathF.Cos(angle);
-        var tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.PositiveInfinity;
-        var ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.PositiveInfinity;
-        var t = MathF.Min(tx, ty);
-        return new Vector2(dx * t, dy * t);
+        if (textures.TryGetValue(image, out var texture))
+            return texture;
+        texture = Upload(image);
+        textures[image] = texture;
+        return texture;
     }
 
-    /// <summary>
-    /// Lays out (only when something changed) and draws a text in its box. <paramref name="layout"/> is
-    /// the label's own cache; keep one per label.
-    /// </summary>
-    public void DrawText(TextLayout layout, string? text, in UnitRect box, float sizeUnits, Color color,
-        TextAlignH alignH = TextAlignH.Left, TextAlignV alignV = TextAlignV.Top, bool wrap = false, bool rich = true, float offsetXUnits = 0, float offsetYUnits = 0)
+    /// <summary>Uploads a page again after the game repainted it.</summary>
+    public unsafe void Refresh(PixelImage image)
     {
-        var style = new TextStyle(sizeUnits * scale, color, alignH, alignV, wrap, rich);
-        var face = PrepareLayout(layout, text, style, box);
-        DrawLayout(layout, face, box.X + offsetXUnits, box.Y + offsetYUnits, color.A);
+        if (!textures.TryGetValue(image, out var texture))
+            return;
+        fixed (byte* p = image.Pixels)
+            Raylib.UpdateTexture(texture, p);
     }
 
-    /// <summary>The size a text would take in reference units (content-size fitting).</summary>
-    public (float Width, float Height) MeasureText(TextLayout layout, string? text, float sizeUnits, float maxWidthUnits = float.PositiveInfinity, bool rich = true)
+    private static unsafe Texture2D Upload(PixelImage image)
     {
-        var wrap = !float.IsPositiveInfinity(maxWidthUnits);
-        var style = new TextStyle(sizeUnits * scale, Color.White, Wrap: wrap, Rich: rich);
-        PrepareLayout(layout, text, style, new UnitRect(0, 0, wrap ? maxWidthUnits : 0, 0));
-        return (layout.Width / scale, layout.Height / scale);
+        fixed (byte* p = image.Pixels)
+        {
+            var raw = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(raw);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
     }
 
-    private FontFace PrepareLayout(TextLayout layout, string? text, in TextStyle style, in UnitRect box)
+    private FontAtlas AtlasFor(bool isBold)
     {
-        var face = Font.Face(style.PixelSize);
+        if (!isBold)
+            return Font;
+        if (!boldTried)
+        {
+            boldTried = true;
+            bold = loadBold?.Invoke();
+        }
+        return bold ?? Font;
+    }
+
+    private int Stamp(FontAtlas atlas) => atlas.Generation * 7919 + screenGeneration;
+
+    private void DrawLabel(in DrawItem item)
+    {
+        var label = item.Label!;
+        if (!labels.TryGetValue(label, out var cache))
+        {
+            cache = new LabelCache();
+            labels[label] = cache;
+        }
+        cache.LastFrame = frame;
+
+        var atlas = AtlasFor(label.Bold);
+        var pixelSize = item.FontSize * scale;
+        var face = atlas.Face(pixelSize);
+        metrics.Atlas = atlas;
         metrics.Face = face;
-        // The stamp folds in what the glyphs depend on besides the text: rebakes and the window's scale.
-        var stamp = Font.Generation * 7919 + screenGeneration;
-        layout.Update(text, style, box.Width * scale, box.Height * scale, metrics, stamp);
-        return face;
+        var (h, v) = TextStyle.Split(label.Alignment);
+        var style = new TextStyle(pixelSize, h, v, label.Wrap, label.LineSpacing);
+        var layout = cache.Layout;
+        layout.Update(label.PlainText, label.Runs, label.Version, style, item.Rect.Width * scale, item.Rect.Height * scale, metrics, Stamp(atlas));
+        DrawLayout(layout, face, item.Rect.X * scale, item.Rect.Y * scale, item.Color);
     }
 
-    private void DrawLayout(TextLayout layout, FontFace face, float xUnits, float yUnits, byte alpha)
+    private static void DrawLayout(TextLayout layout, FontFace face, float x, float y, Color4 labelColor)
     {
         var glyphs = layout.Glyphs;
         if (glyphs.Length == 0)
             return;
-        var ox = MathF.Round(xUnits * scale);
-        var oy = MathF.Round(yUnits * scale);
+        var ox = MathF.Round(x);
+        var oy = MathF.Round(y);
         var s = layout.GlyphScale;
         var texture = face.Font.Texture;
         float pad = face.Font.GlyphPadding;
+        var own = ToColor(labelColor);
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            if (g.Index >= face.GlyphCount)
+            if ((uint)g.Index >= (uint)face.GlyphCount)
                 continue;
             var rec = face.Rec(g.Index);
             var info = face.Glyph(g.Index);
@@ -360,50 +396,47 @@ public sealed class RaylibRenderer : IDisposable
                 oy + g.Y + (info.OffsetY - pad) * s,
                 (rec.Width + 2 * pad) * s,
                 (rec.Height + 2 * pad) * s);
-            var c = g.Color;
-            if (alpha != 255)
-                c.A = (byte)(c.A * alpha / 255);
-            Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, c);
+            // A run keeps its own colour but fades with the label.
+            var color = g.RunColor is { } run ? ToColor(run.WithAlpha(run.A * labelColor.A)) : own;
+            Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, color);
         }
     }
 
-    /// <summary>Clips what follows to a rectangle (inside any clip already set) until <see cref="PopClip"/>.</summary>
-    public void PushClip(in UnitRect r)
+    /// <summary>
+    /// The size a text takes when drawn, in reference units: the engine's content-size fitting asks
+    /// this every frame, so answers are kept until the font or the window's scale changes.
+    /// </summary>
+    public Vector2 Measure(string text, float fontSize, float lineSpacing, float maxWidth)
     {
-        var clip = clipDepth > 0 ? clipStack[clipDepth - 1].Intersect(r) : r;
-        if (clipDepth == clipStack.Length)
-            throw new InvalidOperationException($"Clips nest deeper than {clipStack.Length}; a view pushes without popping.");
-        clipStack[clipDepth++] = clip;
-        ApplyClip(clip);
+        if (string.IsNullOrEmpty(text) || fontSize <= 0)
+            return Vector2.Zero;
+        var key = new MeasureKey(text, fontSize, lineSpacing, maxWidth, Stamp(Font));
+        if (measurements.TryGetValue(key, out var size))
+            return size;
+        var pixelSize = fontSize * scale;
+        var face = Font.Face(pixelSize);
+        metrics.Atlas = Font;
+        metrics.Face = face;
+        var wrap = !float.IsPositiveInfinity(maxWidth);
+        var style = new TextStyle(pixelSize, Wrap: wrap, LineSpacing: lineSpacing);
+        measureLayout.Update(text, ReadOnlySpan<TextRun>.Empty, 0, style, wrap ? maxWidth * scale : 0, 0, metrics, Stamp(Font));
+        size = new Vector2(measureLayout.Width / scale, measureLayout.Height / scale);
+        if (measurements.Count >= MaxMeasurements)
+            measurements.Clear();
+        measurements[key] = size;
+        return size;
     }
-
-    public void PopClip()
-    {
-        if (clipDepth == 0)
-            return;
-        clipDepth--;
-        if (clipDepth == 0)
-            Raylib.EndScissorMode();
-        else
-            ApplyClip(clipStack[clipDepth - 1]);
-    }
-
-    private void ApplyClip(in UnitRect clip)
-    {
-        // Scissor rectangles are framebuffer pixels of the render texture: whole pixels, outward.
-        var x = (int)MathF.Floor(clip.X * scale);
-        var y = (int)MathF.Floor(clip.Y * scale);
-        var r = (int)MathF.Ceiling(clip.Right * scale);
-        var b = (int)MathF.Ceiling(clip.Bottom * scale);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
-    }
-
-    private Rectangle ToPixels(in UnitRect r) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 
     public void Dispose()
     {
         foreach (var texture in textures.Values)
             Raylib.UnloadTexture(texture);
+        foreach (var texture in keyedTextures.Values)
+            Raylib.UnloadTexture(texture);
         textures.Clear();
+        keyedTextures.Clear();
+        labels.Clear();
+        bold?.Dispose();
+        bold = null;
     }
 }

@@ -1,4 +1,5 @@
-using Raylib_cs;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.UI;
 
 namespace Ruvo.Desktop;
 
@@ -16,25 +17,27 @@ public enum TextAlignV
     Bottom,
 }
 
-/// <summary>How a label is set: pixel size, base colour, alignment in its box, wrapping and colour tags.</summary>
+/// <summary>How a label is set: pixel size, alignment in its box, wrapping and line spacing.</summary>
 public readonly record struct TextStyle(
     float PixelSize,
-    Color Color,
     TextAlignH AlignH = TextAlignH.Left,
     TextAlignV AlignV = TextAlignV.Top,
     bool Wrap = false,
-    bool Rich = true,
     float LineSpacing = 1.2f)
 {
-    // raylib's Color has no IEquatable, so the generated equality would box it on every comparison;
-    // labels compare their style every frame.
-    public bool Equals(TextStyle other) =>
-        PixelSize == other.PixelSize && Pack(Color) == Pack(other.Color) && AlignH == other.AlignH && AlignV == other.AlignV
-        && Wrap == other.Wrap && Rich == other.Rich && LineSpacing == other.LineSpacing;
-
-    public override int GetHashCode() => HashCode.Combine(PixelSize, Pack(Color), AlignH, AlignV, Wrap, Rich, LineSpacing);
-
-    private static uint Pack(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+    /// <summary>The engine's nine alignments as a horizontal and a vertical one.</summary>
+    public static (TextAlignH H, TextAlignV V) Split(TextAlign align) => align switch
+    {
+        TextAlign.TopLeft => (TextAlignH.Left, TextAlignV.Top),
+        TextAlign.Top => (TextAlignH.Center, TextAlignV.Top),
+        TextAlign.TopRight => (TextAlignH.Right, TextAlignV.Top),
+        TextAlign.Left => (TextAlignH.Left, TextAlignV.Middle),
+        TextAlign.Right => (TextAlignH.Right, TextAlignV.Middle),
+        TextAlign.BottomLeft => (TextAlignH.Left, TextAlignV.Bottom),
+        TextAlign.Bottom => (TextAlignH.Center, TextAlignV.Bottom),
+        TextAlign.BottomRight => (TextAlignH.Right, TextAlignV.Bottom),
+        _ => (TextAlignH.Center, TextAlignV.Middle),
+    };
 }
 
 /// <summary>What the layout needs of a font: glyph indices and advances at the baked size.</summary>
@@ -53,13 +56,15 @@ public struct PlacedGlyph
     public int Index;
     public float X;
     public float Y;
-    public Color Color;
+
+    /// <summary>The colour of its run, or null for the label's own colour (which may change without a new layout).</summary>
+    public Color4? RunColor;
 }
 
 /// <summary>
-/// A label's text broken into lines and placed glyph by glyph, with <c>&lt;color=#RRGGBB&gt;</c> runs
-/// resolved. Built when the text or its box changes, then drawn every frame from the arrays; the arrays
-/// only grow, so a label that changes its number every second allocates nothing.
+/// A label's text broken into lines and placed glyph by glyph, each glyph knowing the colour run it
+/// belongs to. Built when the text or its box changes, then drawn every frame from the arrays; the
+/// arrays only grow, so a label that changes its number every second allocates nothing here.
 /// </summary>
 public sealed class TextLayout
 {
@@ -67,21 +72,19 @@ public sealed class TextLayout
     {
         public int Index;
         public float Advance;
-        public Color Color;
+        public Color4? Color;
         public byte Kind; // 0 glyph, 1 space, 2 line break
     }
-
-    private const int MaxColorDepth = 8;
 
     private Item[] items = new Item[32];
     private int itemCount;
     private (int Start, int End, float Width)[] lines = new (int, int, float)[4];
     private int lineCount;
     private PlacedGlyph[] glyphs = new PlacedGlyph[32];
-    private readonly Color[] colorStack = new Color[MaxColorDepth];
 
     // What this layout was built from; a rebuild is skipped while all of it matches.
     private string? builtText;
+    private int builtVersion;
     private TextStyle builtStyle;
     private float builtWidth = float.NaN;
     private float builtHeight = float.NaN;
@@ -104,16 +107,21 @@ public sealed class TextLayout
 
     /// <summary>
     /// Lays the text out unless nothing changed since the last call; true when it did work.
-    /// <paramref name="stamp"/> stands for everything else the result depends on (font rebakes, window size).
+    /// <paramref name="version"/> changes when the runs change (the label's version); <paramref name="stamp"/>
+    /// stands for everything else the result depends on (font rebakes, window size).
     /// </summary>
-    public bool Update(string? text, in TextStyle style, float boxWidth, float boxHeight, ITextMetrics metrics, int stamp)
+    public bool Update(string? text, ReadOnlySpan<TextRun> runs, int version, in TextStyle style, float boxWidth, float boxHeight, ITextMetrics metrics, int stamp)
     {
         text ??= string.Empty;
-        if (stamp == builtStamp && style == builtStyle && boxWidth == builtWidth && boxHeight == builtHeight
+        if (stamp == builtStamp && version == builtVersion && style == builtStyle && boxWidth == builtWidth && boxHeight == builtHeight
             && (ReferenceEquals(text, builtText) || string.Equals(text, builtText, StringComparison.Ordinal)))
             return false;
-        Build(text, style, boxWidth, boxHeight, metrics);
+        GlyphScale = metrics.BaseSize > 0 ? style.PixelSize / metrics.BaseSize : 1f;
+        Collect(text, runs, metrics);
+        BreakLines(style.Wrap ? boxWidth : float.PositiveInfinity);
+        Place(style, boxWidth, boxHeight);
         builtText = text;
+        builtVersion = version;
         builtStyle = style;
         builtWidth = boxWidth;
         builtHeight = boxHeight;
@@ -121,34 +129,23 @@ public sealed class TextLayout
         return true;
     }
 
-    private void Build(string text, in TextStyle style, float boxWidth, float boxHeight, ITextMetrics metrics)
-    {
-        GlyphScale = metrics.BaseSize > 0 ? style.PixelSize / metrics.BaseSize : 1f;
-        Collect(text, style, metrics);
-        BreakLines(style.Wrap ? boxWidth : float.PositiveInfinity);
-        Place(style, boxWidth, boxHeight);
-    }
-
-    private void Collect(string text, in TextStyle style, ITextMetrics metrics)
+    private void Collect(string text, ReadOnlySpan<TextRun> runs, ITextMetrics metrics)
     {
         itemCount = 0;
-        var depth = 0;
-        var color = style.Color;
+        var run = 0;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
-            if (c == '<' && style.Rich && TryTag(text, i, ref color, ref depth, style.Color, out var tagEnd))
-            {
-                i = tagEnd;
-                continue;
-            }
+            var at = i;
             int codepoint = c;
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                 codepoint = char.ConvertToUtf32(c, text[++i]);
             if (c == '\r')
                 continue;
+            while (run < runs.Length && at >= runs[run].Start + runs[run].Length)
+                run++;
             ref var item = ref NextItem();
-            item.Color = color;
+            item.Color = run < runs.Length && at >= runs[run].Start ? runs[run].Color : null;
             if (c == '\n')
             {
                 item.Kind = 2;
@@ -169,75 +166,6 @@ public sealed class TextLayout
         if (itemCount == items.Length)
             Array.Resize(ref items, items.Length * 2);
         return ref items[itemCount++];
-    }
-
-    /// <summary>Reads <c>&lt;color=…&gt;</c> or <c>&lt;/color&gt;</c> at <paramref name="at"/>; anything else is plain text.</summary>
-    private bool TryTag(string text, int at, ref Color color, ref int depth, Color baseColor, out int end)
-    {
-        end = text.IndexOf('>', at + 1);
-        if (end < 0)
-            return false;
-        var tag = text.AsSpan(at + 1, end - at - 1);
-        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
-        {
-            if (depth > 0)
-                depth--;
-            color = depth > 0 ? colorStack[depth - 1] : baseColor;
-            return true;
-        }
-        if (tag.Length > 6 && tag[..6].Equals("color=", StringComparison.OrdinalIgnoreCase)
-            && TryParseColor(tag[6..].Trim('"'), out var parsed))
-        {
-            if (depth < MaxColorDepth)
-                colorStack[depth++] = parsed;
-            else
-                colorStack[MaxColorDepth - 1] = parsed;
-            color = parsed;
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>#RGB, #RRGGBB, #RRGGBBAA or a few colour names, as in the game's string table.</summary>
-    public static bool TryParseColor(ReadOnlySpan<char> s, out Color color)
-    {
-        color = default;
-        if (s.Length > 0 && s[0] == '#')
-        {
-            var hex = s[1..];
-            if (!uint.TryParse(hex, System.Globalization.NumberStyles.AllowHexSpecifier, null, out var v))
-                return false;
-            switch (hex.Length)
-            {
-                case 3:
-                    color = new Color((byte)(((v >> 8) & 0xF) * 17), (byte)(((v >> 4) & 0xF) * 17), (byte)((v & 0xF) * 17), (byte)255);
-                    return true;
-                case 6:
-                    color = new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v, (byte)255);
-                    return true;
-                case 8:
-                    color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-        Span<char> lower = stackalloc char[Math.Min(s.Length, 16)];
-        if (s.Length > 16)
-            return false;
-        s.ToLowerInvariant(lower);
-        switch (lower)
-        {
-            case "white": color = new Color(255, 255, 255, 255); return true;
-            case "black": color = new Color(0, 0, 0, 255); return true;
-            case "red": color = new Color(255, 0, 0, 255); return true;
-            case "green": color = new Color(0, 128, 0, 255); return true;
-            case "blue": color = new Color(0, 0, 255, 255); return true;
-            case "yellow": color = new Color(255, 235, 4, 255); return true;
-            case "orange": color = new Color(255, 165, 0, 255); return true;
-            case "grey" or "gray": color = new Color(128, 128, 128, 255); return true;
-            default: return false;
-        }
     }
 
     private void BreakLines(float maxWidth)
@@ -331,7 +259,7 @@ public sealed class TextLayout
                 if (item.Kind == 0)
                 {
                     // Whole pixels keep glyph edges from shimmering between frames.
-                    glyphs[count++] = new PlacedGlyph { Index = item.Index, X = MathF.Round(x), Y = MathF.Round(y), Color = item.Color };
+                    glyphs[count++] = new PlacedGlyph { Index = item.Index, X = MathF.Round(x), Y = MathF.Round(y), RunColor = item.Color };
                 }
                 x += item.Advance;
             }

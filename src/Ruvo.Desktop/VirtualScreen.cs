@@ -2,37 +2,53 @@ using Raylib_cs;
 
 namespace Ruvo.Desktop;
 
-/// <summary>Where the portrait reference screen sits inside a window: uniform scale, centred, bars around.</summary>
+/// <summary>
+/// Where the portrait screen sits inside a window: 720 units wide, as tall as the window's shape allows
+/// between <see cref="MinAspect"/> and <see cref="MaxAspect"/> (height / width), centred, bars around.
+/// A window wider than a 9:16 phone gets bars at the sides; one taller than 9:19.5 gets them above and below.
+/// </summary>
 public readonly record struct Letterbox(float Scale, int X, int Y, int Width, int Height)
 {
+    public const float MinAspect = 16f / 9f;
+    public const float MaxAspect = 19.5f / 9f;
+
+    /// <summary>Height of the screen in reference units (720 wide).</summary>
+    public float ReferenceHeight => VirtualScreen.ReferenceWidth * Height / Width;
+
     /// <summary>
-    /// Fits a reference of refWidth × refHeight units into a window of the given pixels. Sizes are rounded
-    /// to whole pixels so the virtual screen is copied 1:1 and text stays sharp.
+    /// Fits the screen into a window of the given pixels. Sizes are whole pixels so the virtual screen is
+    /// copied 1:1 and text stays sharp.
     /// </summary>
-    public static Letterbox Fit(int windowWidth, int windowHeight, float refWidth, float refHeight)
+    public static Letterbox Fit(int windowWidth, int windowHeight, float minAspect = MinAspect, float maxAspect = MaxAspect)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
-        var scale = MathF.Min(windowWidth / refWidth, windowHeight / refHeight);
-        var width = Math.Clamp((int)MathF.Round(refWidth * scale), 1, windowWidth);
-        var height = Math.Clamp((int)MathF.Round(refHeight * scale), 1, windowHeight);
-        return new Letterbox(scale, (windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
+        var aspect = Math.Clamp(windowHeight / (float)windowWidth, minAspect, maxAspect);
+        var width = windowWidth;
+        var height = (int)MathF.Round(width * aspect);
+        if (height > windowHeight)
+        {
+            height = windowHeight;
+            width = Math.Clamp((int)MathF.Round(height / aspect), 1, windowWidth);
+        }
+        height = Math.Max(1, height);
+        return new Letterbox(width / VirtualScreen.ReferenceWidth, (windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
 
     /// <summary>A window pixel in reference units (the inverse of what the mouse mapping does).</summary>
-    public (float X, float Y) ToReference(float windowX, float windowY, float refWidth, float refHeight) =>
-        ((windowX - X) * refWidth / Width, (windowY - Y) * refHeight / Height);
+    public (float X, float Y) ToReference(float windowX, float windowY) =>
+        ((windowX - X) / Scale, (windowY - Y) / Scale);
 }
 
 /// <summary>
 /// The game draws into an off-screen texture the size of the letterboxed area, in reference units scaled
-/// by <see cref="Scale"/>; the texture is then copied to the window pixel for pixel. High-DPI monitors,
+/// by <see cref="Scale"/>; the texture is then copied to the window pixel for pixel (the maintainers'
+/// advice for raylib on high-DPI screens, where mouse and scissor otherwise disagree with the picture). High-DPI monitors,
 /// window resizes and the mouse all go through this one mapping.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
     public const float ReferenceWidth = 720f;
-    public const float ReferenceHeight = 1280f;
 
     private RenderTexture2D target;
     private bool hasTarget;
@@ -40,7 +56,10 @@ public sealed class VirtualScreen : IDisposable
     public Letterbox Box { get; private set; }
 
     /// <summary>Framebuffer pixels of the virtual screen per reference unit.</summary>
-    public float Scale => Box.Width / ReferenceWidth;
+    public float Scale => Box.Scale;
+
+    /// <summary>The screen's height in reference units (1280 in a 9:16 window).</summary>
+    public float ReferenceHeight => Box.ReferenceHeight;
 
     public int PixelWidth => Box.Width;
 
@@ -54,7 +73,7 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>Follows the window's current size; call once a frame before drawing.</summary>
     public void Update()
     {
-        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ReferenceWidth, ReferenceHeight);
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!hasTarget || box.Width != Box.Width || box.Height != Box.Height)
         {
             if (hasTarget)
@@ -67,9 +86,9 @@ public sealed class VirtualScreen : IDisposable
         Box = box;
 
         // The mouse is read in screen coordinates, which differ from framebuffer pixels on high-DPI displays.
-        var screen = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ReferenceWidth, ReferenceHeight);
+        var screen = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetMouseOffset(-screen.X, -screen.Y);
-        Raylib.SetMouseScale(ReferenceWidth / screen.Width, ReferenceHeight / screen.Height);
+        Raylib.SetMouseScale(1f / screen.Scale, 1f / screen.Scale);
     }
 
     public void Begin()

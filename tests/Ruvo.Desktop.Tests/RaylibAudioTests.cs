@@ -4,12 +4,12 @@ namespace Ruvo.Desktop.Tests;
 
 public class RaylibAudioTests
 {
-    private static SoundData Tone(string name, double seconds, bool loop)
+    private static SoundData Tone(string name, double seconds)
     {
         var samples = new short[(int)(22050 * seconds)];
         for (var i = 0; i < samples.Length; i++)
             samples[i] = (short)(Math.Sin(i * 0.05) * 8000);
-        return new SoundData(name, 22050, 1, samples, loop);
+        return new SoundData(name, 22050, 1, samples);
     }
 
     /// <summary>
@@ -20,16 +20,16 @@ public class RaylibAudioTests
     public void Effects_and_music_play_on_the_device_there_is_and_never_crash_without_one()
     {
         using var audio = RaylibAudio.Open();
-        var effect = Tone("tab", 2.0, loop: false);
-        var music = Tone("bgm", 2.0, loop: true);
+        var effect = Tone("tab", 2.0);
+        var music = Tone("bgm", 2.0);
         var first = audio.CreateVoice();
         var second = audio.CreateVoice();
         var bgm = audio.CreateVoice();
 
-        first.Play(effect);
-        second.Play(effect); // the same clip on two voices overlaps
+        first.Play(effect, loop: false);
+        second.Play(effect, loop: false); // the same clip on two voices overlaps
         bgm.Volume = 0.5f;
-        bgm.Play(music);
+        bgm.Play(music, loop: true);
         for (var i = 0; i < 5; i++)
             audio.Update();
 
@@ -42,8 +42,13 @@ public class RaylibAudioTests
         Assert.Equal(audio.Ready, bgm.IsPlaying);
         first.Stop();
         Assert.False(first.IsPlaying);
-        Assert.Same(effect, first.Current);
         bgm.Stop();
+        Assert.False(bgm.IsPlaying);
+
+        // A released voice (its source destroyed) ignores later calls instead of touching freed streams.
+        bgm.Release();
+        bgm.Play(music, loop: true);
+        audio.Update();
         Assert.False(bgm.IsPlaying);
     }
 
@@ -53,7 +58,8 @@ public class RaylibAudioTests
         using var audio = RaylibAudio.Open();
         var voice = audio.CreateVoice();
 
-        voice.Play(new SoundData("broken", 22050, 0, new short[10]));
+        voice.Play(new SoundData("broken", 22050, 0, new short[10]), loop: false);
+        voice.Play(new SoundData("broken", 22050, 0, new short[10]), loop: true);
         audio.Update();
 
         Assert.False(voice.IsPlaying);

@@ -1,4 +1,5 @@
-using Raylib_cs;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.UI;
 
 namespace Ruvo.Desktop.Tests;
 
@@ -7,74 +8,66 @@ public class TextLayoutTests
     /// <summary>Every glyph is 10 px wide at a baked size of 10; a glyph's index is its codepoint.</summary>
     private sealed class MonoMetrics : ITextMetrics
     {
-        public List<int> Asked { get; } = new();
+        public int Asked { get; set; }
 
         public int BaseSize => 10;
 
         public int IndexOf(int codepoint)
         {
-            Asked.Add(codepoint);
+            Asked++;
             return codepoint;
         }
 
         public float Advance(int glyphIndex) => 10;
     }
 
-    private static readonly Color Base = new(1, 2, 3, 255);
     private readonly MonoMetrics metrics = new();
     private readonly TextLayout layout = new();
 
     private TextLayout Lay(string text, float boxWidth = 1000, float boxHeight = 100, TextAlignH h = TextAlignH.Left,
-        TextAlignV v = TextAlignV.Top, bool wrap = false, bool rich = true, float size = 10)
+        TextAlignV v = TextAlignV.Top, bool wrap = false, float size = 10, TextRun[]? runs = null)
     {
-        layout.Update(text, new TextStyle(size, Base, h, v, wrap, rich), boxWidth, boxHeight, metrics, 0);
+        layout.Update(text, runs ?? [], 0, new TextStyle(size, h, v, wrap), boxWidth, boxHeight, metrics, 0);
         return layout;
     }
 
     private static string Visible(TextLayout l) => string.Concat(l.Glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.Index)));
 
     [Fact]
-    public void Colour_tags_colour_their_run_and_are_not_drawn()
+    public void Glyphs_take_the_colour_of_their_run_or_none_for_the_labels_own()
     {
-        var l = Lay("a<color=#FF0000>b<Color=#00ff0080>c</color>d</color>e");
+        // What the engine's markup makes of "a<Color=#FF0000>bc</Color> d".
+        var red = new Color4(1, 0, 0);
+        var l = Lay("abc d", runs: [new TextRun(0, 1, null), new TextRun(1, 2, red), new TextRun(3, 2, null)]);
 
-        Assert.Equal("abcde", Visible(l));
-        var colours = l.Glyphs.ToArray().Select(g => (g.Color.R, g.Color.G, g.Color.B, g.Color.A)).ToArray();
-        Assert.Equal((1, 2, 3, 255), colours[0]);
-        Assert.Equal((255, 0, 0, 255), colours[1]);
-        Assert.Equal((0, 255, 0, 128), colours[2]);
-        Assert.Equal((255, 0, 0, 255), colours[3]); // the outer colour comes back
-        Assert.Equal((1, 2, 3, 255), colours[4]);
-        Assert.Equal([0f, 10f, 20f, 30f, 40f], l.Glyphs.ToArray().Select(g => g.X));
+        Assert.Equal("abcd", Visible(l));
+        Assert.Equal([null, red, red, null], l.Glyphs.ToArray().Select(g => g.RunColor));
+        Assert.Equal([0f, 10f, 20f, 40f], l.Glyphs.ToArray().Select(g => g.X));
     }
-
-    [Theory]
-    [InlineData("<b>x</b>", "<b>x</b>")] // tags we do not draw stay as typed
-    [InlineData("<color=#GG0000>x", "<color=#GG0000>x")] // a broken colour is text, not a tag
-    [InlineData("1 < 2", "1<2")] // a lone '<' is a character
-    [InlineData("</color>x", "x")] // a stray close tag is dropped
-    [InlineData("<color=red>x", "x")]
-    public void Odd_tags(string text, string visibleWithoutSpaces) =>
-        Assert.Equal(visibleWithoutSpaces, Visible(Lay(text)));
-
-    [Fact]
-    public void Plain_labels_show_tags_as_typed() =>
-        Assert.Equal("<color=#FF0000>x", Visible(Lay("<color=#FF0000>x", rich: false)));
 
     [Theory]
     [InlineData("aaa bbb ccc", 65, new[] { "aaa", "bbb", "ccc" })] // breaks at spaces
     [InlineData("aaa bbb ccc", 75, new[] { "aaabbb", "ccc" })] // (spaces are not drawn glyphs)
     [InlineData("abcdefghij", 40, new[] { "abcd", "efgh", "ij" })] // a word wider than the box breaks inside
     [InlineData("ab\ncd", 1000, new[] { "ab", "cd" })] // explicit line break
+    [InlineData("ab\r\n\ncd", 1000, new[] { "ab", "cd" })] // Windows line ends; an empty line still takes room
     [InlineData("가나 다라마", 45, new[] { "가나", "다라마" })] // Korean words stay whole too
     public void Wrapping(string text, float width, string[] lines)
     {
         var l = Lay(text, boxWidth: width, wrap: true);
 
-        Assert.Equal(lines.Length, l.LineCount);
         var rows = l.Glyphs.ToArray().GroupBy(g => g.Y).Select(g => string.Concat(g.Select(x => char.ConvertFromUtf32(x.Index))));
         Assert.Equal(lines, rows);
         Assert.All(l.Glyphs.ToArray(), g => Assert.True(g.X + 10 <= Math.Max(width, 10)));
+    }
+
+    [Fact]
+    public void An_empty_line_between_two_moves_the_second_down_two_lines()
+    {
+        var l = Lay("ab\n\ncd");
+
+        Assert.Equal(3, l.LineCount);
+        Assert.Equal(2 * 12f, l.Glyphs[2].Y); // line spacing 1.2 × 10 px
     }
 
     [Fact]
@@ -96,6 +89,14 @@ public class TextLayoutTests
         Assert.Equal(10, l.Height);
     }
 
+    [Theory]
+    [InlineData(TextAlign.TopLeft, TextAlignH.Left, TextAlignV.Top)]
+    [InlineData(TextAlign.Bottom, TextAlignH.Center, TextAlignV.Bottom)]
+    [InlineData(TextAlign.Right, TextAlignH.Right, TextAlignV.Middle)]
+    [InlineData(TextAlign.Center, TextAlignH.Center, TextAlignV.Middle)]
+    public void Engine_alignments_split_into_both_axes(TextAlign align, TextAlignH h, TextAlignV v) =>
+        Assert.Equal((h, v), TextStyle.Split(align));
+
     [Fact]
     public void Glyphs_scale_from_the_baked_size()
     {
@@ -108,15 +109,16 @@ public class TextLayoutTests
     [Fact]
     public void An_unchanged_label_is_not_laid_out_again()
     {
-        var text = "abc";
-        Assert.True(layout.Update(text, new TextStyle(10, Base), 100, 20, metrics, 1));
-        metrics.Asked.Clear();
+        var style = new TextStyle(10);
+        Assert.True(layout.Update("abc", [], 1, style, 100, 20, metrics, 1));
+        metrics.Asked = 0;
 
-        Assert.False(layout.Update(new string(text.AsSpan()), new TextStyle(10, Base), 100, 20, metrics, 1)); // equal text, new string
-        Assert.Empty(metrics.Asked);
-        Assert.True(layout.Update(text, new TextStyle(10, Base), 100, 20, metrics, 2)); // a rebake or a resize
-        Assert.True(layout.Update(text, new TextStyle(10, new Color(9, 9, 9, 255)), 100, 20, metrics, 2));
-        Assert.True(layout.Update("abd", new TextStyle(10, new Color(9, 9, 9, 255)), 100, 20, metrics, 2));
+        Assert.False(layout.Update(new string("abc".AsSpan()), [], 1, style, 100, 20, metrics, 1)); // equal text, new string
+        Assert.Equal(0, metrics.Asked);
+        Assert.True(layout.Update("abc", [], 2, style, 100, 20, metrics, 1)); // new runs, same letters
+        Assert.True(layout.Update("abc", [], 2, style, 100, 20, metrics, 2)); // a rebake or a resize
+        Assert.True(layout.Update("abc", [], 2, style, 120, 20, metrics, 2)); // a new box
+        Assert.True(layout.Update("abc", [], 2, style with { Wrap = true }, 120, 20, metrics, 2));
     }
 
     [Fact]
