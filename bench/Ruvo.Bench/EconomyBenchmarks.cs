@@ -64,6 +64,14 @@ public class EconomyBenchmarks
         return prices.low_100;
     }
 
+    /// <summary>The same prices walked from level 0 without the remembered walk, for comparison.</summary>
+    [Benchmark]
+    public ulong TeacherPricesAtLevel1000Walked()
+    {
+        Utility.GetConsumeValueWalked(ref prices, teacherPrice);
+        return prices.low_100;
+    }
+
     [Benchmark]
     public ulong StudyPricesAtLevel5000()
     {

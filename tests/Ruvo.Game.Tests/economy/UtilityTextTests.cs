@@ -84,3 +84,25 @@ public class UtilityTextTests
     public void LerpLong_interpolates_one_word(ulong from, ulong to, float t, ulong expected)
         => Assert.Equal(expected, Utility.LerpLong(from, to, t));
 }
+
+public class UtilityTitleTests : EconomyTestBase
+{
+    private static void Strings(params (string Key, string Text)[] rows)
+    {
+        var table = new Ruvo.Game.Data.RStringTable();
+        foreach (var (key, text) in rows)
+            table.AddRow(key, new Ruvo.Game.Data.RStringData { key = key, ko = text });
+        Ruvo.Game.Data.LoadedAssets.Add(table);
+    }
+
+    [Fact]
+    public void List_titles_and_percent_texts()
+    {
+        Strings(("str_list_title", "Lv.{0} {1}"), ("name_korean", "국어"), ("str_format_percent", "+{0:0.##}%"),
+            ("str_format_percent_result", "+{0:0.##}% (합계 {1:0.##}%)"));
+        Assert.Equal("국어", Utility.GetListItemTitle(0, "name_korean"));
+        Assert.Equal("Lv.12 국어", Utility.GetListItemTitle(12, "name_korean"));
+        Assert.Equal("+7%", Utility.GetPercentText("str_format_percent", 0.07f));
+        Assert.Equal("+12.5% (합계 137.5%)", Utility.GetPercentResultText(0.125f, 1.375f));
+    }
+}
