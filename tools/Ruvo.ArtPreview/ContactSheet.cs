@@ -6,15 +6,15 @@ namespace Ruvo.ArtPreview;
 /// <summary>Lays sprites out in rows on a soft checker, each at its own size (or halved when huge).</summary>
 public static class ContactSheet
 {
-    public static PixelImage Build(IReadOnlyList<GameSprite> sprites, int maxWidth = 1400, uint background = 0xEFE7F5)
+    public static PixelImage Build(IReadOnlyList<Sprite> sprites, int maxWidth = 1400, uint background = 0xEFE7F5)
     {
         const int pad = 12;
-        var placed = new List<(GameSprite S, int X, int Y, int Shrink)>();
+        var placed = new List<(Sprite S, int X, int Y, int Shrink)>();
         int x = pad, y = pad, rowH = 0, width = 0;
         foreach (var s in sprites)
         {
-            int shrink = Math.Max(s.Width, s.Height) > 700 ? 2 : 1;
-            int w = s.Width / shrink, h = s.Height / shrink;
+            int shrink = Math.Max(s.Source.Width, s.Source.Height) > 700 ? 2 : 1;
+            int w = s.Source.Width / shrink, h = s.Source.Height / shrink;
             if (x + w + pad > maxWidth && x > pad)
             {
                 x = pad;
@@ -46,19 +46,20 @@ public static class ContactSheet
     private static uint Lighter(uint c) =>
         ((uint)Math.Min(255, ((c >> 16) & 0xFF) + 10) << 16) | ((uint)Math.Min(255, ((c >> 8) & 0xFF) + 10) << 8) | (uint)Math.Min(255, (c & 0xFF) + 10);
 
-    public static void Blit(PixelImage dst, GameSprite s, int atX, int atY, int shrink = 1)
+    public static void Blit(PixelImage dst, Sprite s, int atX, int atY, int shrink = 1)
     {
-        for (int y = 0; y < s.Height / shrink; y++)
-        for (int x = 0; x < s.Width / shrink; x++)
+        var img = s.Image!;
+        for (int y = 0; y < s.Source.Height / shrink; y++)
+        for (int x = 0; x < s.Source.Width / shrink; x++)
         {
-            int si = ((s.Y + y * shrink) * s.Image.Width + s.X + x * shrink) * 4;
+            int si = ((s.Source.Y + y * shrink) * img.Width + s.Source.X + x * shrink) * 4;
             int tx = atX + x, ty = atY + y;
             if (tx < 0 || ty < 0 || tx >= dst.Width || ty >= dst.Height) continue;
             int di = (ty * dst.Width + tx) * 4;
-            float a = s.Image.Pixels[si + 3] / 255f;
+            float a = img.Pixels[si + 3] / 255f;
             for (int k = 0; k < 3; k++)
-                dst.Pixels[di + k] = (byte)(s.Image.Pixels[si + k] * a + dst.Pixels[di + k] * (1 - a) + 0.5f);
-            dst.Pixels[di + 3] = (byte)Math.Max(dst.Pixels[di + 3], s.Image.Pixels[si + 3]);
+                dst.Pixels[di + k] = (byte)(img.Pixels[si + k] * a + dst.Pixels[di + k] * (1 - a) + 0.5f);
+            dst.Pixels[di + 3] = (byte)Math.Max(dst.Pixels[di + 3], img.Pixels[si + 3]);
         }
     }
 }

@@ -92,11 +92,13 @@ public static class FigurePreview
         }
     }
 
-    private static void Draw(PixelImage dst, GameSprite s, Affine m)
+    private static void Draw(PixelImage dst, Sprite s, Affine m)
     {
         var inv = m.Inverse();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var (cx, cy) in new[] { (0f, 0f), (s.Width, 0f), (0f, s.Height), (s.Width, (float)s.Height) })
+        var img = s.Image!;
+        int sw = s.Source.Width, sh = s.Source.Height;
+        foreach (var (cx, cy) in new[] { (0f, 0f), (sw, 0f), (0f, sh), (sw, (float)sh) })
         {
             var (wx, wy) = m.Apply(cx, cy);
             minX = MathF.Min(minX, wx); maxX = MathF.Max(maxX, wx); minY = MathF.Min(minY, wy); maxY = MathF.Max(maxY, wy);
@@ -106,10 +108,10 @@ public static class FigurePreview
         {
             var (sx, sy) = inv.Apply(px + 0.5f, py + 0.5f);
             int ix = (int)sx, iy = (int)sy;
-            if (sx < 0 || sy < 0 || ix >= s.Width || iy >= s.Height) continue;
-            int si = ((s.Y + iy) * s.Image.Width + s.X + ix) * 4, di = (py * dst.Width + px) * 4;
-            float a = s.Image.Pixels[si + 3] / 255f;
-            for (int k = 0; k < 3; k++) dst.Pixels[di + k] = (byte)(s.Image.Pixels[si + k] * a + dst.Pixels[di + k] * (1 - a));
+            if (sx < 0 || sy < 0 || ix >= sw || iy >= sh) continue;
+            int si = ((s.Source.Y + iy) * img.Width + s.Source.X + ix) * 4, di = (py * dst.Width + px) * 4;
+            float a = img.Pixels[si + 3] / 255f;
+            for (int k = 0; k < 3; k++) dst.Pixels[di + k] = (byte)(img.Pixels[si + k] * a + dst.Pixels[di + k] * (1 - a));
         }
     }
 }

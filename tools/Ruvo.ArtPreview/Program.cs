@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ruvo.ArtPreview;
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
 
 // Usage: Ruvo.ArtPreview <output folder> [atlas ...]
@@ -19,8 +20,7 @@ foreach (var name in GameArt.AtlasNames)
 foreach (var name in GameArt.AtlasNames)
 {
     if (wanted.Count > 0 && !wanted.Contains(name)) continue;
-    var atlas = GameArt.Atlas(name)!;
-    var sprites = atlas.Names.Select(n => atlas.Get(n)!).ToList();
+    var sprites = GameArt.Names(name).Select(n => GameArt.Get(name, n)!).ToList();
     if (sprites.Count == 0) continue;
     var path = Path.Combine(outDir, $"{name}.png");
     PngWriter.Write(path, ContactSheet.Build(sprites));

@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Sprites;
 
 namespace Ruvo.Game.Art;
@@ -5,7 +6,8 @@ namespace Ruvo.Game.Art;
 /// <summary>
 /// Every picture of the game, painted in code. The seven atlases the icon manager reads
 /// (book, character, building, skill, shop, collection, common) plus "figure" (rig parts)
-/// and "scene" (the main-screen background). Each atlas paints on first use.
+/// and "scene" (the main-screen background). Each atlas paints on first use; a missing atlas
+/// or sprite answers null, so a screen skips a picture rather than fail.
 /// </summary>
 public static class GameArt
 {
@@ -32,28 +34,25 @@ public static class GameArt
         [Scene] = SceneArt.Recipes,
     };
 
-    private static readonly Dictionary<string, Lazy<SpriteAtlas>> Atlases =
-        Sources.ToDictionary(s => s.Key, s => Make(s.Key, s.Value));
+    private static readonly Dictionary<string, PaintedAtlas> Atlases =
+        Sources.ToDictionary(s => s.Key, s => new PaintedAtlas(s.Key, s.Value()));
 
     public static IReadOnlyCollection<string> AtlasNames => Atlases.Keys;
 
-    /// <summary>The atlas of that name, or null.</summary>
-    public static SpriteAtlas? Atlas(string atlas) => Atlases.TryGetValue(atlas, out var a) ? a.Value : null;
+    /// <summary>The painted atlas of that name, or null.</summary>
+    public static SpriteAtlas? Atlas(string atlas) => Atlases.TryGetValue(atlas, out var a) ? a.Atlas : null;
+
+    /// <summary>The names an atlas holds, in painting order, without painting it.</summary>
+    public static IEnumerable<string> Names(string atlas) => Atlases.TryGetValue(atlas, out var a) ? a.Names : [];
 
     /// <summary>A sprite, or null when the atlas or the name is unknown.</summary>
-    public static GameSprite? Get(string atlas, string name) => Atlas(atlas)?.Get(name);
+    public static Sprite? Get(string atlas, string? name) => Atlas(atlas)?.GetSprite(name);
 
-    public static GameSprite? Common(string name) => Get(CommonAtlas, name);
+    public static Sprite? Common(string? name) => Get(CommonAtlas, name);
 
     /// <summary>Paints every atlas now, so no screen pays for it on its first frame.</summary>
-    public static void PaintAll()
-    {
-        Parallel.ForEach(Atlases.Values, a => _ = a.Value.All);
-    }
+    public static void PaintAll() => Parallel.ForEach(Atlases.Values, a => _ = a.Atlas);
 
-    /// <summary>The recipes of an atlas, unpainted (the benchmark paints them afresh).</summary>
+    /// <summary>The recipes of an atlas, unpainted (the benchmark and the preview paint them afresh).</summary>
     public static IEnumerable<SpriteRecipe> Recipes(string atlas) => Sources.TryGetValue(atlas, out var r) ? r() : [];
-
-    private static Lazy<SpriteAtlas> Make(string name, Func<IEnumerable<SpriteRecipe>> recipes) =>
-        new(() => new SpriteAtlas(name, recipes()));
 }

@@ -2,7 +2,7 @@ namespace Ruvo.Game.Sound;
 
 /// <summary>
 /// The two music loops, written as note lists and rendered with wrap-around so the end flows
-/// into the start. "bgm" is calm (C – Am – F – G, 112 bpm); "skill2_bgm" runs while the tap
+/// into the start. "bgm" is calm (C – Am – F – G, 120 bpm); "skill2_bgm" runs while the tap
 /// skill burns (C – G – Am – F, 150 bpm, with a beat).
 /// </summary>
 public static class Music
@@ -27,7 +27,7 @@ public static class Music
 
     public static short[] Calm()
     {
-        const float bpm = 112, beat = 60 / bpm;
+        const float bpm = 120, beat = 60 / bpm;
         const int bars = 8;
         var s = new Synth(Rate, bars * 4 * beat, wrap: true);
         var melody = Melody(

@@ -13,7 +13,7 @@ public sealed record FigureBone(
 /// <summary>
 /// A key of one bone at a time in seconds. Values are offsets from the bone's rest pose:
 /// rotation (degrees, clockwise on screen) and x/y (pixels) are added, scale multiplies.
-/// Between keys values move linearly.
+/// Between keys values ease in and out (a half sine), as the engine's InOutSine.
 /// </summary>
 public readonly record struct BoneKey(float Time, float Rotation = 0, float X = 0, float Y = 0, float ScaleX = 1, float ScaleY = 1);
 
@@ -32,6 +32,7 @@ public sealed record FigureAnimation(string Name, float Duration, bool Loop, IRe
             var a = keys[i - 1];
             var b = keys[i];
             float t = b.Time > a.Time ? (time - a.Time) / (b.Time - a.Time) : 1;
+            t = 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
             return new BoneKey(time, a.Rotation + (b.Rotation - a.Rotation) * t, a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t,
                 a.ScaleX + (b.ScaleX - a.ScaleX) * t, a.ScaleY + (b.ScaleY - a.ScaleY) * t);
         }

@@ -37,7 +37,7 @@ public static class CharacterArt
         c.Fill(disc, Paint.Radial(look.Disc.Lighten(0.5f), look.Disc, 70, 60, 90));
         for (int i = 0; i < ruvoLevel; i++)
         {
-            float a = (200 + i * 35) * MathF.PI / 180;
+            float a = (204 + i * 22) * MathF.PI / 180;
             c.Fill(Twinkle(80 + MathF.Cos(a) * 62, 82 + MathF.Sin(a) * 62, 6), Color4.White.WithAlpha(0.9f));
         }
         float s = 1.02f * k;

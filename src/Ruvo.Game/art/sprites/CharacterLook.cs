@@ -34,13 +34,15 @@ public static class Looks
 
     private static readonly Color4 HairRuvo = Color4.Hex(0xB8735A);
 
-    /// <summary>Ruvo grows from a plain uniform to a crowned top student.</summary>
+    /// <summary>Ruvo grows from a plain uniform to a crowned top student, one look per heroine tier.</summary>
     public static readonly CharacterLook[] Ruvo =
     [
         new(SkinLight, HairRuvo, HairStyle.Ponytail, Palette.Sky, Palette.Paper, Adult: false, Accessory: Accessory.Ribbon, AccessoryColor: Palette.Coral),
         new(SkinLight, HairRuvo, HairStyle.Ponytail, Palette.Mint, Palette.Paper, Adult: false, Accessory: Accessory.StarPin, AccessoryColor: Palette.Lemon),
         new(SkinLight, HairRuvo, HairStyle.TwinTails, Palette.Lemon, Palette.Coral, Adult: false, Accessory: Accessory.Ribbon, AccessoryColor: Palette.Pink),
         new(SkinLight, HairRuvo, HairStyle.TwinTails, Palette.Lilac, Palette.Lemon, Adult: false, Accessory: Accessory.GradCap, AccessoryColor: Palette.Navy),
+        new(SkinLight, HairRuvo, HairStyle.TwinTails, Palette.Peach, Palette.Paper, Adult: false, Accessory: Accessory.Headband, AccessoryColor: Palette.Sky),
+        new(SkinLight, HairRuvo, HairStyle.Long, Palette.Teal, Palette.Lemon, Adult: false, Accessory: Accessory.Flower, AccessoryColor: Palette.Pink),
         new(SkinLight, HairRuvo, HairStyle.TwinTails, Palette.Pink, Palette.Lemon, Adult: false, Accessory: Accessory.Crown, AccessoryColor: Palette.Gold),
     ];
 

@@ -1,3 +1,4 @@
+using SpriteBorder = Ruvo.Engine.Graphics.SpriteBorder;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 
@@ -49,15 +50,15 @@ public static class CommonArt
         yield return Icon(TabNames[3], 96, c => { c.Blob(Icons.Bolt(64, 64, 1.6f), Palette.Gold); Icons.Sparkles(c, (26, 30, 9)); });
         yield return Icon(TabNames[4], 96, ShopBag);
 
-        yield return Slice("UI_Toggle_Bg", 96, 56, 26, c => Pill(c, Color4.Hex(0xE6DDF0), 0, inset: true));
+        yield return new SpriteRecipe("UI_Toggle_Bg", 96, 56, c => Pill(c, Color4.Hex(0xE6DDF0), 0, inset: true)) { Border = new SpriteBorder(30, 24, 30, 24) };
         foreach (var label in ToggleLabels)
         {
             yield return new SpriteRecipe($"UI_Toggle_{label}_On", 112, 56, c => Toggle(c, label, true));
             yield return new SpriteRecipe($"UI_Toggle_{label}_Off", 112, 56, c => Toggle(c, label, false));
         }
 
-        yield return Slice("UI_Progress_Back", 64, 28, 14, c => Bar(c, Color4.Hex(0xE3D9EE), true));
-        yield return Slice("UI_Progress_Fill", 64, 28, 14, c => Bar(c, Palette.Mint, false));
+        yield return new SpriteRecipe("UI_Progress_Back", 64, 28, c => Bar(c, Color4.Hex(0xE3D9EE), true)) { Border = new SpriteBorder(14, 12, 14, 12) };
+        yield return new SpriteRecipe("UI_Progress_Fill", 64, 28, c => Bar(c, Palette.Mint, false)) { Border = new SpriteBorder(14, 12, 14, 12) };
 
         yield return Icon("UI_Icon_Storage", 128, StorageBox);
         yield return Icon("UI_Icon_Lock", 64, Lock);
@@ -145,8 +146,9 @@ public static class CommonArt
     {
         c.Fit(40, 40);
         c.Fill(Circle(20, 22, 16), Ink.WithAlpha(0.25f), 2);
-        c.Fill(Circle(20, 20, 17), Color4.White);
-        c.Fill(Circle(20, 20, 14), Paint.Vertical(Palette.Red.Lighten(0.2f), Palette.Red.Shade(0.1f), 6, 34));
+        c.Fill(Circle(20, 20, 18.5f), OutlineOf(Palette.Red));
+        c.Fill(Circle(20, 20, 16.5f), Color4.White);
+        c.Fill(Circle(20, 20, 13.5f), Paint.Vertical(Palette.Red.Lighten(0.2f), Palette.Red.Shade(0.1f), 6, 34));
         c.Fill(Line2(20, 12, 20, 21, 2.4f), Color4.White);
         c.Fill(Circle(20, 27, 2.4f), Color4.White);
     }

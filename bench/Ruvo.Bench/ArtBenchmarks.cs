@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using Ruvo.Game.Art;
+using Ruvo.Game.Sound;
+
+namespace Ruvo.Bench;
+
+/// <summary>
+/// Start-up cost of the procedural art and sound: every atlas painted afresh (as the game does
+/// at start, spread over the cores), one atlas at a time on one core for comparison, the effect
+/// clips, and each music loop (made lazily on first play).
+/// </summary>
+[MemoryDiagnoser]
+public class ArtBenchmarks
+{
+    private SpriteRecipe[] recipes = [];
+
+    [GlobalSetup]
+    public void Setup() => recipes = GameArt.AtlasNames.SelectMany(GameArt.Recipes).ToArray();
+
+    [Benchmark]
+    public int PaintEveryAtlasParallel()
+    {
+        int pixels = 0;
+        Parallel.ForEach(recipes, r => Interlocked.Add(ref pixels, r.Build().Source.Width));
+        return pixels;
+    }
+
+    [Benchmark]
+    public int PaintEveryAtlasOneCore()
+    {
+        int pixels = 0;
+        foreach (var r in recipes) pixels += r.Build().Source.Width;
+        return pixels;
+    }
+
+    [Benchmark]
+    public int PaintIconAtlasesOneCore()
+    {
+        int pixels = 0;
+        foreach (var atlas in new[] { GameArt.Book, GameArt.Character, GameArt.Building, GameArt.Skill, GameArt.Shop, GameArt.Collection, GameArt.CommonAtlas })
+            foreach (var r in GameArt.Recipes(atlas)) pixels += r.Build().Source.Width;
+        return pixels;
+    }
+
+    [Benchmark]
+    public int SynthesizeEffects()
+    {
+        int n = 0;
+        for (int i = 0; i < GameSounds.TabVariantCount; i++) n += SoundEffects.Tap(i).Length;
+        n += SoundEffects.Button().Length + SoundEffects.Popup().Length + SoundEffects.Skill().Length;
+        n += SoundEffects.TeacherAppear().Length + SoundEffects.InstitutionAppear().Length + SoundEffects.RuvoUpgrade().Length + SoundEffects.Coin().Length;
+        return n;
+    }
+
+    [Benchmark]
+    public int SynthesizeCalmMusic() => Music.Calm().Length;
+
+    [Benchmark]
+    public int SynthesizeSkillMusic() => Music.Skill().Length;
+}
