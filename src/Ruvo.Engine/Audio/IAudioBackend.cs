@@ -37,20 +37,25 @@ public sealed class NullAudioBackend : IAudioBackend
 
     private sealed class NullVoice : IAudioVoice
     {
-        private bool playing;
+        private bool started;
+        private bool paused;
 
-        public void Play(SoundData clip, bool loop) => playing = true;
+        public void Play(SoundData clip, bool loop)
+        {
+            started = true;
+            paused = false;
+        }
 
-        public void Stop() => playing = false;
+        public void Stop() => started = paused = false;
 
-        public void Pause() => playing = false;
+        public void Pause() => paused = started;
 
-        public void Resume() => playing = true;
+        public void Resume() => paused = false;
 
         public float Volume { get; set; } = 1f;
 
-        public bool IsPlaying => playing;
+        public bool IsPlaying => started && !paused;
 
-        public void Release() => playing = false;
+        public void Release() => Stop();
     }
 }

@@ -85,7 +85,11 @@ public class SkeletonAnimationTests
         Assert.Equal(350f, hand.Origin.X, 2);
         Assert.Equal(320f, hand.Origin.Y, 2);
         Assert.Equal(90f, hand.Rotation, 2);
-        Assert.Equal(new RectF(345, 320, 10, 20), Drawn(1).Rect);
+        var rect = Drawn(1).Rect; // about its top-centre pivot, before the quarter turn
+        Assert.Equal(345f, rect.X, 2);
+        Assert.Equal(320f, rect.Y, 2);
+        Assert.Equal(10f, rect.Width, 2);
+        Assert.Equal(20f, rect.Height, 2);
     }
 
     [Fact]
