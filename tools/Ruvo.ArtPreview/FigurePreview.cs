@@ -78,7 +78,7 @@ public static class FigurePreview
         var world = new Dictionary<string, Affine>();
         foreach (var bone in f.Bones)
         {
-            var key = anim?.Sample(bone.Name, time) ?? new BoneKey(0);
+            var key = anim?.Sample(bone.Name, time) ?? new FigureKey(0);
             var local = Affine.Make(bone.X + key.X, bone.Y + key.Y, bone.Rotation + key.Rotation, key.ScaleX, key.ScaleY);
             var parent = bone.Parent == null ? new Affine(zoom, 0, 0, zoom, x, y) : world[bone.Parent];
             world[bone.Name] = parent.Then(local);

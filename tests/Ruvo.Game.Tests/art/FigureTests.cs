@@ -49,7 +49,7 @@ public class FigureTests
                     Assert.True(keys.Zip(keys.Skip(1)).All(p => p.First.Time < p.Second.Time), $"{f.Name}/{name}/{bone}: keys out of order");
                     // a loop must join itself; a one-shot must hand over to "Idle" from the rest pose
                     var end = keys[^1];
-                    var rest = anim.Loop ? keys[0] : new BoneKey(end.Time);
+                    var rest = anim.Loop ? keys[0] : new FigureKey(end.Time);
                     Assert.True(end with { Time = 0 } == rest with { Time = 0 }, $"{f.Name}/{name}/{bone} does not end at rest");
                 }
             }
@@ -65,7 +65,7 @@ public class FigureTests
         var between = idle.Sample("torso", 0.6f);
         Assert.Equal(0.75f, between.Rotation, 0.001f);
         Assert.Equal(idle.Sample("torso", 0.3f).Rotation, idle.Sample("torso", 0.3f + idle.Duration).Rotation, 0.001f);
-        Assert.Equal(new BoneKey(0.5f), idle.Sample("no_such_bone", 0.5f));
+        Assert.Equal(new FigureKey(0.5f), idle.Sample("no_such_bone", 0.5f));
     }
 
     [Fact]
@@ -94,5 +94,37 @@ public class FigureTests
     {
         Assert.Null(Figures.Teacher(idx));
         Assert.Null(Figures.Building(idx == 17 ? 13 : idx));
+    }
+}
+
+public class FigureSkeletonTests
+{
+    [Fact]
+    public void Rig_data_draws_every_part_in_order_and_moves_as_the_figure_data_says()
+    {
+        var figure = Figures.Ruvo(2);
+        var rig = FigureSkeletons.Build(figure);
+        Assert.Equal(figure.Bones.Count, rig.Bones.Count);
+        var slots = rig.Slots.Select(s => s.Name).ToList();
+        Assert.Equal(figure.Bones.Where(b => b.Part != null).OrderBy(b => b.DrawOrder).Select(b => b.Name), slots);
+        Assert.All(rig.Slots, s => Assert.NotNull(s.Attachment));
+        Assert.True(slots.IndexOf("hair_back") < slots.IndexOf("torso") && slots.IndexOf("torso") < slots.IndexOf("hair_front"));
+
+        var upgrade = rig.FindAnimation(Figures.Upgrade)!;
+        var rotate = upgrade.Timelines.Single(t => t.Bone == "arm_r" && t.Channel == Ruvo.Engine.Animation.BoneChannel.Rotate);
+        var mine = figure.Animation(Figures.Upgrade)!;
+        foreach (float t in new[] { 0.1f, 0.3f, 0.7f, 1.0f })
+            Assert.Equal(mine.Sample("arm_r", t).Rotation, rotate.Evaluate(t).X, 0.01f);
+    }
+
+    [Fact]
+    public void Every_figure_builds_into_rig_data_with_its_motions()
+    {
+        for (int i = 1; i <= Figures.TeacherCount; i++)
+            Assert.NotNull(FigureSkeletons.Teacher(i)!.FindAnimation(Figures.Situation01));
+        for (int i = 1; i <= Figures.BuildingCount; i++)
+            Assert.NotNull(FigureSkeletons.Building(i)!.FindAnimation(Figures.BuildingUpgrade));
+        Assert.Same(FigureSkeletons.Ruvo(7), FigureSkeletons.Ruvo(9));
+        Assert.Null(FigureSkeletons.Teacher(99));
     }
 }

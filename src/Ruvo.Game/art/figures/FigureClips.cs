@@ -29,7 +29,7 @@ public static class FigureClips
             var bone = figure.Bone(boneName);
             if (bone == null || keys.Length == 0) continue;
             string path = PathOf(figure, boneName);
-            Keyframe[] Map(Func<BoneKey, float> value) => keys.Select(k => new Keyframe(k.Time, value(k), Ease.InOutSine)).ToArray();
+            Keyframe[] Map(Func<FigureKey, float> value) => keys.Select(k => new Keyframe(k.Time, value(k), Ease.InOutSine)).ToArray();
             clip.Track(path, AnimatedProperty.PositionX, Map(k => bone.X + k.X));
             clip.Track(path, AnimatedProperty.PositionY, Map(k => bone.Y + k.Y));
             clip.Track(path, AnimatedProperty.Rotation, Map(k => bone.Rotation + k.Rotation));

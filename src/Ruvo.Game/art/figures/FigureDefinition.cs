@@ -15,15 +15,15 @@ public sealed record FigureBone(
 /// rotation (degrees, clockwise on screen) and x/y (pixels) are added, scale multiplies.
 /// Between keys values ease in and out (a half sine), as the engine's InOutSine.
 /// </summary>
-public readonly record struct BoneKey(float Time, float Rotation = 0, float X = 0, float Y = 0, float ScaleX = 1, float ScaleY = 1);
+public readonly record struct FigureKey(float Time, float Rotation = 0, float X = 0, float Y = 0, float ScaleX = 1, float ScaleY = 1);
 
 /// <summary>A named motion: per-bone key lists, each sorted by time, starting at 0 and ending at <see cref="Duration"/>.</summary>
-public sealed record FigureAnimation(string Name, float Duration, bool Loop, IReadOnlyDictionary<string, BoneKey[]> Tracks)
+public sealed record FigureAnimation(string Name, float Duration, bool Loop, IReadOnlyDictionary<string, FigureKey[]> Tracks)
 {
     /// <summary>The bone's offset at a time (clamped, or wrapped for looping motions).</summary>
-    public BoneKey Sample(string bone, float time)
+    public FigureKey Sample(string bone, float time)
     {
-        if (!Tracks.TryGetValue(bone, out var keys) || keys.Length == 0) return new BoneKey(time);
+        if (!Tracks.TryGetValue(bone, out var keys) || keys.Length == 0) return new FigureKey(time);
         if (Loop && Duration > 0) time %= Duration;
         if (time <= keys[0].Time) return keys[0];
         for (int i = 1; i < keys.Length; i++)
@@ -33,7 +33,7 @@ public sealed record FigureAnimation(string Name, float Duration, bool Loop, IRe
             var b = keys[i];
             float t = b.Time > a.Time ? (time - a.Time) / (b.Time - a.Time) : 1;
             t = 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
-            return new BoneKey(time, a.Rotation + (b.Rotation - a.Rotation) * t, a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t,
+            return new FigureKey(time, a.Rotation + (b.Rotation - a.Rotation) * t, a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t,
                 a.ScaleX + (b.ScaleX - a.ScaleX) * t, a.ScaleY + (b.ScaleY - a.ScaleY) * t);
         }
         return keys[^1];

@@ -77,10 +77,10 @@ public static class Figures
 
     private static (float X, float Y) Pivot(Box box, (float X, float Y) pivot) => ((pivot.X - box.X0) * U, (pivot.Y - box.Y0) * U);
 
-    private static FigureAnimation Anim(string name, float duration, bool loop, params (string Bone, BoneKey[] Keys)[] tracks) =>
+    private static FigureAnimation Anim(string name, float duration, bool loop, params (string Bone, FigureKey[] Keys)[] tracks) =>
         new(name, duration, loop, tracks.ToDictionary(t => t.Bone, t => t.Keys));
 
-    private static BoneKey K(float t, float rot = 0, float x = 0, float y = 0, float sx = 1, float sy = 1) => new(t, rot, x, y, sx, sy);
+    private static FigureKey K(float t, float rot = 0, float x = 0, float y = 0, float sx = 1, float sy = 1) => new(t, rot, x, y, sx, sy);
 
     /// <summary>Shared by the heroine and every teacher; bones they lack are simply not moved.</summary>
     public static readonly IReadOnlyDictionary<string, FigureAnimation> CharacterAnimations = new[]
