@@ -39,12 +39,16 @@ public sealed class DesktopHost
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         App.QuitRequested += RequestQuit;
 
+        var phases = Stopwatch.StartNew();
+        // Overlaps the game's window-free start-up work with opening the window and baking the font.
+        var prepared = Task.Run(game.Prepare);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Ruvo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Ruvo: could not open a window. Is a display available (DISPLAY / WAYLAND_DISPLAY)?");
+            App.QuitRequested -= RequestQuit;
             return 1;
         }
         FitToMonitor(DefaultWindowWidth, DefaultWindowHeight);
@@ -53,6 +57,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(60);
 
         var exitCode = 0;
+        var windowMs = phases.Elapsed.TotalMilliseconds;
         using var screen = new VirtualScreen();
         using var audio = RaylibAudio.Open();
         var glyphs = new GlyphSet();
@@ -63,9 +68,21 @@ public sealed class DesktopHost
         if (options.Stats)
             stats.WindowDone += s => Console.WriteLine($"stats: {s.Describe()}");
 
+        var fontMs = phases.Elapsed.TotalMilliseconds;
         var frameView = new FrameView(screen, renderer, audio.Ready ? audio : NullAudioBackend.Instance);
         frameView.Follow(App.Stage);
+        try
+        {
+            prepared.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            // The boot that follows names what is missing; the window stays to show it.
+            Log.Error($"Start-up preparation failed: {e}");
+        }
+        var preparedMs = phases.Elapsed.TotalMilliseconds;
         game.Boot(new DesktopServices(options, App.Stage, font, frameView.Audio, renderer));
+        var bootMs = phases.Elapsed.TotalMilliseconds;
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -117,8 +134,11 @@ public sealed class DesktopHost
                 {
                     interactiveLogged = true;
                     var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+                    // Start-up garbage (painting, decoding, baking) goes back to the system now, in one
+                    // pause the player does not notice, rather than sitting in the process for good.
+                    LinuxMemory.Trim();
                     if (options.Stats)
-                        Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start (font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms)");
+                        Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start; in Run: window {windowMs:0} ms, audio and font {fontMs - windowMs:0} ms, waiting for preparation {preparedMs - fontMs:0} ms, game boot {bootMs - preparedMs:0} ms, first frames {phases.Elapsed.TotalMilliseconds - bootMs:0} ms (font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms)");
                 }
             }
 

@@ -67,5 +67,6 @@ public sealed class FrameStats
     public string Describe() =>
         $"frames {MeasuredFrames}: work avg {AverageMilliseconds:0.000} ms, max {MaxMilliseconds:0.000} ms, " +
         $"allocated {AllocatedBytesPerFrame:0.#} B/frame ({AllocatedBytes} B), " +
-        $"resident {Environment.WorkingSet / (1024.0 * 1024.0):0.0} MB, GC gen0 {GC.CollectionCount(0)}";
+        $"resident {Environment.WorkingSet / (1024.0 * 1024.0):0.0} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0.0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB), " +
+        $"GC gen0 {GC.CollectionCount(0)} gen2 {GC.CollectionCount(2)}";
 }

@@ -26,6 +26,12 @@ public sealed class DesktopServices(DesktopOptions options, Stage stage, FontAtl
 /// </summary>
 public interface IDesktopGame
 {
+    /// <summary>
+    /// Work that needs no window (painting the atlases, synthesizing the clips, reading the tables). It
+    /// runs on a worker thread while the window opens and the font bakes; <see cref="Boot"/> waits for it.
+    /// </summary>
+    void Prepare();
+
     /// <summary>Builds the first views under <see cref="DesktopServices.Stage"/> and starts the start-up tasks.</summary>
     void Boot(DesktopServices services);
 

@@ -3,6 +3,8 @@ using System.Numerics;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
+using Ruvo.Game.Art.Sprites;
 using Image = Ruvo.Engine.UI.Image;
 
 namespace Ruvo.Desktop;
@@ -17,6 +19,12 @@ public sealed class PlaceholderGame : IDesktopGame
     public bool MainScreenShown => screen is { Shown: true };
 
     private PlaceholderScreen? screen;
+
+    public void Prepare()
+    {
+        foreach (var atlas in new[] { GameArt.Scene, GameArt.Character, GameArt.Skill, GameArt.CommonAtlas })
+            _ = GameArt.Atlas(atlas);
+    }
 
     public void Boot(DesktopServices services)
     {
@@ -54,33 +62,36 @@ public sealed class PlaceholderScreen : Component
         var room = Node;
         Fill(room.AddChild("Wall").Stretch(), new Color4(1f, 0.925f, 0.84f));
         Fill(room.AddChild("Floor").Stretch(top: 820), new Color4(0.925f, 0.77f, 0.63f));
+        // The game's own painted room and heroine, when the art is there.
+        if (GameArt.Get(GameArt.Scene, "BG_Main") is { } background)
+            Sprite(room.AddChild("Background").Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(720, 1280)), background, Color4.White);
 
         // Tapping anywhere in the room studies, as on the real main screen.
         var tapArea = room.AddChild("TapArea").Stretch(top: 120, bottom: 120);
         Fill(tapArea, Color4.Clear, hit: true);
         tapArea.AddComponent<PointerEvents>().Down += _ => ability += 10;
 
-        var window = Sliced(room.AddChild("Window"), panel, new Color4(0.66f, 0.84f, 1f));
-        window.Node.Place(new Vector2(0, 0), new Vector2(80, 240), new Vector2(240, 200));
-        Fill(room.AddChild("Desk").Place(Vector2.Zero, new Vector2(380, 760), new Vector2(280, 40)), new Color4(0.59f, 0.39f, 0.26f));
-        Fill(room.AddChild("DeskLegL").Place(Vector2.Zero, new Vector2(400, 800), new Vector2(20, 170)), new Color4(0.47f, 0.31f, 0.2f));
-        Fill(room.AddChild("DeskLegR").Place(Vector2.Zero, new Vector2(620, 800), new Vector2(20, 170)), new Color4(0.47f, 0.31f, 0.2f));
-        var body = Sliced(room.AddChild("Body"), panel, new Color4(0.38f, 0.55f, 0.86f));
-        body.Node.Place(Vector2.Zero, new Vector2(215, 670), new Vector2(170, 260));
-        Sprite(room.AddChild("Head"), circle, new Color4(1f, 0.86f, 0.75f)).Node.Place(Vector2.Zero, new Vector2(230, 530), new Vector2(140, 140));
-        Sprite(room.AddChild("Hair"), circle, new Color4(0.35f, 0.24f, 0.16f)).Node.Place(Vector2.Zero, new Vector2(236, 512), new Vector2(128, 64));
-        Sprite(room.AddChild("EyeL"), circle, new Color4(0.16f, 0.12f, 0.2f)).Node.Place(Vector2.Zero, new Vector2(266, 590), new Vector2(18, 18));
-        Sprite(room.AddChild("EyeR"), circle, new Color4(0.16f, 0.12f, 0.2f)).Node.Place(Vector2.Zero, new Vector2(316, 590), new Vector2(18, 18));
+        if (GameArt.Get(GameArt.Character, CharacterArt.RuvoName(1)) is { } ruvo)
+        {
+            var heroine = Sprite(room.AddChild("Ruvo"), ruvo, Color4.White);
+            heroine.PreserveAspect = true;
+            heroine.Node.Place(new Vector2(0.5f, 0), new Vector2(-60, 560), new Vector2(320, 320));
+        }
+        if (GameArt.Get(GameArt.Scene, "BG_Desk") is { } desk)
+            Sprite(room.AddChild("Desk"), desk, Color4.White).Node.Place(new Vector2(0.5f, 0), new Vector2(150, 760), new Vector2(360, 200));
 
-        Text(room.AddChild("Title").Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(720, 64)), "루보의 공부방", 48, Ink);
 
         // A skill button with its cooldown dial, as the skill bar shows them.
         var skill = Sprite(room.AddChild("Skill"), circle, new Color4(0.3f, 0.25f, 0.45f));
-        skill.Node.Place(Vector2.Zero, new Vector2(560, 260), new Vector2(110, 110));
-        dial = Sprite(skill.Node.AddChild("Cooldown").Stretch(), circle, new Color4(1f, 0.77f, 0.25f));
+        skill.Node.Place(Vector2.Zero, new Vector2(590, 600), new Vector2(110, 110));
+        if (GameArt.Get(GameArt.Skill, "skill_01") is { } skillIcon)
+            Sprite(skill.Node.AddChild("Icon").Stretch(12, 12, 12, 12), skillIcon, Color4.White).PreserveAspect = true;
+        // The dial darkens what is still cooling down, clockwise from twelve.
+        dial = Sprite(skill.Node.AddChild("Cooldown").Stretch(), circle, new Color4(0.1f, 0.08f, 0.15f, 0.6f));
         dial.Type = ImageType.Filled;
         dial.FillMethod = FillMethod.Radial360;
-        Text(skill.Node.AddChild("Name").Stretch(), "스킬", 28, Color4.White);
+        var skillName = Text(skill.Node.AddChild("Name").Place(new Vector2(0.5f, 1), new Vector2(0, 36), new Vector2(160, 36)), "스킬", 28, Ink);
+        skillName.Bold = true;
 
         // The hint sits in a clipped bubble, so scroll-list clipping is exercised too.
         var bubble = Sliced(room.AddChild("Hint"), panel, new Color4(1f, 1f, 1f, 0.85f));
@@ -93,10 +104,10 @@ public sealed class PlaceholderScreen : Component
         hud.AnchorMax = new Vector2(1, 0);
         hud.SizeDelta = new Vector2(0, 120);
         Fill(hud, new Color4(0.23f, 0.18f, 0.33f));
-        Sprite(hud.AddChild("PencilIcon"), circle, new Color4(1f, 0.84f, 0.35f)).Node.Place(Vector2.Zero, new Vector2(24, 32), new Vector2(56, 56));
+        Sprite(hud.AddChild("PencilIcon"), GameArt.Common("UI_TopIcon_Pencil") ?? circle, Color4.White).Node.Place(Vector2.Zero, new Vector2(20, 28), new Vector2(64, 64));
         abilityLabel = Text(hud.AddChild("Ability").Place(Vector2.Zero, new Vector2(92, 20), new Vector2(300, 80)), "0", 40, Color4.White);
         abilityLabel.Alignment = TextAlign.Left;
-        Sprite(hud.AddChild("CashIcon"), circle, new Color4(0.47f, 0.86f, 0.63f)).Node.Place(Vector2.Zero, new Vector2(424, 32), new Vector2(56, 56));
+        Sprite(hud.AddChild("CashIcon"), GameArt.Common("UI_TopIcon_GoldPencil") ?? circle, Color4.White).Node.Place(Vector2.Zero, new Vector2(420, 28), new Vector2(64, 64));
         var cash = Text(hud.AddChild("Cash").Place(Vector2.Zero, new Vector2(492, 20), new Vector2(220, 80)), "캐시 <Color=#FFD75A>120</Color>", 36, Color4.White);
         cash.Alignment = TextAlign.Left;
 
@@ -144,7 +155,7 @@ public sealed class PlaceholderScreen : Component
                 ? new string(digits, 0, written)
                 : ability.ToString(CultureInfo.InvariantCulture);
         }
-        dial.FillAmount = (float)(Clock.RealTime % 5.0 / 5.0);
+        dial.FillAmount = 1f - (float)(Clock.RealTime % 5.0 / 5.0);
         Shown = true;
     }
 
