@@ -69,7 +69,7 @@ public sealed class Animator : Component
         Enter(state, normalizedTime * (state.Clip?.Length ?? 0f));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         triggers.Clear();
         current = null;
@@ -78,7 +78,7 @@ public sealed class Animator : Component
             Enter(start, 0f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Controller is null)
             return;

@@ -120,13 +120,13 @@ public sealed class ParticleEmitter : Graphic
 
     public void Clear() => count = 0;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake)
             Play();
     }
 
-    protected internal override void Update() => Simulate(UnscaledTime ? Clock.UnscaledDeltaTime : DeltaTime);
+    protected override void Update() => Simulate(UnscaledTime ? Clock.UnscaledDeltaTime : DeltaTime);
 
     /// <summary>Advances the particles by <paramref name="seconds"/> (the update does this every frame).</summary>
     public void Simulate(float seconds)
@@ -210,7 +210,7 @@ public sealed class ParticleEmitter : Graphic
 
     private float Range(float min, float max) => min + (max - min) * Next();
 
-    protected internal override void Populate(RenderList list, in DrawContext context)
+    protected override void Populate(RenderList list, in DrawContext context)
     {
         var transform = context.Transform;
         var pivotLocal = transform.Pivot * transform.Size;
@@ -240,5 +240,5 @@ public sealed class ParticleEmitter : Graphic
         }
     }
 
-    protected internal override bool HitTest(Vector2 point, in DrawContext context) => false;
+    protected override bool HitTest(Vector2 point, in DrawContext context) => false;
 }

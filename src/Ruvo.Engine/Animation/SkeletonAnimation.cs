@@ -180,13 +180,13 @@ public sealed class SkeletonAnimation : Graphic
             ClearTrack(i);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (InitialAnimation is not null && GetCurrent(0) is null)
             SetAnimation(0, InitialAnimation, InitialLoop);
     }
 
-    protected internal override void Update() => Advance(DeltaTime);
+    protected override void Update() => Advance(DeltaTime);
 
     /// <summary>Plays the tracks forward by <paramref name="seconds"/> (the update does this every frame).</summary>
     public void Advance(float seconds)
@@ -383,7 +383,7 @@ public sealed class SkeletonAnimation : Graphic
         }
     }
 
-    protected internal override void Populate(RenderList list, in DrawContext context)
+    protected override void Populate(RenderList list, in DrawContext context)
     {
         if (skeleton is null)
             return;
@@ -419,5 +419,5 @@ public sealed class SkeletonAnimation : Graphic
         }
     }
 
-    protected internal override bool HitTest(Vector2 point, in DrawContext context) => context.Transform.Contains(point);
+    protected override bool HitTest(Vector2 point, in DrawContext context) => context.Transform.Contains(point);
 }

@@ -106,13 +106,13 @@ public sealed class AudioSource : Component
             voice?.Resume();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake)
             Play();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (delayLeft < 0f || IsPaused)
             return;
@@ -122,7 +122,7 @@ public sealed class AudioSource : Component
             Play();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         voice?.Stop();
         voice?.Release();

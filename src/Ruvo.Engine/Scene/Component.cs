@@ -60,36 +60,54 @@ public abstract class Component
     /// <summary>Removes this component from its node (its OnDisable and OnDestroy run).</summary>
     public void Destroy() => Node.RemoveComponent(this);
 
-    protected internal virtual void Awake()
+    internal void Invoke(LifecyclePhase phase)
+    {
+        switch (phase)
+        {
+            case LifecyclePhase.Awake: Awake(); break;
+            case LifecyclePhase.Enable: OnEnable(); break;
+            case LifecyclePhase.Start: Start(); break;
+            case LifecyclePhase.Update: Update(); break;
+            case LifecyclePhase.Disable: OnDisable(); break;
+            case LifecyclePhase.Destroy: OnDestroy(); break;
+        }
+    }
+
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+
+    // Override these with `protected override` in game components.
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>The app went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 

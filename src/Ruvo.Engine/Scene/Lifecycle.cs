@@ -20,15 +20,7 @@ internal static class Lifecycle
     {
         try
         {
-            switch (phase)
-            {
-                case LifecyclePhase.Awake: component.Awake(); break;
-                case LifecyclePhase.Enable: component.OnEnable(); break;
-                case LifecyclePhase.Start: component.Start(); break;
-                case LifecyclePhase.Update: component.Update(); break;
-                case LifecyclePhase.Disable: component.OnDisable(); break;
-                case LifecyclePhase.Destroy: component.OnDestroy(); break;
-            }
+            component.Invoke(phase);
         }
         catch (Exception e)
         {

@@ -59,7 +59,7 @@ public sealed partial class Stage
             for (int i = canvas.Start; i < canvas.Start + canvas.Count; i++)
             {
                 var entry = entries[i];
-                entry.Graphic.Populate(list, entry.Context);
+                entry.Graphic.PopulateList(list, entry.Context);
             }
         }
         ReleaseWalk();
@@ -84,7 +84,7 @@ public sealed partial class Stage
                     continue;
                 if (entry.Context.Clipped && !entry.Context.Clip.Contains(point))
                     continue;
-                if (entry.Graphic.HitTest(point, entry.Context))
+                if (entry.Graphic.Hit(point, entry.Context))
                 {
                     hit = entry.Graphic;
                     break;
@@ -142,7 +142,27 @@ public sealed partial class Stage
             canvases[i] = record;
             canvasOrder.Add(i);
         }
-        canvasOrder.Sort(canvasComparer ??= new CanvasOrder(this));
+        SortCanvases();
+    }
+
+    /// <summary>
+    /// Insertion sort: a screen has a handful of canvases, they arrive nearly sorted, it is stable, and
+    /// unlike List.Sort with a comparer it allocates nothing per frame.
+    /// </summary>
+    private void SortCanvases()
+    {
+        var comparer = canvasComparer ??= new CanvasOrder(this);
+        for (int i = 1; i < canvasOrder.Count; i++)
+        {
+            int item = canvasOrder[i];
+            int j = i - 1;
+            while (j >= 0 && comparer.Compare(canvasOrder[j], item) > 0)
+            {
+                canvasOrder[j + 1] = canvasOrder[j];
+                j--;
+            }
+            canvasOrder[j + 1] = item;
+        }
     }
 
     private void Visit(Node node, in WorldTransform transform, float alpha, bool clipped, RectF clip)

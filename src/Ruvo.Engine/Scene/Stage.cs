@@ -72,14 +72,14 @@ public sealed partial class Stage : IDisposable
     public Node? Find(string nameOrPath) => Root.Find(nameOrPath);
 
     /// <summary>The backend tells the stage the app is quitting (window closed, SIGTERM); components hear OnApplicationQuit.</summary>
-    public void NotifyQuitting() => Broadcast(static c => c.OnApplicationQuit());
+    public void NotifyQuitting() => Broadcast(static c => c.InvokeApplicationQuit());
 
     private void OnPaused(bool paused)
     {
         if (paused)
-            Broadcast(static c => c.OnApplicationPause(true));
+            Broadcast(static c => c.InvokeApplicationPause(true));
         else
-            Broadcast(static c => c.OnApplicationPause(false));
+            Broadcast(static c => c.InvokeApplicationPause(false));
     }
 
     private void Broadcast(Action<Component> call)

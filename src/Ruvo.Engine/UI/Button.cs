@@ -43,13 +43,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public event Action<PointerEventData>? Released;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         TargetGraphic ??= Node.GetComponent<Graphic>();
         ApplyTint();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
         ApplyTint();

@@ -19,11 +19,15 @@ public abstract class Graphic : Component
     /// <summary>The colour a button's state multiplies in (pressed, disabled).</summary>
     public Color4 Tint { get; internal set; } = Color4.White;
 
+    internal void PopulateList(RenderList list, in DrawContext context) => Populate(list, context);
+
+    internal bool Hit(Vector2 point, in DrawContext context) => HitTest(point, context);
+
     /// <summary>Adds this graphic's items to the frame's drawing.</summary>
-    protected internal abstract void Populate(RenderList list, in DrawContext context);
+    protected abstract void Populate(RenderList list, in DrawContext context);
 
     /// <summary>Whether a screen point hits this graphic; by default its whole rectangle.</summary>
-    protected internal virtual bool HitTest(Vector2 point, in DrawContext context) => context.Transform.Contains(point);
+    protected virtual bool HitTest(Vector2 point, in DrawContext context) => context.Transform.Contains(point);
 
     protected Color4 FinalColor(in DrawContext context)
     {

@@ -55,7 +55,7 @@ public sealed class Image : Graphic
             Node.Size = Sprite.Size;
     }
 
-    protected internal override void Populate(RenderList list, in DrawContext context)
+    protected override void Populate(RenderList list, in DrawContext context)
     {
         var color = FinalColor(context);
         if (color.A <= 0f)
@@ -134,5 +134,5 @@ public sealed class Image : Graphic
         return new RectF(center.X - width / 2, center.Y - height / 2, width, height);
     }
 
-    protected internal override bool HitTest(Vector2 point, in DrawContext context) => context.Transform.Contains(point);
+    protected override bool HitTest(Vector2 point, in DrawContext context) => context.Transform.Contains(point);
 }

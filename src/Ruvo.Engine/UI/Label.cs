@@ -76,7 +76,7 @@ public sealed class Label : Graphic
         return measurer.Measure(plainText, FontSize, LineSpacing, Wrap ? width : float.PositiveInfinity);
     }
 
-    protected internal override void Populate(RenderList list, in DrawContext context)
+    protected override void Populate(RenderList list, in DrawContext context)
     {
         if (plainText.Length == 0)
             return;

@@ -75,7 +75,7 @@ public sealed class ProgressBar : Component
 
     public event Action<float>? ValueChanged;
 
-    protected internal override void Awake() => Apply();
+    protected override void Awake() => Apply();
 
     private void Apply()
     {

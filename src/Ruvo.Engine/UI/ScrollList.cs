@@ -102,13 +102,13 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler, ILayou
             ScrollPosition += (rect.Bottom - viewport.Bottom) / scale;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Node.GetComponent<ClipRect>() is null)
             Node.AddComponent<ClipRect>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (dragging || !Inertia || Velocity == 0)
             return;
@@ -122,7 +122,7 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler, ILayou
             Velocity = 0;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         dragging = false;
         Velocity = 0;

@@ -44,9 +44,9 @@ public sealed class Toggle : Component, IPointerClickHandler
     /// <summary>Changes the state without raising <see cref="ValueChanged"/> here or on the toggles the group turns off (restoring a saved choice).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    protected internal override void Awake() => Checkmark?.SetActive(isOn);
+    protected override void Awake() => Checkmark?.SetActive(isOn);
 
-    protected internal override void OnDestroy() => Group = null;
+    protected override void OnDestroy() => Group = null;
 
     void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {

@@ -144,7 +144,7 @@ public class HitTestTests
 
     private sealed class KeyWatcher(List<long> seen) : Component
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Stage!.Input.GetKeyDown(Key.Escape))
                 seen.Add(Clock.FrameCount);

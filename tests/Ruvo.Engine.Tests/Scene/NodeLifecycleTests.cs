@@ -21,12 +21,12 @@ public class NodeLifecycleTests
         public List<string> Log { get; } = [];
         public string Tag { get; set; } = "";
 
-        protected internal override void Awake() => Log.Add($"{Tag}awake");
-        protected internal override void OnEnable() => Log.Add($"{Tag}enable");
-        protected internal override void Start() => Log.Add($"{Tag}start");
-        protected internal override void Update() => Log.Add($"{Tag}update");
-        protected internal override void OnDisable() => Log.Add($"{Tag}disable");
-        protected internal override void OnDestroy() => Log.Add($"{Tag}destroy");
+        protected override void Awake() => Log.Add($"{Tag}awake");
+        protected override void OnEnable() => Log.Add($"{Tag}enable");
+        protected override void Start() => Log.Add($"{Tag}start");
+        protected override void Update() => Log.Add($"{Tag}update");
+        protected override void OnDisable() => Log.Add($"{Tag}disable");
+        protected override void OnDestroy() => Log.Add($"{Tag}destroy");
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public class NodeLifecycleTests
 
     private sealed class Throwing : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 
     [Fact]
@@ -208,6 +208,6 @@ public class NodeLifecycleTests
 
     private sealed class PauseListener(List<bool> pauses) : Component
     {
-        protected internal override void OnApplicationPause(bool paused) => pauses.Add(paused);
+        protected override void OnApplicationPause(bool paused) => pauses.Add(paused);
     }
 }
