@@ -35,6 +35,13 @@ public sealed class DesktopHost
     public int Run()
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        if (NoDisplay())
+        {
+            // raylib crashes rather than fail cleanly when X has nowhere to go: say so before it tries.
+            Console.Error.WriteLine("Ruvo: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). " +
+                "Run it from a desktop session, or under a virtual display: xvfb-run -a dotnet Ruvo.Desktop.dll");
+            return 1;
+        }
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         App.QuitRequested += RequestQuit;
@@ -176,6 +183,11 @@ public sealed class DesktopHost
         return null;
     }
 
+    private static bool NoDisplay() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     private void Quit()
     {
         try
@@ -183,6 +195,8 @@ public sealed class DesktopHost
             App.Stage.NotifyQuitting();
             game.Quitting();
             Quitting?.Invoke();
+            if (options.Stats)
+                Console.WriteLine("stats: the quit notification went out");
         }
         catch (Exception e)
         {

@@ -25,10 +25,26 @@ internal static class GameRun
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
 
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static string Dll
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Ruvo.Desktop.dll");
-        Assert.True(File.Exists(dll), $"the game was not built next to the tests: {dll}");
+        get
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "Ruvo.Desktop.dll");
+            Assert.True(File.Exists(dll), $"the game was not built next to the tests: {dll}");
+            return dll;
+        }
+    }
+
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) =>
+        Run(timeout, null, null, args);
+
+    /// <summary>
+    /// Runs the game. Once it prints a line that <paramref name="when"/> accepts, <paramref name="act"/>
+    /// gets the game's own process id (xvfb-run's child), e.g. to signal it.
+    /// </summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, Func<string, bool>? when, Action<int>? act, params string[] args)
+    {
+        var dll = Dll;
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
@@ -40,15 +56,83 @@ internal static class GameRun
             start.ArgumentList.Add(a);
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
+        using var process = new Process { StartInfo = start };
+        var output = new System.Text.StringBuilder();
+        using var seen = new ManualResetEventSlim();
+        void OnLine(object? sender, DataReceivedEventArgs e)
+        {
+            if (e.Data is null)
+                return;
+            lock (output)
+                output.AppendLine(e.Data);
+            if (when is not null && when(e.Data))
+                seen.Set();
+        }
+        process.OutputDataReceived += OnLine;
+        process.ErrorDataReceived += OnLine;
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (when is not null && act is not null)
+        {
+            Assert.True(seen.Wait(timeout), $"the game never printed the awaited line:\n{output}");
+            var game = FindDescendant(process.Id, dll);
+            Assert.True(game > 0, "the game's process was not found under xvfb-run");
+            act(game);
+        }
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not finish within {timeout.TotalSeconds} s:\n{stdout.Result}\n{stderr.Result}");
+            Assert.Fail($"the game did not finish within {timeout.TotalSeconds} s:\n{output}");
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        process.WaitForExit(); // drains the output events
+        lock (output)
+            return (process.ExitCode, output.ToString());
+    }
+
+    /// <summary>The process under <paramref name="root"/> whose command line names <paramref name="marker"/>, or -1.</summary>
+    private static int FindDescendant(int root, string marker)
+    {
+        var pending = new Queue<int>([root]);
+        while (pending.Count > 0)
+        {
+            var pid = pending.Dequeue();
+            foreach (var task in SafeList($"/proc/{pid}/task"))
+            {
+                foreach (var child in SafeRead($"/proc/{pid}/task/{task}/children").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    var id = int.Parse(child, System.Globalization.CultureInfo.InvariantCulture);
+                    if (SafeRead($"/proc/{id}/cmdline").Contains(marker))
+                        return id;
+                    pending.Enqueue(id);
+                }
+            }
+        }
+        return -1;
+    }
+
+    private static string[] SafeList(string folder)
+    {
+        try
+        {
+            return Directory.GetDirectories(folder).Select(Path.GetFileName).ToArray()!;
+        }
+        catch (IOException)
+        {
+            return [];
+        }
+    }
+
+    private static string SafeRead(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
     }
 }
 
@@ -106,6 +190,38 @@ public class WindowTests(ITestOutputHelper output)
 
         Assert.Equal(0, code);
         Assert.Contains("interactive main screen", log);
+    }
+
+    [WindowFact]
+    public void Sigterm_quits_through_the_quit_path_the_game_saves_on()
+    {
+        // Once the main screen is up the game is in its frame loop; SIGTERM then, as a session logout sends it.
+        var (code, log) = GameRun.Run(TimeSpan.FromSeconds(60), line => line.Contains("interactive main screen"),
+            game => Process.Start("kill", ["-TERM", game.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit(),
+            "--stats");
+        output.WriteLine(log);
+
+        Assert.Equal(0, code);
+        Assert.Contains("stats: the quit notification went out", log);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(GameRun.Dll);
+        start.ArgumentList.Add("--frames");
+        start.ArgumentList.Add("1");
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("no display", error);
     }
 
     private readonly record struct Pixel(int Y, uint Packed, int Luma);
