@@ -41,7 +41,7 @@ public static class ViewRegistry
     /// <summary>
     /// Builds the view <paramref name="name"/> under <paramref name="parent"/> (null: no parent; it wakes
     /// at once but updates and draws only once it is put on a stage). The view's root node is named after
-    /// the view. An unknown name gives null and a log line: a missing view is skipped, not an error.
+    /// the view. An unknown name, or a factory that fails, gives null and a log line: a missing view is skipped, not an error.
     /// </summary>
     public static Node? Load(string name, Node? parent = null)
     {
@@ -53,7 +53,22 @@ public static class ViewRegistry
             Log.Info($"View '{name}' is not registered; nothing was loaded.");
             return null;
         }
-        var view = factory() ?? throw new InvalidOperationException($"The factory of view '{name}' returned no node.");
+        Node? view;
+        try
+        {
+            view = factory();
+        }
+        catch (Exception e)
+        {
+            // A broken view costs the player that view, not the game.
+            Log.Error($"View '{name}' could not be built: {e}");
+            return null;
+        }
+        if (view is null)
+        {
+            Log.Error($"The factory of view '{name}' returned no node.");
+            return null;
+        }
         view.Name = name;
         if (parent is not null)
             view.SetParent(parent);

@@ -4,6 +4,7 @@ using Ruvo.Engine.Timing;
 
 namespace Ruvo.Engine.Tests.Scene;
 
+[Collection(LogCollection.Name)]
 public class NodeLifecycleTests
 {
     private readonly EngineLoop loop = new();
@@ -209,5 +210,28 @@ public class NodeLifecycleTests
     private sealed class PauseListener(List<bool> pauses) : Component
     {
         protected override void OnApplicationPause(bool paused) => pauses.Add(paused);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_or_broken_view_gives_nothing_and_says_which()
+    {
+        var lines = new List<string>();
+        var oldSink = Ruvo.Engine.Log.Sink;
+        Ruvo.Engine.Log.Sink = (_, line) => lines.Add(line);
+        var broken = $"Broken{Guid.NewGuid():N}";
+        ViewRegistry.Register(broken, () => throw new InvalidOperationException("no art"));
+        try
+        {
+            Assert.Null(ViewRegistry.Load("Popup_Nowhere", stage.Root));
+            Assert.Null(ViewRegistry.Load<Recorder>(broken, stage.Root));
+            Assert.Equal(0, stage.Root.ChildCount);
+            Assert.Contains(lines, l => l.Contains("Popup_Nowhere"));
+            Assert.Contains(lines, l => l.Contains(broken) && l.Contains("no art"));
+        }
+        finally
+        {
+            Ruvo.Engine.Log.Sink = oldSink;
+            ViewRegistry.Unregister(broken);
+        }
     }
 }

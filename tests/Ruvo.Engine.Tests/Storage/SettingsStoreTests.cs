@@ -2,6 +2,7 @@ using Ruvo.Engine.Storage;
 
 namespace Ruvo.Engine.Tests.Storage;
 
+[Collection(LogCollection.Name)]
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ruvo-settings-" + Guid.NewGuid().ToString("N"));
