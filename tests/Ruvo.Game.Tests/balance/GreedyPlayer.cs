@@ -1,0 +1,337 @@
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
+
+namespace Ruvo.Game.Tests.Balance;
+
+/// <summary>
+/// A simple player over virtual time, on the real tables and the real player's income formulas:
+/// taps at a steady rate beside the permanent auto-touch, empties the storage when it is full,
+/// collects achievements and daily quests, and buys what raises its income most for its price.
+/// </summary>
+/// <remarks>
+/// Purchases go through the wallet exactly as the lists pay (study, teacher, institution, heroine,
+/// skill and collection prices from the same formulas); only the screens are left out. Active and
+/// discount skills are never bought: they pay off through play this player doesn't do, so the
+/// moments it reports are what a player reaches without them.
+/// </remarks>
+internal sealed class GreedyPlayer
+{
+    private readonly RUser user;
+    private readonly int tapsPerSecond;
+    private readonly int autoTapsPerSecond;
+    private readonly Dictionary<(int Kind, int Idx), RDataEtc> levels = [];
+    private readonly Dictionary<int, int> questProgress = [];
+    private readonly HashSet<int> questsCollected = [];
+    private readonly List<Option> options = [];
+    private Option? waitingForAbility;
+    private Option? waitingForCash;
+    private bool stale = true;
+
+    public GreedyPlayer(RUser user, int tapsPerSecond)
+    {
+        this.user = user;
+        this.tapsPerSecond = tapsPerSecond;
+        autoTapsPerSecond = (int)RSettingTable.Instance!.GetValue("cash_auto_touch_count");
+
+        // A new player owns Korean and teacher 1 at level 1 and the heroine at level 1. Every
+        // other level record exists at level 0 so a purchase can be tried and taken back; a level-0
+        // record earns nothing in any formula.
+        user.Data.SnycData(0, 0, 0, 0, 0, 1);
+        foreach (var row in RStudyTable.Instance!.GetValueDatas())
+            Track(Kind.Study, row.idx, user.Study, row.idx == 1 ? 1 : 0);
+        foreach (var row in RTeacherTable.Instance!.GetValueDatas())
+            Track(Kind.Teacher, row.idx, user.Teacher, row.idx == 1 ? 1 : 0);
+        foreach (var row in RInstitutionTable.Instance!.GetValueDatas())
+            Track(Kind.Institution, row.idx, user.Institution, 0);
+        foreach (var row in RSkillTable.Instance!.GetValueDatas())
+        {
+            var record = new RDataEtcTime(row.idx, 0, 0, 0, 0);
+            user.Skill.Add(record);
+            levels[((int)Kind.Skill, row.idx)] = record;
+        }
+        foreach (var row in RAchievementTable.Instance!.GetValueDatas().Where(r => r.grade == 1))
+            user.Achievement.Add(new RDataEtcAchiev(row.idx, 1));
+        BuildOptions();
+        user.ChangeValue();
+    }
+
+    public enum Kind { Study, Teacher, Institution, Skill, Heroine, Collection }
+
+    public int Second { get; private set; }
+
+    public List<(int Second, string What)> Purchases { get; } = [];
+
+    public int Level(Kind kind, int idx) => levels.TryGetValue(((int)kind, idx), out var r) ? r.Level.Value : 0;
+
+    public int HeroineLevel => user.Data.Level.Value;
+
+    public double TapIncome => Amount(user.AbilityTouchBig.Value, user.AbilityTouch.Value);
+
+    public double SecondIncome => Amount(user.AbilityPerSecondsBig.Value, user.AbilityPerSeconds.Value);
+
+    public double Ability => Amount(user.Data.AbilityBig.Value, user.Data.Ability.Value);
+
+    public int Cash => user.Data.Cash.Value;
+
+    /// <summary>One second of play: taps, the storage, rewards, then whatever is worth buying.</summary>
+    public void Tick()
+    {
+        Second++;
+        for (int i = 0; i < tapsPerSecond + autoTapsPerSecond; i++)
+            user.UpdateTouch();
+        Count(RQuestType.TouchCount, tapsPerSecond);
+        user.UpdateTime(1);
+        if (user.AbilitySaveMax.Value + user.AbilitySaveMaxBig.Value > 0
+            && !Utility.IsAbove(user.AbilitySaveMaxBig.Value, user.AbilitySaveMax.Value, user.Data.SaveAbilityBig.Value, user.Data.SaveAbility.Value))
+            user.Data.ReturnSave();
+        CollectRewards();
+        while (BuyBest(cash: false) | BuyBest(cash: true))
+        {
+        }
+    }
+
+    private void Track(Kind kind, int idx, Ruvo.Engine.Reactive.ObservableList<RDataEtc> list, int level)
+    {
+        var record = new RDataEtc(idx, level);
+        list.Add(record);
+        levels[((int)kind, idx)] = record;
+    }
+
+    private double Income() => TapIncome * (tapsPerSecond + autoTapsPerSecond) + SecondIncome;
+
+    private static double Amount(ulong big, ulong low) => big * 1e19 + low;
+
+    private bool BuyBest(bool cash)
+    {
+        if (stale)
+        {
+            (waitingForAbility, waitingForCash) = (Best(false), Best(true));
+            stale = false;
+        }
+        var best = cash ? waitingForCash : waitingForAbility;
+        if (best is null || !best.Pay(user, test: true))
+            return false;
+        best.Pay(user, test: false);
+        best.Apply();
+        user.ChangeValue();
+        Purchases.Add((Second, best.Name));
+        stale = true;
+        return true;
+    }
+
+    /// <summary>The open option with the most income per unit of price; none if nothing helps.</summary>
+    private Option? Best(bool cash)
+    {
+        double before = Income();
+        Option? best = null;
+        double bestRatio = 0;
+        foreach (var option in options)
+        {
+            if (option.Cash != cash || !option.IsOpen())
+                continue;
+            double price = option.Price();
+            if (price <= 0)
+                continue;
+            double gain = option.Gain(before);
+            if (gain <= 0)
+                continue;
+            double ratio = gain / price;
+            if (ratio > bestRatio)
+            {
+                bestRatio = ratio;
+                best = option;
+            }
+        }
+        return best;
+    }
+
+    private double TryLevel(RDataEtc record, double before)
+    {
+        record.LevelUp(1);
+        double after = Income();
+        record.Level.Value -= 1;
+        return after - before;
+    }
+
+    private void BuildOptions()
+    {
+        foreach (var row in RStudyTable.Instance!.GetValueDatas())
+        {
+            var record = levels[((int)Kind.Study, row.idx)];
+            options.Add(new Option($"study {row.idx} → {{0}}", false, () => true,
+                () => { var v = new ConsumeValue(); row.GetConsumeValue(ref v, record.Level.Value); return (v.big, v.low, 0); },
+                before => TryLevel(record, before),
+                () => { record.LevelUp(1); Count(RQuestType.StudyUpgrade, 1); },
+                () => record.Level.Value));
+        }
+        foreach (var row in RTeacherTable.Instance!.GetValueDatas())
+        {
+            var record = levels[((int)Kind.Teacher, row.idx)];
+            bool isCash = row.upgrade_price_type == (int)PRICE_TYPE.GOLD_PENCIL;
+            options.Add(new Option($"teacher {row.idx} → {{0}}", isCash,
+                () => row.idx == 1 || record.Level.Value > 0 || StudyLevel(row.condition_idx) >= row.condition_level,
+                () =>
+                {
+                    var data = new ConsumeData();
+                    var v = new ConsumeValue();
+                    if (isCash)
+                    {
+                        data.SetCashData(unchecked((int)row.upgrade_priceLow), record.Level.Value, row.upgrade_price_increment, 0);
+                        Utility.GetConsumeCashValue(ref v, data);
+                        return (0, 0, v.cash);
+                    }
+                    data.SetData(CONTENT_TYPE.TEACHER, row.upgrade_priceBig, row.upgrade_priceLow, record.Level.Value, row.upgrade_price_increment);
+                    Utility.GetConsumeValue(ref v, data);
+                    return (v.big, v.low, 0);
+                },
+                before => TryLevel(record, before),
+                () => { record.LevelUp(1); Count(RQuestType.TeacherUpgrade, 1); },
+                () => record.Level.Value));
+        }
+        foreach (var row in RInstitutionTable.Instance!.GetValueDatas())
+        {
+            var record = levels[((int)Kind.Institution, row.idx)];
+            options.Add(new Option($"institution {row.idx} → {{0}}", false,
+                () => record.Level.Value > 0 || StudyLevel(row.condition_idx) >= row.condition_level,
+                () => { var v = new ConsumeValue(); row.GetConsumeValue(ref v, record.Level.Value); return (v.big, v.low, 0); },
+                before => TryLevel(record, before),
+                () => { record.LevelUp(1); Count(RQuestType.InstitutionUpgrade, 1); },
+                () => record.Level.Value));
+        }
+        foreach (var row in RSkillTable.Instance!.GetValueDatas().Where(s => s.idx is >= 4 and <= 6))
+        {
+            var record = levels[((int)Kind.Skill, row.idx)];
+            options.Add(new Option($"skill {row.idx} → {{0}}", true,
+                () => record.Level.Value < row.max_level,
+                () =>
+                {
+                    var data = new ConsumeData();
+                    var v = new ConsumeValue();
+                    data.SetCashData(row.upgrade_price, record.Level.Value, 0, row.upgrade_price_add);
+                    Utility.GetConsumeCashValue(ref v, data);
+                    return (0, 0, v.cash);
+                },
+                before => TryLevel(record, before),
+                () => record.LevelUp(1),
+                () => record.Level.Value));
+        }
+        var heroine = RCharacterTable.Instance!;
+        options.Add(new Option("heroine → {0}", true,
+            () => heroine.GetData(user.Data.Level.Value + 1) is { } next && StudyLevel(next.condition_idx) >= next.condition_lv,
+            () => (0, 0, heroine.GetData(user.Data.Level.Value + 1)?.upgrade_price ?? 0),
+            before =>
+            {
+                user.Data.LevelUp();
+                user.ChangeValue();
+                double after = Income();
+                user.Data.SetLevel(user.Data.Level.Value - 1);
+                user.ChangeValue();
+                return after - before;
+            },
+            () => user.Data.LevelUp(),
+            () => user.Data.Level.Value));
+        foreach (var row in RCollectionTable.Instance!.GetValueDatas().Where(c => c.price_type is 1 or 2))
+        {
+            bool owned = false;
+            options.Add(new Option($"collection {row.idx}", row.price_type == 2,
+                () => !owned,
+                () => row.price_type == 2 ? (0, 0, unchecked((int)row.priceLow)) : (row.priceBig, row.priceLow, 0),
+                before => CollectionGain(row),
+                () => { owned = true; user.Collection.Add(new RDataEtcCollection(row.idx, 1, true)); },
+                () => 1));
+        }
+    }
+
+    /// <summary>
+    /// An item can't be taken back from the player's list once added, so its gain is worked out from
+    /// the incomes: its tap and per-second fractions on top of the fractions already applied.
+    /// </summary>
+    private double CollectionGain(RCollectionData row)
+    {
+        float tap = 0, second = 0;
+        for (int n = 0; n < row.option_idxs.Length; n++)
+        {
+            if (row.option_idxs[n] == (int)INSTITUTION_OPT.PER_TOUCH)
+                tap += row.option_values[n];
+            else if (row.option_idxs[n] == (int)INSTITUTION_OPT.PER_SEC)
+                second += row.option_values[n];
+        }
+        double tapIncome = TapIncome * (tapsPerSecond + autoTapsPerSecond);
+        return tapIncome * tap / (1 + user.GetTotalTouchIncreasePercent(false))
+            + SecondIncome * second / (1 + user.GetTotalPerSecondsIncreasePercent());
+    }
+
+    private int StudyLevel(int idx) => Level(Kind.Study, idx);
+
+    private void Count(RQuestType quest, int amount)
+        => questProgress[(int)quest] = questProgress.GetValueOrDefault((int)quest) + amount;
+
+    private void CollectRewards()
+    {
+        foreach (var quest in RQuestTable.Instance!.GetValueDatas())
+        {
+            if (questsCollected.Contains(quest.idx) || questProgress.GetValueOrDefault(quest.idx) < quest.count)
+                continue;
+            questsCollected.Add(quest.idx);
+            user.Data.AppendCash(quest.reward);
+            if (quest.idx != (int)RQuestType.AllClear)
+                Count(RQuestType.AllClear, 1);
+            stale = true;
+        }
+
+        var achievements = RAchievementTable.Instance!;
+        foreach (var record in user.Achievement)
+        {
+            var row = achievements.GetDataKeyValue(record.ID, record.Grade.Value);
+            if (row is null || achievements.GetDataKeyValue(record.ID, record.Grade.Value + 1) is null)
+                continue;
+            if (Progress(row) < row.count)
+                continue;
+            user.Data.AppendCash(row.reward);
+            record.GradeUp();
+            stale = true;
+        }
+    }
+
+    private int Progress(RAchievementData row) => row.idx switch
+    {
+        >= 1 and <= 3 => StudyLevel(row.GetStudyType()),
+        >= 4 and <= 6 => RTeacherTable.Instance!.GetValueDatas().Where(t => t.type == row.GetStudyType()).Sum(t => Level(Kind.Teacher, t.idx)),
+        7 => RInstitutionTable.Instance!.GetValueDatas().Sum(i => Level(Kind.Institution, i.idx)),
+        _ => 0,
+    };
+
+    private sealed class Option(
+        string name,
+        bool cash,
+        Func<bool> isOpen,
+        Func<(ulong Big, ulong Low, int Cash)> price,
+        Func<double, double> gain,
+        Action apply,
+        Func<int> levelAfter)
+    {
+        private readonly Func<(ulong Big, ulong Low, int Cash)> price = price;
+
+        public string Name => string.Format(name, levelAfter());
+
+        public bool Cash => cash;
+
+        public bool IsOpen() => isOpen();
+
+        public double Price()
+        {
+            var (big, low, c) = price();
+            return cash ? c : big * 1e19 + low;
+        }
+
+        public double Gain(double before) => gain(before);
+
+        public bool Pay(RUser user, bool test)
+        {
+            var (big, low, c) = price();
+            return cash ? user.Data.ConsumCash(c, test) : user.Data.ConsumValue(big, low, test);
+        }
+
+        public void Apply() => apply();
+    }
+}
