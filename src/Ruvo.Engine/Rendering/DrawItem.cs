@@ -16,7 +16,11 @@ public enum DrawKind
     /// <summary>A sprite revealed as a pie from <see cref="DrawItem.FillOrigin"/> (a cooldown clock); see <see cref="RadialFill"/>.</summary>
     Radial,
 
-    /// <summary>A text label: <see cref="DrawItem.Label"/> gives the runs, font size, alignment and wrapping.</summary>
+    /// <summary>
+    /// A text label: <see cref="DrawItem.Label"/> gives the plain text, its runs, alignment and wrapping;
+    /// <see cref="DrawItem.FontSize"/> the size. A run with a colour of its own takes that colour with its
+    /// alpha multiplied by the item's alpha (so tagged text fades with its view); other runs take the item's colour.
+    /// </summary>
     Text,
 }
 

@@ -69,7 +69,6 @@ public sealed class Input
         data.ScrollDelta = 0;
         data.PressTarget = hit;
         data.Dragging = false;
-        data.Used = false;
 
         var down = FindHandler<IPointerDownHandler>(hit, out var downNode);
         var click = FindHandler<IPointerClickHandler>(hit, out clickNode);
@@ -136,7 +135,6 @@ public sealed class Input
             return;
         data.Position = position;
         data.ScrollDelta = notches;
-        data.Used = false;
         Deliver(handler, static (h, d) => h.OnScroll(d));
         data.ScrollDelta = 0;
     }

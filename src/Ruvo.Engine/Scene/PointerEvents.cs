@@ -27,9 +27,6 @@ public sealed class PointerEventData
     public Node? PressTarget { get; internal set; }
 
     public bool Dragging { get; internal set; }
-
-    /// <summary>Set by a handler to stop the event from reaching the handlers above it.</summary>
-    public bool Used { get; set; }
 }
 
 public interface IPointerDownHandler
