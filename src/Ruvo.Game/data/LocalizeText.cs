@@ -1,4 +1,5 @@
-using Ruvo.Game.Economy;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
 
 namespace Ruvo.Game.Data;
 
@@ -6,13 +7,13 @@ namespace Ruvo.Game.Data;
 /// Sits beside a text label in a screen layout and gives it the localised text of
 /// <see cref="textKey"/> once, when its view starts. The text is not refreshed later.
 /// </summary>
-public class LocalizeText
+public class LocalizeText : Component
 {
     public string textKey = string.Empty;
 
-    /// <summary>Call when the view starts, with the label on the same screen object, if there is one.</summary>
-    public void Start(ITextTarget? label)
+    protected override void Start()
     {
+        var label = GetComponent<Label>();
         if (label is null)
             return;
         label.Text = RLocalize.Get(textKey);

@@ -1,6 +1,7 @@
 using Ruvo.Engine;
 using Ruvo.Game.Data;
-using Ruvo.Game.Economy;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
 
 namespace Ruvo.Game.Tests.Data;
 
@@ -150,20 +151,20 @@ public sealed class RLocalizeTests : DataTestBase
     }
 
     [Fact]
-    public void LocalizeText_sets_its_label_once_and_does_nothing_without_one()
+    public void LocalizeText_sets_its_label_once_when_the_view_starts_and_does_nothing_without_one()
     {
-        InstallStrings(("str_title", "루보"));
-        var label = new Label();
-        var localize = new LocalizeText { textKey = "str_title" };
-        localize.Start(label);
+        var strings = InstallStrings(("str_title", "루보"));
+        using var stage = new Stage(App.Loop);
+        var titled = stage.Root.AddChild("title");
+        var label = titled.AddComponent<Label>();
+        titled.AddComponent<LocalizeText>().textKey = "str_title";
+        stage.Root.AddChild("bare").AddComponent<LocalizeText>().textKey = "str_title";
+
+        Clock.Frames(1);
         Assert.Equal("루보", label.Text);
-        localize.Start(null);
-    }
 
-    private sealed class Label : ITextTarget
-    {
-        public string? Text { get; set; }
-
-        string ITextTarget.Text { set => Text = value; }
+        strings.mList[0].ko = "바뀐 글";
+        Clock.Frames(1);
+        Assert.Equal("루보", label.Text);
     }
 }
