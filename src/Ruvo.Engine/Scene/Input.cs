@@ -31,6 +31,7 @@ public sealed class Input
     private Node? pressNode;
     private Node? clickNode;
     private Node? dragNode;
+    private Node? hoverNode;
     private bool eligibleForClick;
     private bool upSent;
 
@@ -49,6 +50,12 @@ public sealed class Input
 
     /// <summary>Fingers on the screen now (1 while the mouse button is held, 0 otherwise).</summary>
     public int TouchCount { get; private set; }
+
+    /// <summary>The node under the mouse with a hover handler (a button), or null.</summary>
+    public Node? HoverTarget => hoverNode;
+
+    /// <summary>Something clickable is under the pointer: the backend may show a hand cursor.</summary>
+    public bool IsOverClickable { get; private set; }
 
     /// <summary>Raised when a key goes down, before any component's next update.</summary>
     public event Action<Key>? KeyPressed;
@@ -86,6 +93,7 @@ public sealed class Input
         if (!IsPointerDown)
         {
             PointerPosition = position;
+            UpdateHover(position);
             return;
         }
         TouchCount = Math.Max(1, fingerCount);
@@ -123,6 +131,36 @@ public sealed class Input
         PointerMove(x, y, Math.Max(1, TouchCount));
         EndPress(new Vector2(x, y), allowClick: true);
         TouchCount = Math.Max(0, fingersLeft);
+        UpdateHover(new Vector2(x, y));
+    }
+
+    /// <summary>The mouse left the window: nothing is hovered any more.</summary>
+    public void PointerLeft()
+    {
+        SetHover(null);
+        IsOverClickable = false;
+    }
+
+    private void UpdateHover(Vector2 position)
+    {
+        var hit = stage.Raycast(position)?.Node;
+        FindHandler<IPointerHoverHandler>(hit, out var node);
+        IsOverClickable = FindHandler<IPointerClickHandler>(hit, out _) is not null;
+        data.Position = position;
+        SetHover(node);
+    }
+
+    private void SetHover(Node? node)
+    {
+        if (node == hoverNode)
+            return;
+        var old = Live(hoverNode)?.GetComponentHandler<IPointerHoverHandler>();
+        hoverNode = node;
+        if (old is not null)
+            Deliver(old, static (h, d) => h.OnPointerExit(d));
+        var now = Live(node)?.GetComponentHandler<IPointerHoverHandler>();
+        if (now is not null)
+            Deliver(now, static (h, d) => h.OnPointerEnter(d));
     }
 
     /// <summary>The mouse wheel over a point: positive notches scroll towards the end of a list.</summary>

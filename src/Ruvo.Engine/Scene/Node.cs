@@ -196,7 +196,7 @@ public sealed partial class Node
     {
         for (int i = 0; i < node.components.Count; i++)
         {
-            if (!node.ActiveInHierarchy)
+            if (node.IsDestroyed || !node.ActiveInHierarchy)
                 return;
             var component = node.components[i];
             if (component.IsDestroyed)
@@ -215,7 +215,7 @@ public sealed partial class Node
         for (int i = 0; i < node.children.Count; i++)
         {
             var child = node.children[i];
-            if (child.ActiveSelf && node.ActiveInHierarchy)
+            if (child.ActiveSelf && !node.IsDestroyed && node.ActiveInHierarchy)
                 ActivateTree(child);
         }
     }

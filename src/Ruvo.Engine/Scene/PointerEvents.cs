@@ -55,6 +55,14 @@ public interface IDragHandler
     void OnEndDrag(PointerEventData data);
 }
 
+/// <summary>The mouse came over the handler's node (or a child of it) without a press, and left it again.</summary>
+public interface IPointerHoverHandler
+{
+    void OnPointerEnter(PointerEventData data);
+
+    void OnPointerExit(PointerEventData data);
+}
+
 public interface IScrollHandler
 {
     void OnScroll(PointerEventData data);

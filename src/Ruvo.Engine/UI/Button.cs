@@ -8,7 +8,7 @@ namespace Ruvo.Engine.UI;
 /// a button that is not interactable still takes the pointer (nothing under it is hit) but does nothing.
 /// Its target graphic is tinted while pressed and while disabled.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerHoverHandler
 {
     private bool interactable = true;
 
@@ -31,11 +31,16 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public Color4 NormalColor { get; set; } = Color4.White;
 
+    /// <summary>Under the mouse (desktop only; a finger never hovers).</summary>
+    public Color4 HighlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
+
     public Color4 PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public Color4 DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
 
     public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
 
     public event Action? Clicked;
 
@@ -52,6 +57,19 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected override void OnDisable()
     {
         IsPressed = false;
+        IsHovered = false;
+        ApplyTint();
+    }
+
+    void IPointerHoverHandler.OnPointerEnter(PointerEventData data)
+    {
+        IsHovered = true;
+        ApplyTint();
+    }
+
+    void IPointerHoverHandler.OnPointerExit(PointerEventData data)
+    {
+        IsHovered = false;
         ApplyTint();
     }
 
@@ -92,6 +110,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (TargetGraphic is null)
             return;
-        TargetGraphic.Tint = !interactable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        TargetGraphic.Tint = !interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
     }
 }

@@ -151,6 +151,23 @@ public class HitTestTests
         }
     }
 
+    [Fact]
+    public void The_mouse_over_a_button_highlights_it_until_it_leaves_and_tells_the_backend_it_can_click()
+    {
+        var node = MakeButton("buy", Vector2.Zero, out var button);
+        var image = node.GetComponent<Image>()!;
+
+        stage.Input.PointerMove(50, 50);
+        Assert.True(button.IsHovered);
+        Assert.True(stage.Input.IsOverClickable);
+        Assert.Equal(button.HighlightedColor, image.Tint);
+
+        stage.Input.PointerMove(500, 500);
+        Assert.False(button.IsHovered);
+        Assert.False(stage.Input.IsOverClickable);
+        Assert.Equal(button.NormalColor, image.Tint);
+    }
+
     private Node MakeButton(string name, Vector2 position, out Button button)
     {
         var node = stage.Root.AddChild(name).Place(Vector2.Zero, position, new Vector2(100, 100));
