@@ -320,6 +320,12 @@ public sealed partial class Node
         var handle = Loop.Tasks.Start(routine, name);
         if (!handle.IsRunning)
             return handle;
+        if (IsDestroyed)
+        {
+            // Its first step destroyed the node before the node knew of the task.
+            handle.Stop();
+            return handle;
+        }
         tasks ??= [];
         tasks.Add(handle);
         handle.Ended += onTaskEnded ??= OnTaskEnded;

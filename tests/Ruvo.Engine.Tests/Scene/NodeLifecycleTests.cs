@@ -139,6 +139,15 @@ public class NodeLifecycleTests
         clock.Advance(1);
         Assert.False(task.IsRunning);
 
+        var other = stage.Root.AddChild("popup");
+        IEnumerable<Wait?> DestroyAtOnce()
+        {
+            other.Destroy();
+            while (true)
+                yield return null;
+        }
+        Assert.False(other.StartTask(DestroyAtOnce()).IsRunning);
+
         var money = new ObservableValue<int>();
         node.Track(money.Subscribe(_ => { }));
         Assert.Equal(0, money.SubscriberCount);
