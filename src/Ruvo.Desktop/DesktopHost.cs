@@ -145,7 +145,7 @@ public sealed class DesktopHost
                     // pause the player does not notice, rather than sitting in the process for good.
                     LinuxMemory.Trim();
                     if (options.Stats)
-                        Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start; in Run: window {windowMs:0} ms, audio and font {fontMs - windowMs:0} ms, waiting for preparation {preparedMs - fontMs:0} ms, game boot {bootMs - preparedMs:0} ms, first frames {phases.Elapsed.TotalMilliseconds - bootMs:0} ms (font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms)");
+                        Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start; in Run: window {windowMs:0} ms, audio and font {fontMs - windowMs:0} ms, waiting for preparation {preparedMs - fontMs:0} ms, game boot {bootMs - preparedMs:0} ms, first frames {phases.Elapsed.TotalMilliseconds - bootMs:0} ms (font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")})");
                 }
             }
 

@@ -5,6 +5,8 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Sprites;
+using Ruvo.Game.Sound;
+using Ruvo.Engine.Audio;
 using Image = Ruvo.Engine.UI.Image;
 
 namespace Ruvo.Desktop;
@@ -22,8 +24,14 @@ public sealed class PlaceholderGame : IDesktopGame
 
     public void Prepare()
     {
-        foreach (var atlas in new[] { GameArt.Scene, GameArt.Character, GameArt.Skill, GameArt.CommonAtlas })
-            _ = GameArt.Atlas(atlas);
+        Parallel.Invoke(
+            () =>
+            {
+                foreach (var atlas in new[] { GameArt.Scene, GameArt.Character, GameArt.Skill, GameArt.CommonAtlas })
+                    _ = GameArt.Atlas(atlas);
+            },
+            () => _ = GameSounds.Get(GameSounds.Bgm),
+            GameSounds.GenerateEffects);
     }
 
     public void Boot(DesktopServices services)
@@ -69,7 +77,18 @@ public sealed class PlaceholderScreen : Component
         // Tapping anywhere in the room studies, as on the real main screen.
         var tapArea = room.AddChild("TapArea").Stretch(top: 120, bottom: 120);
         Fill(tapArea, Color4.Clear, hit: true);
-        tapArea.AddComponent<PointerEvents>().Down += _ => ability += 10;
+        var tapSound = tapArea.AddComponent<AudioSource>();
+        tapSound.Clip = GameSounds.Get(GameSounds.Tab);
+        tapArea.AddComponent<PointerEvents>().Down += _ =>
+        {
+            ability += 10;
+            tapSound.Play();
+        };
+        var music = room.AddComponent<AudioSource>();
+        music.Clip = GameSounds.Get(GameSounds.Bgm);
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.PlayOnAwake = true;
 
         if (GameArt.Get(GameArt.Character, CharacterArt.RuvoName(1)) is { } ruvo)
         {

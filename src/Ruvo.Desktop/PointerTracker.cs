@@ -6,6 +6,9 @@ public enum PointerPhase
     Drag,
     Up,
     Wheel,
+
+    /// <summary>The mouse moved with no button held (hover highlights, the hand cursor).</summary>
+    Hover,
 }
 
 /// <summary>One pointer event in reference units (720 wide), as the engine receives it.</summary>
@@ -53,11 +56,15 @@ public sealed class PointerTracker
             lastY = state.Y;
             emit(new PointerSample(PointerPhase.Down, state.X, state.Y, 0, 0, 0, fingers));
         }
-        else if (down && state.Down && (state.X != lastX || state.Y != lastY))
+        else if (state.X != lastX || state.Y != lastY)
         {
-            emit(new PointerSample(PointerPhase.Drag, state.X, state.Y, state.X - lastX, state.Y - lastY, 0, fingers));
-            lastX = state.X;
-            lastY = state.Y;
+            var phase = down && state.Down ? PointerPhase.Drag : PointerPhase.Hover;
+            if (phase == PointerPhase.Drag || !down)
+            {
+                emit(new PointerSample(phase, state.X, state.Y, state.X - lastX, state.Y - lastY, 0, fingers));
+                lastX = state.X;
+                lastY = state.Y;
+            }
         }
 
         // A press and release inside one frame still makes a full click; a release is also seen when the

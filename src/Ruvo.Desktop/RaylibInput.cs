@@ -28,6 +28,8 @@ public sealed class RaylibInput
     private readonly PointerTracker tracker = new();
     private readonly Action<PointerSample> deliver;
     private Input target;
+    private bool cursorInside = true;
+    private bool handCursor;
 
     public RaylibInput(Input target)
     {
@@ -55,7 +57,20 @@ public sealed class RaylibInput
             Wheel = Raylib.GetMouseWheelMove(),
             TouchCount = Raylib.GetTouchPointCount(),
         };
-        tracker.Step(state, deliver);
+        var inside = Raylib.IsCursorOnScreen();
+        if (inside || tracker.IsDown)
+            tracker.Step(state, deliver);
+        if (cursorInside && !inside && !tracker.IsDown)
+            target.PointerLeft();
+        cursorInside = inside;
+
+        // The hand over anything clickable, as a player expects of buttons on a desktop.
+        var hand = inside && target.IsOverClickable;
+        if (hand != handCursor)
+        {
+            handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
 
         for (var i = 0; i < Keys.Length; i++)
         {
@@ -76,6 +91,7 @@ public sealed class RaylibInput
                 input.PointerDown(sample.X, sample.Y, sample.FingerCount);
                 break;
             case PointerPhase.Drag:
+            case PointerPhase.Hover:
                 input.PointerMove(sample.X, sample.Y, sample.FingerCount);
                 break;
             case PointerPhase.Up:

@@ -6,7 +6,27 @@ public class PointerTrackerTests
     private readonly List<PointerSample> events = new();
 
     private void Frame(float x, float y, bool down, bool pressed = false, bool released = false, float wheel = 0, int touches = 0) =>
-        tracker.Step(new PointerState { X = x, Y = y, Down = down, PressedThisFrame = pressed, ReleasedThisFrame = released, Wheel = wheel, TouchCount = touches }, events.Add);
+        tracker.Step(new PointerState { X = x, Y = y, Down = down, PressedThisFrame = pressed, ReleasedThisFrame = released, Wheel = wheel, TouchCount = touches },
+            e => { if (e.Phase != PointerPhase.Hover || keepHover) events.Add(e); });
+
+    private bool keepHover;
+
+    [Fact]
+    public void Moving_without_a_button_hovers_once_per_move_and_never_while_held()
+    {
+        keepHover = true;
+        Frame(10, 10, down: false);
+        Frame(10, 10, down: false); // still: nothing
+        Frame(30, 10, down: false);
+        Frame(30, 10, down: true, pressed: true);
+        Frame(40, 10, down: true);
+        Frame(40, 10, down: false, released: true);
+        Frame(50, 10, down: false);
+
+        Assert.Equal([PointerPhase.Hover, PointerPhase.Hover, PointerPhase.Down, PointerPhase.Drag, PointerPhase.Up, PointerPhase.Hover],
+            events.Select(e => e.Phase));
+        Assert.Equal(20f, events[1].DeltaX);
+    }
 
     [Fact]
     public void Press_move_release_gives_down_drags_and_up()
