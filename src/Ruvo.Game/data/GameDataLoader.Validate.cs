@@ -105,14 +105,14 @@ public static partial class GameDataLoader
 
         ForEach(set.Quest, "idx", (r, fault) =>
         {
-            if (!Enum.IsDefined((RQuestType)r.idx))
+            if (r.idx is < (int)RQuestType.AllClear or > (int)RQuestType.AbilityShopBuy)
                 throw fault("idx", $"{r.idx} is not a quest kind (0 to 7)");
             RequireString(strings, r.name, "name", fault);
         });
 
         ForEach(set.Shop, "idx", (r, fault) =>
         {
-            if (!Enum.IsDefined(r.price_type))
+            if (r.price_type is not (RPrice_Type.AD or RPrice_Type.ABILITY))
                 throw fault("price_type", $"{(int)r.price_type} is not 0 (advert) or 2 (ability for cash)");
             RequireString(strings, r.name, "name", fault);
             RequireString(strings, r.desc, "desc", fault);

@@ -83,7 +83,7 @@ internal sealed class JsonRowReader
         if (value.ValueKind != JsonValueKind.String)
             throw WrongType(column, "an amount as a text of digits, such as \"1500\"", value);
         string text = value.GetString()!;
-        if (text.Length == 0 || text.Length > 38 || !text.All(char.IsAsciiDigit))
+        if (text.Length == 0 || text.Length > 38 || text.AsSpan().ContainsAnyExceptInRange('0', '9'))
             throw WrongType(column, "an amount as a text of 1 to 38 digits 0-9", value);
         return text;
     }
