@@ -35,6 +35,15 @@ public sealed class TrackEntry
     /// <summary>A one-shot entry that reached its end (it holds its last pose).</summary>
     public bool IsComplete => !Loop && TrackTime >= Animation.Duration;
 
+    /// <summary>Seconds over which this entry fades in from the one it replaced (0: a cut).</summary>
+    public float MixDuration { get; set; }
+
+    /// <summary>Seconds of the fade played so far.</summary>
+    public float MixTime { get; internal set; }
+
+    /// <summary>The entry this one is fading in from, until the fade is over.</summary>
+    public TrackEntry? MixingFrom { get; internal set; }
+
     /// <summary>The entry queued after this one, if any.</summary>
     public TrackEntry? Next { get; internal set; }
 
@@ -61,7 +70,8 @@ public sealed class TrackEntry
 /// Plays a <see cref="SkeletonData"/> figure on its node: the root bone sits at the node's pivot and the
 /// node's scale and rotation apply. Each track plays one animation at a time (later tracks override
 /// earlier ones on the bones they key); <see cref="SetAnimation"/> starts one at once and
-/// <see cref="AddAnimation"/> queues the next ("Upgrade once, then Idle looping"). Switching is a cut.
+/// <see cref="AddAnimation"/> queues the next ("Upgrade once, then Idle looping"). A new entry fades in
+/// from the pose it replaces over its mix time.
 /// </summary>
 public sealed class SkeletonAnimation : Graphic
 {
@@ -72,6 +82,9 @@ public sealed class SkeletonAnimation : Graphic
     private Vector2[] scales = [];
     private Sprite?[] attachments = [];
     private Matrix3x2[] world = [];
+    private Vector2[] fromPositions = [];
+    private float[] fromRotations = [];
+    private Vector2[] fromScales = [];
 
     public SkeletonAnimation()
     {
@@ -90,12 +103,19 @@ public sealed class SkeletonAnimation : Graphic
             rotations = new float[bones];
             scales = new Vector2[bones];
             world = new Matrix3x2[bones];
+            fromPositions = new Vector2[bones];
+            fromRotations = new float[bones];
+            fromScales = new Vector2[bones];
             attachments = new Sprite?[slots];
             Pose();
         }
     }
 
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Seconds over which a new animation fades in from the one it replaces on its track (0: a cut).
+    /// Each entry takes it when made; set <see cref="TrackEntry.MixDuration"/> to change one.</summary>
+    public float DefaultMix { get; set; } = 0.15f;
 
     /// <summary>Played (on track 0) when the node first wakes, if set.</summary>
     public string? InitialAnimation { get; set; }
@@ -125,9 +145,15 @@ public sealed class SkeletonAnimation : Graphic
             return null;
         EnsureTrack(track);
         var previous = tracks[track];
-        var entry = new TrackEntry(track, animation, loop, 0f);
+        var entry = new TrackEntry(track, animation, loop, 0f) { MixDuration = DefaultMix };
         tracks[track] = entry;
         EndChain(previous);
+        if (previous is { Started: true, TrackTime: >= 0f })
+        {
+            previous.Next = null;
+            previous.MixingFrom = null;
+            entry.MixingFrom = previous;
+        }
         Begin(entry);
         Pose();
         return entry;
@@ -142,7 +168,7 @@ public sealed class SkeletonAnimation : Graphic
             return null;
         EnsureTrack(track);
         var last = tracks[track];
-        var entry = new TrackEntry(track, animation, loop, MathF.Max(0f, delay));
+        var entry = new TrackEntry(track, animation, loop, MathF.Max(0f, delay)) { MixDuration = DefaultMix };
         if (last is null)
         {
             tracks[track] = entry;
@@ -205,6 +231,14 @@ public sealed class SkeletonAnimation : Graphic
         var entry = tracks[track];
         if (entry is null)
             return;
+        if (entry.MixingFrom is { } from)
+        {
+            // The old entry keeps moving while it fades out.
+            from.TrackTime += dt * from.TimeScale;
+            entry.MixTime += dt;
+            if (entry.MixTime >= entry.MixDuration)
+                entry.MixingFrom = null;
+        }
         float before = entry.TrackTime;
         entry.TrackTime += dt * entry.TimeScale;
         RaiseTimeEvents(entry, before, entry.TrackTime);
@@ -218,6 +252,9 @@ public sealed class SkeletonAnimation : Graphic
             entry.RaiseEnd();
             AnimationEnded?.Invoke(entry);
             next.TrackTime = 0f;
+            entry.MixingFrom = null;
+            next.MixingFrom = entry;
+            next.MixTime = leftover;
             Begin(next);
             next.TrackTime = leftover;
             RaiseTimeEvents(next, 0f, leftover);
@@ -329,25 +366,51 @@ public sealed class SkeletonAnimation : Graphic
             var entry = tracks[t];
             if (entry is null || entry.TrackTime < 0f)
                 continue;
-            var animation = entry.Animation;
-            float time = AnimationTime(entry);
-            var timelines = animation.Timelines;
-            for (int i = 0; i < timelines.Count; i++)
+            var from = entry.MixingFrom;
+            if (from is null || entry.MixDuration <= 0f)
             {
-                var timeline = timelines[i];
-                int bone = timeline.BoneIndex;
-                var value = timeline.Evaluate(time);
-                switch (timeline.Channel)
-                {
-                    case BoneChannel.Rotate: rotations[bone] = bones[bone].Rotation + value.X; break;
-                    case BoneChannel.Translate: positions[bone] = bones[bone].Position + value; break;
-                    case BoneChannel.Scale: scales[bone] = bones[bone].Scale * value; break;
-                }
+                Apply(entry, positions, rotations, scales, attachments);
+                continue;
             }
-            var keys = animation.AttachmentKeys;
-            for (int i = 0; i < keys.Count && keys[i].Time <= time; i++)
-                attachments[animation.AttachmentSlots[i]] = keys[i].Attachment;
+            // Cross-fade: the old entry's pose and the new one's, each over what the lower tracks left.
+            Array.Copy(positions, fromPositions, positions.Length);
+            Array.Copy(rotations, fromRotations, rotations.Length);
+            Array.Copy(scales, fromScales, scales.Length);
+            Apply(from, fromPositions, fromRotations, fromScales, null);
+            Apply(entry, positions, rotations, scales, attachments);
+            float alpha = Math.Clamp(entry.MixTime / entry.MixDuration, 0f, 1f);
+            for (int i = 0; i < bones.Count; i++)
+            {
+                positions[i] = Vector2.Lerp(fromPositions[i], positions[i], alpha);
+                rotations[i] = fromRotations[i] + (rotations[i] - fromRotations[i]) * alpha;
+                scales[i] = Vector2.Lerp(fromScales[i], scales[i], alpha);
+            }
         }
+    }
+
+    private void Apply(TrackEntry entry, Vector2[] positionsOut, float[] rotationsOut, Vector2[] scalesOut, Sprite?[]? attachmentsOut)
+    {
+        var bones = skeleton!.Bones;
+        var animation = entry.Animation;
+        float time = AnimationTime(entry);
+        var timelines = animation.Timelines;
+        for (int i = 0; i < timelines.Count; i++)
+        {
+            var timeline = timelines[i];
+            int bone = timeline.BoneIndex;
+            var value = timeline.Evaluate(time);
+            switch (timeline.Channel)
+            {
+                case BoneChannel.Rotate: rotationsOut[bone] = bones[bone].Rotation + value.X; break;
+                case BoneChannel.Translate: positionsOut[bone] = bones[bone].Position + value; break;
+                case BoneChannel.Scale: scalesOut[bone] = bones[bone].Scale * value; break;
+            }
+        }
+        if (attachmentsOut is null)
+            return;
+        var keys = animation.AttachmentKeys;
+        for (int i = 0; i < keys.Count && keys[i].Time <= time; i++)
+            attachmentsOut[animation.AttachmentSlots[i]] = keys[i].Attachment;
     }
 
     private static float AnimationTime(TrackEntry entry)

@@ -66,6 +66,11 @@ public sealed class Label : Graphic
 
     public bool Bold { get; set; }
 
+    /// <summary>The backend lowers the font size (not below <see cref="MinFontSize"/>) until the text fits the rectangle: long translations on small buttons.</summary>
+    public bool ShrinkToFit { get; set; }
+
+    public float MinFontSize { get; set; } = 14f;
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 

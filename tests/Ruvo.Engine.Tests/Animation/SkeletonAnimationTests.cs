@@ -126,4 +126,26 @@ public class SkeletonAnimationTests
         Assert.Null(rig.GetCurrent(0)!.Next);
         Assert.Equal(["Upgrade"], ended);
     }
+
+    [Theory]
+    [InlineData(0.2f, new[] { 90f, 45f, 0f })]
+    [InlineData(0f, new[] { 0f, 0f, 0f })]
+    public void A_new_animation_fades_in_over_the_mix_time_from_the_pose_it_replaces(float mix, float[] armAngles)
+    {
+        var rig = Figure();
+        rig.DefaultMix = mix;
+        rig.SetAnimation(0, "Upgrade", loop: false);
+        clock.Advance(1.0);
+
+        rig.SetAnimation(0, "Idle", loop: true);
+        var seen = new List<float> { Drawn(1).Rotation };
+        clock.Frames(2);
+        seen.Add(Drawn(1).Rotation);
+        clock.Frames(2);
+        seen.Add(Drawn(1).Rotation);
+
+        for (int i = 0; i < armAngles.Length; i++)
+            Assert.Equal(armAngles[i], seen[i], 1);
+        Assert.Null(rig.GetCurrent(0)!.MixingFrom);
+    }
 }
