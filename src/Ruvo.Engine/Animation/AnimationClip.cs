@@ -68,10 +68,11 @@ public sealed class AnimationTrack
         return keys[^1].Value;
     }
 
-    internal void Apply(Node node, float time)
+    internal void Apply(Node node, float time) => Write(node, Property, Evaluate(time));
+
+    internal static void Write(Node node, AnimatedProperty property, float v)
     {
-        float v = Evaluate(time);
-        switch (Property)
+        switch (property)
         {
             case AnimatedProperty.PositionX: node.AnchoredPosition = node.AnchoredPosition with { X = v }; break;
             case AnimatedProperty.PositionY: node.AnchoredPosition = node.AnchoredPosition with { Y = v }; break;
@@ -83,6 +84,18 @@ public sealed class AnimationTrack
             case AnimatedProperty.Active: node.SetActive(v > 0.5f); break;
         }
     }
+
+    internal static float Read(Node node, AnimatedProperty property) => property switch
+    {
+        AnimatedProperty.PositionX => node.AnchoredPosition.X,
+        AnimatedProperty.PositionY => node.AnchoredPosition.Y,
+        AnimatedProperty.ScaleX or AnimatedProperty.Scale => node.Scale.X,
+        AnimatedProperty.ScaleY => node.Scale.Y,
+        AnimatedProperty.Alpha => node.Alpha,
+        AnimatedProperty.Rotation => node.Rotation,
+        AnimatedProperty.Active => node.ActiveSelf ? 1f : 0f,
+        _ => 0f,
+    };
 }
 
 /// <summary>A named event of a clip, raised by the animator when its time passes.</summary>

@@ -18,6 +18,8 @@ public sealed class Animator : Component
 {
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
     private readonly List<Node?> targets = [];
+    private readonly List<Binding> bindings = [];
+    private AnimatorController? boundController;
     private AnimatorState? current;
     private float time;
 
@@ -27,6 +29,12 @@ public sealed class Animator : Component
 
     /// <summary>Plays on real time, so a paused game (time scale 0) still animates its popups.</summary>
     public bool UnscaledTime { get; set; }
+
+    /// <summary>
+    /// A state that does not key a property another state keys puts it back to the value it had when the
+    /// animator first ran, so a closing fade does not leave the next opening invisible.
+    /// </summary>
+    public bool WriteDefaults { get; set; } = true;
 
     public event Action<string>? StateEntered;
 
@@ -71,6 +79,7 @@ public sealed class Animator : Component
 
     protected override void OnEnable()
     {
+        Bind();
         triggers.Clear();
         current = null;
         var start = Controller?.DefaultState is { } name ? Controller.GetState(name) : null;
@@ -127,10 +136,52 @@ public sealed class Animator : Component
         current = state;
         time = atTime;
         ResolveTargets();
+        if (WriteDefaults)
+            RestoreUnkeyed(state);
         ApplyPose();
         if (previous is not null)
             StateExited?.Invoke(previous.Name);
         StateEntered?.Invoke(state.Name);
+    }
+
+    private readonly record struct Binding(string Path, AnimatedProperty Property, Node? Target, float Default);
+
+    /// <summary>Notes, once per controller, every property any state keys and the value it has now.</summary>
+    private void Bind()
+    {
+        if (Controller is null || boundController == Controller)
+            return;
+        boundController = Controller;
+        bindings.Clear();
+        foreach (var state in Controller.States)
+        {
+            if (state.Clip is null)
+                continue;
+            foreach (var track in state.Clip.Tracks)
+            {
+                if (bindings.Exists(b => b.Path == track.Path && b.Property == track.Property))
+                    continue;
+                var target = track.Path.Length == 0 ? Node : Node.Find(track.Path);
+                bindings.Add(new Binding(track.Path, track.Property, target, target is null ? 0f : AnimationTrack.Read(target, track.Property)));
+            }
+        }
+    }
+
+    private void RestoreUnkeyed(AnimatorState state)
+    {
+        Bind();
+        var tracks = state.Clip?.Tracks;
+        foreach (var binding in bindings)
+        {
+            if (binding.Target is null || binding.Target.IsDestroyed)
+                continue;
+            bool keyed = false;
+            if (tracks is not null)
+                for (int i = 0; i < tracks.Count && !keyed; i++)
+                    keyed = tracks[i].Path == binding.Path && tracks[i].Property == binding.Property;
+            if (!keyed)
+                AnimationTrack.Write(binding.Target, binding.Property, binding.Default);
+        }
     }
 
     private void ResolveTargets()

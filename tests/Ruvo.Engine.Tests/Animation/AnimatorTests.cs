@@ -66,7 +66,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void An_exit_time_leaves_the_closing_state_after_one_clip_length()
+    public void An_exit_time_leaves_the_closing_state_after_one_clip_length_and_the_next_state_restores_what_it_does_not_key()
     {
         var (popup, animator, log) = Popup();
         clock.Frames(1);
@@ -76,8 +76,9 @@ public class AnimatorTests
         Assert.Equal(0.2f, popup.Alpha, 3);
         clock.Frames(1);
         Assert.Equal("Idle", animator.CurrentStateName);
-        Assert.Equal(0f, popup.Alpha, 3);
         Assert.Contains("exit Popup_Close", log);
+        // The fade ran to its end, then Idle, which keys no alpha, put the alpha back.
+        Assert.Equal(1f, popup.Alpha, 3);
     }
 
     [Fact]
