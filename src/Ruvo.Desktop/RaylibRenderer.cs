@@ -314,13 +314,14 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     {
         if (!textures.TryGetValue(image, out var texture))
             return;
-        fixed (byte* p = image.Pixels)
+        fixed (byte* p = BleedIntoTransparent(image.Pixels, image.Width, image.Height))
             Raylib.UpdateTexture(texture, p);
     }
 
     private static unsafe Texture2D Upload(PixelImage image)
     {
-        fixed (byte* p = image.Pixels)
+        var pixels = BleedIntoTransparent(image.Pixels, image.Width, image.Height);
+        fixed (byte* p = pixels)
         {
             var raw = new Raylib_cs.Image
             {
@@ -334,6 +335,64 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
         }
+    }
+
+    /// <summary>
+    /// A copy of the picture whose fully transparent pixels take the colour of their visible neighbours.
+    /// Painted pictures leave transparent pixels black, and bilinear filtering of straight alpha mixes
+    /// that black into every edge as a dark fringe once the sprite is scaled.
+    /// </summary>
+    public static byte[] BleedIntoTransparent(byte[] source, int width, int height, int passes = 2)
+    {
+        var pixels = (byte[])source.Clone();
+        var filled = new bool[width * height];
+        for (var i = 0; i < filled.Length; i++)
+            filled[i] = pixels[i * 4 + 3] != 0;
+        var next = new List<int>();
+        for (var pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var at = y * width + x;
+                    if (filled[at])
+                        continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        var ny = y + dy;
+                        if ((uint)ny >= (uint)height)
+                            continue;
+                        for (var dx = -1; dx <= 1; dx++)
+                        {
+                            var nx = x + dx;
+                            if ((uint)nx >= (uint)width || !filled[ny * width + nx])
+                                continue;
+                            var k = (ny * width + nx) * 4;
+                            r += pixels[k];
+                            g += pixels[k + 1];
+                            b += pixels[k + 2];
+                            n++;
+                        }
+                    }
+                    if (n == 0)
+                        continue;
+                    var o = at * 4;
+                    pixels[o] = (byte)(r / n);
+                    pixels[o + 1] = (byte)(g / n);
+                    pixels[o + 2] = (byte)(b / n);
+                    next.Add(at);
+                }
+            }
+            if (next.Count == 0)
+                break;
+            // Marked after the pass, so one pass spreads exactly one pixel and stays symmetric.
+            foreach (var at in next)
+                filled[at] = true;
+        }
+        return pixels;
     }
 
     private FontAtlas AtlasFor(bool isBold)
