@@ -293,7 +293,7 @@ public abstract partial class RUser
         string? copy = RSqlite.KeepFailedCopy();
         string where = table is null ? "" : $" (table \"{table}\")";
         string cause = error is SqliteException { SqliteErrorCode: 26 } ? "it is not a save database" : error.Message;
-        string message = $"The save {file} could not be loaded{where}: {cause} "
+        string message = $"The save {file} could not be loaded{where}: {cause.TrimEnd('.')}. "
             + (copy is null ? "No copy of it could be kept." : $"A copy was kept as {copy}.")
             + " Nothing will be saved over it until the game is restarted.";
         RSqlite.LockSave(message);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Text;
+using Ruvo.Engine;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
@@ -33,12 +35,15 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         int lastGeneration = 0;
         for (int kill = 0; kill < kills; kill++)
         {
-            using (var child = StartChild(game.Folder.Path))
+            using (var child = StartChild(game.Folder.Path, out var errors))
             {
                 // The child reports each finished save; the kill lands somewhere in a later one.
                 string? first = child.StandardOutput.ReadLine();
                 if (first is null)
-                    Assert.Fail($"The child stopped before its first save: {child.StandardError.ReadToEnd()}");
+                {
+                    child.WaitForExit();
+                    Assert.Fail($"The child stopped before its first save: {errors}");
+                }
                 Thread.Sleep(random.Next(0, 60));
                 child.Kill();
                 child.WaitForExit();
@@ -63,7 +68,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{kills} kills, {journalsLeft} left a write-ahead log to recover, last save generation {lastGeneration}");
     }
 
-    private static Process StartChild(string folder)
+    private static Process StartChild(string folder, out StringBuilder errors)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -75,7 +80,16 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(typeof(SaveCrashTests).Assembly.Location);
         start.Environment[ChildVariable] = folder;
-        return Process.Start(start)!;
+        var child = Process.Start(start)!;
+        var lines = errors = new StringBuilder();
+        // Read as it comes, so the child can never block on a full pipe.
+        child.ErrorDataReceived += (_, e) =>
+        {
+            lock (lines)
+                lines.AppendLine(e.Data);
+        };
+        child.BeginErrorReadLine();
+        return child;
     }
 
 #pragma warning disable CA2255 // The test assembly doubles as the crash test's child process.
@@ -98,18 +112,25 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
             Environment.Exit(3);
         }) { IsBackground = true }.Start();
 
+        // Nobody reads the child's log; a full pipe would stop it mid-save for good.
+        Log.Sink = static (_, _) => { };
         GamePaths.DataFolder = folder;
         RTimer.SetTime(SaveGame.Now);
         var user = new RGuestUser();
         user.LoadDB();
         LateGamePlayer.Fill(user);
+        bool reported = false;
         var stop = Stopwatch.StartNew();
         for (int generation = user.Data.Cash.Value + 1; stop.Elapsed < TimeSpan.FromMinutes(1); generation++)
         {
             LateGamePlayer.SetGeneration(user, generation);
             user.SaveDB();
-            Console.Out.WriteLine(generation);
-            Console.Out.Flush();
+            if (!reported)
+            {
+                Console.Out.WriteLine("saved");
+                Console.Out.Flush();
+                reported = true;
+            }
         }
         return 0;
     }
