@@ -186,7 +186,7 @@ public class NodeLifecycleTests
     {
         var lines = new List<string>();
         var oldSink = Ruvo.Engine.Log.Sink;
-        Ruvo.Engine.Log.Sink = (_, line) => lines.Add(line);
+        Ruvo.Engine.Log.Sink = (_, line) => { if (line.Contains("Root/broken")) lock (lines) lines.Add(line); }; // other classes log from their own threads
         try
         {
             stage.Root.AddChild("broken").AddComponent<Throwing>();
@@ -226,7 +226,7 @@ public class NodeLifecycleTests
     {
         var lines = new List<string>();
         var oldSink = Ruvo.Engine.Log.Sink;
-        Ruvo.Engine.Log.Sink = (_, line) => lines.Add(line);
+        Ruvo.Engine.Log.Sink = (_, line) => { if (line.Contains("Popup_Nowhere") || line.Contains("Broken")) lock (lines) lines.Add(line); };
         var broken = $"Broken{Guid.NewGuid():N}";
         ViewRegistry.Register(broken, () => throw new InvalidOperationException("no art"));
         try
