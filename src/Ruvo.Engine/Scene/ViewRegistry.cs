@@ -40,7 +40,7 @@ public static class ViewRegistry
 
     /// <summary>
     /// Builds the view <paramref name="name"/> under <paramref name="parent"/> (null: no parent; it wakes
-    /// at once but updates and draws only once it is put on a stage). The view's root node is named after
+    /// at once but updates and draws only once it is put on a stage; a parent still being built: it wakes with it). The view's root node is named after
     /// the view. An unknown name, or a factory that fails, gives null and a log line: a missing view is skipped, not an error.
     /// </summary>
     public static Node? Load(string name, Node? parent = null)
@@ -72,7 +72,9 @@ public static class ViewRegistry
         view.Name = name;
         if (parent is not null)
             view.SetParent(parent);
-        view.GoLive();
+        // Loaded into a view that is itself still being built: it wakes with that view, after its fields are set.
+        if (parent is null || parent.IsLive)
+            view.GoLive();
         return view;
     }
 

@@ -64,6 +64,39 @@ public class NodeLifecycleTests
     }
 
     [Fact]
+    public void A_view_loaded_inside_another_view_s_factory_wakes_after_the_outer_factory_finished()
+    {
+        var inner = $"Row{Guid.NewGuid():N}";
+        var outer = $"List{Guid.NewGuid():N}";
+        var order = new List<string>();
+        ViewRegistry.Register(inner, () =>
+        {
+            var row = new Node();
+            row.AddComponent(new Named(order, "row"));
+            return row;
+        });
+        ViewRegistry.Register(outer, () =>
+        {
+            var list = new Node();
+            ViewRegistry.Load(inner, list.AddChild("content"));
+            order.Add("outer built");
+            list.AddComponent(new Named(order, "list"));
+            return list;
+        });
+
+        ViewRegistry.Load(outer, stage.Root);
+
+        Assert.Equal(["outer built", "list awake", "row awake"], order);
+        ViewRegistry.Unregister(inner);
+        ViewRegistry.Unregister(outer);
+    }
+
+    private sealed class Named(List<string> order, string name) : Component
+    {
+        protected override void Awake() => order.Add($"{name} awake");
+    }
+
+    [Fact]
     public void A_component_under_an_inactive_parent_wakes_only_when_it_first_becomes_active()
     {
         var panel = stage.Root.AddChild("panel");
