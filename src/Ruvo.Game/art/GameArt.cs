@@ -5,8 +5,9 @@ namespace Ruvo.Game.Art;
 
 /// <summary>
 /// Every picture of the game, painted in code. The seven atlases the icon manager reads
-/// (book, character, building, skill, shop, collection, common) plus "figure" (rig parts)
-/// and "scene" (the main-screen background). Each atlas paints on first use; a missing atlas
+/// (book, character, building, skill, shop, collection, common) plus "figure" (rig parts,
+/// painted a figure at a time) and "scene" (the main-screen background). Each atlas paints on
+/// first use; a missing atlas
 /// or sprite answers null, so a screen skips a picture rather than fail.
 /// </summary>
 public static class GameArt
@@ -46,7 +47,7 @@ public static class GameArt
     public static IEnumerable<string> Names(string atlas) => Atlases.TryGetValue(atlas, out var a) ? a.Names : [];
 
     /// <summary>A sprite, or null when the atlas or the name is unknown.</summary>
-    public static Sprite? Get(string atlas, string? name) => Atlas(atlas)?.GetSprite(name);
+    public static Sprite? Get(string atlas, string? name) => Atlases.TryGetValue(atlas, out var a) ? a.Get(name) : null;
 
     public static Sprite? Common(string? name) => Get(CommonAtlas, name);
 

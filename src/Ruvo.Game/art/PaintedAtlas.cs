@@ -3,13 +3,18 @@ using Ruvo.Engine.Graphics;
 namespace Ruvo.Game.Art;
 
 /// <summary>
-/// An atlas that paints all its sprites together on first use and keeps them. The cores share
-/// the work: every recipe paints into its own canvas.
+/// An atlas that paints its sprites on first use and keeps them: all at once, or one group at a
+/// time when its recipes are grouped (the figure parts: only the figures on screen are painted).
+/// The cores share the work, every recipe painting into its own canvas.
 /// </summary>
 internal sealed class PaintedAtlas
 {
     private readonly IReadOnlyList<SpriteRecipe> recipes;
-    private readonly Lazy<SpriteAtlas> atlas;
+    private readonly Dictionary<string, string?> groupOf;
+    private readonly HashSet<string?> paintedGroups = [];
+    private readonly SpriteAtlas atlas;
+    private readonly object gate = new();
+    private bool complete;
 
     public PaintedAtlas(string name, IEnumerable<SpriteRecipe> recipes)
     {
@@ -17,17 +22,42 @@ internal sealed class PaintedAtlas
         var duplicate = this.recipes.GroupBy(r => r.Name).FirstOrDefault(g => g.Count() > 1);
         if (duplicate != null)
             throw new InvalidOperationException($"Atlas '{name}' paints '{duplicate.Key}' twice; give each sprite its own name.");
-        atlas = new Lazy<SpriteAtlas>(() =>
-        {
-            var built = new Sprite[this.recipes.Count];
-            Parallel.For(0, built.Length, i => built[i] = this.recipes[i].Build());
-            var a = new SpriteAtlas(name);
-            foreach (var s in built) a.Add(s);
-            return a;
-        });
+        groupOf = this.recipes.ToDictionary(r => r.Name, r => r.Group);
+        atlas = new SpriteAtlas(name);
     }
 
     public IEnumerable<string> Names => recipes.Select(r => r.Name);
 
-    public SpriteAtlas Atlas => atlas.Value;
+    /// <summary>The whole atlas, every group painted.</summary>
+    public SpriteAtlas Atlas
+    {
+        get
+        {
+            if (!complete)
+                lock (gate) Paint(recipes.Select(r => r.Group).Distinct().ToList());
+            return atlas;
+        }
+    }
+
+    public Sprite? Get(string? name)
+    {
+        if (name == null || !groupOf.TryGetValue(name, out var group)) return null;
+        if (!complete)
+            lock (gate) Paint([group]);
+        return atlas.GetSprite(name);
+    }
+
+    private void Paint(IReadOnlyList<string?> groups)
+    {
+        lock (gate)
+        {
+            if (groups.All(paintedGroups.Contains)) return;
+            var todo = recipes.Where(r => groups.Contains(r.Group) && !paintedGroups.Contains(r.Group)).ToList();
+            var built = new Sprite[todo.Count];
+            Parallel.For(0, built.Length, i => built[i] = todo[i].Build());
+            foreach (var s in built) atlas.Add(s);
+            foreach (var g in groups) paintedGroups.Add(g);
+            complete = recipes.All(r => paintedGroups.Contains(r.Group));
+        }
+    }
 }

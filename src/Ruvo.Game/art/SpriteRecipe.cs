@@ -15,10 +15,31 @@ public sealed record SpriteRecipe(string Name, int Width, int Height, Action<Can
 
     public float PivotY { get; init; } = 0.5f;
 
+    /// <summary>Sprites of one group paint together when the first of them is asked for (a figure's parts).</summary>
+    public string? Group { get; init; }
+
     public Sprite Build()
     {
-        var canvas = new Canvas(Width, Height);
-        Paint(canvas);
-        return new Sprite(Name, canvas.ToImage(), null, Border, new Vector2(PivotX, PivotY));
+        var image = new PixelImage(Width, Height);
+        // big pictures (the room) paint in bands on several cores; every band runs the whole
+        // routine but only touches its own rows
+        const int bandRows = 128;
+        if (Width * Height >= 256 * 1024)
+        {
+            int bands = (Height + bandRows - 1) / bandRows;
+            Parallel.For(0, bands, i =>
+            {
+                var band = new Canvas(Width, Height, i * bandRows, (i + 1) * bandRows);
+                Paint(band);
+                band.CopyTo(image);
+            });
+        }
+        else
+        {
+            var canvas = new Canvas(Width, Height);
+            Paint(canvas);
+            canvas.CopyTo(image);
+        }
+        return new Sprite(Name, image, null, Border, new Vector2(PivotX, PivotY));
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ruvo.Game.Sound;
 
 public enum Wave { Sine, Triangle, SoftSquare, Bell, Pluck }
@@ -47,37 +49,52 @@ public sealed class Synth(int sampleRate, float seconds, bool wrap = false)
     public static float Midi(float note) => 440f * MathF.Pow(2, (note - 69) / 12f);
 
     /// <summary>A tone from <paramref name="freq"/> gliding to <paramref name="freqEnd"/> over its held time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tone(float start, float held, float freq, Wave wave, Adsr env, float gain, float? freqEnd = null, float vibrato = 0)
     {
         int s0 = (int)(start * SampleRate);
         int n = (int)(env.Length(held) * SampleRate);
-        float f1 = freqEnd ?? freq;
+        float ratio = (freqEnd ?? freq) / freq;
+        bool glides = MathF.Abs(ratio - 1) > 1e-6f;
         double phase = 0;
+        // the bell and pluck partials fade by a fixed factor a sample
+        float d6 = MathF.Exp(-6f / SampleRate), d10 = MathF.Exp(-10f / SampleRate), d12 = MathF.Exp(-12f / SampleRate);
+        float e6 = 1, e10 = 1, e12 = 1;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
-            float glide = held > 0 ? MathF.Min(t / held, 1) : 1;
-            float f = freq * MathF.Pow(f1 / freq, glide);
+            float f = freq;
+            if (glides) f *= MathF.Pow(ratio, held > 0 ? MathF.Min(t / held, 1) : 1);
             if (vibrato > 0) f *= 1 + vibrato * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(t * 3, 1);
             phase += f / SampleRate;
             float p = (float)(phase - Math.Floor(phase));
-            float v = Osc(wave, p, t);
+            float v = Osc(wave, p, e6, e10, e12);
+            e6 *= d6;
+            e10 *= d10;
+            e12 *= d12;
             Add(s0 + i, v * env.At(t, held) * gain);
         }
     }
 
     /// <summary>Noise through a one-pole low-pass whose cut-off glides; for ticks, shakers and whooshes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float start, float held, Adsr env, float gain, float cutoff, float? cutoffEnd = null)
     {
         int s0 = (int)(start * SampleRate);
         int n = (int)(env.Length(held) * SampleRate);
         float lp = 0, prev = 0;
         float c1 = cutoffEnd ?? cutoff;
+        bool sweeps = MathF.Abs(c1 - cutoff) > 1e-3f;
+        float kFixed = 1 - MathF.Exp(-2 * MathF.PI * cutoff / SampleRate);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
-            float fc = cutoff + (c1 - cutoff) * MathF.Min(t / MathF.Max(held, 1e-4f), 1);
-            float k = 1 - MathF.Exp(-2 * MathF.PI * fc / SampleRate);
+            float k = kFixed;
+            if (sweeps)
+            {
+                float fc = cutoff + (c1 - cutoff) * MathF.Min(t / MathF.Max(held, 1e-4f), 1);
+                k = 1 - MathF.Exp(-2 * MathF.PI * fc / SampleRate);
+            }
             lp += (NextNoise() - lp) * k;
             // a gentle high-pass (difference) keeps the rumble out of ticks
             float v = lp - prev * 0.6f;
@@ -101,7 +118,8 @@ public sealed class Synth(int sampleRate, float seconds, bool wrap = false)
         return noiseState / (float)uint.MaxValue * 2 - 1;
     }
 
-    private static float Osc(Wave wave, float p, float t)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Osc(Wave wave, float p, float e6, float e10, float e12)
     {
         float w = 2 * MathF.PI * p;
         switch (wave)
@@ -109,8 +127,8 @@ public sealed class Synth(int sampleRate, float seconds, bool wrap = false)
             case Wave.Sine: return MathF.Sin(w);
             case Wave.Triangle: return 1 - 4 * MathF.Abs(p - 0.5f);
             case Wave.SoftSquare: return (MathF.Sin(w) + MathF.Sin(3 * w) / 3 + MathF.Sin(5 * w) / 5) * 0.8f;
-            case Wave.Bell: return MathF.Sin(w) + 0.35f * MathF.Sin(2 * w) * MathF.Exp(-t * 6) + 0.2f * MathF.Sin(4.2f * w) * MathF.Exp(-t * 12);
-            default: return MathF.Sin(w) * 0.7f + (1 - 4 * MathF.Abs(p - 0.5f)) * 0.3f + 0.25f * MathF.Sin(2 * w) * MathF.Exp(-t * 10);
+            case Wave.Bell: return MathF.Sin(w) + 0.35f * MathF.Sin(2 * w) * e6 + 0.2f * MathF.Sin(4 * w) * e12;
+            default: return MathF.Sin(w) * 0.7f + (1 - 4 * MathF.Abs(p - 0.5f)) * 0.3f + 0.25f * MathF.Sin(2 * w) * e10;
         }
     }
 
@@ -118,6 +136,7 @@ public sealed class Synth(int sampleRate, float seconds, bool wrap = false)
     /// Scales the mix to <paramref name="peak"/> of full range and converts to 16-bit. Effects get
     /// a few milliseconds of fade at both ends so they never start or stop on a click.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public short[] ToPcm(float peak = 0.85f, bool fadeEnds = true)
     {
         float max = 1e-6f;

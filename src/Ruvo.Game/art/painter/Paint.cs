@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ruvo.Game.Art.Painter;
 
 /// <summary>What a shape is filled with: one colour, or a gradient between two colours.</summary>
@@ -35,6 +37,7 @@ public readonly struct Paint
     public static Paint Radial(Color4 inner, Color4 outer, float cx, float cy, float radius) =>
         new(Kind.Radial, inner, outer, cx, cy, 0, 0, radius > 0 ? 1 / radius : 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color4 At(float x, float y)
     {
         switch (kind)

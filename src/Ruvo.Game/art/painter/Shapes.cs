@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ruvo.Game.Art.Painter;
 
 /// <summary>An axis-aligned box in the painter's space.</summary>
@@ -24,6 +26,19 @@ public abstract class Shape
     /// <summary>A box that holds every point with a negative distance.</summary>
     public abstract Box Bounds { get; }
 
+    /// <summary>
+    /// How far <see cref="Distance"/> may overstate the true distance, as a factor (1 for exact
+    /// shapes)...
+    /// </summary>
+    public virtual float Stretch => 1;
+
+    /// <summary>...and as a margin in drawing units. The painter skips pixels only by
+    /// distance ÷ <see cref="Stretch"/> − <see cref="Slack"/>, which never passes the edge.</summary>
+    public virtual float Slack => 0;
+
+    /// <summary>A distance that never overstates the way to the edge, for skipping.</summary>
+    public float SafeDistance(float d) => d > 0 ? MathF.Max(0, d / Stretch - Slack) : MathF.Min(0, d / Stretch + Slack);
+
     public Shape Grow(float d) => new GrownShape(this, d);
 
     public Shape Move(float dx, float dy) => new MovedShape(this, dx, dy);
@@ -41,6 +56,7 @@ public abstract class Shape
 
 public sealed class CircleShape(float cx, float cy, float r) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float dx = x - cx, dy = y - cy;
@@ -52,8 +68,9 @@ public sealed class CircleShape(float cx, float cy, float r) : Shape
 
 public sealed class EllipseShape(float cx, float cy, float rx, float ry) : Shape
 {
-    // The gradient-scaled implicit distance: exact on the curve and close enough nearby for a
-    // one-pixel edge and a soft shadow.
+    // The gradient-scaled implicit distance: exact on the curve, close nearby, and off by at most
+    // the axis ratio further away (Stretch tells the painter so).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float px = (x - cx) / rx, py = (y - cy) / ry;
@@ -64,7 +81,36 @@ public sealed class EllipseShape(float cx, float cy, float rx, float ry) : Shape
         return k0 * (k0 - 1f) / k1;
     }
 
+    public override float Stretch => MathF.Max(rx, ry) / MathF.Min(rx, ry);
+
     public override Box Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
+
+    /// <summary>The true distance (a few steps towards the nearest point of the curve); slow, for checks.</summary>
+    public float ExactDistance(float x, float y)
+    {
+        float px = MathF.Abs(x - cx), py = MathF.Abs(y - cy);
+        float a = rx, b = ry;
+        if (MathF.Abs(a - b) < 1e-3f) return MathF.Sqrt(px * px + py * py) - a;
+        float tx = 0.70710678f, ty = 0.70710678f;
+        float k = a * a - b * b;
+        for (int i = 0; i < 4; i++)
+        {
+            float ex = k * tx * tx * tx / a, ey = -k * ty * ty * ty / b;
+            float rX = a * tx - ex, rY = b * ty - ey;
+            float qX = px - ex, qY = py - ey;
+            float r = MathF.Sqrt(rX * rX + rY * rY), q = MathF.Sqrt(qX * qX + qY * qY);
+            if (q < 1e-6f) break;
+            tx = Math.Clamp((qX * r / q + ex) / a, 0, 1);
+            ty = Math.Clamp((qY * r / q + ey) / b, 0, 1);
+            float t = MathF.Sqrt(tx * tx + ty * ty);
+            tx /= t;
+            ty /= t;
+        }
+        float dx = px - a * tx, dy = py - b * ty;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        float nx = px / a, ny = py / b;
+        return nx * nx + ny * ny < 1 ? -d : d;
+    }
 }
 
 public sealed class RoundRectShape(float x0, float y0, float x1, float y1, float radius) : Shape
@@ -73,6 +119,7 @@ public sealed class RoundRectShape(float x0, float y0, float x1, float y1, float
     private readonly float hx = (x1 - x0) / 2, hy = (y1 - y0) / 2;
     private readonly float r = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float qx = MathF.Abs(x - cx) - hx + r, qy = MathF.Abs(y - cy) - hy + r;
@@ -86,6 +133,7 @@ public sealed class RoundRectShape(float x0, float y0, float x1, float y1, float
 /// <summary>A thick line with round ends.</summary>
 public sealed class CapsuleShape(float ax, float ay, float bx, float by, float radius) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float pax = x - ax, pay = y - ay, bax = bx - ax, bay = by - ay;
@@ -112,6 +160,7 @@ public sealed class PolygonShape : Shape
         bounds = new Box(xs.Min(), ys.Min(), xs.Max(), ys.Max());
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         int n = xs.Length;
@@ -164,6 +213,7 @@ public sealed class ArcShape(float cx, float cy, float radius, float thickness, 
     private readonly float mid = (fromDeg + toDeg) / 2 * MathF.PI / 180f;
     private readonly float half = MathF.Abs(toDeg - fromDeg) / 2 * MathF.PI / 180f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float px = x - cx, py = y - cy;
@@ -183,16 +233,27 @@ public sealed class ArcShape(float cx, float cy, float radius, float thickness, 
 
 internal sealed class GrownShape(Shape inner, float d) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance(x, y) - d;
 
     public override Box Bounds => inner.Bounds.Inflate(MathF.Max(d, 0));
+
+    public override float Stretch => inner.Stretch;
+
+    // an inexact inner distance, once shifted, may overstate by the shift as well
+    public override float Slack => inner.Stretch > 1 ? inner.Slack + MathF.Abs(d) : inner.Slack;
 }
 
 internal sealed class MovedShape(Shape inner, float dx, float dy) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance(x - dx, y - dy);
 
     public override Box Bounds => inner.Bounds.Offset(dx, dy);
+
+    public override float Stretch => inner.Stretch;
+
+    public override float Slack => inner.Slack;
 }
 
 internal sealed class RotatedShape : Shape
@@ -220,6 +281,7 @@ internal sealed class RotatedShape : Shape
         bounds = new Box(minX, minY, maxX, maxY);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float px = x - cx, py = y - cy;
@@ -227,12 +289,23 @@ internal sealed class RotatedShape : Shape
     }
 
     public override Box Bounds => bounds;
+
+    public override float Stretch => inner.Stretch;
+
+    public override float Slack => inner.Slack;
 }
 
 internal sealed class UnionShape(params Shape[] parts) : Shape
 {
     private readonly Box bounds = parts.Skip(1).Aggregate(parts[0].Bounds, (b, p) => b.Union(p.Bounds));
+    private readonly float stretch = parts.Max(p => p.Stretch);
+    private readonly float slack = parts.Max(p => p.Slack);
 
+    public override float Stretch => stretch;
+
+    public override float Slack => slack;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float d = float.MaxValue;
@@ -245,14 +318,24 @@ internal sealed class UnionShape(params Shape[] parts) : Shape
 
 internal sealed class IntersectShape(Shape a, Shape b) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), b.Distance(x, y));
 
     public override Box Bounds => a.Bounds.Intersect(b.Bounds);
+
+    public override float Stretch => MathF.Max(a.Stretch, b.Stretch);
+
+    public override float Slack => MathF.Max(a.Slack, b.Slack);
 }
 
 internal sealed class SubtractShape(Shape a, Shape b) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), -b.Distance(x, y));
 
     public override Box Bounds => a.Bounds;
+
+    public override float Stretch => MathF.Max(a.Stretch, b.Stretch);
+
+    public override float Slack => MathF.Max(a.Slack, b.Slack);
 }

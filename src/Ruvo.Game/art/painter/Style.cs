@@ -20,16 +20,12 @@ public static class Style
     public static void Blob(this Canvas c, Shape s, Color4 fill, float line = Line, bool shade = true, bool gloss = true)
     {
         var b = s.Bounds;
-        if (line > 0) c.Fill(s.Grow(line), OutlineOf(fill));
-        c.Fill(s, Paint.Vertical(fill.Lighten(0.14f), fill.Shade(0.06f), b.Y0, b.Y1));
         float size = MathF.Min(b.X1 - b.X0, b.Y1 - b.Y0);
         float k = Math.Clamp(size * 0.12f, 1.5f, 9f);
-        if (shade) c.Fill(s.Minus(s.Move(-k * 0.6f, -k)), fill.Shade(0.2f).WithAlpha(0.55f));
-        if (gloss && size > 10)
-        {
-            float g = Math.Clamp(size * 0.07f, 1.2f, 5f);
-            c.Fill(s.Grow(-g).Minus(s.Move(k * 0.5f, k * 0.8f)), Color4.White.WithAlpha(0.42f));
-        }
+        float g = Math.Clamp(size * 0.07f, 1.2f, 5f);
+        c.Blob(s, line, OutlineOf(fill), Paint.Vertical(fill.Lighten(0.14f), fill.Shade(0.06f), b.Y0, b.Y1),
+            shade ? fill.Shade(0.2f).WithAlpha(0.55f) : null, (k * 0.6f, k),
+            gloss && size > 10 ? Color4.White.WithAlpha(0.42f) : null, g, (k * 0.5f, k * 0.8f));
     }
 
     /// <summary>A flat shape with an outline and no shading: faces, marks and small details.</summary>

@@ -67,6 +67,7 @@ public static class FigureArt
     /// <summary>A part painted in its own drawing space, cropped to <paramref name="box"/>.</summary>
     public static SpriteRecipe Part(string name, Box box, float scale, (float X, float Y) pivot, Action<Canvas> draw)
     {
+        string figure = name[..name.IndexOf('_', name.IndexOf('_') + 1)];
         int w = (int)MathF.Ceiling((box.X1 - box.X0) * scale), h = (int)MathF.Ceiling((box.Y1 - box.Y0) * scale);
         return new SpriteRecipe(name, w, h, c =>
         {
@@ -76,6 +77,7 @@ public static class FigureArt
         {
             PivotX = (pivot.X - box.X0) * scale / w,
             PivotY = (pivot.Y - box.Y0) * scale / h,
+            Group = figure,
         };
     }
 }

@@ -1,0 +1,72 @@
+using Ruvo.Game.Art;
+using Ruvo.Game.Art.Painter;
+
+namespace Ruvo.Game.Tests.Art;
+
+public class PainterTests
+{
+    private static void Scene(Canvas c)
+    {
+        c.Clear(Paint.Vertical(Color4.Hex(0xFFEEDD), Color4.Hex(0xDDEEFF), 0, c.Height));
+        c.Blob(new EllipseShape(256, 250, 180, 90), Color4.Hex(0x74B9F2));
+        c.Fill(new CapsuleShape(40, 60, 470, 470, 12), Color4.Hex(0xFF8C8C), soft: 6);
+        c.Fill(PolygonShape.Star(300, 380, 90, 40, 5).Rotate(20, 300, 380), Color4.Hex(0xFFD86B).WithAlpha(0.7f));
+    }
+
+    [Fact]
+    public void A_big_picture_painted_in_bands_equals_one_painted_whole()
+    {
+        var banded = new SpriteRecipe("big", 512, 512, Scene).Build();
+        var whole = new Canvas(512, 512);
+        Scene(whole);
+        Assert.Equal(whole.ToImage().Pixels, banded.Image!.Pixels);
+    }
+
+    [Fact]
+    public void Skipping_by_distance_paints_the_same_as_testing_every_pixel()
+    {
+        // a long thin ellipse inside a union is where an overstated distance would cut runs short
+        var shape = Shape.Union(new EllipseShape(64, 64, 12, 50).Rotate(30, 64, 64), new CircleShape(90, 30, 14)).Minus(new EllipseShape(50, 80, 20, 6));
+        var c = new Canvas(128, 128);
+        c.Fill(shape, Color4.White);
+        var img = c.ToImage();
+        for (int y = 0; y < 128; y++)
+            for (int x = 0; x < 128; x++)
+            {
+                float d = shape.Distance(x + 0.5f, y + 0.5f);
+                byte a = img.Pixels[(y * 128 + x) * 4 + 3];
+                if (d < -1) Assert.True(a == 255, $"({x},{y}) inside but alpha {a}");
+                if (d > 1) Assert.True(a == 0, $"({x},{y}) outside but alpha {a}");
+            }
+    }
+
+    [Theory]
+    [InlineData(15, 32)]
+    [InlineData(50, 10)]
+    [InlineData(40, 37)]
+    public void The_quick_ellipse_distance_overstates_by_no_more_than_its_stretch(float rx, float ry)
+    {
+        var e = new EllipseShape(0, 0, rx, ry);
+        for (float x = -120; x <= 120; x += 3)
+            for (float y = -120; y <= 120; y += 3)
+            {
+                float exact = e.ExactDistance(x, y);
+                if (MathF.Abs(exact) < 0.5f) continue;
+                Assert.True(MathF.Abs(e.SafeDistance(e.Distance(x, y))) <= MathF.Abs(exact) + 1e-3f, $"({x},{y})");
+                Assert.Equal(MathF.Sign(exact), MathF.Sign(e.Distance(x, y)));
+            }
+    }
+
+    [Fact]
+    public void A_grouped_atlas_paints_only_the_group_asked_for()
+    {
+        int painted = 0;
+        SpriteRecipe Part(string name, string group) => new(name, 8, 8, c => { Interlocked.Increment(ref painted); c.Fill(new CircleShape(4, 4, 3), Color4.White); }) { Group = group };
+        var atlas = new PaintedAtlas("test", [Part("a_head", "a"), Part("a_arm", "a"), Part("b_head", "b")]);
+        Assert.NotNull(atlas.Get("a_arm"));
+        Assert.Equal(2, painted);
+        Assert.Null(atlas.Get("c_head"));
+        Assert.Equal(3, atlas.Atlas.Count);
+        Assert.Equal(3, painted);
+    }
+}
