@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
+using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
@@ -9,8 +10,9 @@ namespace Ruvo.Bench;
 
 /// <summary>
 /// Saving and loading a late-game player (120 records across the nine lists) in a real save
-/// database file in a temporary data folder: ten steps, each with its own connection and
-/// transaction, as the game does when it goes to the background and at sign-in.
+/// database file in a temporary data folder, with the game's own data tables loaded so every
+/// loaded record recomputes real incomes: ten steps, each with its own connection and transaction,
+/// as the game does when it goes to the background and at sign-in.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -29,6 +31,7 @@ public class SaveBenchmarks
         GamePaths.DataFolder = folder;
         Log.Sink = static (_, _) => { };
         RSqlite.PrepareDatabase();
+        GameDataLoader.LoadAll(GamePaths.AssetsFolder);
         RTimer.SetTime(RTimer.ConvertToUnixTimestamp(Today));
         player = NewSignedIn();
         player.LoadDB();
@@ -40,6 +43,7 @@ public class SaveBenchmarks
     public void Cleanup()
     {
         RGlobal.Destroy();
+        LoadedAssets.Clear();
         GamePaths.DataFolder = null;
         Directory.Delete(folder, recursive: true);
     }
@@ -52,6 +56,8 @@ public class SaveBenchmarks
         player.Data.SetCash(generation);
         foreach (var teacher in player.Teacher)
             teacher.Level.Value = generation;
+        foreach (var quest in player.Quest)
+            quest.SetValue(generation);
         player.SaveDB();
     }
 
@@ -75,18 +81,18 @@ public class SaveBenchmarks
     {
         double now = RTimer.TimeSecondUTC;
         AddPlain(user.Friends, 5);
-        AddPlain(user.Institution, 20);
+        AddPlain(user.Institution, 12);
         AddPlain(user.Study, 3);
-        AddPlain(user.Teacher, 30);
-        for (int id = 1; id <= 20; id++)
+        AddPlain(user.Teacher, 16);
+        for (int id = 1; id <= 14; id++)
             user.Collection.Add(new RDataEtcCollection(id, id * 3, id % 2 == 0));
         for (int id = 1; id <= 9; id++)
             user.Skill.Add(new RDataEtcTime(id, id, id, now - 7200 + id / 4.0, now - 3600 + id / 8.0));
-        for (int id = 1; id <= 15; id++)
+        for (int id = 1; id <= 20; id++)
             user.Achievement.Add(new RDataEtcAchiev(id, id % 5));
         for (int id = 0; id < 8; id++)
             user.Quest.Add(new RDataEtcQuest(id, id % 2 == 0 ? default : Today.AddHours(-1), Today, id * 10));
-        for (int n = 0; n < 10; n++)
+        for (int n = 0; n < 33; n++)
             user.Record.Add(new RDataEtcRecord($"{RDataEtcRecord.AD_WATCH_KEY}_{n}", "", n, Today.AddMinutes(-n)));
     }
 
