@@ -88,7 +88,18 @@ public sealed class DesktopHost
             Log.Error($"Start-up preparation failed: {e}");
         }
         var preparedMs = phases.Elapsed.TotalMilliseconds;
-        game.Boot(new DesktopServices(options, App.Stage, font, frameView.Audio, renderer));
+        try
+        {
+            game.Boot(new DesktopServices(options, App.Stage, font, frameView.Audio, renderer));
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Ruvo: the game could not start: {e}");
+            frameView.Unhook();
+            App.QuitRequested -= RequestQuit;
+            Raylib.CloseWindow();
+            return 1;
+        }
         var bootMs = phases.Elapsed.TotalMilliseconds;
 
         var clock = Stopwatch.StartNew();
@@ -97,6 +108,7 @@ public sealed class DesktopHost
         var mainFrames = 0;
         var interactiveLogged = false;
         var background = false;
+        var frameErrors = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose() || quitSignalled)
@@ -126,7 +138,18 @@ public sealed class DesktopHost
                 frameView.Input.Poll();
             }
             // The engine's frame; its LateUpdate draws the stage into the virtual screen.
-            App.Loop.Frame(realSeconds);
+            try
+            {
+                App.Loop.Frame(realSeconds);
+            }
+            catch (Exception e)
+            {
+                // A timed task that throws has already been stopped by the engine; the game plays on
+                // rather than dying unsaved. The log says what failed, without flooding.
+                frameErrors++;
+                if (frameErrors <= 10 || frameErrors % 600 == 0)
+                    Log.Error($"A frame failed ({frameErrors} so far): {e}");
+            }
             audio.Update();
             stats.EndFrame();
             if (!background)

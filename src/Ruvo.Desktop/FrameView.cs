@@ -77,7 +77,14 @@ public sealed class FrameView
             return;
         stage.BuildRenderList(list);
         screen.Begin();
-        renderer.Draw(list, Clear);
-        screen.End();
+        try
+        {
+            renderer.Draw(list, Clear);
+        }
+        finally
+        {
+            // Whatever failed, the window must get its own framebuffer back before presenting.
+            screen.End();
+        }
     }
 }

@@ -48,9 +48,18 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
 
     /// <summary>Labels not drawn for this many frames lose their cached layout (their views were closed).</summary>
     private const int ForgetAfterFrames = 600;
+
+    /// <summary>Pictures not drawn for this long (30 s) give their texture back; drawn again, they upload again.</summary>
+    private const int UnloadAfterFrames = 1800;
     private const int MaxMeasurements = 2048;
 
-    private readonly Dictionary<PixelImage, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private sealed class Uploaded
+    {
+        public Texture2D Texture;
+        public long LastFrame;
+    }
+
+    private readonly Dictionary<PixelImage, Uploaded> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Texture2D> keyedTextures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingKeys = new(StringComparer.Ordinal);
     private readonly Dictionary<Label, LabelCache> labels = new(ReferenceEqualityComparer.Instance);
@@ -141,6 +150,15 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
         {
             if (frame - cache.LastFrame > ForgetAfterFrames || label.IsDestroyed)
                 labels.Remove(label);
+        }
+        // A game that paints pictures as it goes (a new page per popup) would otherwise fill the GPU.
+        foreach (var (image, uploaded) in textures)
+        {
+            if (frame - uploaded.LastFrame > UnloadAfterFrames)
+            {
+                Raylib.UnloadTexture(uploaded.Texture);
+                textures.Remove(image);
+            }
         }
     }
 
@@ -302,20 +320,22 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     /// <summary>The page's texture, uploaded on first use. Pages are treated as unchanging once drawn.</summary>
     public Texture2D TextureOf(PixelImage image)
     {
-        if (textures.TryGetValue(image, out var texture))
-            return texture;
-        texture = Upload(image);
-        textures[image] = texture;
-        return texture;
+        if (!textures.TryGetValue(image, out var uploaded))
+        {
+            uploaded = new Uploaded { Texture = Upload(image) };
+            textures[image] = uploaded;
+        }
+        uploaded.LastFrame = frame;
+        return uploaded.Texture;
     }
 
     /// <summary>Uploads a page again after the game repainted it.</summary>
     public unsafe void Refresh(PixelImage image)
     {
-        if (!textures.TryGetValue(image, out var texture))
+        if (!textures.TryGetValue(image, out var uploaded))
             return;
         fixed (byte* p = BleedIntoTransparent(image.Pixels, image.Width, image.Height))
-            Raylib.UpdateTexture(texture, p);
+            Raylib.UpdateTexture(uploaded.Texture, p);
     }
 
     private static unsafe Texture2D Upload(PixelImage image)
@@ -488,8 +508,8 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
-            Raylib.UnloadTexture(texture);
+        foreach (var uploaded in textures.Values)
+            Raylib.UnloadTexture(uploaded.Texture);
         foreach (var texture in keyedTextures.Values)
             Raylib.UnloadTexture(texture);
         textures.Clear();
