@@ -18,10 +18,14 @@ public abstract partial class RUser
     /// <summary>Taps per second of the permanent auto-touch (the setting "cash_auto_touch_count", truncated).</summary>
     public int CashAutoCount => cash_auto_count;
 
+    private TaskHandle? permanentAutoTouch;
+
     private void StartPermanentAutoTouch()
     {
         cash_auto_count = (int)ReadAutoTouchCount();
-        RGlobal.Instance.StartTask(PermanentAutoTouch(cash_auto_count), "PermanentAutoTouch");
+        // A second load of the same player must not double its taps.
+        permanentAutoTouch?.Stop();
+        permanentAutoTouch = RGlobal.Instance.StartTask(PermanentAutoTouch(cash_auto_count), "PermanentAutoTouch");
     }
 
     private static IEnumerable<Wait?> PermanentAutoTouch(int tapsPerSecond)
