@@ -79,10 +79,13 @@ public sealed class TaskRunner(EngineClock clock)
         {
             more = task.Routine.MoveNext();
         }
-        catch
+        catch (Exception e)
         {
+            // One broken task must not stop the clock or the other tasks of the frame: it ends, and
+            // the log says which one and why.
             task.Finish();
-            throw;
+            Log.Error($"Timed task '{task.Name ?? task.Routine.GetType().Name}' failed and was stopped: {e}");
+            return;
         }
         if (!task.IsRunning)
             return;

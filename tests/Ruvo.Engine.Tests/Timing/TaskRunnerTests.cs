@@ -2,6 +2,7 @@ using Ruvo.Engine.Timing;
 
 namespace Ruvo.Engine.Tests.Timing;
 
+[Collection(LogCollection.Name)]
 public class TaskRunnerTests
 {
     private readonly EngineLoop loop = new();
@@ -105,5 +106,33 @@ public class TaskRunnerTests
         order.Add("child-start");
         yield return null;
         order.Add("child-next");
+    }
+
+    [Fact]
+    public void A_task_that_throws_is_stopped_and_logged_while_the_other_tasks_go_on()
+    {
+        var log = new List<double>();
+        var lines = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (_, line) => lines.Add(line);
+        try
+        {
+            var broken = loop.Tasks.Start(Throwing(), "broken");
+            loop.Tasks.Start(Ticker(log, loop.Clock, () => Wait.Realtime(0.5)));
+            new ManualClock(loop, 0.5).Advance(2);
+            Assert.False(broken.IsRunning);
+            Assert.Equal(4, log.Count);
+            Assert.Contains(lines, l => l.Contains("'broken'"));
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+    }
+
+    private static IEnumerable<Wait?> Throwing()
+    {
+        yield return null;
+        throw new InvalidOperationException("boom");
     }
 }
