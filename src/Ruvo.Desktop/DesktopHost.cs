@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ruvo.Engine;
 using Ruvo.Engine.Audio;
+using Ruvo.Engine.Graphics;
 
 namespace Ruvo.Desktop;
 
@@ -88,6 +89,8 @@ public sealed class DesktopHost
             Log.Error($"Start-up preparation failed: {e}");
         }
         var preparedMs = phases.Elapsed.TotalMilliseconds;
+        if (game.WindowIcon is { } icon)
+            SetWindowIcon(icon);
         try
         {
             game.Boot(new DesktopServices(options, App.Stage, font, frameView.Audio, renderer));
@@ -204,6 +207,22 @@ public sealed class DesktopHost
             return bold;
         bold.Dispose();
         return null;
+    }
+
+    private static unsafe void SetWindowIcon(PixelImage icon)
+    {
+        // GLFW copies the pixels, so the picture need only stay put for the call.
+        fixed (byte* p = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = p,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private static bool NoDisplay() =>

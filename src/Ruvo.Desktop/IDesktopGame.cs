@@ -1,4 +1,5 @@
 using Ruvo.Engine.Audio;
+using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 
 namespace Ruvo.Desktop;
@@ -31,6 +32,9 @@ public interface IDesktopGame
     /// runs on a worker thread while the window opens and the font bakes; <see cref="Boot"/> waits for it.
     /// </summary>
     void Prepare();
+
+    /// <summary>The picture in the title bar and the task bar; null keeps the system's. Read after <see cref="Prepare"/>.</summary>
+    PixelImage? WindowIcon => null;
 
     /// <summary>Builds the first views under <see cref="DesktopServices.Stage"/> and starts the start-up tasks.</summary>
     void Boot(DesktopServices services);

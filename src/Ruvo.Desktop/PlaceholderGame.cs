@@ -34,6 +34,8 @@ public sealed class PlaceholderGame : IDesktopGame
             GameSounds.GenerateEffects);
     }
 
+    public PixelImage? WindowIcon => GameArt.Get(GameArt.Character, CharacterArt.RuvoName(1))?.Image;
+
     public void Boot(DesktopServices services)
     {
         var root = services.Stage.Root.AddChild("PlaceholderMain");
