@@ -27,3 +27,4 @@ foreach (var name in GameArt.AtlasNames)
     Console.WriteLine($"{path}: {sprites.Count} sprites");
 }
 FigurePreview.WriteAll(outDir);
+SoundPreview.WriteAll(outDir);

@@ -142,14 +142,21 @@ public sealed class Synth(int sampleRate, float seconds, bool wrap = false)
         float max = 1e-6f;
         foreach (float v in buf) max = MathF.Max(max, MathF.Abs(v));
         float scale = peak / max;
-        var pcm = new short[buf.Length];
-        int fadeIn = fadeEnds ? Math.Min(buf.Length / 4, SampleRate / 500) : 0;
-        int fadeOut = fadeEnds ? Math.Min(buf.Length / 4, SampleRate / 100) : 0;
-        for (int i = 0; i < buf.Length; i++)
+        int length = buf.Length;
+        if (fadeEnds)
+        {
+            // an effect ends where its tail falls below -60 dB, so no clip carries silence
+            float floor = max * 0.001f;
+            while (length > SampleRate / 50 && MathF.Abs(buf[length - 1]) < floor) length--;
+        }
+        var pcm = new short[length];
+        int fadeIn = fadeEnds ? Math.Min(length / 4, SampleRate / 500) : 0;
+        int fadeOut = fadeEnds ? Math.Min(length / 4, SampleRate / 100) : 0;
+        for (int i = 0; i < length; i++)
         {
             float g = 1;
             if (i < fadeIn) g = i / (float)fadeIn;
-            int fromEnd = buf.Length - 1 - i;
+            int fromEnd = length - 1 - i;
             if (fromEnd < fadeOut) g = MathF.Min(g, fromEnd / (float)fadeOut);
             pcm[i] = (short)Math.Clamp((int)MathF.Round(buf[i] * scale * g * 32767f), -32767, 32767);
         }

@@ -16,7 +16,7 @@ public sealed record BuildingSpec(
 
     public float StoreyHeight => 44;
 
-    public float Top => Ground - 28 - Storeys * StoreyHeight - (Storeys == 1 ? 18 : 0);
+    public float Top => Ground - 46 - Storeys * StoreyHeight;
 
     public float X0 => 128 - Width / 2;
 

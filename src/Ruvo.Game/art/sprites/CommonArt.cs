@@ -44,8 +44,8 @@ public static class CommonArt
 
         yield return Slice("UI_Tab_Bg_On", 96, 96, 32, c => TabBack(c, true));
         yield return Slice("UI_Tab_Bg_Off", 96, 96, 32, c => TabBack(c, false));
-        yield return Icon(TabNames[0], 96, c => { Icons.MiniBook(c, 60, 64, 1.9f, Palette.Coral); c.Flat(BookArt.KoreanMark(58, 60, 20), Palette.Paper, 2.4f); });
-        yield return Icon(TabNames[1], 96, c => Icons.LittleHead(c, 64, 52, 26, Color4.Hex(0x5A4A6E), Palette.Sky));
+        yield return new SpriteRecipe(TabNames[0], 96, 96, c => BookArt.Paint(c, Palette.Coral, BookArt.KoreanMark));
+        yield return Icon(TabNames[1], 96, c => Icons.LittleHead(c, 64, 46, 32, Color4.Hex(0x5A4A6E), Palette.Sky));
         yield return Icon(TabNames[2], 96, c => Icons.MiniHouse(c, 64, 70, 2, Palette.Coral));
         yield return Icon(TabNames[3], 96, c => { c.Blob(Icons.Bolt(64, 64, 1.6f), Palette.Gold); Icons.Sparkles(c, (26, 30, 9)); });
         yield return Icon(TabNames[4], 96, ShopBag);
