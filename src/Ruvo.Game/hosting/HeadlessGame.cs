@@ -1,0 +1,254 @@
+using System.Numerics;
+using Ruvo.Engine;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.Storage;
+using Ruvo.Engine.Timing;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Platform;
+using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Hosting;
+
+/// <summary>How a headless game starts.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>A data folder to reuse (a "later run"); null makes a fresh temporary one, deleted at the end.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The start-up time: 2026-03-14 10:00:00 UTC unless a test says otherwise.</summary>
+    public DateTime StartTimeUtc { get; init; } = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The time source fails as on a machine without network.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Settings in place before the game starts ("Login" = 3: a later run of a guest).</summary>
+    public IReadOnlyDictionary<string, int>? Settings { get; init; }
+
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+
+    /// <summary>The screen in pixels.</summary>
+    public int ScreenWidth { get; init; } = 720;
+
+    public int ScreenHeight { get; init; } = 1280;
+
+    /// <summary>Frame length; a binary fraction of a second, so frame times add up exactly.</summary>
+    public double FrameSeconds { get; init; } = 1.0 / 64;
+}
+
+/// <summary>
+/// The real game without a window: a data folder of its own, a manual clock, scripted time and sign-in.
+/// Tests and benchmarks drive it as a player would: frames pass, nodes found by name are clicked or
+/// pressed, keys go down, the app goes to the background, and labels and visibility are read back.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly bool ownsFolder;
+    private bool disposed;
+
+    public HeadlessGame(HeadlessOptions? options = null)
+    {
+        Options = options ?? new HeadlessOptions();
+        ResetStatics();
+        ownsFolder = Options.DataFolder is null;
+        DataFolder = Options.DataFolder ?? Path.Combine(Path.GetTempPath(), "ruvo-headless-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        if (Options.Settings is { } settings)
+        {
+            var store = new SettingsStore(Path.Combine(DataFolder, SettingsStore.DefaultFileName));
+            foreach (var (key, value) in settings)
+                store.SetInt(key, value);
+        }
+
+        Time = new ScriptedTimeSource(Options.StartTimeUtc) { Failure = Options.Offline ? "no network (scripted)" : null };
+        Stage = App.Stage;
+        Stage.SetScreen(Options.ScreenWidth, Options.ScreenHeight);
+        Clock = new ManualClock(App.Loop, Options.FrameSeconds);
+        Host = new GameHost(new GameHostOptions
+        {
+            DataFolder = DataFolder,
+            TimeSource = Time,
+            Platform = Options.Platform,
+            Preload = false,
+        });
+        GamePlatform.GoogleSignIn = GoogleSignIn;
+        GamePlatform.GameCenterSignIn = GameCenterSignIn;
+        GamePlatform.Analytics = Analytics;
+        Host.Boot(Stage);
+        Global.Tutorial = Tutorials;
+    }
+
+    public HeadlessOptions Options { get; }
+
+    public string DataFolder { get; }
+
+    public GameHost Host { get; }
+
+    public Stage Stage { get; }
+
+    public ManualClock Clock { get; }
+
+    public ScriptedTimeSource Time { get; }
+
+    public ScriptedSignIn GoogleSignIn { get; } = new("Google Play Games services");
+
+    public ScriptedSignIn GameCenterSignIn { get; } = new("Game Center");
+
+    public LoggedAnalytics Analytics { get; } = new();
+
+    public TutorialRecorder Tutorials { get; } = new();
+
+    public RGlobal Global => RGlobal.Instance;
+
+    public RUser? User => Global.User;
+
+    public string SavePath => RSqlite.DatabasePath;
+
+    public void Frames(int count) => Clock.Frames(count);
+
+    public void Advance(double seconds) => Clock.Advance(seconds);
+
+    /// <summary>Plays frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public void RunUntil(Func<bool> condition, double maxSeconds = 10, string? what = null)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / Clock.FrameSeconds);
+        for (int i = 0; i < frames && !condition(); i++)
+            Clock.Frames(1);
+        if (!condition())
+            throw new TimeoutException($"Still waiting after {maxSeconds} s for {what ?? "the condition"}.");
+    }
+
+    /// <summary>Boots through the time and the intro, signing in as a guest when the intro asks.</summary>
+    public HeadlessGame StartAsGuest()
+    {
+        RunUntil(() => Global.init || FindActive("LoginGuest") is not null, what: "the intro or the main screen");
+        if (!Global.init)
+            Click("LoginGuest");
+        RunUntil(() => Global.init, what: "the main screen");
+        return this;
+    }
+
+    public Node? Find(string name) => Stage.Find(name);
+
+    /// <summary>The first node of that name that is shown (active all the way up).</summary>
+    public Node? FindActive(string name) => FindActive(Stage.Root, name);
+
+    public Node Require(string name) => Find(name) ?? throw new InvalidOperationException($"No node named '{name}' on the screen.");
+
+    public bool IsVisible(string name) => FindActive(name) is not null;
+
+    /// <summary>The text of the label on the shown node of that name (or in it).</summary>
+    public string Label(string name)
+    {
+        var node = FindActive(name) ?? throw new InvalidOperationException($"No shown node named '{name}'.");
+        var label = node.GetComponent<Label>() ?? node.GetComponentInChildren<Label>()
+            ?? throw new InvalidOperationException($"'{node.Path}' has no label.");
+        return label.PlainText;
+    }
+
+    /// <summary>Clicks the shown node of that name through the real input path; returns the node the press hit.</summary>
+    public Node? Click(string name)
+    {
+        var node = FindActive(name) ?? throw new InvalidOperationException($"No shown node named '{name}' to click.");
+        Stage.RunLayout();
+        return Stage.Input.Click(node);
+    }
+
+    /// <summary>A press at a point of the screen, in reference units, with that many fingers; held until <see cref="Release"/>.</summary>
+    public void Press(Vector2 position, int fingers = 1)
+    {
+        Stage.RunLayout();
+        Stage.Input.PointerDown(position.X, position.Y, fingers);
+    }
+
+    /// <summary>A press at a window pixel, converted as the desktop backend converts the mouse.</summary>
+    public void PressPixels(Vector2 pixels, int fingers = 1) => Press(Stage.PixelsToUnits(pixels), fingers);
+
+    public void Release()
+    {
+        var at = Stage.Input.PointerPosition;
+        Stage.Input.PointerUp(at.X, at.Y);
+    }
+
+    /// <summary>A tap in the middle of the room (the main tap area).</summary>
+    public void TapRoom(int fingers = 1)
+    {
+        Press(RoomPoint, fingers);
+        Release();
+    }
+
+    /// <summary>A point of the room that no bar or button covers.</summary>
+    public Vector2 RoomPoint => new(120, Stage.Size.Y * 0.38f);
+
+    public void PressKey(Key key)
+    {
+        Stage.Input.KeyDown(key);
+        Stage.Input.KeyUp(key);
+    }
+
+    /// <summary>Minimised for <paramref name="seconds"/> of real time, then back.</summary>
+    public void Background(double seconds) => Clock.SpendInBackground(seconds);
+
+    /// <summary>The window closes: the quit path of the desktop.</summary>
+    public void Quit()
+    {
+        Stage.NotifyQuitting();
+        Host.Quitting();
+    }
+
+    /// <summary>The top open popup, if any.</summary>
+    public UIPopup? TopPopup => Global.OpenPopup.Count > 0 ? Global.OpenPopup[^1] : null;
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        ResetStatics();
+        if (!ownsFolder)
+            return;
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open is left to the temp folder's own cleaning.
+        }
+    }
+
+    private static Node? FindActive(Node node, string name)
+    {
+        if (!node.ActiveSelf)
+            return null;
+        if (node.Name == name)
+            return node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (FindActive(node.GetChild(i), name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every process-wide thing the game keeps, back to a fresh process.</summary>
+    private static void ResetStatics()
+    {
+        RGlobal.Destroy();
+        RLocalize.Destroy();
+        RNoticeManager.Destroy();
+        LoadedAssets.Clear();
+        AbilityPriceWalk.Clear();
+        App.Reset();
+        RSoundManager.ResetInstance();
+        REffectManager.ResetInstance();
+        MoneyText.Clear();
+        RTimer.Reset();
+        GamePlatform.Reset();
+        RSqlite.ResetSaveLock();
+        GamePaths.DataFolder = null;
+    }
+}

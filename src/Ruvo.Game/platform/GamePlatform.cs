@@ -1,0 +1,115 @@
+using Ruvo.Engine;
+using Ruvo.Engine.Storage;
+using Ruvo.Game.Save;
+
+namespace Ruvo.Game.Platform;
+
+/// <summary>The kind of device the game runs on; sign-in buttons are offered per platform.</summary>
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    IPhone,
+}
+
+/// <summary>Analytics collection; the game only switches it on at start.</summary>
+public interface IAnalytics
+{
+    void SetCollectionEnabled(bool enabled);
+}
+
+/// <summary>A push-messaging service; the game only logs its two events.</summary>
+public interface IPushMessaging
+{
+    event Action<string>? TokenReceived;
+
+    event Action<string>? MessageReceived;
+}
+
+/// <summary>
+/// A platform account service (game services sign-in). Answers later, on the main thread, with the
+/// signed-in player's id, or null when the sign-in failed.
+/// </summary>
+public interface IPlatformSignIn
+{
+    /// <summary>Names the service in messages.</summary>
+    string Name { get; }
+
+    void Authenticate(Action<string?> answer);
+}
+
+/// <summary>
+/// The platform services the game reaches, each swappable: the desktop has no game services, push or
+/// analytics, so stand-ins fill them; tests script them.
+/// </summary>
+public static class GamePlatform
+{
+    private static SettingsStore? settings;
+
+    public static RuntimePlatform Current { get; set; } = RuntimePlatform.Desktop;
+
+    /// <summary>The app's key-value settings ("Login", "bgm", "effect"), in the data folder.</summary>
+    public static SettingsStore Settings
+    {
+        get => settings ??= new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
+        set => settings = value;
+    }
+
+    public static IAnalytics Analytics { get; set; } = new LoggedAnalytics();
+
+    public static IPushMessaging Push { get; set; } = new NoPushMessaging();
+
+    /// <summary>The Android game services' sign-in (absent on the desktop: it always fails).</summary>
+    public static IPlatformSignIn GoogleSignIn { get; set; } = new UnavailableSignIn("Google Play Games services");
+
+    public static IPlatformSignIn GameCenterSignIn { get; set; } = new UnavailableSignIn("Game Center");
+
+    /// <summary>Back to the stand-ins; the settings are read again from the data folder at next use.</summary>
+    public static void Reset()
+    {
+        settings = null;
+        Current = RuntimePlatform.Desktop;
+        Analytics = new LoggedAnalytics();
+        Push = new NoPushMessaging();
+        GoogleSignIn = new UnavailableSignIn("Google Play Games services");
+        GameCenterSignIn = new UnavailableSignIn("Game Center");
+    }
+}
+
+public sealed class LoggedAnalytics : IAnalytics
+{
+    public bool Enabled { get; private set; }
+
+    public void SetCollectionEnabled(bool enabled)
+    {
+        Enabled = enabled;
+        Log.Info($"Analytics collection {(enabled ? "on" : "off")} (no analytics service on this platform).");
+    }
+}
+
+public sealed class NoPushMessaging : IPushMessaging
+{
+    public event Action<string>? TokenReceived
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<string>? MessageReceived
+    {
+        add { }
+        remove { }
+    }
+}
+
+/// <summary>A platform service this computer does not have: every sign-in fails, and says so.</summary>
+public sealed class UnavailableSignIn(string name) : IPlatformSignIn
+{
+    public string Name { get; } = name;
+
+    public void Authenticate(Action<string?> answer)
+    {
+        Log.Info($"{Name} is not available on this computer; the sign-in failed.");
+        answer(null);
+    }
+}

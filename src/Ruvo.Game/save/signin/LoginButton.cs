@@ -1,0 +1,114 @@
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.Timing;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Platform;
+using Ruvo.Game.Shell;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Save.SignIn;
+
+/// <summary>The kind of a sign-in button.</summary>
+public enum LoginType
+{
+    Google = 0,
+    Guest = 1,
+    GameCenter = 2,
+}
+
+/// <summary>
+/// A sign-in button of the intro. The first run shows the buttons of this platform; the choice is kept
+/// in the setting "Login", so later runs sign in with it at once and show no button.
+/// </summary>
+public sealed class LoginButton : Component
+{
+    public const string LoginKey = "Login";
+
+    /// <summary>Values of the "Login" setting.</summary>
+    public const int LoginNone = 0, LoginGoogle = 1, LoginGameCenter = 2, LoginGuest = 3;
+
+    public Button? btn;
+    public List<RuntimePlatform> targetPlatforms = [];
+    public LoginType loginType;
+
+    protected override void Awake()
+    {
+        var global = RGlobal.Instance;
+        if (!targetPlatforms.Contains(GamePlatform.Current) || global.User is not null)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        switch (GamePlatform.Settings.GetInt(LoginKey))
+        {
+            case LoginNone:
+                if (btn is not null)
+                    btn.Clicked += OnClick;
+                Node.SetActive(true);
+                break;
+            case LoginGoogle:
+                SignInPlatform(new RGoogleUser());
+                Node.SetActive(false);
+                break;
+            case LoginGameCenter:
+                SignInPlatform(new RGamecenterUser());
+                Node.SetActive(false);
+                break;
+            case LoginGuest:
+                SignInGuest();
+                Node.SetActive(false);
+                break;
+            default:
+                Node.SetActive(false);
+                break;
+        }
+    }
+
+    private void OnClick()
+    {
+        // The choice is kept as soon as it is made, before the platform answers.
+        switch (loginType)
+        {
+            case LoginType.Google:
+                GamePlatform.Settings.SetInt(LoginKey, LoginGoogle);
+                SignInPlatform(new RGoogleUser());
+                break;
+            case LoginType.Guest:
+                GamePlatform.Settings.SetInt(LoginKey, LoginGuest);
+                SignInGuest();
+                break;
+            case LoginType.GameCenter:
+                GamePlatform.Settings.SetInt(LoginKey, LoginGameCenter);
+                SignInPlatform(new RGamecenterUser());
+                break;
+        }
+    }
+
+    private static void SignInGuest()
+    {
+        var global = RGlobal.Instance;
+        global.User = new RGuestUser();
+        global.AfterLogin();
+        RemoveIntro();
+    }
+
+    private static void SignInPlatform(RUser user)
+    {
+        var global = RGlobal.Instance;
+        global.User = user;
+        user.LoginSuccess = () =>
+        {
+            global.AfterLogin();
+            RemoveIntro();
+        };
+    }
+
+    /// <summary>Half a second after the sign-in the intro goes away (a task of the controller: it outlives this button).</summary>
+    public static TaskHandle RemoveIntro() => RGlobal.Instance.StartTask(RemoveIntroLater(), "RemoveIntro");
+
+    private static IEnumerable<Wait?> RemoveIntroLater()
+    {
+        yield return Wait.GameTime(0.5);
+        RGlobal.Instance.RemoveCacheUI(typeof(RIntro));
+    }
+}

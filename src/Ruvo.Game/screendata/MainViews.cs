@@ -1,0 +1,164 @@
+using System.Numerics;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
+using Ruvo.Game.Data;
+using Ruvo.Game.Screens;
+using Ruvo.Game.UI;
+using Image = Ruvo.Engine.UI.Image;
+
+namespace Ruvo.Game.ScreenData;
+
+/// <summary>The heads-up bar, the tab bar, the storage bar and the main views.</summary>
+internal static class MainViews
+{
+    public const float HudHeight = 150;
+    public const float TabBarHeight = 96;
+    public const float ListHeight = 380;
+    public const float BottomHeight = TabBarHeight + ListHeight;
+    public const float StorageHeight = 110;
+
+    public static readonly string[] TabTextKeys = ["str_tab_study", "str_tab_teacher", "str_tab_institution", "str_tab_skill", "str_tab_shop"];
+    public static readonly string[] TabPageNames = ["StudyList", "TeacherList", "InstitutionList", "SkillList", "ShopList"];
+
+    public static Node Hud()
+    {
+        var root = new Node("View");
+        root.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HudHeight));
+        root.AnchorMax = new Vector2(1, 0);
+        var hud = root.AddComponent<RHUD>();
+        Ui.Panel(root, "UI_Panel", Color4.FromHex("#FFF8EC"), hit: true);
+
+        // Ability: the big counter on the left, the per-tap income under it.
+        var ability = Ui.Child(root, "Ability", Vector2.Zero, new Vector2(20, 18), new Vector2(330, 64));
+        Ui.Panel(ability, "UI_Panel_Inner");
+        Ui.Icon(Ui.Child(ability, "Icon", new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(72, 72)), GameArt.Common(IconManager.Pencil));
+        hud.abilityText = Ui.Text(ability.AddChild("Text").Stretch(72, 4, 14, 4), "0", 38, Ui.Ink, TextAlign.Right, bold: true);
+
+        var touch = Ui.Child(root, "AbilityTouch", Vector2.Zero, new Vector2(20, 92), new Vector2(330, 44));
+        Ui.Text(touch.AddChild("Label").Stretch(10, 0, 170, 0), ShellViews.Localized("str_hud_per_touch", "str_hud_per_touch"), 24, Ui.SoftInk, TextAlign.Left);
+        hud.abilityTouchText = Ui.Text(touch.AddChild("Text").Stretch(160, 0, 14, 0), "0", 28, Ui.Ink, TextAlign.Right, bold: true);
+
+        // Cash, right of the ability.
+        var cash = Ui.Child(root, "Cash", Vector2.Zero, new Vector2(372, 18), new Vector2(150, 64));
+        Ui.Panel(cash, "UI_Panel_Inner");
+        Ui.Icon(Ui.Child(cash, "Icon", new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(64, 64)), GameArt.Common(IconManager.GoldPencil));
+        hud.cashText = Ui.Text(cash.AddChild("Text").Stretch(56, 4, 12, 4), "0", 32, Ui.Ink, TextAlign.Right, bold: true);
+
+        // The three buttons, in a row on the right.
+        (hud.optionBtn, _) = Button(root, "OptionBtn", "UI_Icon_Settings", 0);
+        (hud.achievBtn, hud.noticeIcon_AQ) = Button(root, "AchievBtn", "UI_Icon_Quest", 1);
+        (hud.collectionBtn, hud.noticeIcon_Collection) = Button(root, "CollectionBtn", "UI_Icon_Collection", 2);
+        return root;
+    }
+
+    private static (Button, Node) Button(Node root, string name, string icon, int slot)
+    {
+        var node = Ui.Child(root, name, new Vector2(1, 0), new Vector2(-16 - (2 - slot) * 64, 20), new Vector2(58, 58));
+        var (button, badge) = Ui.IconButton(node, icon);
+        node.AddComponent<PlaySound>().target = button;
+        return (button, badge);
+    }
+
+    public static Node BottomTab()
+    {
+        var root = new Node("View");
+        root.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(0, BottomHeight));
+        root.AnchorMax = new Vector2(1, 1);
+        var tabBar = root.AddComponent<RBottomTab>();
+        Ui.Panel(root, "UI_Panel", Color4.FromHex("#F6EEFB"), hit: true);
+
+        var pages = root.AddChild("Pages").Stretch(14, TabBarHeight + 6, 14, 14);
+        var bar = root.AddChild("Tabs");
+        bar.Place(Vector2.Zero, new Vector2(8, 8), new Vector2(-16, TabBarHeight - 8));
+        bar.AnchorMax = new Vector2(1, 0);
+        var group = bar.AddComponent<ToggleGroup>();
+        float width = (720 - 16) / (float)TabTextKeys.Length;
+        for (int i = 0; i < TabTextKeys.Length; i++)
+        {
+            var tab = Ui.Child(bar, "Tab" + i, Vector2.Zero, new Vector2(i * width + 3, 0), new Vector2(width - 6, TabBarHeight - 8));
+            var off = Ui.Panel(tab, "UI_Tab_Bg_Off", hit: true);
+            var on = tab.AddChild("On").Stretch();
+            Ui.Panel(on, "UI_Tab_Bg_On");
+            Ui.Icon(Ui.Child(tab, "Icon", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(48, 48), new Vector2(0.5f, 0)), GameArt.Common(Art.Sprites.CommonArt.TabNames[i]));
+            Ui.Text(tab.AddChild("Text").Stretch(2, 52, 2, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Ui.Ink, bold: true);
+            var toggle = tab.AddComponent<Toggle>();
+            toggle.Checkmark = on;
+            toggle.Group = group;
+            toggle.IsOn = i == 0;
+            tab.AddComponent<PlaySound>().target_toggle = toggle;
+            tabBar.tabs.Add(toggle);
+            if (i == 3)
+                tabBar.SkillListTab = toggle;
+
+            // Each list fills its page when it lands; until then the page is an empty, framed list area.
+            var page = pages.AddChild(TabPageNames[i]).Stretch();
+            Ui.Panel(page, "UI_Panel_Inner");
+            var viewport = page.AddChild("Viewport").Stretch(8, 8, 8, 8);
+            Ui.Panel(viewport, null, Color4.Clear, hit: true);
+            var list = viewport.AddComponent<ScrollList>();
+            var content = viewport.AddChild("Content");
+            content.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, 0));
+            content.AnchorMax = new Vector2(1, 0);
+            content.AddComponent<VerticalLayout>().Spacing = 8;
+            list.Content = content;
+            tabBar.pages.Add(page);
+        }
+        return root;
+    }
+
+    public static Node Storage()
+    {
+        var root = new Node("View");
+        root.Place(new Vector2(0, 1), new Vector2(0, -BottomHeight - 8), new Vector2(-24, StorageHeight));
+        root.AnchorMax = new Vector2(1, 1);
+        root.Pivot = new Vector2(0.5f, 1);
+        root.AnchorMin = new Vector2(0, 1);
+        root.AnchoredPosition = new Vector2(0, -BottomHeight - 8);
+        var storage = new RSaveInventory();
+        Ui.Panel(root, "UI_Panel", new Color4(1, 1, 1, 0.95f), hit: true);
+        Ui.Icon(Ui.Child(root, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(84, 84)), GameArt.Common("UI_Icon_Storage"));
+
+        var barNode = Ui.Child(root, "Bar", Vector2.Zero, new Vector2(104, 20), new Vector2(380, 34));
+        Ui.Panel(barNode, "UI_Progress_Back");
+        var fill = barNode.AddChild("Fill").Stretch(3, 3, 3, 3);
+        var fillImage = Ui.Panel(fill, "UI_Progress_Fill");
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        var bar = barNode.AddComponent<ProgressBar>();
+        bar.FillImage = fillImage;
+        storage.progressBar = bar;
+        storage.saveText = Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Ui.Ink, bold: true);
+
+        var per = Ui.Child(root, "PerSecond", Vector2.Zero, new Vector2(104, 60), new Vector2(380, 36));
+        Ui.Text(per.AddChild("Label").Stretch(0, 0, 180, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Ui.SoftInk, TextAlign.Left);
+        storage.abilityPerText = Ui.Text(per.AddChild("Text").Stretch(200, 0, 0, 0), "0", 26, Ui.Ink, TextAlign.Right, bold: true);
+
+        var collect = Ui.Child(root, "ReturnBtn", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(176, 80));
+        var back = Ui.Icon(collect, GameArt.Common("UI_Btn_Collect"));
+        back.RaycastTarget = true;
+        storage.returnBtn = collect.AddComponent<Button>();
+        storage.returnBtn.TargetGraphic = back;
+        Ui.Text(collect.AddChild("Text").Stretch(10, 8, 10, 14), ShellViews.Localized("str_storage_collect", "str_storage_collect"), 28, Ui.Ink, bold: true);
+        collect.AddComponent<PlaySound>().target = storage.returnBtn;
+        root.AddComponent(storage);
+        return root;
+    }
+
+    /// <summary>The heroine in the middle of the room.</summary>
+    public static Node CharacterView()
+    {
+        var root = Ui.Root();
+        var figure = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(300, 300));
+        Ui.Icon(Ui.Child(figure, "Shadow", new Vector2(0.5f, 1), new Vector2(0, 10), new Vector2(220, 50)), GameArt.Common("UI_Shadow"));
+        Ui.Icon(figure.AddChild("Portrait").Stretch(), GameArt.Get(GameArt.Character, "ruvo_lv01"));
+        return root;
+    }
+
+    public static Node Empty()
+    {
+        var root = Ui.Root();
+        return root;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Ruvo.Engine.Animation;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
+using Ruvo.Game.Data;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.ScreenData;
+
+/// <summary>The three simple popups: a dimmed screen, a framed box that pops open, its texts and buttons.</summary>
+internal static class PopupViews
+{
+    /// <summary>Open: the box grows in with a little overshoot; close: it shrinks and fades.</summary>
+    public static AnimatorController PopupController()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Idle", new AnimationClip("Idle", 0f).Track("", AnimatedProperty.Alpha, new Keyframe(0, 0)));
+        controller.AddState(UIPopup.OpenState, new AnimationClip(UIPopup.OpenState, 0.22f)
+            .Track("", AnimatedProperty.Alpha, new Keyframe(0, 0, Ease.OutQuad), new Keyframe(0.12f, 1))
+            .Track("Frame", AnimatedProperty.Scale, new Keyframe(0, 0.85f, Ease.OutBack), new Keyframe(0.22f, 1)));
+        controller.AddState("Shown");
+        controller.AddState(UIPopup.CloseState, new AnimationClip(UIPopup.CloseState, 0.15f)
+            .Track("", AnimatedProperty.Alpha, new Keyframe(0, 1, Ease.InQuad), new Keyframe(0.15f, 0))
+            .Track("Frame", AnimatedProperty.Scale, new Keyframe(0, 1, Ease.InQuad), new Keyframe(0.15f, 0.92f)));
+        controller.AddState("Closed");
+        controller.DefaultState = "Idle";
+        controller.AddTransition(UIPopup.OpenState, "Shown", exitTime: 1f);
+        controller.AddTransition(UIPopup.CloseState, "Closed", exitTime: 1f);
+        controller.AddAnyStateTransition(UIPopup.OpenState, UIPopup.OpenState);
+        controller.AddAnyStateTransition(UIPopup.CloseState, UIPopup.CloseState);
+        return controller;
+    }
+
+    private static (Node Root, Node Frame) Shell<T>(T popup, float width, float height) where T : UIPopup
+    {
+        var root = Ui.Root();
+        root.AddComponent(popup);
+        popup.canvas = root.AddComponent<Canvas>();
+        // The dimmed screen takes every press, so nothing under an open popup can be tapped.
+        Ui.Panel(root.AddChild("Dim").Stretch(), null, Ui.Dim, hit: true);
+        var frame = Ui.Child(root, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
+        Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
+        var close = Ui.Child(frame, "Close", new Vector2(1, 0), new Vector2(10, -10), new Vector2(72, 72), new Vector2(1, 0));
+        Ui.Panel(close, "UI_Panel", Color4.White, hit: true);
+        Ui.Icon(close.AddChild("Icon").Stretch(14, 14, 14, 14), GameArt.Common("UI_Icon_Close"));
+        popup.closeBtn = close.AddComponent<Button>();
+        close.AddComponent<PlaySound>().target = popup.closeBtn;
+        root.AddComponent<Animator>().Controller = PopupController();
+        return (root, frame);
+    }
+
+    public static Node System()
+    {
+        var popup = new RSystemPopup();
+        var (root, frame) = Shell(popup, 600, 420);
+        popup.Title = Ui.Text(Ui.Child(frame, "Title", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(520, 50), new Vector2(0.5f, 0)), string.Empty, 34, Ui.Ink, bold: true);
+        var context = Ui.Child(frame, "Context", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        context.Stretch(40, 70, 40, 140);
+        popup.Context = Ui.Text(context, string.Empty, 32, Ui.Ink);
+        (popup.okBtn, popup.okText) = AddButton(frame, "Ok", "Green", new Vector2(0.73f, 1), RSystemPopup.OkTextKey);
+        (popup.cancleBtn, popup.cancleText) = AddButton(frame, "Cancel", "Pink", new Vector2(0.27f, 1), RSystemPopup.CancelTextKey);
+        return root;
+    }
+
+    public static Node Desc()
+    {
+        var popup = new RDescPopup();
+        var (root, frame) = Shell(popup, 600, 360);
+        popup.Title = Ui.Text(Ui.Child(frame, "Title", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(520, 50), new Vector2(0.5f, 0)), string.Empty, 34, Ui.Ink, bold: true);
+        var body = frame.AddChild("Body").Stretch(40, 90, 40, 40);
+        popup.verticalGroup = body.AddComponent<VerticalLayout>();
+        popup.verticalGroup.ControlChildWidth = true;
+        popup.sizeFitter = frame.AddComponent<ContentSizeFitter>();
+        popup.Context = Ui.Text(body.AddChild("Context"), string.Empty, 30, Ui.Ink);
+        (popup.okBtn, _) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
+        return root;
+    }
+
+    public static Node Reward()
+    {
+        var popup = new RRewardPopup();
+        var (root, frame) = Shell(popup, 600, 640);
+        var glow = Ui.Child(frame, "Glow", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(280, 280), new Vector2(0.5f, 0));
+        Ui.Icon(glow, GameArt.Common("FX_Glow"));
+        popup.IconImage = Ui.Icon(Ui.Child(frame, "Icon", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(200, 200), new Vector2(0.5f, 0)), null);
+        popup.Info1 = Ui.Text(Ui.Child(frame, "Info1", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(540, 56), new Vector2(0.5f, 0)), string.Empty, 38, Ui.Ink, bold: true);
+        popup.Info2 = Ui.Text(Ui.Child(frame, "Info2", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(540, 50), new Vector2(0.5f, 0)), string.Empty, 30, Ui.SoftInk);
+        popup.Info3 = Ui.Text(Ui.Child(frame, "Info3", new Vector2(0.5f, 0), new Vector2(0, 416), new Vector2(540, 50), new Vector2(0.5f, 0)), string.Empty, 30, Color4.FromHex("#C0392B"));
+        (popup.okBtn, _) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
+        return root;
+    }
+
+    private static (Button, Label) AddButton(Node frame, string name, string colour, Vector2 anchor, string key)
+    {
+        var node = Ui.Child(frame, name, anchor, new Vector2(0, -36), new Vector2(230, 88), new Vector2(0.5f, 1));
+        var (button, caption) = Ui.Button(node, colour, RLocalize.Get(key), 32);
+        node.AddComponent<PlaySound>().target = button;
+        return (button, caption);
+    }
+}

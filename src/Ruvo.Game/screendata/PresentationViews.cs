@@ -1,0 +1,131 @@
+using System.Numerics;
+using Ruvo.Engine.Animation;
+using Ruvo.Engine.Audio;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
+using Ruvo.Game.Sound;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.ScreenData;
+
+/// <summary>The floating texts, the effect templates and the sound manager.</summary>
+internal static class PresentationViews
+{
+    public static Node TextToast()
+    {
+        var root = new Node("View");
+        root.Place(Vector2.Zero, Vector2.Zero, new Vector2(240, 64), new Vector2(0.5f, 0.5f));
+        var toast = new RTextToast();
+        var baseEff = Ui.Child(root, "BaseTouchEff", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 64));
+        Ui.Icon(baseEff, GameArt.Common("FX_PlusBubble"), new Color4(1, 1, 1, 0.8f));
+        var skillEff = Ui.Child(root, "SkillEff02", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+        Ui.Icon(skillEff, GameArt.Common("FX_Glow"));
+        skillEff.SetActive(false);
+        toast.baseTouchEff = baseEff;
+        toast.skillEff02 = skillEff;
+        toast.text = Ui.Text(root.AddChild("Text").Stretch(), "+ 0", 40, Color4.FromHex("#FF7A45"), bold: true);
+        root.AddComponent(toast);
+        return root;
+    }
+
+    public static Node TweenText()
+    {
+        var root = new Node("View");
+        root.Place(Vector2.Zero, Vector2.Zero, new Vector2(260, 60), new Vector2(0.5f, 0.5f));
+        var tween = new RTweenText();
+        Ui.Icon(Ui.Child(root, "Icon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(48, 48)), GameArt.Common(IconManager.Pencil));
+        tween.text = Ui.Text(root.AddChild("Text").Stretch(50, 0, 0, 0), string.Empty, 36, Color4.FromHex("#FF7A45"), TextAlign.Left, bold: true);
+        root.AddComponent(tween);
+        return root;
+    }
+
+    public static Node EffectManager()
+    {
+        var root = Ui.Root();
+        root.AddComponent<Canvas>().SortingOrder = 90;
+        var manager = new REffectManager
+        {
+            effectList =
+            [
+                new EffectTemplate("SkillEffect01", () => Sparkles(Color4.FromHex("#7FD3FF"), 0.5f)),
+                new EffectTemplate("SkillEffect02", () => Sparkles(Color4.FromHex("#FFB347"), 0.7f)),
+                new EffectTemplate("SkillEffect03", () => Flash()),
+            ],
+        };
+        root.AddComponent(manager);
+        return root;
+    }
+
+    // A soft rain of sparkles over the room while a skill runs.
+    private static Node Sparkles(Color4 color, float strength)
+    {
+        var node = new Node("Effect");
+        node.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(600, 600), new Vector2(0.5f, 0.5f));
+        var emitter = node.AddComponent<ParticleEmitter>();
+        emitter.Sprite = GameArt.Common("FX_Sparkle");
+        emitter.Looping = true;
+        emitter.Duration = 1f;
+        emitter.Rate = 18 * strength;
+        emitter.LifetimeMin = 0.8f;
+        emitter.LifetimeMax = 1.6f;
+        emitter.SpeedMin = 40;
+        emitter.SpeedMax = 120;
+        emitter.Direction = -90;
+        emitter.Spread = 180;
+        emitter.SpawnRadius = 260;
+        emitter.StartSizeMin = 24;
+        emitter.StartSizeMax = 48;
+        emitter.EndSizeFactor = 0.3f;
+        emitter.StartColor = color;
+        emitter.EndColor = color.WithAlpha(0);
+        return node;
+    }
+
+    private static Node Flash()
+    {
+        var node = new Node("Effect");
+        node.Stretch();
+        var glow = Ui.Icon(node, GameArt.Common("FX_Glow"), new Color4(1, 1, 1, 0.9f));
+        glow.PreserveAspect = false;
+        return node;
+    }
+
+    public static Node SoundManager()
+    {
+        var root = new Node("View");
+        var manager = new RSoundManager
+        {
+            BGM = Source(root, GameSounds.Bgm, 0.5f),
+            Skill2_BGM = Source(root, GameSounds.Skill2Bgm, 0.5f),
+            Btn = Source(root, GameSounds.Btn),
+            Popup = Source(root, GameSounds.Popup),
+            Skill3 = Source(root, GameSounds.Skill3),
+            teacher_appear = Source(root, GameSounds.TeacherAppear),
+            teacher_appear_delay = 0.3f,
+            insti_appear = Source(root, GameSounds.InstiAppear),
+            ruvo_upgrade = Source(root, GameSounds.RuvoUpgrade),
+            ruvo_upgrade_delay = 0.2f,
+        };
+        var tabs = GameSounds.TabVariants;
+        manager.Tab = new AudioSource[tabs.Count];
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            var tab = root.AddChild("Tab" + i).AddComponent<AudioSource>();
+            tab.Clip = tabs[i];
+            tab.Volume = 0.7f;
+            manager.Tab[i] = tab;
+        }
+        root.AddComponent(manager);
+        return root;
+    }
+
+    private static AudioSource Source(Node root, string key, float volume = 1f)
+    {
+        var source = root.AddChild(key).AddComponent<AudioSource>();
+        source.Clip = GameSounds.Get(key);
+        source.Volume = volume;
+        return source;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Ruvo.Engine.Animation;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
+using Ruvo.Game.Data;
+using Ruvo.Game.Platform;
+using Ruvo.Game.Save.SignIn;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.ScreenData;
+
+/// <summary>The intro with its sign-in buttons and the busy indicator.</summary>
+internal static class ShellViews
+{
+    public const string GuestTextKey = "str_login_guest";
+    public const string GoogleTextKey = "str_login_google";
+    public const string GameCenterTextKey = "str_login_gamecenter";
+    public const string TitleTextKey = "str_game_title";
+    public const string LoadingTextKey = "str_loading";
+
+    public static Node Intro()
+    {
+        var root = Ui.Root();
+        root.AddComponent<RIntro>();
+        // Above the game's views while it lives (it goes half a second after the sign-in).
+        root.AddComponent<Canvas>().SortingOrder = 50;
+        var back = Ui.Icon(root.AddChild("Background").Stretch(), GameArt.Get(GameArt.Scene, "BG_Main"));
+        back.PreserveAspect = false;
+        back.RaycastTarget = true;
+        Ui.Panel(root.AddChild("Veil").Stretch(), null, new Color4(1f, 0.97f, 0.92f, 0.55f));
+
+        var title = Ui.Child(root, "Title", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 200), new Vector2(0.5f, 0.5f));
+        Ui.Panel(title, "UI_Popup_Frame", Color4.White);
+        Ui.Text(title.AddChild("Text").Stretch(20, 20, 20, 60), Localized(TitleTextKey, "Ruvo"), 72, Ui.Ink, bold: true);
+        Ui.Text(title.AddChild("Sub").Stretch(20, 130, 20, 16), "Study with Ruvo", 30, Ui.SoftInk);
+
+        var buttons = Ui.Child(root, "Buttons", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(440, 300), new Vector2(0.5f, 0.5f));
+        var layout = buttons.AddComponent<VerticalLayout>();
+        layout.Spacing = 20;
+        layout.ControlChildWidth = true;
+        AddLoginButton(buttons, "Google", "Green", Localized(GoogleTextKey, GoogleTextKey), LoginType.Google, RuntimePlatform.Android);
+        AddLoginButton(buttons, "GameCenter", "Blue", Localized(GameCenterTextKey, GameCenterTextKey), LoginType.GameCenter, RuntimePlatform.IPhone);
+        AddLoginButton(buttons, "Guest", "Yellow", Localized(GuestTextKey, GuestTextKey), LoginType.Guest,
+            RuntimePlatform.Desktop, RuntimePlatform.Android, RuntimePlatform.IPhone);
+        return root;
+    }
+
+    private static void AddLoginButton(Node parent, string name, string colour, string caption, LoginType type, params RuntimePlatform[] platforms)
+    {
+        var node = parent.AddChild("Login" + name);
+        node.SizeDelta = new Vector2(440, 96);
+        node.AddComponent<LayoutElement>().PreferredHeight = 96;
+        var (button, _) = Ui.Button(node, colour, caption, 36);
+        var login = node.AddComponent<LoginButton>();
+        login.btn = button;
+        login.loginType = type;
+        login.targetPlatforms.AddRange(platforms);
+        node.AddComponent<PlaySound>().target = button;
+    }
+
+    public static Node Indicator()
+    {
+        var root = Ui.Root();
+        root.AddComponent<RIndicator>();
+        root.AddComponent<Canvas>().SortingOrder = 200;
+        Ui.Panel(root, null, Ui.Dim, hit: true);
+        var box = Ui.Child(root, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
+        Ui.Panel(box, "UI_Panel");
+        Ui.Text(box.AddChild("Text").Stretch(10, 10, 10, 10), Localized(LoadingTextKey, "..."), 34, Ui.Ink);
+        return root;
+    }
+
+    /// <summary>The localised text, or <paramref name="fallback"/> while the string table lacks the key.</summary>
+    public static string Localized(string key, string fallback)
+    {
+        string text = RLocalize.Get(key);
+        return text == key ? fallback : text;
+    }
+}

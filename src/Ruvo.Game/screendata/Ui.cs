@@ -1,0 +1,84 @@
+using System.Numerics;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
+using Image = Ruvo.Engine.UI.Image;
+
+namespace Ruvo.Game.ScreenData;
+
+/// <summary>The few building blocks every view is laid out with: panels, texts, icons, buttons.</summary>
+internal static class Ui
+{
+    public static readonly Color4 Ink = Color4.FromHex("#3A2E4F");
+    public static readonly Color4 SoftInk = Color4.FromHex("#6E6384");
+    public static readonly Color4 Cream = Color4.FromHex("#FFF8EC");
+    public static readonly Color4 Dim = new(0.1f, 0.07f, 0.16f, 0.55f);
+    public static readonly Color4 Gold = Color4.FromHex("#FFD75A");
+
+    /// <summary>A view's root: the whole screen, named by the registry when it is loaded.</summary>
+    public static Node Root()
+    {
+        var root = new Node("View");
+        root.Stretch();
+        return root;
+    }
+
+    public static Node Child(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+        => parent.AddChild(name).Place(anchor, position, size, pivot);
+
+    /// <summary>A sprite of the common atlas (nine-sliced when it has borders) or a plain colour.</summary>
+    public static Image Panel(Node node, string? sprite, Color4? color = null, bool hit = false)
+    {
+        var image = node.AddComponent<Image>();
+        image.Sprite = sprite is null ? null : GameArt.Common(sprite);
+        image.Type = image.Sprite is { Border.IsNone: false } ? ImageType.Sliced : ImageType.Simple;
+        image.Color = color ?? Color4.White;
+        image.RaycastTarget = hit;
+        return image;
+    }
+
+    public static Image Icon(Node node, Sprite? sprite, Color4? color = null)
+    {
+        var image = node.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.Color = color ?? Color4.White;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Label Text(Node node, string text, float size, Color4 color, TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        var label = node.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = align;
+        label.Bold = bold;
+        return label;
+    }
+
+    /// <summary>A coloured button ("Green", "Blue", "Orange", "Pink", "Purple", "Yellow") with a caption.</summary>
+    public static (Button Button, Label Caption) Button(Node node, string colour, string caption, float fontSize = 30)
+    {
+        var back = Panel(node, $"UI_Btn_{colour}_Normal", hit: true);
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = back;
+        var label = Text(node.AddChild("Text").Stretch(12, 6, 12, 10), caption, fontSize, Ink, bold: true);
+        return (button, label);
+    }
+
+    /// <summary>A round icon button (settings, quests, collection) with an optional notice badge.</summary>
+    public static (Button Button, Node Badge) IconButton(Node node, string icon)
+    {
+        var back = Panel(node, "UI_Panel", Color4.White, hit: true);
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = back;
+        Icon(node.AddChild("Icon").Stretch(8, 8, 8, 8), GameArt.Common(icon));
+        var badge = Child(node, "Notice", new Vector2(1, 0), new Vector2(-4, 4), new Vector2(32, 32));
+        Icon(badge, GameArt.Common("UI_Badge_Notice"));
+        badge.SetActive(false);
+        return (button, badge);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Ruvo.Engine.Animation;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
+using Ruvo.Game.Screens.Upgrade;
+using Ruvo.Game.Tutorial;
+
+namespace Ruvo.Game.ScreenData.Upgrade;
+
+/// <summary>
+/// The upgrade screens' views: the list row and the three lists, laid out for the 720-unit portrait
+/// screen. A list fills the tab page it is loaded into and scrolls with the wheel and by dragging.
+/// </summary>
+public static class UpgradeScreenData
+{
+    public const float RowWidth = 696f;
+    public const float RowHeight = 156f;
+    public const float RowSpacing = 8f;
+
+    private static readonly Color4 Ink = Color4.FromHex("#4A3B5C");
+    private static readonly Color4 SoftInk = Color4.FromHex("#7A6C8A");
+    private static readonly Color4 BonusInk = Color4.FromHex("#2F7D5B");
+    private static readonly Color4 ButtonInk = Color4.FromHex("#FFFFFF");
+
+    public static void Register()
+    {
+        ViewRegistry.Register(UpgradeViewNames.ContentItem, BuildContentItem);
+        ViewRegistry.Register(UpgradeViewNames.RuvoList, () => BuildList<RRuvoList>(TutorialIdent.Scroll_Ruvo));
+        ViewRegistry.Register(UpgradeViewNames.TeacherList, () => BuildList<RTeacherList>(TutorialIdent.Scroll_Teacher));
+        ViewRegistry.Register(UpgradeViewNames.InstitutionList, () => BuildList<RInstitutionList>(TutorialIdent.Scroll_Institution));
+    }
+
+    /// <summary>
+    /// A list: a viewport that clips and takes drags and wheel notches, a content column that grows
+    /// with its rows, and the list component on the root. It fills whatever page it is put in.
+    /// </summary>
+    public static Node BuildList<T>(TutorialIdent scrollIdent) where T : UpgradeListBase, new()
+    {
+        var root = new Node("List");
+        root.Stretch();
+        var viewport = root.AddChild("Viewport");
+        viewport.Stretch();
+        // Transparent, but it takes the drags that land between rows.
+        viewport.AddComponent<Image>().Color = Color4.Clear;
+        var content = viewport.AddChild("Content");
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(1, 0);
+        content.Pivot = new Vector2(0.5f, 0);
+        content.SizeDelta = new Vector2(0, 0);
+        var layout = content.AddComponent<VerticalLayout>();
+        layout.PaddingTop = 8;
+        layout.PaddingBottom = 16;
+        layout.PaddingLeft = 12;
+        layout.PaddingRight = 12;
+        layout.Spacing = RowSpacing;
+        layout.ControlChildWidth = true;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = viewport.AddComponent<ScrollList>();
+        scroll.Content = content;
+        scroll.WheelStep = RowHeight / 2;
+        var register = viewport.AddComponent<RTutorialRegister>();
+        register.index = scrollIdent;
+        register.Target = viewport;
+
+        var list = root.AddComponent<T>();
+        list.contentItemParent = content;
+        return root;
+    }
+
+    /// <summary>The row: picture and texts on the left, the buy button with its price on the right, the mode toggles between.</summary>
+    public static Node BuildContentItem()
+    {
+        var root = new Node("ContentItem");
+        root.SizeDelta = new Vector2(RowWidth, RowHeight);
+        root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        var background = root.AddComponent<Image>();
+        background.Type = ImageType.Sliced;
+        background.Sprite = GameArt.Common("UI_ListItem_Bg01");
+        var item = root.AddComponent<RContentItem>();
+        item.BaseImg = Sprites("UI_ListItem_Bg01", "UI_ListItem_Bg02");
+
+        // Picture, also the info area.
+        var picture = root.AddChild("Image").Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(116, 116));
+        var pictureImage = picture.AddComponent<Image>();
+        pictureImage.PreserveAspect = true;
+        item.Image = pictureImage;
+        item.infoButton = picture.AddComponent<RContentInfoButton>();
+
+        const float textLeft = 146;
+        const float textWidth = 300;
+        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 26, Ink, TextAlign.Left, bold: true);
+        (item.buffObj, item.buffText) = AddLine(root, "Buff", new Vector2(textLeft, 48));
+        (item.buffObj2, item.buffText2) = AddLine(root, "Buff2", new Vector2(textLeft, 74));
+        (item.buffObj3, item.buffText3) = AddLine(root, "Buff3", new Vector2(textLeft, 100));
+        item.descText = AddLabel(root, "Desc", new Vector2(textLeft, 100), new Vector2(textWidth, 44), 18, SoftInk, TextAlign.TopLeft);
+        item.rewardText = AddLabel(root, "Reward", new Vector2(textLeft, 76), new Vector2(textWidth, 26), 20, BonusInk, TextAlign.Left);
+        item.rewardText.Node.SetActive(false);
+
+        // Mode toggles, stacked between the texts and the button.
+        item.upgradeButton_10 = AddToggle(root, "Toggle10", "x10", new Vector2(-226, -26));
+        item.upgradeButton_100 = AddToggle(root, "Toggle100", "x100", new Vector2(-226, 30));
+
+        // The buy button: what the purchase adds, then the currency icon and the price.
+        var buttonNode = root.AddChild("UpgradeButton").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 112));
+        var buttonImage = buttonNode.AddComponent<Image>();
+        buttonImage.Type = ImageType.Sliced;
+        buttonImage.Sprite = GameArt.Common("UI_Btn_Green_Normal");
+        var button = buttonNode.AddComponent<Button>();
+        button.TargetGraphic = buttonImage;
+        item.upgradeButton = button;
+        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 18, ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
+        item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), GameArt.Common("UI_TopIcon_Pencil"));
+        item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
+        item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
+        var effect = buttonNode.AddChild("UpgradeEffect").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        var burst = effect.AddComponent<ParticleEmitter>();
+        burst.Sprite = GameArt.Common("FX_Sparkle");
+        burst.Looping = false;
+        burst.Duration = 0.5f;
+        burst.Rate = 0;
+        burst.Bursts.Add(new ParticleBurst(0, 12));
+        burst.LifetimeMin = 0.3f;
+        burst.LifetimeMax = 0.5f;
+        burst.SpeedMin = 160;
+        burst.SpeedMax = 260;
+        burst.Spread = 180;
+        burst.StartSizeMin = 14;
+        burst.StartSizeMax = 22;
+        burst.EndSizeFactor = 0.4f;
+        item.btnUpgradeEffect = effect;
+
+        var noticeIcon = root.AddChild("Notice").Place(new Vector2(1, 0), new Vector2(-6, 2), new Vector2(34, 34), new Vector2(0.5f, 0.5f));
+        noticeIcon.AddComponent<Image>().Sprite = GameArt.Common("UI_Badge_Notice");
+        noticeIcon.SetActive(false);
+        item.noticeIcon = noticeIcon;
+
+        // In the button's place while the row is locked: what is missing, and what it would give.
+        var conditionNode = root.AddChild("ConditionButton").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 112));
+        var conditionImage = conditionNode.AddComponent<Image>();
+        conditionImage.Type = ImageType.Sliced;
+        conditionImage.Sprite = GameArt.Common("UI_Btn_Disabled");
+        var conditionButton = conditionNode.AddComponent<Button>();
+        conditionButton.TargetGraphic = conditionImage;
+        // Greyed by the row's own sprite; the tint would grey it twice.
+        conditionButton.DisabledColor = Color4.White;
+        item.conditionButton = conditionButton;
+        AddIcon(conditionNode, "Lock", new Vector2(10, 10), GameArt.Common("UI_Icon_Lock"), new Vector2(0, 0));
+        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(14, 8), new Vector2(150, 40), 16, ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
+        item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -8), new Vector2(188, 56), 18, ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
+        conditionNode.SetActive(false);
+
+        var maxLevel = root.AddChild("MaxLevel").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 80));
+        maxLevel.AddComponent<Image>().Sprite = GameArt.Common("UI_Ribbon_Max");
+        maxLevel.SetActive(false);
+        item.maxLvObject = maxLevel;
+        return root;
+    }
+
+    private static Sprite[] Sprites(params string[] names)
+    {
+        var sprites = new List<Sprite>();
+        foreach (var name in names)
+        {
+            if (GameArt.Common(name) is { } sprite)
+                sprites.Add(sprite);
+        }
+        return [.. sprites];
+    }
+
+    private static (Node, Label) AddLine(Node parent, string name, Vector2 position)
+    {
+        var line = parent.AddChild(name).Place(Vector2.Zero, position, new Vector2(300, 26));
+        var label = line.AddComponent<Label>();
+        label.FontSize = 20;
+        label.Color = BonusInk;
+        label.Alignment = TextAlign.Left;
+        label.Wrap = false;
+        return (line, label);
+    }
+
+    private static Label AddLabel(Node parent, string name, Vector2 position, Vector2 size, float fontSize, Color4 color, TextAlign align,
+        bool bold = false, Vector2? anchor = null)
+    {
+        var a = anchor ?? Vector2.Zero;
+        var node = parent.AddChild(name).Place(a, position, size);
+        var label = node.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = align;
+        label.Bold = bold;
+        return label;
+    }
+
+    private static Image AddIcon(Node parent, string name, Vector2 position, Sprite? sprite, Vector2? anchor = null)
+    {
+        var a = anchor ?? new Vector2(0, 1);
+        var node = parent.AddChild(name).Place(a, position, new Vector2(34, 34));
+        var image = node.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Toggle AddToggle(Node parent, string name, string label, Vector2 position)
+    {
+        var node = parent.AddChild(name).Place(new Vector2(1, 0.5f), position, new Vector2(88, 44));
+        node.AddComponent<Image>().Sprite = GameArt.Common($"UI_Toggle_{label}_Off");
+        var on = node.AddChild("On");
+        on.Stretch();
+        var onImage = on.AddComponent<Image>();
+        onImage.Sprite = GameArt.Common($"UI_Toggle_{label}_On");
+        onImage.RaycastTarget = false;
+        var toggle = node.AddComponent<Toggle>();
+        toggle.Checkmark = on;
+        on.SetActive(false);
+        // Shown by the list only when that many levels are affordable.
+        node.SetActive(false);
+        return toggle;
+    }
+}

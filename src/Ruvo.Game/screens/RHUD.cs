@@ -1,0 +1,142 @@
+using Ruvo.Engine.Reactive;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Shell;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Screens;
+
+/// <summary>
+/// The bar at the top of the game: ability, per-tap income and cash, the settings, quest and
+/// collection buttons with their badges. The first time the player holds 100 cash it starts the
+/// tutorial "third".
+/// </summary>
+public sealed class RHUD : Component
+{
+    public const string ThirdTutorialRecord = "third_tuto";
+    public const int ThirdTutorialCash = 100;
+
+    public ulong oldAbilityTouch;
+    public int oldCash;
+    public Label? abilityText;
+    public Label? abilityTouchText;
+    public Label? cashText;
+    public Button? optionBtn;
+    public Button? achievBtn;
+    public Node? noticeIcon_AQ;
+    public Button? collectionBtn;
+    public Node? noticeIcon_Collection;
+    public IDisposable? abilityTouchTextAni;
+    public IDisposable? cashTextAni;
+
+    private readonly DisposableBag subscriptions = new();
+    private LabelText? abilityTouchTarget;
+    private LabelText? cashTarget;
+    private RUser? user;
+
+    // Many changes land in one frame (every tap changes the ability): the badges are checked once per frame.
+    private bool aqDirty;
+    private bool collectionDirty;
+
+    public void SetTextValue(Label? _text, ulong _value_big, ulong _value_low, bool _small)
+    {
+        if (_text is null)
+            return;
+        _text.Text = _small ? MoneyText.Get(_value_big, _value_low, true) : MoneyText.Grouped((long)_value_low);
+    }
+
+    protected override void Start()
+    {
+        var global = RGlobal.Instance;
+        user = global.User;
+        if (user is null)
+            return;
+        var wallet = user.Data;
+        oldAbilityTouch = user.AbilityTouch.Value;
+        oldCash = wallet.Cash.Value;
+        SetTextValue(abilityText, wallet.AbilityBig.Value, wallet.Ability.Value, true);
+        SetTextValue(abilityTouchText, 0, oldAbilityTouch, true);
+        if (cashText is not null)
+            cashText.Text = MoneyText.Grouped(oldCash);
+        if (abilityTouchText is not null)
+            abilityTouchTarget = new LabelText(abilityTouchText);
+        if (cashText is not null)
+            cashTarget = new LabelText(cashText);
+
+        wallet.AbilityBig.Subscribe(big => SetTextValue(abilityText, big, wallet.Ability.Value, true)).AddTo(subscriptions);
+        wallet.Ability.Subscribe(low => SetTextValue(abilityText, wallet.AbilityBig.Value, low, true)).AddTo(subscriptions);
+        wallet.Cash.Subscribe(OnCash).AddTo(subscriptions);
+        user.AbilityTouch.Subscribe(OnAbilityTouch).AddTo(subscriptions);
+
+        // Each opens its popup once that popup's view is there; until then a press does nothing.
+        if (optionBtn is not null)
+            optionBtn.Clicked += () => global.LoadPopupView("Popup_Setting");
+        if (achievBtn is not null)
+            achievBtn.Clicked += () => global.LoadPopupView("Popup_Quest");
+        if (collectionBtn is not null)
+            collectionBtn.Clicked += () => global.LoadPopupView("Popup_Collection");
+
+        if (noticeIcon_AQ is null)
+            return;
+        Action<int> aq = _ => aqDirty = true;
+        SubscribeEach(user.Quest, q => q.Value, aq);
+        SubscribeEach(user.Achievement, a => a.Grade, aq);
+        SubscribeEach(user.Study, r => r.Level, aq);
+        SubscribeEach(user.Teacher, r => r.Level, aq);
+        SubscribeEach(user.Institution, r => r.Level, aq);
+
+        if (noticeIcon_Collection is null)
+            return;
+        user.Collection.SubscribeAdd((_, _) => collectionDirty = true).AddTo(subscriptions);
+        wallet.Ability.Subscribe(_ => collectionDirty = true).AddTo(subscriptions);
+        wallet.AbilityBig.Subscribe(_ => collectionDirty = true).AddTo(subscriptions);
+        wallet.Cash.Subscribe(_ => collectionDirty = true).AddTo(subscriptions);
+    }
+
+    protected override void Update()
+    {
+        if (aqDirty)
+        {
+            aqDirty = false;
+            noticeIcon_AQ?.SetActive(RNoticeManager.Instance.CheckAQ());
+        }
+        if (collectionDirty)
+        {
+            collectionDirty = false;
+            noticeIcon_Collection?.SetActive(RNoticeManager.Instance.CheckCollection());
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        subscriptions.Dispose();
+        abilityTouchTextAni?.Dispose();
+        cashTextAni?.Dispose();
+    }
+
+    private void OnCash(int cash)
+    {
+        cashTextAni?.Dispose();
+        cashTextAni = cashTarget is null ? null : Utility.LerpNumber(cashTarget, 0, (ulong)Math.Max(0, oldCash), 0, (ulong)Math.Max(0, cash), 1.0f, false);
+        oldCash = cash;
+        if (cash >= ThirdTutorialCash && user is not null)
+            RGlobal.Instance.StartOnce(user, ThirdTutorialRecord, "third");
+    }
+
+    private void OnAbilityTouch(ulong touch)
+    {
+        abilityTouchTextAni?.Dispose();
+        abilityTouchTextAni = abilityTouchTarget is null ? null : Utility.LerpNumber(abilityTouchTarget, 0, oldAbilityTouch, 0, touch, 1.0f, true);
+        oldAbilityTouch = touch;
+    }
+
+    private void SubscribeEach<TRecord, TValue>(ObservableList<TRecord> list, Func<TRecord, ObservableValue<TValue>> value, Action<int> changed)
+    {
+        Action<TValue> mark = _ => changed(0);
+        foreach (var record in list)
+            value(record).Subscribe(mark).AddTo(subscriptions);
+        list.SubscribeAdd((_, record) => value(record).Subscribe(mark).AddTo(subscriptions)).AddTo(subscriptions);
+    }
+}

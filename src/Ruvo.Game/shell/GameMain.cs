@@ -1,0 +1,107 @@
+using System.Numerics;
+using Ruvo.Engine;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.Timing;
+using Ruvo.Game.Platform;
+using Ruvo.Game.Save;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Shell;
+
+/// <summary>
+/// The entry component on the full-screen main view: starts the game (save file, network time, first
+/// screen) and turns presses on the main view into taps, repeating every 0.1 s while held.
+/// </summary>
+public sealed class GameMain : Component, IClickable
+{
+    /// <summary>A held finger taps again once this much time has passed since its last tap.</summary>
+    public const float RepeatSeconds = 0.1f;
+
+    public bool press;
+    public float press_time;
+    public Vector2 press_position;
+
+    /// <summary>The top layer; the tap texts rise under it.</summary>
+    public Node? TopCanvas;
+
+    /// <summary>The start-up task has reached the end (the first screen may still wait for the time).</summary>
+    public bool StartupDone { get; private set; }
+
+    protected override void Start() => StartTask(Startup(), "GameMain.Startup");
+
+    private IEnumerable<Wait?> Startup()
+    {
+        var push = GamePlatform.Push;
+        push.TokenReceived += token => Log.Info("Received Registration Token: " + token);
+        push.MessageReceived += sender => Log.Info("Received a new message from: " + sender);
+        // The desktop window already runs at 60 frames a second and never sleeps the screen.
+
+        var global = RGlobal.Instance;
+        if (!PrepareSave(global))
+            yield break;
+        while (!File.Exists(RSqlite.DatabasePath))
+            yield return Wait.NextFrame;
+
+        var sync = global.SyncTimeOrAsk(global.Init);
+        while (sync.IsRunning)
+            yield return Wait.NextFrame;
+
+        var clickable = GetComponent<UIClickable>() ?? Node.AddComponent<UIClickable>();
+        clickable.SetParent(this);
+        global.SetGameMain(this);
+        StartupDone = true;
+    }
+
+    // The save file must be in place before anything reads it; without it there is no game to play.
+    private static bool PrepareSave(RGlobal global)
+    {
+        try
+        {
+            RSqlite.PrepareDatabase();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The save database could not be prepared in {GamePaths.DataFolder}: {e.Message}");
+            global.ShowFatal(e.Message);
+            return false;
+        }
+    }
+
+    public void OnPointerDown(PointerEventData data)
+    {
+        // The window's pixels reach the engine already scaled to the 720-unit reference width.
+        press_position = ToReference(data.Position);
+        press = true;
+        press_time = 0;
+        if (data.TouchCount > 2)
+            return;
+        RGlobal.Instance.Touch(TopCanvas, press_position, true);
+    }
+
+    public void OnPointerUp(PointerEventData data) => press = false;
+
+    // The tap text rises under the top layer, placed from its top-left corner.
+    private Vector2 ToReference(Vector2 position) => TopCanvas is { } top ? top.World.ToLocal(position) : position;
+
+    protected override void Update()
+    {
+        if (!press)
+            return;
+        if (press_time > RepeatSeconds)
+        {
+            RGlobal.Instance.Touch(TopCanvas, press_position, true);
+            press_time = 0;
+        }
+        else
+        {
+            press_time += DeltaTime;
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        press = false;
+        RSoundManager.Existing?.PauseBGM(paused);
+    }
+}

@@ -1,0 +1,264 @@
+using Ruvo.Engine;
+using Ruvo.Engine.Reactive;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.Timing;
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Platform;
+using Ruvo.Game.Save;
+using Ruvo.Game.Screens;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Shell;
+
+/// <summary>
+/// The controller's start-up, after-login build, back key, background, quit and autosave. It is not a
+/// view itself: <see cref="RGlobalDriver"/> hands it the frames and the app events of its stage.
+/// </summary>
+public partial class RGlobal
+{
+    public const string GameEndTextKey = "str_game_end";
+    public const string TimeFailTextKey = "str_time_fail";
+    public const string TimeRetryTextKey = "str_time_retry";
+    public const string DeviceClockTextKey = "str_time_device_clock";
+    public const string SaveLoadFailTextKey = "str_save_load_fail";
+
+    /// <summary>Seconds between autosaves while playing; a desktop process can be killed without warning.</summary>
+    public const double AutosaveSeconds = 60;
+
+    private readonly RealtimeWait autosaveWait = new(AutosaveSeconds);
+    private TaskHandle? autosaveTask;
+    private Action? timeLoaded;
+    private bool quitSaved;
+
+    /// <summary>The after-login step has run.</summary>
+    public bool init { get; private set; }
+
+    /// <summary>Real time since start when the app last went to the background.</summary>
+    public double lost_time { get; private set; }
+
+    public GameMain? gameMain { get; private set; }
+
+    /// <summary>Who starts tutorials; the tutorial manager takes this over.</summary>
+    public ITutorialStarter Tutorial { get; set; } = new TutorialRecorder();
+
+    /// <summary>Why the save could not be loaded this run; null when it loaded.</summary>
+    public SaveLoadException? LoadFailure { get; private set; }
+
+    /// <summary>Raised once the after-login step has built the main screen.</summary>
+    public event Action? MainScreenBuilt;
+
+    public void SetGameMain(GameMain main)
+    {
+        gameMain = main;
+        TouchTextRequested -= OnTouchText;
+        TouchTextRequested += OnTouchText;
+    }
+
+    /// <summary>The network time (or the device clock) is known: the first screen.</summary>
+    public void Init()
+    {
+        Log.Info("GameStart");
+        curDate ??= new ObservableValue<DateTime>();
+        GamePlatform.Analytics.SetCollectionEnabled(true);
+        CacheLoadView("Intro", typeof(RIntro));
+        var indicator = CacheLoadView("Indicator", typeof(RIndicator));
+        indicator?.SetActive(false);
+    }
+
+    /// <summary>Builds the game for the signed-in player, once.</summary>
+    public void AfterLogin()
+    {
+        if (init)
+            return;
+        var user = User;
+        if (user is null)
+            return;
+
+        try
+        {
+            user.LoadDB();
+        }
+        catch (SaveLoadException failure)
+        {
+            ShowLoadFailure(failure);
+            return;
+        }
+
+        StartClock();
+        StartAutosave();
+        // The advert broker joins here when it lands.
+
+        CacheLoadView("HUD", typeof(RHUD));
+        var tabs = CacheLoadView("BottomTab", typeof(RBottomTab));
+        if (tabs is not null)
+        {
+            foreach (var list in tabs.GetComponentsInChildren<ITabList>())
+                list.Init();
+        }
+        // The heroine and building views get their classes (RTeacherView, RBuildingView) with the main views.
+        CacheLoadView("CharacterView", null);
+        CacheLoadView("BuildingView", null);
+        CacheLoadView("ActiveSkill", null);
+
+        var storage = CacheLoadView("BuilldingCollection", typeof(RSaveInventory));
+        if (storage is not null && user.Institution.Count == 0)
+        {
+            storage.SetActive(false);
+            storage.Track(user.Institution.SubscribeAdd((_, _) =>
+            {
+                if (!storage.IsDestroyed)
+                    storage.SetActive(true);
+            }));
+        }
+
+        StartOnce(user, "first_tuto", "first");
+        init = true;
+        MainScreenBuilt?.Invoke();
+    }
+
+    /// <summary>Starts the start-up time task; a failure offers a retry or this computer's clock.</summary>
+    public TaskHandle SyncTimeOrAsk(Action onLoad)
+    {
+        timeLoaded = onLoad;
+        return SyncTime(onLoad, ShowTimeFailure);
+    }
+
+    private void ShowTimeFailure(string reason)
+    {
+        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        if (popup is null)
+            return;
+        popup.SetContext(string.Empty, RLocalize.Get(TimeFailTextKey));
+        // Retry and the device clock are the two ways on; the back key may not close the question.
+        popup.ForceOK();
+        popup.cancleBtn?.Node.SetActive(true);
+        popup.SetButtonTexts(RLocalize.Get(TimeRetryTextKey), RLocalize.Get(DeviceClockTextKey));
+        popup.OnOk = RetryTime;
+        popup.OnCancle = UseDeviceClock;
+    }
+
+    private void RetryTime()
+    {
+        if (timeLoaded is { } onLoad)
+            SyncTimeOrAsk(onLoad);
+    }
+
+    private void UseDeviceClock()
+    {
+        Log.Info("Playing on this computer's clock: the network time could not be read.");
+        RTimer.TimeSource = new DeviceClockTimeSource();
+        RetryTime();
+    }
+
+    private void ShowLoadFailure(SaveLoadException failure)
+    {
+        LoadFailure = failure;
+        Log.Error($"The save could not be loaded: {failure.Message}");
+        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        if (popup is null)
+            return;
+        // The key's text, then the file: the message must name the file even before the text exists.
+        string text = RLocalize.Get(SaveLoadFailTextKey) + "\n" + failure.FilePath;
+        if (failure.KeptCopyPath is { } copy)
+            text += "\n(" + copy + ")";
+        popup.SetContext(string.Empty, text);
+        popup.ForceOK();
+        popup.OnOk = App.Quit;
+    }
+
+    /// <summary>A fault that leaves no game to play: says why, and OK ends the game.</summary>
+    public void ShowFatal(string message)
+    {
+        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        if (popup is null)
+            return;
+        popup.SetContext(string.Empty, message);
+        popup.ForceOK();
+        popup.OnOk = App.Quit;
+    }
+
+    /// <summary>The back key: closes the top popup unless it must be answered, or asks to end the game.</summary>
+    public void OnBackKey()
+    {
+        if (OpenPopup.Count > 0)
+        {
+            var top = OpenPopup[^1];
+            if (!top.IsForceOK)
+                top.OnClose();
+            return;
+        }
+        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        if (popup is null)
+            return;
+        popup.SetContext(string.Empty, RLocalize.Get(GameEndTextKey));
+        popup.OnOk = App.Quit;
+    }
+
+    /// <summary>Background: the clock stops and the player is saved. Return: the seconds away are credited.</summary>
+    public void OnApplicationPause(bool pause)
+    {
+        // A sign-in still under way has no player to save or credit.
+        if (User is { } pending && string.IsNullOrEmpty(pending.UserID))
+            return;
+        if (pause)
+        {
+            StopClock();
+            Save("background");
+            lost_time = App.RealtimeSinceStartup;
+            return;
+        }
+        if (User is { } user)
+        {
+            double away = App.RealtimeSinceStartup - lost_time;
+            user.UpdateTime(away <= 0 ? 0 : (int)away);
+        }
+        StartClock();
+    }
+
+    /// <summary>Quitting saves once, however many of the window's quit paths report it.</summary>
+    public void OnApplicationQuit()
+    {
+        if (quitSaved)
+            return;
+        quitSaved = Save("quit");
+    }
+
+    /// <summary>Writes the player, when there is a loaded one; a failed write is logged, never thrown into the frame.</summary>
+    public bool Save(string reason)
+    {
+        var user = User;
+        // Only a player the after-login step loaded: one that never loaded would write an empty wallet over the save.
+        if (user is null || string.IsNullOrEmpty(user.UserID) || !init)
+            return false;
+        try
+        {
+            user.SaveDB();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Saving on {reason} failed: {e.Message}");
+            return false;
+        }
+    }
+
+    private void StartAutosave()
+    {
+        if (autosaveTask is { IsRunning: true })
+            return;
+        autosaveTask = StartTask(Autosave(), "Autosave");
+    }
+
+    private IEnumerable<Wait?> Autosave()
+    {
+        while (true)
+        {
+            yield return autosaveWait;
+            Save("autosave");
+        }
+    }
+
+    private void OnTouchText(object? parent, System.Numerics.Vector2 position)
+        => TextToast(parent as Node, position, 0, 0);
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Ruvo.Engine.Scene;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Screens;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Shell;
+
+/// <summary>The floating texts: the "+ amount" of a tap and the amount that flies to a counter.</summary>
+public partial class RGlobal
+{
+    public const string TapSoundKey = "tab";
+
+    private readonly TextToastPool toastPool = new();
+    private Func<Node, RTextToast?>? makeToast;
+
+    /// <summary>The tap's text under <paramref name="_parent"/> at <paramref name="_startPos"/>; it always shows the per-tap income.</summary>
+    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low)
+    {
+        RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
+        var user = User;
+        var parent = _parent ?? gameMain?.TopCanvas;
+        if (user is null || parent is null || parent.IsDestroyed)
+            return;
+        makeToast ??= p => LoadView<RTextToast>("TextToast", p);
+        var toast = toastPool.Get(parent, makeToast);
+        if (toast is null)
+            return;
+        toast.SetAnimation(MoneyText.Get(user.AbilityTouchBig.Value, user.AbilityTouch.Value, true), 2.0f, _startPos);
+        toast.EnableSkillEff(user.IsUsingSkill(SKILL_TYPE.ABILITY_PER_TOUCH));
+    }
+
+    /// <summary>An amount flying from <paramref name="startPos"/> (on screen) to the cash or the ability counter.</summary>
+    public void TweenText(string icon, string str, Vector2 startPos)
+    {
+        var hud = GetCachedView<RHUD>();
+        var top = gameMain?.TopCanvas;
+        if (gameMain is null || hud is null || top is null)
+            return;
+        var tween = LoadView<RTweenText>("TweenText", top);
+        if (tween is null)
+            return;
+        tween.Node.WorldPosition = startPos;
+        tween.Node.Scale = Vector2.One;
+        var target = icon == IconManager.GoldPencil ? hud.cashText : hud.abilityText;
+        if (target is null)
+        {
+            tween.Node.Destroy();
+            return;
+        }
+        tween.MoveTo(str, target.Node.WorldPosition);
+    }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Ruvo.Engine;
+using Ruvo.Engine.Reactive;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.Timing;
+using Ruvo.Game.Art;
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Shell;
+
+/// <summary>The controller's views: the cache of long-lived views, the popups, and the reward and unlock queue.</summary>
+public partial class RGlobal
+{
+    public const string TeacherUnlockKey = "teacher";
+    public const string InstitutionUnlockKey = "institu";
+
+    private TaskHandle? rewardPopupTask;
+
+    /// <summary>Long-lived views by their main class.</summary>
+    public Dictionary<Type, Node> CacheUI { get; } = [];
+
+    /// <summary>Every popup made so far, by class; each is made once and reused.</summary>
+    public Dictionary<Type, UIPopup> CachePopupUI { get; } = [];
+
+    /// <summary>The open popups in opening order; the last is on top.</summary>
+    public List<UIPopup> OpenPopup { get; } = [];
+
+    /// <summary>Queued availability notices: "teacher" holds teacher ids, "institu" institution ids.</summary>
+    public Dictionary<string, List<int>> UnlockPopupDictionary { get; } = [];
+
+    /// <summary>The last drawing order handed to a popup; it only grows, so each opening draws above the others.</summary>
+    public int popupDepth { get; private set; }
+
+    /// <summary>Where views are put (the screen's view layer); the stage root until the host sets it.</summary>
+    public Node? ViewParent { get; set; }
+
+    /// <summary>Where popups are put, above every view.</summary>
+    public Node? PopupParent { get; set; }
+
+    /// <summary>Loads a view by name; stores it under <paramref name="mainType"/> unless that key is taken. Returns the view either way.</summary>
+    public Node? CacheLoadView(string path, Type? mainType)
+    {
+        var view = LoadNamed(path, ViewParent);
+        if (view is null)
+            return null;
+        if (mainType is not null)
+            CacheUI.TryAdd(mainType, view);
+        return view;
+    }
+
+    /// <summary>Loads a short-lived view by name and returns its <typeparamref name="T"/>, without caching.</summary>
+    public T? LoadView<T>(string path, Node? parent = null) where T : Component
+    {
+        var view = LoadNamed(path, parent ?? ViewParent);
+        if (view is null)
+            return null;
+        var component = view.GetComponent<T>();
+        if (component is null)
+            view.Destroy();
+        return component;
+    }
+
+    /// <summary>The cached view of <typeparamref name="T"/>'s class, with its component.</summary>
+    public T? GetCachedView<T>() where T : Component
+        => CacheUI.TryGetValue(typeof(T), out var node) && !node.IsDestroyed ? node.GetComponent<T>() : null;
+
+    public void RemoveCacheUI(Type _type)
+    {
+        if (!CacheUI.Remove(_type, out var view))
+            return;
+        view.Destroy();
+    }
+
+    /// <summary>Opens the popup of class <typeparamref name="T"/>, making it on first use; none when the view lacks the class.</summary>
+    public T? LoadPopup<T>(string path) where T : UIPopup
+    {
+        if (CachePopupUI.TryGetValue(typeof(T), out var cached) && !cached.IsDestroyed)
+            return (T)OpenCached(cached);
+
+        var view = LoadNamed(path, PopupParent ?? ViewParent);
+        if (view is null)
+            return null;
+        var popup = view.GetComponent<T>();
+        if (popup is null)
+        {
+            Log.Info($"View '{path}' has no {typeof(T).Name}; no popup was opened.");
+            view.Destroy();
+            return null;
+        }
+        return (T)FirstOpen(popup, typeof(T));
+    }
+
+    private UIPopup OpenCached(UIPopup popup)
+    {
+        popup.OnOpen();
+        popup.SetDepth(++popupDepth);
+        popup.Node.SetAsLastSibling();
+        if (!OpenPopup.Contains(popup))
+            OpenPopup.Add(popup);
+        return popup;
+    }
+
+    private UIPopup FirstOpen(UIPopup popup, Type key)
+    {
+        popup.OnOpen();
+        popup.SetDepth(++popupDepth);
+        popup.OnCloseEvent = () =>
+        {
+            OpenPopup.Remove(popup);
+            RequestRewardPopup();
+        };
+        if (!OpenPopup.Contains(popup))
+            OpenPopup.Add(popup);
+        CachePopupUI[key] = popup;
+        return popup;
+    }
+
+    /// <summary>
+    /// Opens a popup view by name whatever its popup class, cached under that class like
+    /// <see cref="LoadPopup{T}"/>; none when the view is not registered (yet).
+    /// </summary>
+    public UIPopup? LoadPopupView(string path)
+    {
+        foreach (var (type, popup) in CachePopupUI)
+        {
+            if (!popup.IsDestroyed && popup.Node.Name == ViewName(path))
+                return OpenCached(popup);
+        }
+        if (!ViewRegistry.IsRegistered(ViewName(path)))
+            return null;
+        var view = LoadNamed(path, PopupParent ?? ViewParent);
+        var made = view?.GetComponent<UIPopup>();
+        if (made is null)
+        {
+            view?.Destroy();
+            return null;
+        }
+        return FirstOpen(made, made.GetType());
+    }
+
+    /// <summary>Queues an availability notice; the same id twice gives one notice.</summary>
+    public void AddUnlockPopupList(string key, int id)
+    {
+        if (!UnlockPopupDictionary.TryGetValue(key, out var list))
+            UnlockPopupDictionary[key] = list = [];
+        if (list.Contains(id))
+            return;
+        list.Add(id);
+        RequestRewardPopup();
+    }
+
+    /// <summary>One run of the queue at the end of this frame, however often it is asked for within the frame.</summary>
+    public void RequestRewardPopup()
+    {
+        rewardPopupTask?.Stop();
+        rewardPopupTask = StartTask(RewardPopupRun(), "RewardPopup");
+    }
+
+    private IEnumerable<Wait?> RewardPopupRun()
+    {
+        yield return Wait.EndOfFrame;
+        ProcessPopupReward();
+    }
+
+    /// <summary>Shows at most one popup: a hundred-level reward, an unlock notice, or starts a tutorial.</summary>
+    public void ProcessPopupReward()
+    {
+        Log.Info("ProcessPopupReward");
+        var user = User;
+        if (user is null)
+            return;
+
+        if (ShowLevelReward(user.Study, id => RStudyTable.Instance?.GetData(id) is { } row
+                ? (row.icon_name, GameArt.Book, row.GetRewardPopupInfo1, row.GetRewardPopupInfo2, row.GetRewardPopupInfo3)
+                : null))
+            return;
+        if (ShowLevelReward(user.Institution, id => RInstitutionTable.Instance?.GetData(id) is { } row
+                ? (row.icon_name, GameArt.Building, row.GetRewardPopupInfo1, row.GetRewardPopupInfo2, row.GetRewardPopupInfo3)
+                : null))
+            return;
+        if (ShowUnlock(TeacherUnlockKey, id => RTeacherTable.Instance?.GetData(id) is { } row ? (row.icon_name, GameArt.Character, row.name) : null))
+            return;
+        if (ShowUnlock(InstitutionUnlockKey, id => RInstitutionTable.Instance?.GetData(id) is { } row ? (row.icon_name, GameArt.Building, row.name) : null))
+            return;
+        StartStudyTutorials(user);
+    }
+
+    private bool ShowLevelReward(ObservableList<RDataEtc> records,
+        Func<int, (string Icon, string Atlas, Func<int, string> Info1, Func<string> Info2, Func<int, string> Info3)?> row)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            var record = records[i];
+            if (!record.popup_level_100)
+                continue;
+            if (row(record.ID) is not { } data)
+                continue;
+            var popup = LoadPopup<RRewardPopup>("Popup_Reward");
+            if (popup is null)
+                continue;
+            int tier = record.Level.Value / 100 * 100;
+            popup.SetIcon(GameArt.Get(data.Atlas, data.Icon));
+            popup.SetInfo(data.Info1(tier), data.Info2(), data.Info3(tier));
+            record.popup_level_100 = false;
+            return true;
+        }
+        return false;
+    }
+
+    private bool ShowUnlock(string key, Func<int, (string Icon, string Atlas, string Name)?> row)
+    {
+        if (!UnlockPopupDictionary.TryGetValue(key, out var ids) || ids.Count == 0)
+            return false;
+        int id = ids[0];
+        if (row(id) is { } data)
+        {
+            var popup = LoadPopup<RRewardPopup>("Popup_Reward");
+            if (popup is not null)
+            {
+                popup.SetIcon(GameArt.Get(data.Atlas, data.Icon));
+                popup.SetInfo(RLocalize.Get("str_unlock_title", RLocalize.Get(data.Name)), RLocalize.Get("str_unlock_desc"), string.Empty);
+            }
+        }
+        ids.Remove(id);
+        return true;
+    }
+
+    private void StartStudyTutorials(RUser user)
+    {
+        var study = user.Study.Find(s => s.ID == 1);
+        if (study is null)
+            return;
+        if (study.Level.Value >= 100)
+            StartOnce(user, "five_tuto", "five");
+        else if (study.Level.Value >= 20)
+            StartOnce(user, "seconds_tuto", "second");
+    }
+
+    /// <summary>Starts a tutorial unless its record says it ran; the record goes in first and is saved with the others.</summary>
+    internal void StartOnce(RUser user, string recordKey, string tutorial)
+    {
+        if (user.Record.Find(r => r.IDStr == recordKey) is not null)
+            return;
+        user.Record.Add(new RDataEtcRecord(recordKey, string.Empty, 0, RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true)));
+        Tutorial.StartTutorial(tutorial);
+    }
+
+    // A path's last part is the view's name ("UI/Popup_Reward" is the view "Popup_Reward").
+    private static string ViewName(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash >= 0 ? path[(slash + 1)..] : path;
+    }
+
+    private static Node? LoadNamed(string path, Node? parent)
+    {
+        var view = ViewRegistry.Load(ViewName(path), parent ?? App.Stage.Root);
+        if (view is not null)
+            view.Scale = Vector2.One;
+        return view;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Ruvo.Game.UI;
+
+/// <summary>
+/// The money texts the screens show, kept once per distinct text: every tap changes the ability, but
+/// its short form changes only every so many taps, so after the first showing a text costs nothing.
+/// The forms are those of <c>Utility.CalculateMoneyToString</c> (a test holds them equal).
+/// </summary>
+public static class MoneyText
+{
+    // Enough for a long session's distinct texts; past it the cache starts over rather than grow without end.
+    private const int MaxEntries = 8192;
+
+    private static readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Lookup = Texts.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>The amount as <c>CalculateMoneyToString</c> writes it, after <paramref name="prefix"/>.</summary>
+    public static string Get(ulong big, ulong low, bool small, string prefix = "")
+    {
+        Span<char> buffer = stackalloc char[64];
+        prefix.AsSpan().CopyTo(buffer);
+        int length = prefix.Length + Write(buffer[prefix.Length..], big, low, small);
+        return Intern(buffer[..length]);
+    }
+
+    /// <summary>A whole number with thousands separators ("{0:n0}" of the current culture).</summary>
+    public static string Grouped(long value)
+    {
+        Span<char> buffer = stackalloc char[40];
+        value.TryFormat(buffer, out int written, "n0", CultureInfo.CurrentCulture);
+        return Intern(buffer[..written]);
+    }
+
+    /// <summary>Writes the amount into <paramref name="destination"/> (at least 48 characters); returns the length.</summary>
+    public static int Write(Span<char> destination, ulong big, ulong low, bool small)
+    {
+        Span<char> digits = stackalloc char[48];
+        int length;
+        if (big == 0)
+        {
+            low.TryFormat(digits, out length, default, CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            big.TryFormat(digits, out int bigLength, default, CultureInfo.InvariantCulture);
+            low.TryFormat(digits[bigLength..], out int lowLength, "D19", CultureInfo.InvariantCulture);
+            length = bigLength + lowLength;
+        }
+        if (!small || length <= 4)
+        {
+            digits[..length].CopyTo(destination);
+            return length;
+        }
+        int n = length - 4;
+        int r = n % 3;
+        int c = n / 3;
+        int lead;
+        if (r >= 1)
+        {
+            lead = r + 1;
+        }
+        else
+        {
+            lead = 4;
+            c = Math.Max(0, c - 1);
+        }
+        digits[..lead].CopyTo(destination);
+        destination[lead] = '.';
+        destination[lead + 1] = digits[lead];
+        destination[lead + 2] = (char)('a' + c);
+        return lead + 3;
+    }
+
+    /// <summary>The one kept string of these characters.</summary>
+    public static string Intern(ReadOnlySpan<char> text)
+    {
+        if (Lookup.TryGetValue(text, out var known))
+            return known;
+        if (Texts.Count >= MaxEntries)
+            Texts.Clear();
+        string made = new(text);
+        Texts[made] = made;
+        return made;
+    }
+
+    /// <summary>Forgets the kept texts (a fresh process; the culture may have changed).</summary>
+    internal static void Clear() => Texts.Clear();
+}

@@ -1,0 +1,162 @@
+using Ruvo.Engine;
+using Ruvo.Engine.Audio;
+using Ruvo.Engine.Scene;
+using Ruvo.Game.Platform;
+
+namespace Ruvo.Game.UI;
+
+/// <summary>
+/// The game's music and sound effects, with the two switches of the settings ("bgm", "effect"). One
+/// instance, made on first use from the view "SoundManager". Each sound has its own source, so asking
+/// for a sound again restarts only that sound, and the tap sounds take turns so quick taps overlap.
+/// </summary>
+public sealed class RSoundManager : Component
+{
+    public const string saveBGMKey = "bgm";
+    public const string saveEffectKey = "effect";
+
+    private static RSoundManager? instance;
+
+    public bool isEffectSound;
+    public AudioSource? BGM;
+    public AudioSource? Btn;
+    public AudioSource[] Tab = [];
+    public AudioSource? Popup;
+    public AudioSource? Skill2_BGM;
+    public AudioSource? Skill3;
+    public AudioSource? insti_appear;
+    public float insti_appear_delay = 0.5f;
+    public AudioSource? teacher_appear;
+    public float teacher_appear_delay;
+    public AudioSource? ruvo_upgrade;
+    public float ruvo_upgrade_delay;
+    public int playBGM;
+    public int playTabIndex;
+    public AudioSource? currentBgm;
+
+    /// <summary>The manager, loaded from its view on first use (none when the view is missing).</summary>
+    public static RSoundManager? Instance
+    {
+        get
+        {
+            if (instance is { IsDestroyed: false })
+                return instance;
+            instance = ViewRegistry.Load<RSoundManager>("SoundManager", App.Stage.Root);
+            return instance;
+        }
+    }
+
+    /// <summary>The manager if it has been made, without making it.</summary>
+    public static RSoundManager? Existing => instance is { IsDestroyed: false } ? instance : null;
+
+    public bool IsEffectSound => isEffectSound;
+
+    public AudioSource? CurrentBgm => currentBgm ??= BGM;
+
+    protected override void Awake()
+    {
+        instance ??= this;
+        playBGM = GamePlatform.Settings.GetInt(saveBGMKey, 1);
+        if (playBGM == 1)
+            PauseBGM(false);
+        OnEffectSound();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>Forgets the instance of a stage that is gone (a restart of the headless host).</summary>
+    internal static void ResetInstance() => instance = null;
+
+    public void OnEffectSound() => isEffectSound = GamePlatform.Settings.GetInt(saveEffectKey, 1) == 1;
+
+    public void OnBGMSetting(bool _on)
+    {
+        playBGM = _on ? 1 : 0;
+        var music = CurrentBgm;
+        if (music is null)
+            return;
+        if (_on)
+            Resume(music);
+        else
+            music.Stop();
+    }
+
+    public void PauseBGM(bool pause)
+    {
+        var music = CurrentBgm;
+        if (music is null || playBGM != 1)
+            return;
+        if (pause)
+            music.Pause();
+        else
+            Resume(music);
+    }
+
+    public void PlaySoundBGM(string _key, bool _on)
+    {
+        AudioSource? wanted = _key switch
+        {
+            "bgm" => BGM,
+            "skill2_bgm" => Skill2_BGM,
+            _ => null,
+        };
+        if (wanted is not null)
+        {
+            var current = CurrentBgm;
+            if (current is not null && current != wanted)
+                current.Stop();
+            currentBgm = wanted;
+        }
+        PauseBGM(false);
+    }
+
+    public void PlaySoundEffect(string _key, bool _on)
+    {
+        if (!isEffectSound)
+            return;
+        if (_key == "tab")
+        {
+            PlayTabSound();
+            return;
+        }
+        (AudioSource? source, float delay) = _key switch
+        {
+            "skill3" => (Skill3, 0f),
+            "btn" => (Btn, 0f),
+            "popup" => (Popup, 0f),
+            "teacher_appear" => (teacher_appear, teacher_appear_delay),
+            "insti_appear" => (insti_appear, insti_appear_delay),
+            "ruvo_upgrade" => (ruvo_upgrade, ruvo_upgrade_delay),
+            _ => ((AudioSource?)null, 0f),
+        };
+        if (source is null)
+            return;
+        if (_on)
+            source.PlayDelayed(delay);
+        else
+            source.Stop();
+    }
+
+    public void PlayTabSound()
+    {
+        if (Tab.Length == 0)
+            return;
+        if (playTabIndex >= Tab.Length)
+            playTabIndex = 0;
+        Tab[playTabIndex].Play();
+        playTabIndex = playTabIndex + 1 >= Tab.Length ? 0 : playTabIndex + 1;
+    }
+
+    // Music picks up where it paused; music that never started (or was stopped) starts over.
+    private static void Resume(AudioSource music)
+    {
+        if (music.IsPaused)
+            music.UnPause();
+        else if (!music.IsPlaying)
+            music.Play();
+    }
+}

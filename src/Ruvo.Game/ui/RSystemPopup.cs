@@ -1,0 +1,41 @@
+using Ruvo.Engine.UI;
+using Ruvo.Game.Data;
+
+namespace Ruvo.Game.UI;
+
+/// <summary>The plain question or message box: a title, a text, OK and cancel.</summary>
+public class RSystemPopup : UIPopup
+{
+    public const string OkTextKey = "str_btn_ok";
+    public const string CancelTextKey = "str_btn_cancel";
+
+    public Label? Title;
+    public Label? Context;
+
+    /// <summary>The captions of the OK and cancel buttons, so a caller can say what each answer does.</summary>
+    public Label? okText;
+    public Label? cancleText;
+
+    public void SetContext(string _title, string _context)
+    {
+        if (Title is not null)
+            Title.Text = _title;
+        if (Context is not null)
+            Context.Text = _context;
+    }
+
+    /// <summary>Names the two answers for this opening only; the next opening shows OK and cancel again.</summary>
+    public void SetButtonTexts(string ok, string cancel)
+    {
+        if (okText is not null)
+            okText.Text = ok;
+        if (cancleText is not null)
+            cancleText.Text = cancel;
+    }
+
+    public override void OnAwake() => ResetButtonTexts();
+
+    protected override void OnClosed() => ResetButtonTexts();
+
+    private void ResetButtonTexts() => SetButtonTexts(RLocalize.Get(OkTextKey), RLocalize.Get(CancelTextKey));
+}
