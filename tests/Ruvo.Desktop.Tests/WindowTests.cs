@@ -153,6 +153,8 @@ public class WindowTests(ITestOutputHelper output)
             Assert.Equal(0, code);
             Assert.True(File.Exists(shot), "no screenshot was written");
             Assert.DoesNotContain("No Hangul font", log);
+            if (File.Exists(Path.Combine(AppContext.BaseDirectory, "fonts", FontFinder.BundledFiles[0])))
+                Assert.Contains($"Font: {FontFinder.BundledFiles[0]}", log); // the shipped font passed the Hangul check
 
             var image = Raylib.LoadImageFromMemory(".png", File.ReadAllBytes(shot));
             try
