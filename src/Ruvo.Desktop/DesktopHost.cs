@@ -46,77 +46,108 @@ public sealed class DesktopHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         App.QuitRequested += RequestQuit;
+        try
+        {
+            return RunWindow(started);
+        }
+        finally
+        {
+            App.QuitRequested -= RequestQuit;
+        }
+    }
 
-        var phases = Stopwatch.StartNew();
+    private int RunWindow(DateTime started)
+    {
+        var phases = new StartupPhases();
         // Overlaps the game's window-free start-up work with opening the window and baking the font.
         var prepared = Task.Run(game.Prepare);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Ruvo");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Ruvo: could not open a window. Is a display available (DISPLAY / WAYLAND_DISPLAY)?");
-            App.QuitRequested -= RequestQuit;
+        if (!OpenWindow())
             return 1;
-        }
-        FitToMonitor(DefaultWindowWidth, DefaultWindowHeight);
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        phases.Window = phases.Now;
 
-        var exitCode = 0;
-        var windowMs = phases.Elapsed.TotalMilliseconds;
         using var screen = new VirtualScreen();
         using var audio = RaylibAudio.Open();
         var glyphs = new GlyphSet();
         glyphs.AddJsonFolder(Path.Combine(AppContext.BaseDirectory, "assets", "data"));
         using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory));
         using var renderer = new RaylibRenderer(font, () => LoadBold(font, glyphs));
+        phases.Font = phases.Now;
+
+        var frameView = new FrameView(screen, renderer, audio.Ready ? audio : NullAudioBackend.Instance);
+        try
+        {
+            frameView.Follow(App.Stage);
+            try
+            {
+                prepared.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                // The boot that follows names what is missing; the window stays to show it.
+                Log.Error($"Start-up preparation failed: {e}");
+            }
+            phases.Prepared = phases.Now;
+            if (game.WindowIcon is { } icon)
+                SetWindowIcon(icon);
+            try
+            {
+                game.Boot(new DesktopServices(options, App.Stage, font, frameView.Audio, renderer));
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"Ruvo: the game could not start: {e}");
+                return 1;
+            }
+            phases.Booted = phases.Now;
+
+            var exitCode = Loop(frameView, screen, audio, font, renderer, phases, started);
+            Quit();
+            return exitCode;
+        }
+        finally
+        {
+            frameView.Unhook();
+            renderer.Dispose();
+            font.Dispose();
+            screen.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Ruvo");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Ruvo: could not open a window. Is a display available (DISPLAY / WAYLAND_DISPLAY)?");
+            return false;
+        }
+        FitToMonitor(DefaultWindowWidth, DefaultWindowHeight);
+        Raylib.SetWindowMinSize(180, 320);
+        // Esc is the game's back key, never raylib's exit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        return true;
+    }
+
+    /// <summary>The frame loop, until the window closes, a signal or the game asks to quit, or an option ends it.</summary>
+    private int Loop(FrameView frameView, VirtualScreen screen, RaylibAudio audio, FontAtlas font, RaylibRenderer renderer, StartupPhases phases, DateTime started)
+    {
         var stats = new FrameStats();
         if (options.Stats)
             stats.WindowDone += s => Console.WriteLine($"stats: {s.Describe()}");
-
-        var fontMs = phases.Elapsed.TotalMilliseconds;
-        var frameView = new FrameView(screen, renderer, audio.Ready ? audio : NullAudioBackend.Instance);
-        frameView.Follow(App.Stage);
-        try
-        {
-            prepared.GetAwaiter().GetResult();
-        }
-        catch (Exception e)
-        {
-            // The boot that follows names what is missing; the window stays to show it.
-            Log.Error($"Start-up preparation failed: {e}");
-        }
-        var preparedMs = phases.Elapsed.TotalMilliseconds;
-        if (game.WindowIcon is { } icon)
-            SetWindowIcon(icon);
-        try
-        {
-            game.Boot(new DesktopServices(options, App.Stage, font, frameView.Audio, renderer));
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"Ruvo: the game could not start: {e}");
-            frameView.Unhook();
-            App.QuitRequested -= RequestQuit;
-            Raylib.CloseWindow();
-            return 1;
-        }
-        var bootMs = phases.Elapsed.TotalMilliseconds;
-
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var mainFrames = 0;
-        var interactiveLogged = false;
         var background = false;
         var frameErrors = 0;
-        while (true)
+        while (!quitRequested)
         {
             if (Raylib.WindowShouldClose() || quitSignalled)
-                quitRequested = true;
-            if (quitRequested)
                 break;
 
             var now = clock.Elapsed.TotalSeconds;
@@ -160,42 +191,44 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             frame++;
 
-            if (game.MainScreenShown)
+            if (game.MainScreenShown && ++mainFrames == 1)
             {
-                mainFrames++;
-                if (!interactiveLogged)
-                {
-                    interactiveLogged = true;
-                    var ms = (DateTime.UtcNow - started).TotalMilliseconds;
-                    // Start-up garbage (painting, decoding, baking) goes back to the system now, in one
-                    // pause the player does not notice, rather than sitting in the process for good.
-                    LinuxMemory.Trim();
-                    if (options.Stats)
-                        Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start; in Run: window {windowMs:0} ms, audio and font {fontMs - windowMs:0} ms, waiting for preparation {preparedMs - fontMs:0} ms, game boot {bootMs - preparedMs:0} ms, first frames {phases.Elapsed.TotalMilliseconds - bootMs:0} ms (font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")})");
-                }
+                var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+                // Start-up garbage (painting, decoding, baking) goes back to the system now, in one
+                // pause the player does not notice, rather than sitting in the process for good.
+                LinuxMemory.Trim();
+                if (options.Stats)
+                    Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start; {phases.Describe()} " +
+                        $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")})");
             }
 
             if (options.ScreenshotPath is { } shot && mainFrames >= DesktopOptions.DefaultSettleFrames)
-            {
-                exitCode = WriteScreenshot(screen, shot) ? 0 : 1;
-                break;
-            }
+                return WriteScreenshot(screen, shot) ? 0 : 1;
             if (options.Frames > 0 && frame >= options.Frames)
                 break;
         }
 
         if (options.Stats)
-            Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; textures {renderer.TextureCount}, labels {renderer.CachedLabels}, font {font.CodepointCount} chars after {font.Generation} rebakes");
+            Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; " +
+                $"textures {renderer.TextureCount}, labels {renderer.CachedLabels}, font {font.CodepointCount} chars after {font.Generation} rebakes");
+        return 0;
+    }
 
-        Quit();
-        frameView.Unhook();
-        App.QuitRequested -= RequestQuit;
-        renderer.Dispose();
-        font.Dispose();
-        screen.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
-        return exitCode;
+    /// <summary>Milliseconds from Run to each start-up step, for --stats.</summary>
+    private sealed class StartupPhases
+    {
+        private readonly Stopwatch watch = Stopwatch.StartNew();
+
+        public double Now => watch.Elapsed.TotalMilliseconds;
+
+        public double Window;
+        public double Font;
+        public double Prepared;
+        public double Booted;
+
+        public string Describe() =>
+            $"in Run: window {Window:0} ms, audio and font {Font - Window:0} ms, waiting for preparation {Prepared - Font:0} ms, " +
+            $"game boot {Booted - Prepared:0} ms, first frames {Now - Booted:0} ms";
     }
 
     private static FontAtlas? LoadBold(FontAtlas regular, GlyphSet glyphs)
