@@ -121,13 +121,14 @@ public sealed class HeadlessGame : IDisposable
             throw new TimeoutException($"Still waiting after {maxSeconds} s for {what ?? "the condition"}.");
     }
 
-    /// <summary>Boots through the time and the intro, signing in as a guest when the intro asks.</summary>
+    /// <summary>Boots through the time and the intro, signing in as a guest when the intro asks, until the room takes taps.</summary>
     public HeadlessGame StartAsGuest()
     {
         RunUntil(() => Global.init || FindActive("LoginGuest") is not null, what: "the intro or the main screen");
         if (!Global.init)
             Click("LoginGuest");
-        RunUntil(() => Global.init, what: "the main screen");
+        // The intro lies over the room for half a second after the sign-in.
+        RunUntil(() => Global.init && Find("Intro") is null && Host.GameMain is { StartupDone: true }, what: "the main screen");
         return this;
     }
 

@@ -138,8 +138,12 @@ public partial class RGlobal
         popup.OnCancle = UseDeviceClock;
     }
 
-    private void RetryTime()
+    // From the next frame: the question closes first, so a second failure asks it anew instead of being closed with it.
+    private void RetryTime() => StartTask(RetryTimeLater(), "RetryTime");
+
+    private IEnumerable<Wait?> RetryTimeLater()
     {
+        yield return Wait.NextFrame;
         if (timeLoaded is { } onLoad)
             SyncTimeOrAsk(onLoad);
     }

@@ -24,6 +24,18 @@ public static class MoneyText
         return Intern(buffer[..length]);
     }
 
+    /// <summary><paramref name="prefix"/> then <paramref name="text"/>, kept once.</summary>
+    public static string Prefixed(string prefix, string text)
+    {
+        int length = prefix.Length + text.Length;
+        if (length > 128)
+            return prefix + text;
+        Span<char> buffer = stackalloc char[length];
+        prefix.AsSpan().CopyTo(buffer);
+        text.AsSpan().CopyTo(buffer[prefix.Length..]);
+        return Intern(buffer);
+    }
+
     /// <summary>A whole number with thousands separators ("{0:n0}" of the current culture).</summary>
     public static string Grouped(long value)
     {

@@ -35,7 +35,7 @@ public sealed class RTextToast : Component
         var rect = thisRect ?? Node;
         rect.Scale = Vector2.One;
         rect.AnchoredPosition = startPos;
-        text.Text = _value;
+        text.Text = MoneyText.Prefixed("+ ", _value);
         destory = _destory;
     }
 

@@ -19,14 +19,14 @@ public abstract class RPlatformUser : RUser
 
     public override void Login()
     {
-        var service = Service;
-        SetIndicator(true);
-        RGlobal.Instance.StartTask(Authenticate(service), "SignIn");
+        RGlobal.Instance.StartTask(Authenticate(Service), "SignIn");
     }
 
     private IEnumerable<Wait?> Authenticate(IPlatformSignIn service)
     {
+        // A frame later: the creator has set the callbacks and the intro has its busy indicator.
         yield return Wait.NextFrame;
+        SetIndicator(true);
         service.Authenticate(id =>
         {
             SetIndicator(false);

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Ruvo.Engine;
+using Ruvo.Engine.Scene;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Hosting;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Tests.Shell;
+
+public sealed class GameMainTests : ShellTestBase
+{
+    [Fact]
+    public void A_tap_on_the_room_earns_the_per_tap_income_and_counts_for_the_tap_quest()
+    {
+        SetTapIncome(7);
+        var quest = User.Quest.Find(q => q.ID == 6)!;
+
+        Game.TapRoom();
+        Game.TapRoom();
+
+        Assert.Equal(14UL, Wallet.Ability.Value);
+        Assert.Equal(2, quest.Value.Value);
+    }
+
+    [Fact]
+    public void A_tap_on_a_bar_is_not_a_tap_on_the_room()
+    {
+        SetTapIncome(7);
+        Game.Click("HUD");
+        Game.Click("BottomTab");
+        Assert.Equal(0UL, Wallet.Ability.Value);
+    }
+
+    [Fact]
+    public void Automatic_taps_earn_but_never_count_for_the_tap_quest_nor_show_a_text()
+    {
+        SetTapIncome(5);
+        var quest = User.Quest.Find(q => q.ID == 6)!;
+        Game.Global.AutoTouch();
+        Assert.Equal(5UL, Wallet.Ability.Value);
+        Assert.Equal(0, quest.Value.Value);
+        Assert.Null(Game.FindActive("TextToast"));
+    }
+
+    [Fact]
+    public void Three_fingers_add_nothing_but_holding_them_still_taps_every_tenth_of_a_second()
+    {
+        // Counted by the tap quest: the player's permanent auto-touch earns too, but never counts.
+        var taps = User.Quest.Find(q => q.ID == 6)!.Value;
+        Game.Press(Game.RoomPoint, fingers: 3);
+        Assert.Equal(0, taps.Value);
+
+        // Frames are 1/64 s: the held time passes 0.1 s in the eighth frame after each tap.
+        Game.Frames(7);
+        Assert.Equal(0, taps.Value);
+        Game.Frames(1);
+        Assert.Equal(1, taps.Value);
+        Game.Frames(56);
+        Assert.Equal(8, taps.Value);
+
+        Game.Release();
+        Game.Frames(64);
+        Assert.Equal(8, taps.Value);
+    }
+
+    [Fact]
+    public void Going_to_the_background_lets_go_of_a_held_finger()
+    {
+        var taps = User.Quest.Find(q => q.ID == 6)!.Value;
+        Game.Press(Game.RoomPoint);
+        Game.Background(5);
+        Game.Frames(64);
+        Assert.Equal(1, taps.Value);
+    }
+
+    [Fact]
+    public void The_tap_text_rises_from_the_finger_and_is_gone_just_after_two_seconds()
+    {
+        SetTapIncome(1234);
+        Game.Press(new Vector2(200, 500));
+        Game.Release();
+
+        var toast = Game.FindActive("TextToast")!;
+        Assert.Equal("+ 1234", Game.Label("TextToast"));
+        Assert.Equal(new Vector2(200, 500), toast.AnchoredPosition);
+        Game.Advance(1.0);
+        Assert.Equal(450, toast.AnchoredPosition.Y, 0.5);
+        Game.Advance(1.0);
+        Assert.Equal(400, toast.AnchoredPosition.Y, 0.5);
+        Game.Frames(2);
+        Assert.Null(Game.FindActive("TextToast"));
+    }
+
+    [Fact]
+    public void While_the_per_tap_skill_runs_the_tap_text_shows_the_skill_effect()
+    {
+        double now = Ruvo.Game.Shell.RTimer.GetCurTime();
+        User.Skill.Add(new RDataEtcTime((int)SKILL_TYPE.ABILITY_PER_TOUCH, 1, 1, now - 1, now + 100));
+        Game.TapRoom();
+        Assert.True(Game.IsVisible("SkillEff02"));
+        Assert.False(Game.IsVisible("BaseTouchEff"));
+    }
+
+    [Fact]
+    public void Tap_texts_are_reused_once_they_are_gone()
+    {
+        Game.TapRoom();
+        var first = Game.FindActive("TextToast");
+        Game.Advance(2.1);
+        Game.TapRoom();
+        Assert.Same(first, Game.FindActive("TextToast"));
+    }
+}
+
+public sealed class WideScreenTapTests : ShellTestBase
+{
+    protected override HeadlessOptions Options => new() { ScreenWidth = 1440, ScreenHeight = 2560 };
+
+    [Fact]
+    public void Tap_positions_on_a_1440_pixel_wide_screen_are_halved()
+    {
+        Game.PressPixels(new Vector2(1000, 1200));
+        Game.Release();
+        Assert.Equal(new Vector2(500, 600), Game.FindActive("TextToast")!.AnchoredPosition);
+    }
+}
