@@ -25,6 +25,19 @@ public class ArtBenchmarks
         return pixels;
     }
 
+    /// <summary>What the main screen needs at start: the seven icon atlases, the room, the heroine, three teachers and three academies.</summary>
+    [Benchmark]
+    public int PaintStartupSet()
+    {
+        var wanted = new HashSet<string> { GameArt.Book, GameArt.Character, GameArt.Building, GameArt.Skill, GameArt.Shop, GameArt.Collection, GameArt.CommonAtlas, GameArt.Scene };
+        string[] figures = ["ruvo_lv01_", "teacher_01_", "teacher_02_", "teacher_03_", "building_01_", "building_02_", "building_03_"];
+        var set = GameArt.AtlasNames.Where(wanted.Contains).SelectMany(GameArt.Recipes)
+            .Concat(GameArt.Recipes(GameArt.Figure).Where(r => figures.Any(r.Name.StartsWith))).ToArray();
+        int pixels = 0;
+        Parallel.ForEach(set, r => Interlocked.Add(ref pixels, r.Build().Source.Width));
+        return pixels;
+    }
+
     [Benchmark]
     public int PaintEveryAtlasOneCore()
     {

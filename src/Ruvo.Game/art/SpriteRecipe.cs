@@ -29,14 +29,14 @@ public sealed record SpriteRecipe(string Name, int Width, int Height, Action<Can
             int bands = (Height + bandRows - 1) / bandRows;
             Parallel.For(0, bands, i =>
             {
-                var band = new Canvas(Width, Height, i * bandRows, (i + 1) * bandRows);
+                using var band = new Canvas(Width, Height, i * bandRows, (i + 1) * bandRows);
                 Paint(band);
                 band.CopyTo(image);
             });
         }
         else
         {
-            var canvas = new Canvas(Width, Height);
+            using var canvas = new Canvas(Width, Height);
             Paint(canvas);
             canvas.CopyTo(image);
         }

@@ -49,6 +49,16 @@ public static class GameSounds
     /// <summary>Makes the effect clips now, so the first tap doesn't pay for them.</summary>
     public static void GenerateEffects() => _ = Effects.Value;
 
+    /// <summary>
+    /// Starts making both music loops on the thread pool (tens of milliseconds each), so the
+    /// first <see cref="Get"/> of a music key finds it ready. Safe to call more than once.
+    /// </summary>
+    public static Task PrepareMusicInBackground() => Task.Run(() =>
+    {
+        _ = CalmMusic.Value;
+        _ = SkillMusic.Value;
+    });
+
     private static Dictionary<string, SoundData> MakeEffects()
     {
         var r = SoundEffects.Rate;

@@ -17,7 +17,7 @@ public class PainterTests
     public void A_big_picture_painted_in_bands_equals_one_painted_whole()
     {
         var banded = new SpriteRecipe("big", 512, 512, Scene).Build();
-        var whole = new Canvas(512, 512);
+        using var whole = new Canvas(512, 512);
         Scene(whole);
         Assert.Equal(whole.ToImage().Pixels, banded.Image!.Pixels);
     }
@@ -27,7 +27,7 @@ public class PainterTests
     {
         // a long thin ellipse inside a union is where an overstated distance would cut runs short
         var shape = Shape.Union(new EllipseShape(64, 64, 12, 50).Rotate(30, 64, 64), new CircleShape(90, 30, 14)).Minus(new EllipseShape(50, 80, 20, 6));
-        var c = new Canvas(128, 128);
+        using var c = new Canvas(128, 128);
         c.Fill(shape, Color4.White);
         var img = c.ToImage();
         for (int y = 0; y < 128; y++)

@@ -67,6 +67,13 @@ public class GameSoundsTests
         Assert.Null(GameSounds.Get("no_such_sound"));
     }
 
+    [Fact]
+    public void Music_made_in_the_background_is_the_clip_later_asked_for()
+    {
+        Assert.True(GameSounds.PrepareMusicInBackground().Wait(TimeSpan.FromSeconds(30)));
+        Assert.Same(GameSounds.Get(GameSounds.Bgm), GameSounds.Get(GameSounds.Bgm));
+    }
+
     private static int ZeroCrossings(SoundData clip)
     {
         var s = clip.Samples;

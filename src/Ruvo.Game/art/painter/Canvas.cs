@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Ruvo.Engine.Graphics;
 
@@ -7,7 +8,7 @@ namespace Ruvo.Game.Art.Painter;
 /// A picture being painted: premultiplied float RGBA, with a uniform scale and offset so one
 /// drawing routine can paint a head into a portrait or into a figure part at another size.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
     private readonly float[] px;
     private readonly int bandTop, bandBottom;
@@ -26,8 +27,16 @@ public sealed class Canvas
         Height = height;
         bandTop = Math.Clamp(fromRow, 0, height);
         bandBottom = Math.Clamp(toRow, bandTop, height);
-        px = new float[width * (bandBottom - bandTop) * 4];
+        count = width * (bandBottom - bandTop) * 4;
+        // hundreds of sprites paint at start: reuse the big float buffers instead of feeding the GC
+        px = ArrayPool<float>.Shared.Rent(count);
+        Array.Clear(px, 0, count);
     }
+
+    private readonly int count;
+
+    /// <summary>Hands the working buffer back; the canvas is not used afterwards.</summary>
+    public void Dispose() => ArrayPool<float>.Shared.Return(px);
 
     public int Width { get; }
 
@@ -221,7 +230,7 @@ public sealed class Canvas
     {
         var o = img.Pixels;
         int offset = bandTop * Width * 4;
-        for (int i = 0; i < px.Length; i += 4)
+        for (int i = 0; i < count; i += 4)
         {
             float a = px[i + 3];
             if (a <= 1f / 512) continue;
