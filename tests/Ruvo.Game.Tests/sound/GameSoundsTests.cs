@@ -68,9 +68,9 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void Music_made_in_the_background_is_the_clip_later_asked_for()
+    public async Task Music_made_in_the_background_is_the_clip_later_asked_for()
     {
-        Assert.True(GameSounds.PrepareMusicInBackground().Wait(TimeSpan.FromSeconds(30)));
+        await GameSounds.PrepareMusicInBackground().WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Same(GameSounds.Get(GameSounds.Bgm), GameSounds.Get(GameSounds.Bgm));
     }
 
