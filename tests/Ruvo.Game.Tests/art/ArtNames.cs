@@ -18,7 +18,8 @@ internal static class ArtNames
         (GameArt.Collection, Range("collection_", 16).ToArray()),
         (GameArt.CommonAtlas, ["UI_TopIcon_Pencil", "UI_TopIcon_GoldPencil"]),
         (GameArt.CommonAtlas, ["UI_Tab_Study", "UI_Tab_Teacher", "UI_Tab_Academy", "UI_Tab_Skill", "UI_Tab_Shop"]),
-        (GameArt.CommonAtlas, ["UI_Icon_Storage", "UI_Icon_Lock", "UI_Icon_Close", "UI_Icon_Settings", "UI_Icon_Quest", "UI_Icon_Collection", "UI_Icon_Achievement"]),
+        (GameArt.CommonAtlas, ["UI_Icon_Storage", "UI_Icon_Lock", "UI_Icon_Close", "UI_Icon_Settings", "UI_Icon_Quest", "UI_Icon_Collection", "UI_Icon_Achievement",
+            "UI_Icon_Music", "UI_Icon_Sound", "UI_Icon_Cloud", "UI_Icon_Check"]),
         (GameArt.CommonAtlas, ["FX_Star", "FX_PlusBubble", "FX_Heart"]),
     ];
 
@@ -37,6 +38,7 @@ internal static class ArtNames
         "UI_Btn_Orange_Pressed", "UI_Btn_Pink_Normal", "UI_Btn_Pink_Pressed", "UI_Btn_Purple_Normal", "UI_Btn_Purple_Pressed",
         "UI_Btn_Yellow_Normal", "UI_Btn_Yellow_Pressed", "UI_Btn_Disabled",
         "UI_Tab_Bg_On", "UI_Tab_Bg_Off", "UI_Toggle_Bg", "UI_Progress_Back", "UI_Progress_Fill",
+        "UI_Icon_Frame", "UI_Tile_Shade", "UI_Hud_Pill",
     ];
 
     public static readonly string[] Toggles =

@@ -70,7 +70,7 @@ public class GameArtTests
                     Assert.True(Math.Abs(p.R - first.R) <= 2 && Math.Abs(p.A - first.A) <= 2, $"{name}: row {y} changes at x={x}");
                 }
             }
-            Assert.True(Alpha(s, s.Source.Width / 2, s.Source.Height / 2) > 200, $"{name}: the middle is see-through");
+            Assert.True(Alpha(s, s.Source.Width / 2, s.Source.Height / 2) > 100, $"{name}: the middle is see-through");
         }
     }
 

@@ -69,6 +69,14 @@ public static class CommonArt
         yield return Icon("UI_Icon_Collection", 96, Showcase);
         yield return Icon("UI_Icon_Achievement", 96, c => { c.Blob(Circle(64, 58, 34), Palette.Gold); c.Fill(PolygonShape.Star(64, 60, 22, 10, 5), Palette.Gold.Lighten(0.55f)); c.Stroke(Circle(64, 58, 26), Palette.Gold.Shade(0.3f).WithAlpha(0.5f), 2.4f); });
 
+        yield return Icon("UI_Icon_Music", 96, c => { c.Blob(BuildingArt.MarkShape(SignMark.Note, 64, 64, 84), Palette.Lilac, Line); });
+        yield return Icon("UI_Icon_Sound", 96, Speaker);
+        yield return Icon("UI_Icon_Cloud", 96, c => { c.Blob(Shape.Union(Circle(46, 74, 22), Circle(70, 58, 28), Circle(92, 76, 20), Rect(30, 70, 108, 96, 13)), Palette.Sky.Lighten(0.35f)); });
+        yield return Icon("UI_Icon_Check", 64, c => { c.Blob(Circle(64, 64, 48), Palette.Mint); c.Flat(Line2(42, 66, 58, 82, 7).Or(Line2(58, 82, 88, 48, 7)), Palette.Paper, 3); });
+        yield return Slice("UI_Icon_Frame", 96, 96, 30, c => Inset(c, Color4.Hex(0xFFF4E6)));
+        yield return Slice("UI_Tile_Shade", 128, 128, 40, c => { c.Fit(128, 128); c.Fill(Rect(10, 8, 118, 116, 28), Ink.WithAlpha(0.6f)); });
+        yield return Slice("UI_Hud_Pill", 96, 56, 27, c => HudPill(c));
+
         yield return new SpriteRecipe("FX_Sparkle", 64, 64, c => { c.Fit(64, 64); c.Fill(Circle(32, 32, 20), Paint.Radial(Color4.White.WithAlpha(0.7f), Color4.White.WithAlpha(0), 32, 32, 20)); c.Fill(Twinkle(32, 32, 28), Color4.Hex(0xFFF9D8)); c.Fill(Twinkle(32, 32, 14), Color4.White); });
         yield return new SpriteRecipe("FX_Star", 64, 64, c => { c.Fit(64, 64); c.Blob(PolygonShape.Star(32, 34, 26, 12, 5), Palette.Lemon, 3); });
         yield return new SpriteRecipe("FX_Glow", 128, 128, c => { c.Fit(128, 128); c.Fill(Circle(64, 64, 64), Paint.Radial(Color4.Hex(0xFFF6D0, 0.95f), Color4.Hex(0xFFE08A, 0), 64, 64, 64)); });
@@ -274,6 +282,20 @@ public static class CommonArt
         c.Fill(Rect(30, 38, 98, 102, 6), Color4.Hex(0xF6F0FF));
         c.Blob(PolygonShape.Star(64, 70, 24, 11, 5), Palette.Gold, 3);
         c.Fill(Poly((32, 40), (50, 40), (32, 60)), Color4.White.WithAlpha(0.7f));
+    }
+
+    private static void Speaker(Canvas c)
+    {
+        c.Blob(Poly((24, 50), (44, 50), (70, 26), (70, 102), (44, 78), (24, 78)).Grow(3), Palette.Sky);
+        c.Fill(new ArcShape(72, 64, 18, 3.5f, -50, 50), OutlineOf(Palette.Sky));
+        c.Fill(new ArcShape(72, 64, 32, 3.5f, -50, 50), OutlineOf(Palette.Sky));
+    }
+
+    private static void HudPill(Canvas c)
+    {
+        float w = c.Width, h = c.Height, r = h / 2 - 3;
+        c.Fill(Rect(3, 3, w - 3, h - 3, r), Ink.WithAlpha(0.55f));
+        c.Fill(Rect(6, 6, w - 6, h - 6, r - 3), Ink.WithAlpha(0.25f));
     }
 
     private static void PlusBubble(Canvas c)
