@@ -12,7 +12,10 @@ namespace Ruvo.Game.ScreenData;
 /// <summary>The three simple popups: a dimmed screen, a framed box that pops open, its texts and buttons.</summary>
 internal static class PopupViews
 {
-    /// <summary>Open: the box grows in with a little overshoot; close: it shrinks and fades.</summary>
+    /// <summary>
+    /// Open: the box grows in with a little overshoot and stays in the opening state, holding its last
+    /// pose, so the popup sees the opening reach its end; close: it shrinks and fades.
+    /// </summary>
     public static AnimatorController PopupController()
     {
         var controller = new AnimatorController();
@@ -20,13 +23,11 @@ internal static class PopupViews
         controller.AddState(UIPopup.OpenState, new AnimationClip(UIPopup.OpenState, 0.22f)
             .Track("", AnimatedProperty.Alpha, new Keyframe(0, 0, Ease.OutQuad), new Keyframe(0.12f, 1))
             .Track("Frame", AnimatedProperty.Scale, new Keyframe(0, 0.85f, Ease.OutBack), new Keyframe(0.22f, 1)));
-        controller.AddState("Shown");
         controller.AddState(UIPopup.CloseState, new AnimationClip(UIPopup.CloseState, 0.15f)
             .Track("", AnimatedProperty.Alpha, new Keyframe(0, 1, Ease.InQuad), new Keyframe(0.15f, 0))
             .Track("Frame", AnimatedProperty.Scale, new Keyframe(0, 1, Ease.InQuad), new Keyframe(0.15f, 0.92f)));
         controller.AddState("Closed");
         controller.DefaultState = "Idle";
-        controller.AddTransition(UIPopup.OpenState, "Shown", exitTime: 1f);
         controller.AddTransition(UIPopup.CloseState, "Closed", exitTime: 1f);
         controller.AddAnyStateTransition(UIPopup.OpenState, UIPopup.OpenState);
         controller.AddAnyStateTransition(UIPopup.CloseState, UIPopup.CloseState);

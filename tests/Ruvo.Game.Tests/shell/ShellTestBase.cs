@@ -29,8 +29,14 @@ public abstract class ShellTestBase : IDisposable
         User.AbilitySaveMax.Value = cap;
     }
 
+    /// <summary>Puts back what a test added (views it registered), before the game ends.</summary>
+    protected virtual void OnDispose()
+    {
+    }
+
     public void Dispose()
     {
+        OnDispose();
         Game.Dispose();
         GC.SuppressFinalize(this);
     }
