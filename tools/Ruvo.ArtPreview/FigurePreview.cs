@@ -73,7 +73,7 @@ public static class FigurePreview
         Console.WriteLine($"{path}: {figures.Count} figures");
     }
 
-    private static void Pose(PixelImage img, FigureDefinition f, FigureAnimation? anim, float time, float zoom, float x, float y)
+    public static void Pose(PixelImage img, FigureDefinition f, FigureAnimation? anim, float time, float zoom, float x, float y)
     {
         var world = new Dictionary<string, Affine>();
         foreach (var bone in f.Bones)

@@ -28,3 +28,4 @@ foreach (var name in GameArt.AtlasNames)
 }
 FigurePreview.WriteAll(outDir);
 SoundPreview.WriteAll(outDir);
+MockScreen.Write(outDir);
