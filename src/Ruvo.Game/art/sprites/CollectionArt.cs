@@ -36,21 +36,24 @@ public static class CollectionArt
         c.Blob(Line2(52, 100, 40, 62, 4.5f), Palette.Sky.Shade(0.1f));
         c.Blob(Line2(40, 62, 66, 38, 4.5f), Palette.Sky.Shade(0.1f));
         c.Flat(Circle(40, 62, 6), Palette.Silver, 3);
-        c.Fill(Poly((70, 56), (112, 104), (52, 104)), Palette.Lemon.WithAlpha(0.28f), 3);
         c.Blob(Poly((60, 26), (90, 44), (82, 62), (50, 46)).Grow(5), Palette.Sky);
         c.Flat(Ellipse(84, 58, 9, 6).Rotate(30, 84, 58), Palette.Lemon.Lighten(0.4f), 2.6f);
     }
 
     private static void Plant(Canvas c)
     {
-        foreach (var (a, l) in new[] { (-48f, 36f), (48f, 36f), (-20f, 46f), (22f, 44f), (0f, 52f) })
+        (float A, float L, float W)[] leaves = [(-52, 34, 13), (52, 34, 13), (-24, 44, 14), (26, 42, 14), (0, 50, 15)];
+        for (int i = 0; i < leaves.Length; i++)
         {
-            var leaf = Ellipse(64, 66 - l / 2, 11, l / 2).Rotate(a, 64, 66);
-            c.Blob(leaf, Palette.Leaf, 3);
-            c.Fill(Line2(64, 64, 64, 66 - l * 0.8f, 1.1f).Rotate(a, 64, 66), Palette.Leaf.Shade(0.35f).WithAlpha(0.6f));
+            var (a, l, w) = leaves[i];
+            var leaf = Poly((64, 66), (64 - w, 66 - l * 0.45f), (64, 66 - l), (64 + w, 66 - l * 0.45f)).Grow(5).Rotate(a, 64, 66);
+            c.Blob(leaf, i % 2 == 0 ? Palette.Leaf : Palette.Leaf.Lighten(0.18f), 3);
         }
         c.Blob(Poly((38, 66), (90, 66), (84, 110), (44, 110)).Grow(3), Palette.Coral);
         c.Blob(Rect(34, 62, 94, 76, 5), Palette.Coral.Lighten(0.15f), 3);
+        c.Fill(Circle(52, 92, 3), Palette.Paper.WithAlpha(0.8f));
+        c.Fill(Circle(64, 96, 3), Palette.Paper.WithAlpha(0.8f));
+        c.Fill(Circle(76, 92, 3), Palette.Paper.WithAlpha(0.8f));
     }
 
     private static void Globe(Canvas c)
@@ -157,12 +160,15 @@ public static class CollectionArt
 
     private static void Microscope(Canvas c)
     {
-        c.Blob(Rect(30, 100, 98, 112, 5), Palette.Lilac);
-        c.Blob(new ArcShape(66, 70, 26, 5, -60, 90).Grow(0), Palette.Lilac.Shade(0.1f));
-        c.Blob(Rect(44, 80, 88, 88, 3), Palette.Silver, 3);
-        c.Blob(Line2(60, 22, 52, 76, 9), Palette.Paper);
-        c.Blob(Line2(57, 18, 60, 12, 6), Palette.Lilac);
-        c.Blob(Rect(44, 72, 62, 82, 3), Palette.Lilac.Shade(0.2f), 3);
+        var body = Palette.Lilac;
+        c.Blob(Rect(28, 98, 100, 112, 6), body.Shade(0.1f));
+        c.Fill(new ArcShape(58, 66, 30, 7, -70, 80).Grow(Line), OutlineOf(body));
+        c.Fill(new ArcShape(58, 66, 30, 7, -70, 80), body);
+        c.Blob(Rect(34, 78, 78, 86, 3), Palette.Silver, 3);
+        c.Blob(Line2(52, 26, 44, 66, 9).Rotate(0, 0, 0), Palette.Paper);
+        c.Blob(Rect(36, 62, 54, 74, 3), body.Shade(0.2f), 3);
+        c.Blob(Line2(53, 22, 56, 12, 7), body);
+        c.Fill(Circle(44, 90, 5), Palette.Sky.WithAlpha(0.8f));
     }
 
     private static void Headphones(Canvas c)
@@ -173,7 +179,6 @@ public static class CollectionArt
         c.Blob(Rect(86, 58, 110, 104, 12), Palette.Pink);
         c.Flat(Rect(34, 64, 44, 98, 5), Palette.Paper, 2.4f);
         c.Flat(Rect(84, 64, 94, 98, 5), Palette.Paper, 2.4f);
-        c.Flat(new CircleShape(22, 40, 0).Or(PolygonShape.Star(64, 84, 9, 4, 5)), Palette.Lemon, 2.4f);
     }
 
     private static void Laptop(Canvas c)
