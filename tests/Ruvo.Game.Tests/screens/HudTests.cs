@@ -1,0 +1,113 @@
+using Ruvo.Engine.Scene;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Screens;
+using Ruvo.Game.Tests.Shell;
+
+namespace Ruvo.Game.Tests.Screens;
+
+public sealed class HudTests : ShellTestBase
+{
+    private RHUD Hud => Game.Global.GetCachedView<RHUD>()!;
+
+    [Fact]
+    public void Cash_counts_up_over_a_second_and_first_reaching_100_starts_the_third_tutorial_once()
+    {
+        Wallet.SetCash(40);
+        Game.Advance(1.2);
+        Assert.Equal("40", Game.Label("Cash"));
+
+        Wallet.SetCash(140);
+        Game.Advance(0.35);
+        int midway = int.Parse(Game.Label("Cash"), System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.CurrentCulture);
+        Assert.InRange(midway, 41, 139);
+        Assert.Contains("third", Game.Tutorials.Started);
+        Game.Advance(1.0);
+        Assert.Equal("140", Game.Label("Cash"));
+
+        Wallet.SetCash(90);
+        Wallet.SetCash(200);
+        Game.Advance(1.2);
+        Assert.Single(Game.Tutorials.Started, "third");
+        Assert.Single(User.Record, r => r.IDStr == RHUD.ThirdTutorialRecord);
+    }
+
+    [Fact]
+    public void Each_change_of_the_per_tap_income_counts_up_from_the_last_value_received()
+    {
+        User.AbilityTouch.Value = 1000;
+        Game.Advance(0.25);
+        User.AbilityTouch.Value = 2000;
+        Assert.Equal(2000UL, Hud.oldAbilityTouch);
+        // The new count starts from 1000, not from what the label showed mid-count.
+        Game.Advance(0.11);
+        var shown = ulong.Parse(Hud.abilityTouchText!.PlainText);
+        Assert.InRange(shown, 1000UL, 1200UL);
+        Game.Advance(1.2);
+        Assert.Equal("2000", Hud.abilityTouchText!.PlainText);
+    }
+
+    [Fact]
+    public void The_ability_label_follows_the_wallet_at_once_in_short_form()
+    {
+        Wallet.SetAbility(0, 12_345_678);
+        Assert.Equal("12.3b", Game.Label("Ability"));
+        Wallet.SetAbility(1, 0);
+        Utility.CalculateMoneyToString(out string big, 1, 0, true);
+        Assert.Equal(big, Game.Label("Ability"));
+    }
+
+    [Fact]
+    public void Collecting_the_storage_redraws_the_ability_at_once_and_flies_the_amount_to_it()
+    {
+        User.Institution.Add(new RDataEtc(1, 1));
+        Wallet.SetSaveAbility(0, 250);
+        Game.Click("ReturnBtn");
+        Assert.Equal("250", Game.Label("Ability"));
+        Assert.Equal("250", Game.Label("TweenText"));
+        Game.Advance(1.6);
+        Assert.Null(Game.Find("TweenText"));
+    }
+
+    [Fact]
+    public void The_three_buttons_do_nothing_until_their_popups_are_there()
+    {
+        foreach (var button in new[] { "OptionBtn", "AchievBtn", "CollectionBtn" })
+            Game.Click(button);
+        Game.Frames(1);
+        Assert.Null(Game.TopPopup);
+    }
+}
+
+/// <summary>A heads-up display without the quest badge: no badge is ever updated.</summary>
+public sealed class HudWithoutQuestBadgeTests : ShellTestBase
+{
+    [Fact]
+    public void Without_the_quest_badge_neither_badge_is_updated()
+    {
+        var hud = Game.Global.GetCachedView<RHUD>()!;
+        var collectionBadge = hud.noticeIcon_Collection!;
+        Game.Global.RemoveCacheUI(typeof(RHUD));
+
+        ViewRegistry.Register("Test_HudNoAQ", () =>
+        {
+            var root = new Node("View");
+            var badge = root.AddChild("Notice");
+            badge.SetActive(false);
+            root.AddComponent(new RHUD { noticeIcon_Collection = badge });
+            return root;
+        });
+        try
+        {
+            var view = ViewRegistry.Load("Test_HudNoAQ", Game.Global.ViewParent)!;
+            var badge = view.Find("Notice")!;
+            Wallet.SetCash(1_000_000);
+            Wallet.SetAbility(1000, 0);
+            Game.Frames(3);
+            Assert.False(badge.ActiveSelf);
+        }
+        finally
+        {
+            ViewRegistry.Unregister("Test_HudNoAQ");
+        }
+    }
+}
