@@ -24,19 +24,22 @@ public class DataIconTests
         Assert.True(Directory.Exists(folder), $"no data tables at {folder}");
         var missing = new List<string>();
         int checkedNames = 0;
-        foreach (var (file, atlas) in AtlasOfTable)
+        foreach (string path in Directory.GetFiles(folder, "*.json"))
         {
-            string path = Path.Combine(folder, file);
-            Assert.True(File.Exists(path), $"{file} is missing");
+            string file = Path.GetFileName(path);
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) continue;
             foreach (var row in doc.RootElement.EnumerateArray())
             {
-                if (!row.TryGetProperty("icon_name", out var icon)) continue;
+                if (row.ValueKind != JsonValueKind.Object || !row.TryGetProperty("icon_name", out var icon)) continue;
+                Assert.True(AtlasOfTable.TryGetValue(file, out var atlas), $"{file} names icons, but no atlas is known for that table");
                 string name = icon.GetString() ?? "";
                 checkedNames++;
                 if (!GameArt.Names(atlas).Contains(name)) missing.Add($"{file}: '{name}' (atlas {atlas})");
             }
         }
+        foreach (var file in AtlasOfTable.Keys)
+            Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is missing");
         Assert.True(checkedNames > 0, "the tables carry no icon_name at all");
         Assert.True(missing.Count == 0, "no sprite for " + string.Join(", ", missing.Distinct()));
     }
