@@ -26,7 +26,7 @@ internal static class ArtNames
     /// <summary>Pictures on transparent ground: nothing of them may be cut by the sprite's edge.</summary>
     public static IEnumerable<(string Atlas, string Name)> Icons =>
         Families.SelectMany(f => f.Names.Select(n => (f.Atlas, n)))
-            .Concat(new[] { "UI_Badge_Notice", "UI_Ribbon_Max", "UI_Btn_Collect" }.Select(n => (GameArt.CommonAtlas, n)));
+            .Concat(new[] { "UI_Badge_Notice", "UI_Ribbon_Max", "UI_Btn_Collect", "UI_Logo", "UI_Spinner" }.Select(n => (GameArt.CommonAtlas, n)));
 
     /// <summary>Light effects: soft on purpose, no outline.</summary>
     public static readonly string[] Glows = ["FX_Sparkle", "FX_Glow", "UI_Shadow"];

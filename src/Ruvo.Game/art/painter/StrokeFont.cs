@@ -1,7 +1,7 @@
 namespace Ruvo.Game.Art.Painter;
 
 /// <summary>
-/// The few letters the art itself carries ("x100", "MAX", "AD"), drawn as rounded strokes so no
+/// The few letters the art itself carries ("x100", "MAX", "AD", "RUVO"), drawn as rounded strokes so no
 /// font file is needed. Glyphs sit on a 4 × 6 grid.
 /// </summary>
 public static class StrokeFont
@@ -24,6 +24,10 @@ public static class StrokeFont
         ['M'] = "0,6 0,0 2,3.4 4,0 4,6",
         ['D'] = "0,0 0,6 2.2,6 4,4.4 4,1.6 2.2,0 0,0",
         ['+'] = "2,1.2 2,4.8|0.2,3 3.8,3",
+        ['R'] = "0,6 0,0 2.6,0 3.8,0.9 3.8,2.3 2.6,3.2 0,3.2|2.2,3.2 4,6",
+        ['U'] = "0,0 0,4.6 1.2,6 2.8,6 4,4.6 4,0",
+        ['V'] = "0,0 2,6 4,0",
+        ['O'] = "2,0 3.4,0.6 4,2 4,4 3.4,5.4 2,6 0.6,5.4 0,4 0,2 0.6,0.6 2,0",
     };
 
     public const float Advance = 5.6f;

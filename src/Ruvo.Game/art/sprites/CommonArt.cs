@@ -77,6 +77,9 @@ public static class CommonArt
         yield return Slice("UI_Tile_Shade", 128, 128, 40, c => { c.Fit(128, 128); c.Fill(Rect(10, 8, 118, 116, 28), Ink.WithAlpha(0.6f)); });
         yield return Slice("UI_Hud_Pill", 96, 56, 27, c => HudPill(c));
 
+        yield return new SpriteRecipe("UI_Logo", 480, 220, Logo) { PivotY = 0.5f };
+        yield return Icon("UI_Spinner", 96, Spinner);
+
         yield return new SpriteRecipe("FX_Sparkle", 64, 64, c => { c.Fit(64, 64); c.Fill(Circle(32, 32, 20), Paint.Radial(Color4.White.WithAlpha(0.7f), Color4.White.WithAlpha(0), 32, 32, 20)); c.Fill(Twinkle(32, 32, 28), Color4.Hex(0xFFF9D8)); c.Fill(Twinkle(32, 32, 14), Color4.White); });
         yield return new SpriteRecipe("FX_Star", 64, 64, c => { c.Fit(64, 64); c.Blob(PolygonShape.Star(32, 34, 26, 12, 5), Palette.Lemon, 3); });
         yield return new SpriteRecipe("FX_Glow", 128, 128, c => { c.Fit(128, 128); c.Fill(Circle(64, 64, 64), Paint.Radial(Color4.Hex(0xFFF6D0, 0.95f), Color4.Hex(0xFFE08A, 0), 64, 64, 64)); });
@@ -282,6 +285,45 @@ public static class CommonArt
         c.Fill(Rect(30, 38, 98, 102, 6), Color4.Hex(0xF6F0FF));
         c.Blob(PolygonShape.Star(64, 70, 24, 11, 5), Palette.Gold, 3);
         c.Fill(Poly((32, 40), (50, 40), (32, 60)), Color4.White.WithAlpha(0.7f));
+    }
+
+    /// <summary>The title: chunky outlined letters on a soft cloud, a pencil and a book tucked in.</summary>
+    private static void Logo(Canvas c)
+    {
+        c.SetTransform(1, 0, 0);
+        var cloud = Shape.Union(Ellipse(240, 120, 200, 70), Circle(120, 96, 56), Circle(230, 70, 64), Circle(350, 92, 54));
+        c.Fill(cloud.Move(0, 8), Ink.WithAlpha(0.18f), 8);
+        c.Blob(cloud, Palette.Paper, 5, gloss: false);
+        string word = "RUVO";
+        float unit = 16, thick = 22, width = StrokeFont.Measure(word, unit);
+        float x0 = 240 - width / 2, y0 = 60;
+        Color4[] colors = [Palette.Coral, Palette.Lemon, Palette.Mint, Palette.Sky];
+        var whole = StrokeFont.Text(word, x0, y0, unit, thick);
+        c.Fill(whole.Grow(9).Move(0, 6), Ink.WithAlpha(0.25f), 3);
+        c.Fill(whole.Grow(9), Ink);
+        for (int i = 0; i < word.Length; i++)
+        {
+            var letter = StrokeFont.Text(word[i].ToString(), x0 + i * StrokeFont.Advance * unit, y0, unit, thick);
+            var col = colors[i % colors.Length];
+            c.Fill(letter, Paint.Vertical(col.Lighten(0.35f), col.Shade(0.1f), y0 - 10, y0 + 6 * unit + 10));
+            c.Fill(letter.Grow(-6).Minus(letter.Move(3, 6)), Color4.White.WithAlpha(0.55f));
+        }
+        c.SetTransform(0.9f, 372, 120);
+        ShopArt.MiniPencil(c, 40, 50, 1.1f, false, -60);
+        c.SetTransform(0.85f, -6, 118);
+        Icons.MiniBook(c, 64, 60, 1.6f, Palette.Coral);
+        c.SetTransform(1, 0, 0);
+        Icons.Sparkles(c, (60, 40, 14), (430, 40, 10), (410, 190, 8));
+    }
+
+    private static void Spinner(Canvas c)
+    {
+        Color4[] colors = [Palette.Coral, Palette.Peach, Palette.Lemon, Palette.Mint, Palette.Sky, Palette.Lilac, Palette.Pink, Palette.Coral];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4 - MathF.PI / 2;
+            c.Blob(Circle(64 + MathF.Cos(a) * 38, 64 + MathF.Sin(a) * 38, 6 + i * 0.9f), colors[i], 3, gloss: false);
+        }
     }
 
     private static void Speaker(Canvas c)
