@@ -191,6 +191,8 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             frame++;
 
+            if (frame == 1 && options.Stats)
+                Console.WriteLine($"stats: first frame shown {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start");
             if (game.MainScreenShown && ++mainFrames == 1)
             {
                 var ms = (DateTime.UtcNow - started).TotalMilliseconds;

@@ -5,8 +5,8 @@ namespace Ruvo.Desktop;
 /// <summary>The command line of the desktop game. Parsing never touches the window or the disk.</summary>
 public sealed class DesktopOptions
 {
-    /// <summary>Frames the main screen is shown before a screenshot is taken, so lists and count-ups have settled.</summary>
-    public const int DefaultSettleFrames = 30;
+    /// <summary>Frames the main screen is shown before a screenshot is taken, so lists, count-ups and fades have settled.</summary>
+    public const int DefaultSettleFrames = 60;
 
     /// <summary>The save and settings folder; null means the per-user data folder.</summary>
     public string? DataDir { get; private set; }

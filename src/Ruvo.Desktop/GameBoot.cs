@@ -3,16 +3,13 @@ using Ruvo.Game.Shell;
 
 namespace Ruvo.Desktop;
 
-/// <summary>
-/// Chooses what the window runs and hands the command-line settings to the game. The game's screens
-/// replace the placeholder here.
-/// </summary>
+/// <summary>Chooses what the window runs and hands the command-line settings to the game.</summary>
 public static class GameBoot
 {
     public static IDesktopGame Create(DesktopOptions options)
     {
         ApplySettings(options);
-        return new PlaceholderGame();
+        return new RuvoGame(options);
     }
 
     /// <summary>The data folder and the time source, set before anything reads them.</summary>

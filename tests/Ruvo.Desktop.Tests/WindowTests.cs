@@ -187,24 +187,41 @@ public class WindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Frames_option_runs_the_loop_and_quits_by_itself()
     {
-        var (code, log) = GameRun.Run(TimeSpan.FromSeconds(60), "--frames", "30", "--stats");
-        output.WriteLine(log);
+        var data = Directory.CreateTempSubdirectory("ruvo-frames-").FullName;
+        try
+        {
+            var (code, log) = GameRun.Run(TimeSpan.FromSeconds(60), "--frames", "30", "--stats", "--data-dir", data, "--device-clock");
+            output.WriteLine(log);
 
-        Assert.Equal(0, code);
-        Assert.Contains("interactive main screen", log);
+            Assert.Equal(0, code);
+            Assert.Contains("stats: first frame shown", log);
+            Assert.Contains("stats: the quit notification went out", log);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [WindowFact]
     public void Sigterm_quits_through_the_quit_path_the_game_saves_on()
     {
-        // Once the main screen is up the game is in its frame loop; SIGTERM then, as a session logout sends it.
-        var (code, log) = GameRun.Run(TimeSpan.FromSeconds(60), line => line.Contains("interactive main screen"),
-            game => Process.Start("kill", ["-TERM", game.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit(),
-            "--stats");
-        output.WriteLine(log);
+        // Once a frame is shown the game is in its frame loop; SIGTERM then, as a session logout sends it.
+        var data = Directory.CreateTempSubdirectory("ruvo-sigterm-").FullName;
+        try
+        {
+            var (code, log) = GameRun.Run(TimeSpan.FromSeconds(60), line => line.Contains("stats: first frame shown"),
+                game => Process.Start("kill", ["-TERM", game.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit(),
+                "--stats", "--data-dir", data, "--device-clock");
+            output.WriteLine(log);
 
-        Assert.Equal(0, code);
-        Assert.Contains("stats: the quit notification went out", log);
+            Assert.Equal(0, code);
+            Assert.Contains("stats: the quit notification went out", log);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,0 +1,92 @@
+using Ruvo.Engine;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Game.Art;
+using Ruvo.Game.Art.Sprites;
+using Ruvo.Game.Hosting;
+using Ruvo.Game.Sound;
+
+namespace Ruvo.Desktop;
+
+/// <summary>
+/// The game in the window: the shared boot (<see cref="GameHost"/>) into the app's stage, with the
+/// atlases painted and the clips made on a worker thread while the window opens.
+/// </summary>
+public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
+{
+    /// <summary>The intro's guest sign-in button (screen data).</summary>
+    public const string GuestButton = "LoginGuest";
+
+    private GameHost? host;
+    private bool shown;
+    private Action? signInForScreenshot;
+
+    /// <summary>
+    /// The signed-in player's room takes taps and the intro has gone (it lies over the room for a moment
+    /// after the sign-in). Once true it stays true: it gates start-up timing and screenshots only.
+    /// </summary>
+    public bool MainScreenShown
+    {
+        get
+        {
+            if (!shown && host is { MainScreenShown: true, GameMain.StartupDone: true } && App.Stage.Find("Intro") is null)
+                shown = true;
+            return shown;
+        }
+    }
+
+    public PixelImage? WindowIcon => GameArt.Get(GameArt.Character, CharacterArt.RuvoName(1))?.Image;
+
+    public void Prepare()
+    {
+        // Both are cached where the boot looks for them, so the boot's own preload finds them done.
+        GameArt.PaintAll();
+        GameSounds.GenerateEffects();
+    }
+
+    public void Boot(DesktopServices services)
+    {
+        // The data folder and the time source were set from the command line already (GameBoot).
+        host = new GameHost();
+        host.Boot(services.Stage);
+        if (options.ScreenshotPath is not null)
+        {
+            // A screenshot is of the main screen: on a first run nobody is there to press the intro's
+            // guest button, so the window presses it, through the same input a player's click takes.
+            signInForScreenshot = SignInAsGuest;
+            App.Loop.Update += signInForScreenshot;
+        }
+    }
+
+    private void SignInAsGuest()
+    {
+        if (MainScreenShown)
+        {
+            App.Loop.Update -= signInForScreenshot;
+            return;
+        }
+        if (FindShown(App.Stage.Root, GuestButton) is { } button)
+            App.Stage.Input.Click(button);
+    }
+
+    private static Node? FindShown(Node node, string name)
+    {
+        if (!node.ActiveSelf)
+            return null;
+        if (node.Name == name)
+            return node;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (FindShown(node.GetChild(i), name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public void Quitting()
+    {
+        if (signInForScreenshot is not null)
+            App.Loop.Update -= signInForScreenshot;
+        host?.Quitting();
+    }
+}
