@@ -27,6 +27,13 @@ public partial class RGlobal
     public const double AutosaveSeconds = 60;
 
     private readonly RealtimeWait autosaveWait = new(AutosaveSeconds);
+
+    /// <summary>Seconds of play between autosaves (a benchmark of the frame alone moves it out of the way).</summary>
+    public double AutosaveInterval
+    {
+        get => autosaveWait.Seconds;
+        set => autosaveWait.Seconds = value;
+    }
     private TaskHandle? autosaveTask;
     private Action? timeLoaded;
     private bool quitSaved;

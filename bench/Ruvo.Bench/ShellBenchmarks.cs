@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Hosting;
+
+namespace Ruvo.Bench;
+
+/// <summary>
+/// The running game on its main screen, through the headless host: one frame at rest, and one tap on
+/// the room followed by its frame (income, tap quest, the rising text, the tap sound, the heads-up
+/// display). The player has an institution with a full storage, so the storage bar is up and still.
+/// </summary>
+[MemoryDiagnoser]
+public class ShellBenchmarks
+{
+    private HeadlessGame game = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = new HeadlessGame();
+        game.StartAsGuest();
+        var user = game.User!;
+        user.Institution.Add(new RDataEtc(1, 1));
+        user.AbilityTouch.Value = 3;
+        user.AbilityPerSeconds.Value = 5;
+        user.AbilitySaveMax.Value = 100;
+        // A large wallet: its short text changes once in many millions of taps, as late in a game.
+        user.Data.SetAbility(0, 1_000_000_000_000);
+        // The once-a-minute save is measured with the save benchmarks, not as part of a frame.
+        game.Global.AutosaveInterval = 1e9;
+        game.Advance(30);
+        for (int i = 0; i < 400; i++)
+            TapThenFrame();
+        game.Advance(3);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => game.Dispose();
+
+    [Benchmark]
+    public void Frame() => game.Frames(1);
+
+    [Benchmark]
+    public void TapThenFrame()
+    {
+        game.TapRoom();
+        game.Frames(1);
+    }
+}
