@@ -42,15 +42,16 @@ public static class FigurePreview
         for (int t = 1; t <= 4; t++) figures.Add(Figures.Teacher(t * 4 - 3)!);
         Write(Path.Combine(outDir, "figures.png"), figures, 300, 310, [Figures.Idle, Figures.Intro, Figures.Upgrade, Figures.Situation01]);
         Write(Path.Combine(outDir, "figures_zoom.png"), [Figures.Ruvo(1), Figures.Teacher(2)!], 300, 310, [Figures.Upgrade], 1f);
+        Write(Path.Combine(outDir, "figures_blink.png"), [Figures.Ruvo(4), Figures.Teacher(5)!], 300, 310, [Figures.Idle], 1f, [0.2f, 0.81f]);
         var buildings = Enumerable.Range(1, Figures.BuildingCount).Where(i => i % 3 == 1).Select(i => Figures.Building(i)!).ToList();
         Write(Path.Combine(outDir, "building_figures.png"), buildings, 300, 330, [Figures.BuildingIdle, Figures.BuildingUpgrade]);
     }
 
-    private static void Write(string path, List<FigureDefinition> figures, int cellW, int cellH, string[] animations, float zoom = 0.5f)
+    private static void Write(string path, List<FigureDefinition> figures, int cellW, int cellH, string[] animations, float zoom = 0.5f, float[]? at = null)
     {
         cellW = (int)(cellW * zoom * 2);
         cellH = (int)(cellH * zoom * 2);
-        float[] fractions = [0, 0.3f, 0.6f];
+        float[] fractions = at ?? [0, 0.3f, 0.6f];
         int cols = 1 + animations.Length * fractions.Length;
         var img = new PixelImage(cols * cellW / 2, figures.Count * cellH / 2 + 8);
         for (int i = 0; i < img.Pixels.Length; i += 4)
@@ -85,7 +86,10 @@ public static class FigurePreview
         }
         foreach (var bone in f.Bones.Where(b => b.Part != null).OrderBy(b => b.DrawOrder))
         {
-            var sprite = GameArt.Get(f.Atlas, bone.Part!);
+            string partName = bone.Part!;
+            var swap = anim?.Swaps.LastOrDefault(w => w.Bone == bone.Name && w.Time <= time);
+            if (swap is { Bone: not null } sw) partName = sw.Part == null ? bone.Part! : $"{f.Name}_{sw.Part}";
+            var sprite = GameArt.Get(f.Atlas, partName);
             if (sprite == null) throw new InvalidOperationException($"{f.Name}: part {bone.Part} is not painted");
             var m = world[bone.Name].Then(new Affine(1, 0, 0, 1, -bone.PartPivotX, -bone.PartPivotY));
             Draw(img, sprite, m);

@@ -27,6 +27,8 @@ public class FigureTests
                 Assert.Equal(part.Pivot.X * part.Source.Width, bone.PartPivotX, 0.01f);
                 Assert.Equal(part.Pivot.Y * part.Source.Height, bone.PartPivotY, 0.01f);
             }
+            foreach (var swap in f.Animations.Values.SelectMany(a => a.Swaps).Where(s => s.Part != null))
+                Assert.True(GameArt.Get(f.Atlas, $"{f.Name}_{swap.Part}") != null, $"{f.Name}: swapped part {swap.Part} is not painted");
         }
     }
 
@@ -115,6 +117,11 @@ public class FigureSkeletonTests
         var mine = figure.Animation(Figures.Upgrade)!;
         foreach (float t in new[] { 0.1f, 0.3f, 0.7f, 1.0f })
             Assert.Equal(mine.Sample("arm_r", t).Rotation, rotate.Evaluate(t).X, 0.01f);
+
+        // the idle blink closes the eyes and opens them again
+        var blink = rig.FindAnimation(Figures.Idle)!.AttachmentKeys;
+        Assert.Equal(["ruvo_lv02_face_blink", "ruvo_lv02_face"], blink.Select(k => k.Attachment!.Name));
+        Assert.All(blink, k => Assert.Equal("face", k.Slot));
     }
 
     [Fact]

@@ -17,9 +17,17 @@ public sealed record FigureBone(
 /// </summary>
 public readonly record struct FigureKey(float Time, float Rotation = 0, float X = 0, float Y = 0, float ScaleX = 1, float ScaleY = 1);
 
-/// <summary>A named motion: per-bone key lists, each sorted by time, starting at 0 and ending at <see cref="Duration"/>.</summary>
+/// <summary>
+/// At <see cref="Time"/> the bone shows the figure's part named "{figure}_{<see cref="Part"/>}"
+/// instead of its own (a blink); a null part puts the bone's own part back.
+/// </summary>
+public readonly record struct FigurePartSwap(float Time, string Bone, string? Part);
+
+/// <summary>A named motion: per-bone key lists, each sorted by time, starting at 0 and ending at <see cref="Duration"/>, and part swaps.</summary>
 public sealed record FigureAnimation(string Name, float Duration, bool Loop, IReadOnlyDictionary<string, FigureKey[]> Tracks)
 {
+    public IReadOnlyList<FigurePartSwap> Swaps { get; init; } = [];
+
     /// <summary>The bone's offset at a time (clamped, or wrapped for looping motions).</summary>
     public FigureKey Sample(string bone, float time)
     {

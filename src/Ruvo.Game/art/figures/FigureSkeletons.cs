@@ -45,6 +45,13 @@ public static class FigureSkeletons
                 a.Translate(bone, keys.Select(k => new BoneKey(k.Time, k.X, k.Y, Ease.InOutSine)).ToArray());
                 a.Scale(bone, keys.Select(k => new BoneKey(k.Time, k.ScaleX, k.ScaleY, Ease.InOutSine)).ToArray());
             }
+            foreach (var swap in anim.Swaps)
+            {
+                var bone = figure.Bone(swap.Bone);
+                if (bone?.Part == null) continue;
+                string part = swap.Part == null ? bone.Part : $"{figure.Name}_{swap.Part}";
+                a.Attach(swap.Time, swap.Bone, GameArt.Get(figure.Atlas, part));
+            }
             data.AddAnimation(a);
         }
         return data;

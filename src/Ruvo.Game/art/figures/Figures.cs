@@ -85,12 +85,13 @@ public static class Figures
     /// <summary>Shared by the heroine and every teacher; bones they lack are simply not moved.</summary>
     public static readonly IReadOnlyDictionary<string, FigureAnimation> CharacterAnimations = new[]
     {
-        // A slow breath: the body sways, the head bobs a beat behind, the arms swing a little.
+        // A slow breath: the body sways, the head bobs a beat behind, the arms swing a little,
+        // and the eyes blink once a loop.
         Anim(Idle, 2.4f, true,
             ("torso", [K(0), K(1.2f, 1.5f, 0, 0, 1.01f, 0.985f), K(2.4f)]),
             ("head", [K(0, -2), K(0.6f, -1, 0, -1.5f), K(1.8f, 2.5f, 0, 0.5f), K(2.4f, -2)]),
             ("arm_l", [K(0), K(1.2f, -4), K(2.4f)]),
-            ("arm_r", [K(0), K(1.2f, 4), K(2.4f)])),
+            ("arm_r", [K(0), K(1.2f, 4), K(2.4f)])) with { Swaps = [new(1.9f, "face", "face_blink"), new(2.04f, "face", null)] },
         // Hops in from above and settles with a squash.
         Anim(Intro, 1.0f, false,
             ("root", [K(0, 0, 0, -90, 0.7f, 0.7f), K(0.35f, 0, 0, 0, 1.08f, 0.9f), K(0.55f, 0, 0, -16, 0.96f, 1.05f), K(0.8f, 0, 0, 0, 1.03f, 0.97f), K(1.0f)]),

@@ -50,10 +50,20 @@ public static class CharacterPainter
         c.Blob(Ellipse(0, 6, 40, 37), k.Skin, L, gloss: false);
     }
 
-    public static void Face(Canvas c, CharacterLook k)
+    /// <summary>Eyes, brows, cheeks and mouth; <paramref name="eyesClosed"/> paints the blink frame.</summary>
+    public static void Face(Canvas c, CharacterLook k, bool eyesClosed = false)
     {
         var ink = Ink;
-        if (k.Adult)
+        if (eyesClosed)
+        {
+            foreach (int s in new[] { -1, 1 })
+            {
+                c.Fill(new ArcShape(s * 15, k.Adult ? 8 : 6, k.Adult ? 5 : 6.5f, 1.5f, 25, 155), ink);
+                if (k.Adult) c.Fill(Line2(s * 10, -1, s * 20, -2.5f, 1.6f), k.Hair.Shade(0.35f));
+                else c.Fill(Line2(s * 20, 10, s * 23, 8, 1.2f), ink);
+            }
+        }
+        else if (k.Adult)
         {
             foreach (int s in new[] { -1, 1 })
             {

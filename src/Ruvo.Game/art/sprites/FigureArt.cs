@@ -19,7 +19,7 @@ public static class FigureArt
     public static readonly Box LegBox = new(-13, -10, 18, 38);
     public static readonly Box BookBox = new(-22, -26, 22, 24);
 
-    public static readonly string[] CharacterParts = ["hair_back", "head", "face", "hair_front", "torso", "arm", "leg", "book"];
+    public static readonly string[] CharacterParts = ["hair_back", "head", "face", "face_blink", "hair_front", "torso", "arm", "leg", "book"];
 
     public static readonly string[] BuildingParts = ["base", "roof", "sign"];
 
@@ -45,6 +45,7 @@ public static class FigureArt
         yield return Part($"{figure}_hair_back", HeadBox, s, HeadPivot, c => CharacterPainter.HairBack(c, look));
         yield return Part($"{figure}_head", HeadBox, s, HeadPivot, c => CharacterPainter.Head(c, look));
         yield return Part($"{figure}_face", HeadBox, s, HeadPivot, c => CharacterPainter.Face(c, look));
+        yield return Part($"{figure}_face_blink", HeadBox, s, HeadPivot, c => CharacterPainter.Face(c, look, eyesClosed: true));
         yield return Part($"{figure}_hair_front", HeadBox, s, HeadPivot, c => CharacterPainter.HairFront(c, look));
         yield return Part($"{figure}_torso", TorsoBox, s, TorsoPivot, c => CharacterPainter.Torso(c, look));
         yield return Part($"{figure}_arm", ArmBox, s, (0, 0), c => CharacterPainter.Arm(c, look));
