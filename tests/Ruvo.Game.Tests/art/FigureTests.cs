@@ -9,7 +9,8 @@ public class FigureTests
     private static IEnumerable<FigureDefinition> AllFigures() =>
         Enumerable.Range(1, Figures.RuvoLevels).Select(Figures.Ruvo)
             .Concat(Enumerable.Range(1, Figures.TeacherCount).Select(i => Figures.Teacher(i)!))
-            .Concat(Enumerable.Range(1, Figures.BuildingCount).Select(i => Figures.Building(i)!));
+            .Concat(Enumerable.Range(1, Figures.BuildingCount).Select(i => Figures.Building(i)!))
+            .Concat(Enumerable.Range(1, Figures.CollectionCount).Select(i => Figures.Collection(i)!));
 
     [Fact]
     public void Every_bone_has_a_painted_part_whose_pivot_matches_the_sprite()
@@ -37,8 +38,9 @@ public class FigureTests
     {
         foreach (var f in AllFigures())
         {
-            bool building = f.Bone("roof") != null;
-            string[] wanted = building ? [Figures.BuildingIdle, Figures.BuildingUpgrade] : [Figures.Idle, Figures.Intro, Figures.Upgrade, Figures.Situation01];
+            string[] wanted = f.Bone("roof") != null ? [Figures.BuildingIdle, Figures.BuildingUpgrade]
+                : f.Bone("item") != null ? [Figures.Intro, Figures.Idle]
+                : [Figures.Idle, Figures.Intro, Figures.Upgrade, Figures.Situation01];
             foreach (var name in wanted)
             {
                 var anim = f.Animation(name);
@@ -96,6 +98,7 @@ public class FigureTests
     {
         Assert.Null(Figures.Teacher(idx));
         Assert.Null(Figures.Building(idx == 17 ? 13 : idx));
+        Assert.Null(Figures.Collection(idx));
     }
 }
 

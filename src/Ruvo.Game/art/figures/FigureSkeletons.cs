@@ -18,6 +18,8 @@ public static class FigureSkeletons
 
     public static SkeletonData? Building(int idx) => Figures.Building(idx) is { } f ? Get(f) : null;
 
+    public static SkeletonData? Collection(int idx) => Figures.Collection(idx) is { } f ? Get(f) : null;
+
     public static SkeletonData Get(FigureDefinition figure)
     {
         lock (Cache)

@@ -25,6 +25,8 @@ public static class Figures
 
     public static int BuildingCount => BuildingArt.Specs.Length;
 
+    public static int CollectionCount => CollectionArt.Items.Length;
+
     /// <summary>The heroine dressed for her level (1 to <see cref="RuvoLevels"/>; others are clamped).</summary>
     public static FigureDefinition Ruvo(int level = 1) =>
         Character(FigureArt.RuvoFigure(Math.Clamp(level, 1, RuvoLevels)), CharacterAnimations);
@@ -47,6 +49,20 @@ public static class Figures
             new("sign", "base", 0, signY - 14 - BuildingSpec.Ground, 0, $"{f}_sign", 46, 8, 3),
         };
         return new FigureDefinition(f, GameArt.Figure, bones, BuildingAnimations);
+    }
+
+    /// <summary>A collection object for the scene: its icon on one bone, popping in with "Intro" and swaying in "Idle".</summary>
+    public static FigureDefinition? Collection(int idx)
+    {
+        if (idx < 1 || idx > CollectionCount) return null;
+        string name = CollectionArt.Name(idx);
+        const float size = CollectionArt.Size, pivotY = 0.9f;
+        var bones = new List<FigureBone>
+        {
+            new("root", null, 0, 0, 0, null, 0, 0, 0),
+            new("item", "root", 0, 0, 0, name, size / 2, size * pivotY, 1),
+        };
+        return new FigureDefinition(name, GameArt.Collection, bones, ObjectAnimations);
     }
 
     private static FigureDefinition Character(string f, IReadOnlyDictionary<string, FigureAnimation> animations)
@@ -110,6 +126,16 @@ public static class Figures
             ("arm_l", [K(0), K(0.3f, 145), K(0.55f, 115), K(0.8f, 145), K(1.05f, 115), K(1.3f, 145), K(1.8f)]),
             ("head", [K(0), K(0.3f, 8), K(1.3f, 8), K(1.8f)]),
             ("torso", [K(0), K(0.3f, 3), K(1.3f, 3), K(1.8f)])),
+    }.ToDictionary(a => a.Name);
+
+    public static readonly IReadOnlyDictionary<string, FigureAnimation> ObjectAnimations = new[]
+    {
+        // Pops onto the shelf when bought.
+        Anim(Intro, 0.7f, false,
+            ("item", [K(0, 0, 0, -30, 0.2f, 0.2f), K(0.25f, 0, 0, 0, 1.18f, 0.88f), K(0.45f, 0, 0, -6, 0.94f, 1.08f), K(0.6f, 0, 0, 0, 1.02f, 0.98f), K(0.7f)])),
+        // A slow sway so the room feels alive.
+        Anim(Idle, 3.0f, true,
+            ("item", [K(0), K(0.75f, 2, 0, -1.5f), K(1.5f), K(2.25f, -2, 0, -1.5f), K(3.0f)])),
     }.ToDictionary(a => a.Name);
 
     public static readonly IReadOnlyDictionary<string, FigureAnimation> BuildingAnimations = new[]
