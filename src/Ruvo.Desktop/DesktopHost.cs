@@ -204,8 +204,18 @@ public sealed class DesktopHost
                         $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")})");
             }
 
-            if (options.ScreenshotPath is { } shot && mainFrames >= DesktopOptions.DefaultSettleFrames)
-                return WriteScreenshot(screen, shot) ? 0 : 1;
+            if (options.ScreenshotPath is { } shot)
+            {
+                if (mainFrames >= DesktopOptions.DefaultSettleFrames)
+                    return WriteScreenshot(screen, shot) ? 0 : 1;
+                if (clock.Elapsed.TotalSeconds > DesktopOptions.ScreenshotDeadlineSeconds)
+                {
+                    // Whatever stopped the game (a broken table, a fatal popup) is on the screen: keep it.
+                    Console.Error.WriteLine($"Ruvo: the main screen did not show within {DesktopOptions.ScreenshotDeadlineSeconds} s; the screenshot shows what did.");
+                    WriteScreenshot(screen, shot);
+                    return 3;
+                }
+            }
             if (options.Frames > 0 && frame >= options.Frames)
                 break;
         }

@@ -8,6 +8,9 @@ public sealed class DesktopOptions
     /// <summary>Frames the main screen is shown before a screenshot is taken, so lists, count-ups and fades have settled.</summary>
     public const int DefaultSettleFrames = 60;
 
+    /// <summary>A screenshot run whose main screen never shows gives up after this long, with a picture of what did.</summary>
+    public const double ScreenshotDeadlineSeconds = 30;
+
     /// <summary>The save and settings folder; null means the per-user data folder.</summary>
     public string? DataDir { get; private set; }
 
@@ -36,6 +39,8 @@ public sealed class DesktopOptions
           --time-server URL    HTTPS server whose Date header gives the network time
           --device-clock       skip the network time; play on this computer's clock
           --screenshot PATH    write a PNG of the main screen once it has settled, then quit
+                               (signs in as a guest on a first run; exit code 3 when
+                               the main screen does not show within 30 s)
           --frames N           quit after N frames
           --stats              print per-frame CPU time, allocations and memory
           --help               show this text
