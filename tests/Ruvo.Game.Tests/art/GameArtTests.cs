@@ -39,6 +39,16 @@ public class GameArtTests
     }
 
     [Fact]
+    public void The_skill_screen_glow_lights_the_edges_and_leaves_the_middle_clear()
+    {
+        var s = GameArt.Common("FX_ScreenGlow");
+        Assert.NotNull(s);
+        Assert.False(s.Border.IsNone);
+        Assert.Equal(0, Alpha(s, s.Source.Width / 2, s.Source.Height / 2));
+        Assert.True(Alpha(s, 2, s.Source.Height / 2) > 120 && Alpha(s, s.Source.Width / 2, 2) > 120);
+    }
+
+    [Fact]
     public void Sprites_of_one_family_all_look_different()
     {
         foreach (var (atlas, names) in ArtNames.Families)

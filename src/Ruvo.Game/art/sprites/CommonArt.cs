@@ -80,6 +80,12 @@ public static class CommonArt
         yield return new SpriteRecipe("UI_Logo", 480, 220, Logo) { PivotY = 0.5f };
         yield return Icon("UI_Spinner", 96, Spinner);
 
+        // a warm glow around the screen's edge while a skill burns (nine-slice, clear middle)
+        yield return Slice("FX_ScreenGlow", 160, 160, 64, c =>
+        {
+            c.Fill(Rect(0, 0, 160, 160, 0).Minus(Rect(14, 14, 146, 146, 44)), Color4.Hex(0xFFD86B, 0.85f), 40);
+        });
+
         yield return new SpriteRecipe("FX_Sparkle", 64, 64, c => { c.Fit(64, 64); c.Fill(Circle(32, 32, 20), Paint.Radial(Color4.White.WithAlpha(0.7f), Color4.White.WithAlpha(0), 32, 32, 20)); c.Fill(Twinkle(32, 32, 28), Color4.Hex(0xFFF9D8)); c.Fill(Twinkle(32, 32, 14), Color4.White); });
         yield return new SpriteRecipe("FX_Star", 64, 64, c => { c.Fit(64, 64); c.Blob(PolygonShape.Star(32, 34, 26, 12, 5), Palette.Lemon, 3); });
         yield return new SpriteRecipe("FX_Glow", 128, 128, c => { c.Fit(128, 128); c.Fill(Circle(64, 64, 64), Paint.Radial(Color4.Hex(0xFFF6D0, 0.95f), Color4.Hex(0xFFE08A, 0), 64, 64, 64)); });
