@@ -2,7 +2,9 @@ using System.Numerics;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Engine.Animation;
 using Ruvo.Game.Art;
+using Ruvo.Game.Art.Figures;
 using Ruvo.Game.Data;
 using Ruvo.Game.Screens;
 using Ruvo.Game.UI;
@@ -146,13 +148,19 @@ internal static class MainViews
         return root;
     }
 
-    /// <summary>The heroine in the middle of the room.</summary>
+    /// <summary>The heroine standing in the room, idling; the main views' class drives her gestures.</summary>
     public static Node CharacterView()
     {
         var root = Ui.Root();
-        var figure = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(300, 300));
-        Ui.Icon(Ui.Child(figure, "Shadow", new Vector2(0.5f, 1), new Vector2(0, 10), new Vector2(220, 50)), GameArt.Common("UI_Shadow"));
-        Ui.Icon(figure.AddChild("Portrait").Stretch(), GameArt.Get(GameArt.Character, "ruvo_lv01"));
+        // The figure's root bone is her feet: the node's pivot stands on the visible floor.
+        var ruvo = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.6f), new Vector2(0, 0), new Vector2(10, 10), new Vector2(0.5f, 1f));
+        ruvo.Scale = new Vector2(1.3f, 1.3f);
+        Ui.Icon(Ui.Child(ruvo, "Shadow", new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(200, 44), new Vector2(0.5f, 0.5f)), GameArt.Common("UI_Shadow"));
+        var figure = ruvo.AddChild("Figure");
+        figure.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1));
+        var skeleton = figure.AddComponent<SkeletonAnimation>();
+        skeleton.Skeleton = FigureSkeletons.Ruvo(1);
+        skeleton.InitialAnimation = Figures.Idle;
         return root;
     }
 

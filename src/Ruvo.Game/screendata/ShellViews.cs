@@ -17,8 +17,6 @@ internal static class ShellViews
     public const string GuestTextKey = "str_login_guest";
     public const string GoogleTextKey = "str_login_google";
     public const string GameCenterTextKey = "str_login_gamecenter";
-    public const string TitleTextKey = "str_game_title";
-    public const string LoadingTextKey = "str_loading";
 
     public static Node Intro()
     {
@@ -31,10 +29,8 @@ internal static class ShellViews
         back.RaycastTarget = true;
         Ui.Panel(root.AddChild("Veil").Stretch(), null, new Color4(1f, 0.97f, 0.92f, 0.55f));
 
-        var title = Ui.Child(root, "Title", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 200), new Vector2(0.5f, 0.5f));
-        Ui.Panel(title, "UI_Popup_Frame", Color4.White);
-        Ui.Text(title.AddChild("Text").Stretch(20, 20, 20, 60), Localized(TitleTextKey, "Ruvo"), 72, Ui.Ink, bold: true);
-        Ui.Text(title.AddChild("Sub").Stretch(20, 130, 20, 16), "Study with Ruvo", 30, Ui.SoftInk);
+        var title = Ui.Child(root, "Title", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(480, 220), new Vector2(0.5f, 0.5f));
+        Ui.Icon(title, GameArt.Common("UI_Logo"));
 
         var buttons = Ui.Child(root, "Buttons", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(440, 300), new Vector2(0.5f, 0.5f));
         var layout = buttons.AddComponent<VerticalLayout>();
@@ -66,10 +62,18 @@ internal static class ShellViews
         root.AddComponent<RIndicator>();
         root.AddComponent<Canvas>().SortingOrder = 200;
         Ui.Panel(root, null, Ui.Dim, hit: true);
-        var box = Ui.Child(root, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
+        var box = Ui.Child(root, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
         Ui.Panel(box, "UI_Panel");
-        Ui.Text(box.AddChild("Text").Stretch(10, 10, 10, 10), Localized(LoadingTextKey, "..."), 34, Ui.Ink);
+        var spinner = Ui.Child(box, "Spinner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+        Ui.Icon(spinner, GameArt.Common("UI_Spinner"));
+        spinner.AddComponent<Spin>();
         return root;
+    }
+
+    /// <summary>Turns the busy indicator's wheel, on real time so it turns whatever the game's pace.</summary>
+    private sealed class Spin : Component
+    {
+        protected override void Update() => Node.Rotation = (float)(Clock.RealTime * 270 % 360);
     }
 
     /// <summary>The localised text, or <paramref name="fallback"/> while the string table lacks the key.</summary>
