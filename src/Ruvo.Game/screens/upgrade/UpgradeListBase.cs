@@ -1,0 +1,113 @@
+using Ruvo.Engine;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Shell;
+
+namespace Ruvo.Game.Screens.Upgrade;
+
+/// <summary>
+/// What the upgrade lists share: the row template (a view name), the rows' container, the badge
+/// objects outside the list, and the once-per-frame button refresh of their rows.
+/// </summary>
+public abstract class UpgradeListBase : Component
+{
+    /// <summary>The view that is loaded for each new row; its root carries an <see cref="RContentItem"/>.</summary>
+    public string contentTemplate = UpgradeViewNames.ContentItem;
+
+    public Node? contentItemParent;
+
+    /// <summary>Badges outside the list (the tab bar's), shown while any row shows its own badge.</summary>
+    public List<Node> noticeIcons = [];
+
+    private FrameCoalescer? redraws;
+
+    private protected FrameCoalescer Redraws => redraws ??= new FrameCoalescer(Node.Loop);
+
+    /// <summary>The rows in creation order.</summary>
+    public abstract IReadOnlyList<UpgradeListRow> Rows { get; }
+
+    /// <summary>Refreshes now whatever rows asked for a refresh in this frame (tests and the benchmark read the result at once).</summary>
+    public void FlushRedraws() => redraws?.Flush();
+
+    /// <summary>A new row from the template inside the container, or none.</summary>
+    public RContentItem? CreateContent()
+    {
+        var parent = contentItemParent ?? Node;
+        var row = ViewRegistry.Load(contentTemplate, parent);
+        if (row is null)
+            return null;
+        var item = row.GetComponent<RContentItem>();
+        if (item is null)
+        {
+            row.Destroy();
+            return null;
+        }
+        item.Wire();
+        return item;
+    }
+
+    /// <summary>Shows every badge of <see cref="noticeIcons"/> while any row in the container shows its own.</summary>
+    public void RefreshNoticeIcon()
+    {
+        if (noticeIcons.Count == 0 || contentItemParent is null)
+            return;
+        bool any = false;
+        var rows = Rows;
+        for (int i = 0; i < rows.Count && !any; i++)
+            any = !rows[i].IsDestroyed && rows[i].contentItem.IsNoticeShown;
+        for (int i = 0; i < noticeIcons.Count; i++)
+            noticeIcons[i].SetActive(any);
+    }
+
+    /// <summary>The current player; the lists are built after sign-in.</summary>
+    private protected static RUser? User => RGlobal.HasInstance ? RGlobal.Instance.User : null;
+
+    /// <summary>The scroll view around the rows, if any (tutorial scroll steps point at it).</summary>
+    public ScrollList? Scroll => contentItemParent?.Parent?.GetComponent<ScrollList>();
+
+    protected override void OnDestroy()
+    {
+        redraws?.Dispose();
+        redraws = null;
+    }
+
+    private protected static string ShortMoney(ulong big, ulong low)
+    {
+        Utility.CalculateMoneyToString(out string text, big, low, true);
+        return text;
+    }
+
+    private protected static int LevelOf(IReadOnlyList<RDataEtc> records, int id)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (records[i].ID == id)
+                return records[i].Level.Value;
+        }
+        return 0;
+    }
+
+    private protected static RDataEtc? RecordOf(IReadOnlyList<RDataEtc> records, int id)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (records[i].ID == id)
+                return records[i];
+        }
+        return null;
+    }
+
+    /// <summary>Adds <paramref name="m"/> to the daily quest record with <paramref name="questId"/>, if the player has it.</summary>
+    private protected static void CountQuest(RUser user, int questId, int m)
+    {
+        var quests = user.Quest;
+        for (int i = 0; i < quests.Count; i++)
+        {
+            if (quests[i].ID != questId)
+                continue;
+            quests[i].SetValue(quests[i].Value.Value + m);
+            return;
+        }
+    }
+}
