@@ -36,7 +36,7 @@ public sealed unsafe class FontFace
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
-    /// <summary>Baked pixel sizes; text is drawn from the nearest one at or just below its size.</summary>
+    /// <summary>Baked pixel sizes; text is drawn from the smallest one at least about its size (a few per cent less is allowed).</summary>
     public static readonly int[] Sizes = [12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
 
     private readonly byte[]? fileData;
