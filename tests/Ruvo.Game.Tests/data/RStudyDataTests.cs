@@ -100,6 +100,27 @@ public sealed class RStudyDataTests : DataTestBase
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(95)]
+    [InlineData(250)]
+    public void Ten_and_a_hundred_levels_cost_what_buying_them_one_by_one_costs(int level)
+    {
+        var row = Study();
+        var bulk = new ConsumeValue();
+        row.GetConsumeValue(ref bulk, level);
+        ulong ten = 0, hundred = 0;
+        for (int l = level; l < level + 100; l++)
+        {
+            ulong single = Single(row, l);
+            hundred += single;
+            if (l < level + 10)
+                ten += single;
+        }
+        Assert.Equal((0UL, ten), (bulk.big_10, bulk.low_10));
+        Assert.Equal((0UL, hundred), (bulk.big_100, bulk.low_100));
+    }
+
+    [Theory]
     [InlineData(1, 0.1f, 0.05f, 99UL)]   // factor 0.9
     [InlineData(3, 0.1f, 0.05f, 88UL)]   // factor 0.8
     [InlineData(1, 1f, 0f, 0UL)]         // 100 %: free
@@ -221,8 +242,8 @@ public sealed class RStudyDataTests : DataTestBase
                 v.big = pBig;
                 v.low = pLow;
             }
-            // Only the ten levels being bought: the rule's wording would also sum every level
-            // from 2 up, overcharging ten-level purchases at any level above 1.
+            // Only the ten levels being bought; summing every walked level from 2 up would
+            // overcharge a ten-level purchase at any level above 1.
             if (i >= currentLevel + 1 && i <= currentLevel + 10)
             {
                 Utility.SafeAppendValue(ref v.big_10, ref v.low_10, pLow);
