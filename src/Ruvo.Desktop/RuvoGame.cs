@@ -18,6 +18,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     public const string GuestButton = "LoginGuest";
 
     private GameHost? host;
+    private bool built;
     private bool shown;
     private Action? signInForScreenshot;
 
@@ -29,7 +30,15 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     {
         get
         {
-            if (!shown && host is { MainScreenShown: true, GameMain.StartupDone: true } && App.Stage.Find("Intro") is null)
+            if (shown || host is null)
+                return shown;
+            if (!built && host.MainScreenShown)
+            {
+                built = true;
+                if (options.Stats)
+                    Console.WriteLine($"stats: main screen built {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start (the intro still fading over it)");
+            }
+            if (built && host.GameMain is { StartupDone: true } && App.Stage.Find("Intro") is null)
                 shown = true;
             return shown;
         }
