@@ -32,21 +32,20 @@ internal static class MainViews
         var hud = root.AddComponent<RHUD>();
         Ui.Panel(root, "UI_Panel", Color4.FromHex("#FFF8EC"), hit: true);
 
-        // Ability: the big counter on the left, the per-tap income under it.
-        var ability = Ui.Child(root, "Ability", Vector2.Zero, new Vector2(20, 18), new Vector2(330, 64));
-        Ui.Panel(ability, "UI_Panel_Inner");
+        // Ability: the big counter on the left, the per-tap income under it; cash beside it; the buttons on the right.
+        var ability = Ui.Child(root, "Ability", Vector2.Zero, new Vector2(16, 18), new Vector2(290, 64));
+        Ui.Panel(ability, "UI_Hud_Pill");
         Ui.Icon(Ui.Child(ability, "Icon", new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(72, 72)), GameArt.Common(IconManager.Pencil));
-        hud.abilityText = Ui.Text(ability.AddChild("Text").Stretch(72, 4, 14, 4), "0", 38, Ui.Ink, TextAlign.Right, bold: true);
+        hud.abilityText = Line(Ui.Text(ability.AddChild("Text").Stretch(70, 4, 16, 4), "0", 36, Color4.White, TextAlign.Right, bold: true));
 
-        var touch = Ui.Child(root, "AbilityTouch", Vector2.Zero, new Vector2(20, 92), new Vector2(330, 44));
-        Ui.Text(touch.AddChild("Label").Stretch(10, 0, 170, 0), ShellViews.Localized("str_hud_per_touch", "str_hud_per_touch"), 24, Ui.SoftInk, TextAlign.Left);
-        hud.abilityTouchText = Ui.Text(touch.AddChild("Text").Stretch(160, 0, 14, 0), "0", 28, Ui.Ink, TextAlign.Right, bold: true);
+        var touch = Ui.Child(root, "AbilityTouch", Vector2.Zero, new Vector2(16, 90), new Vector2(290, 44));
+        Line(Ui.Text(touch.AddChild("Label").Stretch(16, 0, 120, 0), ShellViews.Localized("str_hud_per_touch", "str_hud_per_touch"), 22, Ui.SoftInk, TextAlign.Left));
+        hud.abilityTouchText = Line(Ui.Text(touch.AddChild("Text").Stretch(150, 0, 16, 0), "0", 28, Ui.Ink, TextAlign.Right, bold: true));
 
-        // Cash, right of the ability.
-        var cash = Ui.Child(root, "Cash", Vector2.Zero, new Vector2(372, 18), new Vector2(150, 64));
-        Ui.Panel(cash, "UI_Panel_Inner");
+        var cash = Ui.Child(root, "Cash", Vector2.Zero, new Vector2(318, 18), new Vector2(186, 64));
+        Ui.Panel(cash, "UI_Hud_Pill");
         Ui.Icon(Ui.Child(cash, "Icon", new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(64, 64)), GameArt.Common(IconManager.GoldPencil));
-        hud.cashText = Ui.Text(cash.AddChild("Text").Stretch(56, 4, 12, 4), "0", 32, Ui.Ink, TextAlign.Right, bold: true);
+        hud.cashText = Line(Ui.Text(cash.AddChild("Text").Stretch(58, 4, 14, 4), "0", 30, Color4.White, TextAlign.Right, bold: true));
 
         // The three buttons, in a row on the right.
         (hud.optionBtn, _) = Button(root, "OptionBtn", "UI_Icon_Settings", 0);
@@ -57,10 +56,18 @@ internal static class MainViews
 
     private static (Button, Node) Button(Node root, string name, string icon, int slot)
     {
-        var node = Ui.Child(root, name, new Vector2(1, 0), new Vector2(-16 - (2 - slot) * 64, 20), new Vector2(58, 58));
+        var node = Ui.Child(root, name, new Vector2(1, 0), new Vector2(-14 - (2 - slot) * 66, 20), new Vector2(60, 60));
         var (button, badge) = Ui.IconButton(node, icon);
         node.AddComponent<PlaySound>().target = button;
         return (button, badge);
+    }
+
+    // Counters and captions stay on one line; a long text shrinks into its box instead of wrapping.
+    private static Label Line(Label label)
+    {
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        return label;
     }
 
     public static Node BottomTab()
@@ -84,7 +91,7 @@ internal static class MainViews
             var on = tab.AddChild("On").Stretch();
             Ui.Panel(on, "UI_Tab_Bg_On");
             Ui.Icon(Ui.Child(tab, "Icon", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(48, 48), new Vector2(0.5f, 0)), GameArt.Common(Art.Sprites.CommonArt.TabNames[i]));
-            Ui.Text(tab.AddChild("Text").Stretch(2, 52, 2, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Ui.Ink, bold: true);
+            Line(Ui.Text(tab.AddChild("Text").Stretch(2, 52, 2, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Ui.Ink, bold: true));
             var toggle = tab.AddComponent<Toggle>();
             toggle.Checkmark = on;
             toggle.Group = group;
@@ -131,18 +138,17 @@ internal static class MainViews
         var bar = barNode.AddComponent<ProgressBar>();
         bar.FillImage = fillImage;
         storage.progressBar = bar;
-        storage.saveText = Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Ui.Ink, bold: true);
+        storage.saveText = Line(Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Ui.Ink, bold: true));
 
-        var per = Ui.Child(root, "PerSecond", Vector2.Zero, new Vector2(104, 60), new Vector2(380, 36));
-        Ui.Text(per.AddChild("Label").Stretch(0, 0, 180, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Ui.SoftInk, TextAlign.Left);
-        storage.abilityPerText = Ui.Text(per.AddChild("Text").Stretch(200, 0, 0, 0), "0", 26, Ui.Ink, TextAlign.Right, bold: true);
+        var per = Ui.Child(root, "PerSecond", Vector2.Zero, new Vector2(104, 62), new Vector2(380, 36));
+        Line(Ui.Text(per.AddChild("Label").Stretch(4, 0, 190, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Ui.SoftInk, TextAlign.Left));
+        storage.abilityPerText = Line(Ui.Text(per.AddChild("Text").Stretch(190, 0, 4, 0), "0", 26, Ui.Ink, TextAlign.Right, bold: true));
 
         var collect = Ui.Child(root, "ReturnBtn", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(176, 80));
         var back = Ui.Icon(collect, GameArt.Common("UI_Btn_Collect"));
         back.RaycastTarget = true;
         storage.returnBtn = collect.AddComponent<Button>();
         storage.returnBtn.TargetGraphic = back;
-        Ui.Text(collect.AddChild("Text").Stretch(10, 8, 10, 14), ShellViews.Localized("str_storage_collect", "str_storage_collect"), 28, Ui.Ink, bold: true);
         collect.AddComponent<PlaySound>().target = storage.returnBtn;
         root.AddComponent(storage);
         return root;
@@ -153,7 +159,7 @@ internal static class MainViews
     {
         var root = Ui.Root();
         // The figure's root bone is her feet: the node's pivot stands on the visible floor.
-        var ruvo = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.6f), new Vector2(0, 0), new Vector2(10, 10), new Vector2(0.5f, 1f));
+        var ruvo = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.515f), new Vector2(0, 0), new Vector2(10, 10), new Vector2(0.5f, 1f));
         ruvo.Scale = new Vector2(1.3f, 1.3f);
         Ui.Icon(Ui.Child(ruvo, "Shadow", new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(200, 44), new Vector2(0.5f, 0.5f)), GameArt.Common("UI_Shadow"));
         var figure = ruvo.AddChild("Figure");
