@@ -12,7 +12,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// reaches its row's level, then levelled with ability; its income goes to the storage. Releasing a
 /// press on a row's picture opens the description of its option slots.
 /// </summary>
-public sealed class RInstitutionList : UpgradeListBase
+public sealed class RInstitutionList : UpgradeListBase, ITabList
 {
     public const string DescPopupPath = "Popup_Desc";
 

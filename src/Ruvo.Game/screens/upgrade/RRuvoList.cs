@@ -14,7 +14,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// ability, one, ten or a hundred levels at a time). Rows are built once when the list first
 /// starts and then only follow the wallet and the records.
 /// </summary>
-public sealed partial class RRuvoList : UpgradeListBase
+public sealed partial class RRuvoList : UpgradeListBase, ITabList
 {
     private readonly List<UpgradeListRow> rows = [];
 
@@ -23,8 +23,15 @@ public sealed partial class RRuvoList : UpgradeListBase
     /// <summary>The heroine row, once built.</summary>
     public RuvoRow? Ruvo { get; private set; }
 
-    protected override void Start()
+    /// <summary>Builds the rows now, for a list on a tab page that is not shown yet; otherwise they are built when the list first starts.</summary>
+    public void Init() => Build();
+
+    protected override void Start() => Build();
+
+    private void Build()
     {
+        if (rows.Count > 0)
+            return;
         CreateRuvoContent();
         CreateStudyContent();
     }

@@ -11,7 +11,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// levelled, in ability or in cash as its row says; every teacher but the first waits behind a
 /// study level, and the moment it becomes available the list asks for a notice and lights a badge.
 /// </summary>
-public sealed class RTeacherList : UpgradeListBase
+public sealed class RTeacherList : UpgradeListBase, ITabList
 {
     private readonly List<UpgradeListRow> rows = [];
 

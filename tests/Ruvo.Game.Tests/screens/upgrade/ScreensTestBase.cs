@@ -39,7 +39,16 @@ public abstract class ScreensTestBase : DataTestBase
             ("str_name_basic3", "Math"),
             ("str_study_1", "Korean"),
             ("str_study_2", "English"),
-            ("str_study_3", "Math"));
+            ("str_study_3", "Math"),
+            ("str_unlock_title", "{0} is here"),
+            ("str_unlock_desc", "now available"),
+            ("teacher_2", "Ms. Two"),
+            ("insti_1", "Star Academy"),
+            ("str_desc_option1", "per tap"),
+            ("str_desc_option2", "per second"),
+            ("str_desc_option3", "all academies"),
+            ("str_format_percent", "{0}%"),
+            ("str_format_desc_option", "Lv.{0} {1} {2}"));
         InstallSettings(("basic_upgrade_lv100_increment", 0.5f), ("institution_upgrade_lv100_increment", 0.5f));
         Player = NewPlayer();
     }
