@@ -57,9 +57,9 @@ public sealed class Canvas : IDisposable
         OffsetY = offsetY;
     }
 
-    /// <summary>Lets a routine drawn on a <paramref name="designSize"/> square fill a
+    /// <summary>Lets a routine drawn on a <paramref name="unitSize"/> square fill a
     /// <paramref name="pixels"/> square at the given pixel position.</summary>
-    public void Fit(float designSize, float pixels, float atX = 0, float atY = 0) => SetTransform(pixels / designSize, atX, atY);
+    public void Fit(float unitSize, float pixels, float atX = 0, float atY = 0) => SetTransform(pixels / unitSize, atX, atY);
 
     /// <summary>Fills a shape. <paramref name="soft"/> widens the edge, in pixels, for shadows and glows.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

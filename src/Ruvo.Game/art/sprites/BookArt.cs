@@ -10,9 +10,9 @@ public static class BookArt
 
     public static IEnumerable<SpriteRecipe> Recipes()
     {
-        yield return new SpriteRecipe("book_korean", Size, Size, c => Paint(c, Palette.Coral, KoreanMark));
-        yield return new SpriteRecipe("book_english", Size, Size, c => Paint(c, Palette.Sky, EnglishMark));
-        yield return new SpriteRecipe("book_math", Size, Size, c => Paint(c, Palette.Mint, MathMark));
+        yield return new SpriteRecipe("book_korean", Size, Size, c => Draw(c, Palette.Coral, KoreanMark));
+        yield return new SpriteRecipe("book_english", Size, Size, c => Draw(c, Palette.Sky, EnglishMark));
+        yield return new SpriteRecipe("book_math", Size, Size, c => Draw(c, Palette.Mint, MathMark));
     }
 
     public static Shape KoreanMark(float cx, float cy, float s) =>
@@ -30,7 +30,7 @@ public static class BookArt
             Line2(cx - s * 0.46f, cy, cx + s * 0.46f, cy, s * 0.15f));
 
     /// <summary>A book in 128 drawing units, also used on shelves and desks at other scales.</summary>
-    public static void Paint(Canvas c, Color4 color, Func<float, float, float, Shape> mark)
+    public static void Draw(Canvas c, Color4 color, Func<float, float, float, Shape> mark)
     {
         c.Fit(Size, c.Width);
         c.Shadow(Ellipse(66, 112, 44, 8), 0, 4, 0.22f);

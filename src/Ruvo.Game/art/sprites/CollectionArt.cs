@@ -165,7 +165,7 @@ public static class CollectionArt
         c.Fill(new ArcShape(58, 66, 30, 7, -70, 80).Grow(Line), OutlineOf(body));
         c.Fill(new ArcShape(58, 66, 30, 7, -70, 80), body);
         c.Blob(Rect(34, 78, 78, 86, 3), Palette.Silver, 3);
-        c.Blob(Line2(52, 26, 44, 66, 9).Rotate(0, 0, 0), Palette.Paper);
+        c.Blob(Line2(52, 26, 44, 66, 9), Palette.Paper);
         c.Blob(Rect(36, 62, 54, 74, 3), body.Shade(0.2f), 3);
         c.Blob(Line2(53, 22, 56, 12, 7), body);
         c.Fill(Circle(44, 90, 5), Palette.Sky.WithAlpha(0.8f));

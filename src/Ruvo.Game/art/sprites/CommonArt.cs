@@ -27,7 +27,7 @@ public static class CommonArt
         yield return Slice("UI_Panel", 96, 96, 32, c => Panel(c, Palette.Paper, 24, true));
         yield return Slice("UI_Panel_Inner", 64, 64, 22, c => Inset(c, Color4.Hex(0xF4ECFA)));
         yield return Slice("UI_Popup_Frame", 128, 128, 48, c => Panel(c, Palette.Paper, 36, true));
-        yield return Slice("UI_Popup_Title", 96, 64, 30, c => Pill(c, Palette.Pink, 0));
+        yield return Slice("UI_Popup_Title", 96, 64, 30, c => Pill(c, Palette.Pink));
         yield return Slice("UI_ListItem_Bg01", 96, 96, 32, c => Panel(c, Color4.Hex(0xFFFBF2), 22, false));
         yield return Slice("UI_ListItem_Bg02", 96, 96, 32, c => Panel(c, Color4.Hex(0xF3F8FF), 22, false));
         yield return Slice("UI_White", 8, 8, 0, c => c.Clear(Color4.White));
@@ -44,13 +44,13 @@ public static class CommonArt
 
         yield return Slice("UI_Tab_Bg_On", 96, 96, 32, c => TabBack(c, true));
         yield return Slice("UI_Tab_Bg_Off", 96, 96, 32, c => TabBack(c, false));
-        yield return new SpriteRecipe(TabNames[0], 96, 96, c => BookArt.Paint(c, Palette.Coral, BookArt.KoreanMark));
+        yield return new SpriteRecipe(TabNames[0], 96, 96, c => BookArt.Draw(c, Palette.Coral, BookArt.KoreanMark));
         yield return Icon(TabNames[1], 96, c => Icons.LittleHead(c, 64, 46, 32, Color4.Hex(0x5A4A6E), Palette.Sky));
         yield return Icon(TabNames[2], 96, c => Icons.MiniHouse(c, 64, 70, 2, Palette.Coral));
         yield return Icon(TabNames[3], 96, c => { c.Blob(Icons.Bolt(64, 64, 1.6f), Palette.Gold); Icons.Sparkles(c, (26, 30, 9)); });
         yield return Icon(TabNames[4], 96, ShopBag);
 
-        yield return new SpriteRecipe("UI_Toggle_Bg", 96, 56, c => Pill(c, Color4.Hex(0xE6DDF0), 0, inset: true)) { Border = new SpriteBorder(30, 24, 30, 24) };
+        yield return new SpriteRecipe("UI_Toggle_Bg", 96, 56, c => Pill(c, Color4.Hex(0xE6DDF0), inset: true)) { Border = new SpriteBorder(30, 24, 30, 24) };
         foreach (var label in ToggleLabels)
         {
             yield return new SpriteRecipe($"UI_Toggle_{label}_On", 112, 56, c => Toggle(c, label, true));
@@ -119,9 +119,8 @@ public static class CommonArt
         c.Fill(Rect(2, 5, w - 2, h - 2, 15), fill);
     }
 
-    private static void Pill(Canvas c, Color4 fill, float unused, bool inset = false)
+    private static void Pill(Canvas c, Color4 fill, bool inset = false)
     {
-        _ = unused;
         float w = c.Width, h = c.Height, r = (h - 8) / 2;
         if (inset)
         {
