@@ -24,7 +24,7 @@ foreach (var name in GameArt.AtlasNames)
     if (sprites.Count == 0) continue;
     var path = Path.Combine(outDir, $"{name}.png");
     PngWriter.Write(path, ContactSheet.Build(sprites));
-    Console.WriteLine($"{path}: {sprites.Count} sprites");
+    Console.WriteLine($"{path}: {sprites.Count} sprites on {sprites.Select(s => s.Image).Distinct().Count()} pages");
 }
 FigurePreview.WriteAll(outDir);
 SoundPreview.WriteAll(outDir);

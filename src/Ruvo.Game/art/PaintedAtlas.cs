@@ -5,7 +5,8 @@ namespace Ruvo.Game.Art;
 /// <summary>
 /// An atlas that paints its sprites on first use and keeps them: all at once, or one group at a
 /// time when its recipes are grouped (the figure parts: only the figures on screen are painted).
-/// The cores share the work, every recipe painting into its own canvas.
+/// The cores share the work, every recipe painting into its own canvas; what one paint makes is
+/// then packed onto shared pages.
 /// </summary>
 internal sealed class PaintedAtlas
 {
@@ -55,7 +56,7 @@ internal sealed class PaintedAtlas
             var todo = recipes.Where(r => groups.Contains(r.Group) && !paintedGroups.Contains(r.Group)).ToList();
             var built = new Sprite[todo.Count];
             Parallel.For(0, built.Length, i => built[i] = todo[i].Build());
-            foreach (var s in built) atlas.Add(s);
+            foreach (var s in PagePacker.Pack(built)) atlas.Add(s);
             foreach (var g in groups) paintedGroups.Add(g);
             complete = recipes.All(r => paintedGroups.Contains(r.Group));
         }

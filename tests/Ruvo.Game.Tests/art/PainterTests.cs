@@ -69,4 +69,41 @@ public class PainterTests
         Assert.Equal(3, atlas.Atlas.Count);
         Assert.Equal(3, painted);
     }
+
+    [Fact]
+    public void Packing_many_sprites_opens_new_pages_instead_of_one_endless_texture()
+    {
+        var many = Enumerable.Range(0, 120).Select(i => new SpriteRecipe($"p{i}", 200, 190, c => c.Fill(new CircleShape(100, 95, 90), Color4.White)).Build()).ToList();
+        var packed = PagePacker.Pack(many);
+        var pages = packed.Select(p => p.Image!).Distinct().ToList();
+        Assert.True(pages.Count > 1);
+        Assert.All(pages, p => Assert.InRange(p.Height, 1, PagePacker.MaxPageHeight));
+        Assert.All(packed, p => Assert.Equal(255, SpriteMeasures.Alpha(p, 100, 95)));
+    }
+
+    [Fact]
+    public void Packed_sprites_share_a_page_keep_their_pixels_and_never_touch()
+    {
+        var recipes = Enumerable.Range(0, 40).Select(i => new SpriteRecipe($"s{i}", 20 + i * 7 % 90, 16 + i * 13 % 70,
+            c => c.Fill(new CircleShape(c.Width / 2f, c.Height / 2f, Math.Min(c.Width, c.Height) / 2f - 1), Color4.Hex(0x102030 + (uint)i * 0x050301)))).ToList();
+        var loose = recipes.Select(r => r.Build()).ToList();
+        var packed = PagePacker.Pack(loose);
+        Assert.Single(packed.Select(p => p.Image).Distinct());
+        for (int i = 0; i < packed.Length; i++)
+        {
+            Assert.Equal((loose[i].Source.Width, loose[i].Source.Height), (packed[i].Source.Width, packed[i].Source.Height));
+            Assert.Equal(loose[i].Pivot, packed[i].Pivot);
+            for (int y = 0; y < loose[i].Source.Height; y++)
+                for (int x = 0; x < loose[i].Source.Width; x++)
+                    Assert.Equal(SpriteMeasures.Pixel(loose[i], x, y), SpriteMeasures.Pixel(packed[i], x, y));
+            for (int j = i + 1; j < packed.Length; j++)
+            {
+                var a = packed[i].Source;
+                var b = packed[j].Source;
+                bool apart = a.X + a.Width + PagePacker.Gutter <= b.X || b.X + b.Width + PagePacker.Gutter <= a.X
+                    || a.Y + a.Height + PagePacker.Gutter <= b.Y || b.Y + b.Height + PagePacker.Gutter <= a.Y;
+                Assert.True(apart, $"{packed[i].Name} and {packed[j].Name} are too close");
+            }
+        }
+    }
 }
