@@ -6,7 +6,7 @@ namespace Ruvo.Game.Tests.Balance;
 /// <summary>
 /// A simple player over virtual time, on the real tables and the real player's income formulas:
 /// taps at a steady rate beside the permanent auto-touch, empties the storage when it is full,
-/// collects achievements and daily quests, and buys what raises its income most for its price.
+/// collects achievements and daily quests, and buys what pays for itself soonest.
 /// </summary>
 /// <remarks>
 /// Purchases go through the wallet exactly as the lists pay (study, teacher, institution, heroine,
@@ -23,8 +23,6 @@ internal sealed class GreedyPlayer
     private readonly Dictionary<int, int> questProgress = [];
     private readonly HashSet<int> questsCollected = [];
     private readonly List<Option> options = [];
-    private Option? waitingForAbility;
-    private Option? waitingForCash;
     private bool stale = true;
 
     public GreedyPlayer(RUser user, int tapsPerSecond)
@@ -105,10 +103,10 @@ internal sealed class GreedyPlayer
     {
         if (stale)
         {
-            (waitingForAbility, waitingForCash) = (Best(false), Best(true));
+            Appraise();
             stale = false;
         }
-        var best = cash ? waitingForCash : waitingForAbility;
+        var best = cash ? BestCash() : BestAbility();
         if (best is null || !best.Pay(user, test: true))
             return false;
         best.Pay(user, test: false);
@@ -119,15 +117,14 @@ internal sealed class GreedyPlayer
         return true;
     }
 
-    /// <summary>The open option with the most income per unit of price; none if nothing helps.</summary>
-    private Option? Best(bool cash)
+    /// <summary>Prices and income gains of every open option; they only change when something is bought.</summary>
+    private void Appraise()
     {
         double before = Income();
-        Option? best = null;
-        double bestRatio = 0;
         foreach (var option in options)
         {
-            if (option.Cash != cash || !option.IsOpen())
+            option.Appraised = false;
+            if (!option.IsOpen())
                 continue;
             double price = option.Price();
             if (price <= 0)
@@ -135,12 +132,42 @@ internal sealed class GreedyPlayer
             double gain = option.Gain(before);
             if (gain <= 0)
                 continue;
-            double ratio = gain / price;
+            (option.LastPrice, option.LastGain, option.Appraised) = (price, gain, true);
+        }
+    }
+
+    /// <summary>
+    /// The ability purchase that pays for itself soonest counting the wait to afford it: a cheap
+    /// step now can beat a better one that takes an hour of saving.
+    /// </summary>
+    private Option? BestAbility()
+    {
+        double ability = Ability, rate = Math.Max(1, Income());
+        Option? best = null;
+        double bestTime = double.MaxValue;
+        foreach (var option in options)
+        {
+            if (option.Cash || !option.Appraised)
+                continue;
+            double time = option.LastPrice / option.LastGain + Math.Max(0, option.LastPrice - ability) / rate;
+            if (time < bestTime)
+                (best, bestTime) = (option, time);
+        }
+        return best;
+    }
+
+    /// <summary>Cash comes in slowly and unevenly, so cash goes to the most income per unit of price.</summary>
+    private Option? BestCash()
+    {
+        Option? best = null;
+        double bestRatio = 0;
+        foreach (var option in options)
+        {
+            if (!option.Cash || !option.Appraised)
+                continue;
+            double ratio = option.LastGain / option.LastPrice;
             if (ratio > bestRatio)
-            {
-                bestRatio = ratio;
-                best = option;
-            }
+                (best, bestRatio) = (option, ratio);
         }
         return best;
     }
@@ -333,5 +360,11 @@ internal sealed class GreedyPlayer
         }
 
         public void Apply() => apply();
+
+        public bool Appraised { get; set; }
+
+        public double LastPrice { get; set; }
+
+        public double LastGain { get; set; }
     }
 }

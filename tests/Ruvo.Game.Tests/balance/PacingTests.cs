@@ -6,7 +6,7 @@ namespace Ruvo.Game.Tests.Balance;
 
 /// <summary>
 /// The first balance pass, played: a player tapping 5 times a second (plus the permanent
-/// auto-touch) who always buys what raises income most for its price should reach the early
+/// auto-touch) who always buys what pays for itself soonest should reach the early
 /// moments of the game at a pace that stays fun. The figures go to the test output.
 /// </summary>
 public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
@@ -18,7 +18,8 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
         var player = new GreedyPlayer(SignIn(), tapsPerSecond: 5);
 
         int? firstPurchase = null, secondTeacher = null, firstInstitution = null, study100 = null;
-        while (player.Second < 2 * 3600 && study100 is null)
+        // Three hours: the moments asserted come in the first hour; the rest shows where the curve goes.
+        while (player.Second < 3 * 3600)
         {
             player.Tick();
             if (player.Purchases.Count > 0)
@@ -29,10 +30,11 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
                 firstInstitution ??= player.Second;
             if (player.Level(GreedyPlayer.Kind.Study, 1) >= 100)
                 study100 ??= player.Second;
-            if (player.Second % 600 == 0)
+            if (player.Second % 900 == 0)
                 output.WriteLine($"{player.Second / 60,3} min: Korean {player.Level(GreedyPlayer.Kind.Study, 1)}, English {player.Level(GreedyPlayer.Kind.Study, 2)}, "
                     + $"Math {player.Level(GreedyPlayer.Kind.Study, 3)}, heroine {player.HeroineLevel}, per tap {player.TapIncome:N0}, "
-                    + $"per second {player.SecondIncome:N0}, cash {player.Cash}, purchases {player.Purchases.Count}");
+                    + $"per second {player.SecondIncome:N0}, cash {player.Cash}, purchases {player.Purchases.Count}; "
+                    + $"academies {Levels(player, GreedyPlayer.Kind.Institution, 12)}; teachers {Levels(player, GreedyPlayer.Kind.Teacher, 16)}");
         }
 
         output.WriteLine($"first purchase: {Describe(firstPurchase)} ({player.Purchases.FirstOrDefault().What})");
@@ -47,6 +49,9 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
         Assert.InRange(firstInstitution ?? int.MaxValue, 5 * 60, 15 * 60);
         Assert.InRange(study100 ?? int.MaxValue, 40 * 60, 80 * 60);
     }
+
+    private static string Levels(GreedyPlayer player, GreedyPlayer.Kind kind, int count)
+        => string.Join(",", Enumerable.Range(1, count).Select(i => player.Level(kind, i)));
 
     private static string Describe(int? second) => second is { } s ? $"{s / 60}:{s % 60:D2}" : "never";
 }
