@@ -3,7 +3,20 @@ using Ruvo.ArtPreview;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
 
-// Usage: Ruvo.ArtPreview <output folder> [atlas ...]
+// Usage: Ruvo.ArtPreview <output folder> [atlas ...]   or   Ruvo.ArtPreview --startup
+if (args.Contains("--startup"))
+{
+    // what the main screen needs first, from a cold process: icon atlases, room, a few figures, effects
+    var cold = Stopwatch.StartNew();
+    System.Threading.Tasks.Parallel.Invoke(
+        () => System.Threading.Tasks.Parallel.ForEach(new[] { GameArt.Book, GameArt.Character, GameArt.Building, GameArt.Skill, GameArt.Shop, GameArt.Collection, GameArt.CommonAtlas, GameArt.Scene }, a => _ = GameArt.Atlas(a)),
+        () => _ = Ruvo.Game.Art.Figures.FigureSkeletons.Ruvo(1),
+        () => _ = Ruvo.Game.Art.Figures.FigureSkeletons.Teacher(1),
+        () => _ = Ruvo.Game.Art.Figures.FigureSkeletons.Building(1),
+        Ruvo.Game.Sound.GameSounds.GenerateEffects);
+    Console.WriteLine($"start-up art and effects, cold: {cold.Elapsed.TotalMilliseconds:F0} ms");
+    return;
+}
 string outDir = args.Length > 0 ? args[0] : "art-preview";
 Directory.CreateDirectory(outDir);
 var wanted = args.Skip(1).ToHashSet();
