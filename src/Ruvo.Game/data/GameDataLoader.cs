@@ -165,7 +165,11 @@ public static partial class GameDataLoader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, DocumentOptions);
+            // Editors on Windows like to start a file with a byte order mark; it is not JSON.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                json = json[3..];
+            document = JsonDocument.Parse(json, DocumentOptions);
         }
         catch (JsonException e)
         {

@@ -64,6 +64,16 @@ public sealed class GameDataLoaderTests : DataTestBase
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_loads()
+    {
+        Write(ValidTables());
+        string path = Path.Combine(assets, "data", "string.json");
+        File.WriteAllText(path, File.ReadAllText(path), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        GameDataLoader.LoadAll(assets);
+        Assert.Equal("이름", RStringTable.Instance!.GetText("s_name"));
+    }
+
+    [Fact]
     public void Loading_again_replaces_the_tables_instead_of_adding_a_second_copy()
     {
         Write(ValidTables());
