@@ -7,6 +7,7 @@ using Ruvo.Game.Art;
 using Ruvo.Game.Art.Figures;
 using Ruvo.Game.Data;
 using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.MainViews;
 using Ruvo.Game.UI;
 using Image = Ruvo.Engine.UI.Image;
 
@@ -22,7 +23,10 @@ internal static class MainViews
     public const float StorageHeight = 110;
 
     public static readonly string[] TabTextKeys = ["str_tab_study", "str_tab_teacher", "str_tab_institution", "str_tab_skill", "str_tab_shop"];
-    public static readonly string[] TabPageNames = ["StudyList", "TeacherList", "InstitutionList", "SkillList", "ShopList"];
+    public static readonly string[] TabPageNames = ["StudyPage", "TeacherPage", "InstitutionPage", "SkillPage", "ShopPage"];
+
+    /// <summary>The list view each page holds, loaded by name once its screen data is there.</summary>
+    public static readonly string[] TabListViews = ["RuvoList", "TeacherList", "InstitutionList", "SkillList", "CashList"];
 
     public static Node Hud()
     {
@@ -101,17 +105,9 @@ internal static class MainViews
             if (i == 3)
                 tabBar.SkillListTab = toggle;
 
-            // Each list fills its page when it lands; until then the page is an empty, framed list area.
             var page = pages.AddChild(TabPageNames[i]).Stretch();
             Ui.Panel(page, "UI_Panel_Inner");
-            var viewport = page.AddChild("Viewport").Stretch(8, 8, 8, 8);
-            Ui.Panel(viewport, null, Color4.Clear, hit: true);
-            var list = viewport.AddComponent<ScrollList>();
-            var content = viewport.AddChild("Content");
-            content.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, 0));
-            content.AnchorMax = new Vector2(1, 0);
-            content.AddComponent<VerticalLayout>().Spacing = 8;
-            list.Content = content;
+            tabBar.listViews.Add(TabListViews[i]);
             tabBar.pages.Add(page);
         }
         return root;
@@ -154,19 +150,104 @@ internal static class MainViews
         return root;
     }
 
-    /// <summary>The heroine standing in the room, idling; the main views' class drives her gestures.</summary>
+    /// <summary>
+    /// The heroine standing in the room and every teacher around her (each shows once hired). The
+    /// teacher view drives them: the heroine's gesture every ten seconds, her level-up glow, a new
+    /// teacher's entrance.
+    /// </summary>
     public static Node CharacterView()
     {
         var root = Ui.Root();
+        var view = new RTeacherView();
+
+        // Teachers stand in two rows either side of her, the back row a little smaller.
+        int teachers = Math.Min(Figures.TeacherCount, RTeacherTable.Instance?.GetValueDatas().Count ?? Figures.TeacherCount);
+        for (int i = 0; i < teachers; i++)
+        {
+            int idx = i + 1;
+            int side = i % 2, slot = i / 2, row = slot / 4, column = slot % 4;
+            float x = side == 0 ? 250 - column * 62 : 470 + column * 62;
+            float y = row == 0 ? 0.5f : 0.455f;
+            var teacher = Ui.Child(root, "Teacher" + idx, new Vector2(x / 720f, y), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1));
+            teacher.Scale = new Vector2(row == 0 ? 0.95f : 0.8f);
+            if (FigureSkeletons.Teacher(idx) is { } skeleton)
+                Figure(teacher, skeleton, 160);
+            teacher.SetActive(false);
+            view.TeacherList.Add(new TeacherData { idx = idx, charactor = teacher });
+        }
+        // Front-row teachers are drawn over the back row.
+        foreach (var data in view.TeacherList.OrderByDescending(t => t.charactor!.AnchorMin.Y).ToList())
+            data.charactor!.SetAsFirstSibling();
+
         // The figure's root bone is her feet: the node's pivot stands on the visible floor.
-        var ruvo = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.515f), new Vector2(0, 0), new Vector2(10, 10), new Vector2(0.5f, 1f));
+        var ruvo = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.515f), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1f));
         ruvo.Scale = new Vector2(1.3f, 1.3f);
-        Ui.Icon(Ui.Child(ruvo, "Shadow", new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(200, 44), new Vector2(0.5f, 0.5f)), GameArt.Common("UI_Shadow"));
-        var figure = ruvo.AddChild("Figure");
+        var glow = Ui.Child(ruvo, "RuvoEffect", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(300, 300), new Vector2(0.5f, 0.5f));
+        Ui.Icon(glow, GameArt.Common("FX_Glow"));
+        glow.SetActive(false);
+        view.RuvoEffect = glow;
+        view.RuvoAnimation = Figure(ruvo, FigureSkeletons.Ruvo(1), 200);
+        root.AddComponent(view);
+        return root;
+    }
+
+    private static SkeletonAnimation Figure(Node parent, SkeletonData skeleton, float shadowWidth)
+    {
+        Ui.Icon(Ui.Child(parent, "Shadow", new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(shadowWidth, shadowWidth * 0.22f), new Vector2(0.5f, 0.5f)), GameArt.Common("UI_Shadow"));
+        var figure = parent.AddChild("Figure");
         figure.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1));
-        var skeleton = figure.AddComponent<SkeletonAnimation>();
-        skeleton.Skeleton = FigureSkeletons.Ruvo(1);
-        skeleton.InitialAnimation = Figures.Idle;
+        var animation = figure.AddComponent<SkeletonAnimation>();
+        animation.Skeleton = skeleton;
+        animation.InitialAnimation = Figures.Idle;
+        return animation;
+    }
+
+    // The window of the room's picture, as fractions of the picture (720 × 1280), which fills the screen.
+    private static readonly (float Left, float Top, float Right, float Bottom) WindowGlass = (196 / 720f, 216 / 1280f, 524 / 720f, 534 / 1280f);
+
+    /// <summary>The academies, seen through the window: the town appears with the first, each stands once built.</summary>
+    public static Node BuildingView()
+    {
+        var root = Ui.Root();
+        var view = new RBuildingView();
+        var glass = root.AddChild("Window");
+        glass.AnchorMin = new Vector2(WindowGlass.Left, WindowGlass.Top);
+        glass.AnchorMax = new Vector2(WindowGlass.Right, WindowGlass.Bottom);
+        glass.SizeDelta = Vector2.Zero;
+        glass.AnchoredPosition = Vector2.Zero;
+        glass.AddComponent<ClipRect>();
+
+        var town = glass.AddChild("Town");
+        town.AnchorMin = new Vector2(0, 1);
+        town.AnchorMax = new Vector2(1, 1);
+        town.Pivot = new Vector2(0.5f, 1);
+        town.SizeDelta = new Vector2(0, 210);
+        town.AnchoredPosition = Vector2.Zero;
+        var townImage = Ui.Icon(town, GameArt.Get(GameArt.Scene, "BG_Town"));
+        townImage.PreserveAspect = false;
+        town.SetActive(false);
+        view.BuildingBGList.Add(new BuildBGData { checkID = 1, bg = town });
+
+        // Two rows of six: the first six in front, the later (taller) ones behind.
+        int count = Math.Min(Figures.BuildingCount, RInstitutionTable.Instance?.GetValueDatas().Count ?? Figures.BuildingCount);
+        var buildings = new List<Node>();
+        for (int i = 0; i < count; i++)
+        {
+            int idx = i + 1;
+            if (Figures.Building(idx) is not { } figure)
+                continue;
+            int row = i / 6, column = i % 6;
+            var slot = Ui.Child(glass, "Building" + idx, new Vector2((column + 0.5f) / 6f, row == 0 ? 0.97f : 0.8f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+            slot.Scale = new Vector2(row == 0 ? 0.21f : 0.19f);
+            var building = FigureNodes.Build(figure, FigureClips.BuildingController(figure));
+            building.SetParent(slot);
+            building.SetActive(false);
+            buildings.Add(slot);
+            view.BuildingList.Add(new BuildData { idx = idx, building = building });
+        }
+        foreach (var slot in buildings.Where(b => b.AnchorMin.Y < 0.9f))
+            slot.SiblingIndex = town.SiblingIndex + 1;
+        root.AddComponent(view);
         return root;
     }
 

@@ -18,7 +18,7 @@ public static class ScreenDataRegistry
         ViewRegistry.Register("HUD", MainViews.Hud);
         ViewRegistry.Register("BottomTab", MainViews.BottomTab);
         ViewRegistry.Register("CharacterView", MainViews.CharacterView);
-        ViewRegistry.Register("BuildingView", MainViews.Empty);
+        ViewRegistry.Register("BuildingView", MainViews.BuildingView);
         // The skill bar fills this view when it lands.
         ViewRegistry.Register("ActiveSkill", MainViews.Empty);
         ViewRegistry.Register("BuilldingCollection", MainViews.Storage);
@@ -29,5 +29,6 @@ public static class ScreenDataRegistry
         ViewRegistry.Register("TweenText", PresentationViews.TweenText);
         ViewRegistry.Register("EffectManager", PresentationViews.EffectManager);
         ViewRegistry.Register("SoundManager", PresentationViews.SoundManager);
+        Upgrade.UpgradeScreenData.Register();
     }
 }

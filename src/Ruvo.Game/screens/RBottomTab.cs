@@ -16,10 +16,18 @@ public sealed class RBottomTab : Component
     public List<Toggle> tabs = [];
     public List<Node> pages = [];
 
+    /// <summary>The list view each page holds, by name; a page whose list is not there (yet) stays an empty list area.</summary>
+    public List<string> listViews = [];
+
     public int SelectedIndex { get; private set; }
 
     protected override void Awake()
     {
+        for (int i = 0; i < pages.Count && i < listViews.Count; i++)
+        {
+            if (ViewRegistry.IsRegistered(listViews[i]))
+                ViewRegistry.Load(listViews[i], pages[i]);
+        }
         for (int i = 0; i < tabs.Count; i++)
         {
             int index = i;

@@ -7,6 +7,7 @@ using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
 using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.MainViews;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;
@@ -103,9 +104,8 @@ public partial class RGlobal
             foreach (var list in tabs.GetComponentsInChildren<ITabList>())
                 list.Init();
         }
-        // The heroine and building views get their classes (RTeacherView, RBuildingView) with the main views.
-        CacheLoadView("CharacterView", null);
-        CacheLoadView("BuildingView", null);
+        CacheLoadView("CharacterView", typeof(RTeacherView));
+        CacheLoadView("BuildingView", typeof(RBuildingView));
         CacheLoadView("ActiveSkill", null);
 
         var storage = CacheLoadView("BuilldingCollection", typeof(RSaveInventory));

@@ -58,9 +58,9 @@ public sealed class PopupQueueTests : ShellTestBase
         Assert.NotNull(popup);
         Assert.Equal(institutionRow.GetRewardPopupInfo1(200), popup.Info1!.PlainText);
         Assert.False(institution.popup_level_100);
-
+        // What follows are the unlock notices the new levels earned, never a reward twice.
         CloseTop();
-        Assert.Null(Game.TopPopup);
+        Assert.NotEqual(institutionRow.GetRewardPopupInfo1(200), (Game.TopPopup as RRewardPopup)?.Info1?.PlainText);
     }
 
     [Fact]

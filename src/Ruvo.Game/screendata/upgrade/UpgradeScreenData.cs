@@ -38,7 +38,8 @@ public static class UpgradeScreenData
     public static Node BuildList<T>(TutorialIdent scrollIdent) where T : UpgradeListBase, new()
     {
         var root = new Node("List");
-        root.Stretch();
+        // Inside the tab page's frame.
+        root.Stretch(8, 8, 8, 8);
         var viewport = root.AddChild("Viewport");
         viewport.Stretch();
         // Transparent, but it takes the drags that land between rows.
@@ -88,8 +89,10 @@ public static class UpgradeScreenData
         item.infoButton = picture.AddComponent<RContentInfoButton>();
 
         const float textLeft = 146;
-        const float textWidth = 300;
-        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 26, Ink, TextAlign.Left, bold: true);
+        // Between the picture and the mode toggles.
+        const float textWidth = 188;
+        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Ink, TextAlign.Left, bold: true);
+        item.titleText.Wrap = false;
         (item.buffObj, item.buffText) = AddLine(root, "Buff", new Vector2(textLeft, 48));
         (item.buffObj2, item.buffText2) = AddLine(root, "Buff2", new Vector2(textLeft, 74));
         (item.buffObj3, item.buffText3) = AddLine(root, "Buff3", new Vector2(textLeft, 100));
@@ -170,9 +173,9 @@ public static class UpgradeScreenData
 
     private static (Node, Label) AddLine(Node parent, string name, Vector2 position)
     {
-        var line = parent.AddChild(name).Place(Vector2.Zero, position, new Vector2(300, 26));
+        var line = parent.AddChild(name).Place(Vector2.Zero, position, new Vector2(188, 26));
         var label = line.AddComponent<Label>();
-        label.FontSize = 20;
+        label.FontSize = 19;
         label.Color = BonusInk;
         label.Alignment = TextAlign.Left;
         label.Wrap = false;
