@@ -29,11 +29,11 @@ public static class Figures
 
     /// <summary>The heroine dressed for her level (1 to <see cref="RuvoLevels"/>; others are clamped).</summary>
     public static FigureDefinition Ruvo(int level = 1) =>
-        Character(FigureArt.RuvoFigure(Math.Clamp(level, 1, RuvoLevels)), CharacterAnimations);
+        Character(FigureArt.RuvoFigure(Math.Clamp(level, 1, RuvoLevels)), adult: false, CharacterAnimations);
 
     /// <summary>A teacher by table idx (1-based), or null when no look exists for it.</summary>
     public static FigureDefinition? Teacher(int idx) =>
-        idx >= 1 && idx <= TeacherCount ? Character(FigureArt.TeacherFigure(idx), CharacterAnimations) : null;
+        idx >= 1 && idx <= TeacherCount ? Character(FigureArt.TeacherFigure(idx), Looks.Teachers[idx - 1].Adult, CharacterAnimations) : null;
 
     public static FigureDefinition? Building(int idx)
     {
@@ -65,18 +65,18 @@ public static class Figures
         return new FigureDefinition(name, GameArt.Collection, bones, ObjectAnimations);
     }
 
-    private static FigureDefinition Character(string f, IReadOnlyDictionary<string, FigureAnimation> animations)
+    private static FigureDefinition Character(string f, bool adult, IReadOnlyDictionary<string, FigureAnimation> animations)
     {
         var head = Pivot(FigureArt.HeadBox, FigureArt.HeadPivot);
-        var torso = Pivot(FigureArt.TorsoBox, FigureArt.TorsoPivot);
+        var torso = Pivot(FigureArt.TorsoBox, FigureArt.TorsoPivot(adult));
         var arm = Pivot(FigureArt.ArmBox, (0, 0));
         var leg = Pivot(FigureArt.LegBox, (0, 0));
         var book = Pivot(FigureArt.BookBox, (0, 0));
-        float neckY = -(FigureArt.TorsoPivot.Y) * U;
+        float neckY = -FigureArt.TorsoPivot(adult).Y * U;
         var bones = new List<FigureBone>
         {
             new("root", null, 0, 0, 0, null, 0, 0, 0),
-            new("hip", "root", 0, -34 * U, 0, null, 0, 0, 0),
+            new("hip", "root", 0, -(FigureArt.LegLength(adult) - 0.5f) * U, 0, null, 0, 0, 0),
             new("leg_l", "hip", -11 * U, 0, 0, $"{f}_leg", leg.X, leg.Y, 2),
             new("leg_r", "hip", 11 * U, 0, 0, $"{f}_leg", leg.X, leg.Y, 3),
             new("torso", "hip", 0, 0, 0, $"{f}_torso", torso.X, torso.Y, 4),

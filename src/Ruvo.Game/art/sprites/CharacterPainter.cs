@@ -203,9 +203,10 @@ public static class CharacterPainter
     public static void Torso(Canvas c, CharacterLook k)
     {
         c.Blob(Rect(-7, -6, 7, 10, 3), k.Skin, L, gloss: false);
-        var lower = k.Adult ? Rect(-26, 44, 26, 70, 8) : Poly((-26, 44), (26, 44), (36, 72), (-36, 72));
+        // grown-ups stand a little taller: a longer body over trousers
+        var lower = k.Adult ? Rect(-26, 52, 26, 76, 8) : Poly((-26, 44), (26, 44), (36, 72), (-36, 72));
         c.Blob(lower, LowerColor(k), L, gloss: false);
-        c.Blob(Rect(-27, 4, 27, 56, 16), k.Top, L);
+        c.Blob(Rect(-28, 4, 28, k.Adult ? 64 : 56, 16), k.Top, L);
         Collar(c, k, 4);
     }
 
@@ -221,8 +222,9 @@ public static class CharacterPainter
     /// <summary>A leg from the hip joint at the origin, with its shoe.</summary>
     public static void Leg(Canvas c, CharacterLook k)
     {
-        c.Blob(Line2(0, 0, 0, 22, 7), k.Adult ? LowerColor(k) : k.Skin, L, gloss: false);
-        if (!k.Adult) c.Fill(Rect(-7, 14, 7, 24, 2), Palette.Paper);
-        c.Blob(Ellipse(3, 28, 11, 6.5f), Color4.Hex(0x7A5A6E), L);
+        float length = FigureArt.LegLength(k.Adult);
+        c.Blob(Line2(0, 0, 0, length - 12, 7), k.Adult ? LowerColor(k) : k.Skin, L, gloss: false);
+        if (!k.Adult) c.Fill(Rect(-7, length - 20, 7, length - 10, 2), Palette.Paper);
+        c.Blob(Ellipse(3, length - 6, 11, 6.5f), Color4.Hex(0x7A5A6E), L);
     }
 }

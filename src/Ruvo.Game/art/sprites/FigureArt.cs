@@ -14,9 +14,14 @@ public static class FigureArt
     public static readonly Box HeadBox = new(-86, -84, 86, 74);
     public static readonly (float X, float Y) HeadPivot = (0, 40);
     public static readonly Box TorsoBox = new(-42, -12, 42, 78);
-    public static readonly (float X, float Y) TorsoPivot = (0, 56);
+    /// <summary>The hip joint in torso space: below the neck by the body's length.</summary>
+    public static (float X, float Y) TorsoPivot(bool adult) => (0, adult ? 64 : 56);
+
+    /// <summary>Hip to sole, in drawing units.</summary>
+    public static float LegLength(bool adult) => adult ? 42 : 34.5f;
+
     public static readonly Box ArmBox = new(-14, -12, 14, 46);
-    public static readonly Box LegBox = new(-13, -10, 18, 38);
+    public static readonly Box LegBox = new(-13, -10, 18, 46);
     public static readonly Box BookBox = new(-22, -26, 22, 24);
 
     public static readonly string[] CharacterParts = ["hair_back", "head", "face", "face_blink", "hair_front", "torso", "arm", "leg", "book"];
@@ -47,7 +52,7 @@ public static class FigureArt
         yield return Part($"{figure}_face", HeadBox, s, HeadPivot, c => CharacterPainter.Face(c, look));
         yield return Part($"{figure}_face_blink", HeadBox, s, HeadPivot, c => CharacterPainter.Face(c, look, eyesClosed: true));
         yield return Part($"{figure}_hair_front", HeadBox, s, HeadPivot, c => CharacterPainter.HairFront(c, look));
-        yield return Part($"{figure}_torso", TorsoBox, s, TorsoPivot, c => CharacterPainter.Torso(c, look));
+        yield return Part($"{figure}_torso", TorsoBox, s, TorsoPivot(look.Adult), c => CharacterPainter.Torso(c, look));
         yield return Part($"{figure}_arm", ArmBox, s, (0, 0), c => CharacterPainter.Arm(c, look));
         yield return Part($"{figure}_leg", LegBox, s, (0, 0), c => CharacterPainter.Leg(c, look));
         yield return Part($"{figure}_book", BookBox, s, (0, 0), c => Icons.MiniBook(c, 0, 0, 1, book));
