@@ -73,7 +73,7 @@ public sealed class RBuildingView : Component
     public void PlayUpgradeAnimation(int idx)
     {
         var data = BuildingList.Find(b => b.idx == idx);
-        var animator = data?.building?.GetComponent<Animator>();
+        var animator = AnimatorOf(data?.building);
         if (animator?.Controller?.GetState(UpgradeState) is null)
             return;
         animator.Play(UpgradeState);
@@ -95,7 +95,7 @@ public sealed class RBuildingView : Component
                 var building = BuildingList[i].building;
                 if (building is null || building.IsDestroyed || !building.ActiveSelf)
                     continue;
-                building.GetComponent<Animator>()?.SetTrigger(IdleTrigger);
+                AnimatorOf(building)?.SetTrigger(IdleTrigger);
                 perBuilding.Seconds = idleAniDelayPerBuilding;
                 yield return perBuilding;
             }
@@ -112,6 +112,9 @@ public sealed class RBuildingView : Component
                 PlayUpgradeAnimation(id);
         }).AddTo(subscriptions);
     }
+
+    /// <summary>The building's animator, on its node or on the figure inside it.</summary>
+    private static Animator? AnimatorOf(Node? building) => building?.GetComponent<Animator>() ?? building?.GetComponentInChildren<Animator>();
 
     private static bool IsBuilt(RUser? user, int idx)
     {

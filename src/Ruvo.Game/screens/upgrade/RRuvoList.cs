@@ -20,6 +20,8 @@ public sealed partial class RRuvoList : UpgradeListBase, ITabList
 
     public override IReadOnlyList<UpgradeListRow> Rows => rows;
 
+    private protected override bool HasTabBadge => false;
+
     /// <summary>The heroine row, once built.</summary>
     public RuvoRow? Ruvo { get; private set; }
 

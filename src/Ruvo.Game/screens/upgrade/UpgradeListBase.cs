@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ruvo.Engine;
+using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Economy;
@@ -65,6 +67,54 @@ public abstract class UpgradeListBase : Component
 
     /// <summary>The scroll view around the rows, if any (tutorial scroll steps point at it).</summary>
     public ScrollList? Scroll => contentItemParent?.Parent?.GetComponent<ScrollList>();
+
+    /// <summary>Whether the tab that shows this list carries its badge (the study list has none).</summary>
+    private protected virtual bool HasTabBadge => true;
+
+    protected override void Awake() => AttachTabBadge();
+
+    /// <summary>
+    /// On a page of the bottom tab bar, the list lights a badge on its own tab; the badge is made here
+    /// so the tab bar needs to know nothing about the lists it shows.
+    /// </summary>
+    private void AttachTabBadge()
+    {
+        if (!HasTabBadge || noticeIcons.Count > 0)
+            return;
+        var tabBar = Node.GetComponentInParent<RBottomTab>();
+        if (tabBar is null)
+            return;
+        int index = -1;
+        for (int i = 0; i < tabBar.pages.Count && index < 0; i++)
+        {
+            for (var n = Node.Parent; n is not null; n = n.Parent)
+            {
+                if (n == tabBar.pages[i])
+                {
+                    index = i;
+                    break;
+                }
+            }
+        }
+        if (index < 0 || index >= tabBar.tabs.Count)
+            return;
+        var tab = tabBar.tabs[index].Node;
+        var badge = tab.FindChild(TabBadgeName);
+        if (badge is null)
+        {
+            badge = tab.AddChild(TabBadgeName).Place(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(30, 30), new Vector2(1, 0));
+            var image = badge.AddComponent<Image>();
+            image.Sprite = Icons.Common("UI_Badge_Notice");
+            image.Color = image.Sprite is null ? NoticeRed : Color4.White;
+            image.RaycastTarget = false;
+            badge.SetActive(false);
+        }
+        noticeIcons.Add(badge);
+    }
+
+    public const string TabBadgeName = "Notice";
+
+    private static readonly Color4 NoticeRed = Color4.FromHex("#FF5A5A");
 
     protected override void OnDestroy()
     {

@@ -1,0 +1,107 @@
+using Ruvo.Engine.Scene;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Hosting;
+using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Upgrade;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Tests.Screens.Upgrade;
+
+/// <summary>The lists inside the real game: booted by the headless host, driven by clicks on what is shown.</summary>
+public sealed class UpgradeScreensHostTests
+{
+    internal static T List<T>(HeadlessGame game, string view) where T : UpgradeListBase
+        => game.Require(view).GetComponent<T>() ?? throw new InvalidOperationException($"'{view}' has no {typeof(T).Name}.");
+
+    /// <summary>Shows tab <paramref name="index"/> and clicks <paramref name="node"/> once it is scrolled into view.</summary>
+    internal static void ClickInTab(HeadlessGame game, int index, Node node)
+    {
+        var tabs = game.Require("BottomTab").GetComponent<RBottomTab>()!;
+        if (tabs.SelectedIndex != index)
+        {
+            game.Stage.RunLayout();
+            game.Stage.Input.Click(tabs.tabs[index].Node);
+        }
+        var row = node.GetComponentInParent<RContentItem>()?.Node ?? node;
+        node.GetComponentInParent<Ruvo.Engine.UI.ScrollList>()?.ScrollIntoView(row);
+        game.Stage.RunLayout();
+        game.Stage.Input.Click(node);
+    }
+
+    private static RContentItem StudyRow(HeadlessGame game, int idx)
+        => List<RRuvoList>(game, UpgradeViewNames.RuvoList).Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == idx).contentItem;
+
+    private static RContentItem InstitutionRow(HeadlessGame game, int idx)
+        => List<RInstitutionList>(game, UpgradeViewNames.InstitutionList).Rows.Cast<RInstitutionList.InstitutionRow>().Single(r => r.TableData.idx == idx).contentItem;
+
+    [Fact]
+    public void The_tabs_hold_the_three_lists_and_a_tapped_subject_is_bought_with_its_button()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        var studies = List<RRuvoList>(game, UpgradeViewNames.RuvoList);
+        Assert.Equal(4, studies.Rows.Count);
+        Assert.NotEmpty(List<RTeacherList>(game, UpgradeViewNames.TeacherList).Rows);
+        Assert.NotEmpty(List<RInstitutionList>(game, UpgradeViewNames.InstitutionList).Rows);
+        Assert.True(game.Require("TeacherList").GetComponent<RTeacherList>()!.noticeIcons.Count == 1);
+
+        var korean = StudyRow(game, 1);
+        int before = game.User!.Study.Find(s => s.ID == 1)?.Level.Value ?? 0;
+        game.RunUntil(() =>
+        {
+            game.TapRoom();
+            return korean.upgradeButton!.Interactable;
+        }, maxSeconds: 60, what: "enough ability for Korean");
+        ClickInTab(game, 0, korean.upgradeButton!.Node);
+        game.Frames(1);
+        Assert.Equal(before + 1, game.User.Study.Find(s => s.ID == 1)!.Level.Value);
+        Assert.StartsWith($"Lv.{before + 1} ", korean.titleText!.PlainText);
+    }
+
+    [Fact]
+    public void Two_hundred_level_rewards_bought_in_one_frame_show_one_after_the_other()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        var user = game.User!;
+        var korean = user.Study.Find(s => s.ID == 1) ?? AddRecord(user.Study, 1);
+        korean.Level.Value = 99;
+        var academy = new RDataEtc(1, 199);
+        user.Institution.Add(academy);
+        user.Data.SetAbility(1_000_000, 0);
+        game.Frames(2);
+        // Korean 99 makes teachers and academies available: their notices go first.
+        CloseAllPopups(game);
+
+        // Both purchases in the same frame: the study row, then the academy row on its own tab.
+        ClickInTab(game, 0, StudyRow(game, 1).upgradeButton!.Node);
+        ClickInTab(game, 2, InstitutionRow(game, 1).upgradeButton!.Node);
+        Assert.Equal((100, 200), (korean.Level.Value, academy.Level.Value));
+        game.Frames(1);
+
+        var first = Assert.IsType<RRewardPopup>(game.TopPopup);
+        Assert.Single(game.Global.OpenPopup);
+        Assert.False(korean.popup_level_100);
+        Assert.True(academy.popup_level_100);
+
+        first.Close();
+        game.Frames(1);
+        Assert.IsType<RRewardPopup>(game.TopPopup);
+        Assert.False(academy.popup_level_100);
+    }
+
+    /// <summary>Closes whatever the queue shows until it has nothing more to show.</summary>
+    internal static void CloseAllPopups(HeadlessGame game)
+    {
+        for (int i = 0; i < 100 && game.TopPopup is { } popup; i++)
+        {
+            popup.Close();
+            game.Frames(2);
+        }
+    }
+
+    private static RDataEtc AddRecord(Ruvo.Engine.Reactive.ObservableList<RDataEtc> list, int id)
+    {
+        var record = new RDataEtc(id, 1);
+        list.Add(record);
+        return record;
+    }
+}
