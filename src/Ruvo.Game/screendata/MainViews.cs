@@ -66,6 +66,12 @@ internal static class MainViews
         return (button, badge);
     }
 
+    /// <summary>Puts its view at the back of the views loaded so far (the window is behind the room's people).</summary>
+    private sealed class DrawFirst : Component
+    {
+        protected override void Awake() => Node.SetAsFirstSibling();
+    }
+
     // Counters and captions stay on one line; a long text shrinks into its box instead of wrapping.
     private static Label Line(Label label)
     {
@@ -167,9 +173,9 @@ internal static class MainViews
             int idx = i + 1;
             int side = i % 2, slot = i / 2, row = slot / 4, column = slot % 4;
             float x = side == 0 ? 250 - column * 62 : 470 + column * 62;
-            float y = row == 0 ? 0.5f : 0.455f;
+            float y = row == 0 ? 0.53f : 0.49f;
             var teacher = Ui.Child(root, "Teacher" + idx, new Vector2(x / 720f, y), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1));
-            teacher.Scale = new Vector2(row == 0 ? 0.95f : 0.8f);
+            teacher.Scale = new Vector2(row == 0 ? 0.85f : 0.72f);
             if (FigureSkeletons.Teacher(idx) is { } skeleton)
                 Figure(teacher, skeleton, 160);
             teacher.SetActive(false);
@@ -180,8 +186,8 @@ internal static class MainViews
             data.charactor!.SetAsFirstSibling();
 
         // The figure's root bone is her feet: the node's pivot stands on the visible floor.
-        var ruvo = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.515f), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1f));
-        ruvo.Scale = new Vector2(1.3f, 1.3f);
+        var ruvo = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1f));
+        ruvo.Scale = new Vector2(1.2f, 1.2f);
         var glow = Ui.Child(ruvo, "RuvoEffect", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(300, 300), new Vector2(0.5f, 0.5f));
         Ui.Icon(glow, GameArt.Common("FX_Glow"));
         glow.SetActive(false);
@@ -223,8 +229,7 @@ internal static class MainViews
         town.Pivot = new Vector2(0.5f, 1);
         town.SizeDelta = new Vector2(0, 210);
         town.AnchoredPosition = Vector2.Zero;
-        var townImage = Ui.Icon(town, GameArt.Get(GameArt.Scene, "BG_Town"));
-        townImage.PreserveAspect = false;
+        Ui.Icon(town, GameArt.Get(GameArt.Scene, "BG_Town"));
         town.SetActive(false);
         view.BuildingBGList.Add(new BuildBGData { checkID = 1, bg = town });
 
@@ -237,17 +242,19 @@ internal static class MainViews
             if (Figures.Building(idx) is not { } figure)
                 continue;
             int row = i / 6, column = i % 6;
-            var slot = Ui.Child(glass, "Building" + idx, new Vector2((column + 0.5f) / 6f, row == 0 ? 0.97f : 0.8f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
-            slot.Scale = new Vector2(row == 0 ? 0.21f : 0.19f);
+            var slot = Ui.Child(glass, "Building" + idx, new Vector2((column + 0.5f) / 6f, row == 0 ? 0.8f : 0.64f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+            slot.Scale = new Vector2(row == 0 ? 0.25f : 0.22f);
             var building = FigureNodes.Build(figure, FigureClips.BuildingController(figure));
             building.SetParent(slot);
             building.SetActive(false);
             buildings.Add(slot);
             view.BuildingList.Add(new BuildData { idx = idx, building = building });
         }
-        foreach (var slot in buildings.Where(b => b.AnchorMin.Y < 0.9f))
+        foreach (var slot in buildings.Where(b => b.AnchorMin.Y < 0.7f))
             slot.SiblingIndex = town.SiblingIndex + 1;
         root.AddComponent(view);
+        // Seen through the window, so behind the people in the room.
+        root.AddComponent<DrawFirst>();
         return root;
     }
 
