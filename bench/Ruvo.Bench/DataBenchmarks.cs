@@ -33,6 +33,17 @@ public class DataBenchmarks
         RGlobal.Instance.User = user;
         discount = new RDataEtcTime((int)SKILL_TYPE.UPGRADE_PRICE_DC_STUDY, 5, 0, 0, 0);
         user.Skill.Add(discount);
+        // Records of everything, none collectable, so the checks walk every table to the end.
+        foreach (var row in RStudyTable.Instance!.GetValueDatas())
+            user.Study.Add(new RDataEtc(row.idx, 1));
+        foreach (var row in RTeacherTable.Instance!.GetValueDatas())
+            user.Teacher.Add(new RDataEtc(row.idx, 1));
+        foreach (var row in RInstitutionTable.Instance!.GetValueDatas())
+            user.Institution.Add(new RDataEtc(row.idx, 0));
+        foreach (var row in RQuestTable.Instance!.GetValueDatas())
+            user.Quest.Add(new RDataEtcQuest(row.idx, default, DateTime.Now, 0));
+        foreach (var row in RAchievementTable.Instance!.GetValueDatas().Where(r => r.grade == 1))
+            user.Achievement.Add(new RDataEtcAchiev(row.idx, 1));
         study = RStudyTable.Instance!.GetData(1)!;
         study.GetConsumeValue(ref prices, 5000);
     }
@@ -71,6 +82,10 @@ public class DataBenchmarks
         freshStudy.GetConsumeValue(ref prices, 5000);
         return prices.low_100;
     }
+
+    /// <summary>The heads-up badges, asked on every change of ability (every tap) of a player with every record.</summary>
+    [Benchmark]
+    public bool NoticeChecks() => RNoticeManager.Instance.CheckAQ() | RNoticeManager.Instance.CheckCollection();
 
     [Benchmark]
     public int InstitutionUnlockLevel() => RInstitutionData.GetInstitutionOptionUnLockLevel(2);

@@ -1,3 +1,4 @@
+using Ruvo.Engine.Reactive;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Shell;
 
@@ -16,6 +17,7 @@ public enum NOTICE_TYPE
 /// collected now, and can an unowned collection item be afforded now. Reads the tables and the
 /// player's records afresh on every call and keeps nothing.
 /// </summary>
+/// <remarks>The display asks on every change of ability, that is on every tap: nothing here allocates.</remarks>
 public sealed class RNoticeManager : Singleton<RNoticeManager>
 {
     /// <summary>A quest counts as collected once its completion time is past this year (the unset date is year 1).</summary>
@@ -145,7 +147,7 @@ public sealed class RNoticeManager : Singleton<RNoticeManager>
         return null;
     }
 
-    private static RDataEtc? FindLevelRecord(IEnumerable<RDataEtc> records, int id)
+    private static RDataEtc? FindLevelRecord(ObservableList<RDataEtc> records, int id)
     {
         foreach (var record in records)
         {
