@@ -30,6 +30,9 @@ public sealed class HeadlessOptions
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 
+    /// <summary>Packaged assets to boot from instead of the build's own (a broken table, say).</summary>
+    public string? AssetsFolder { get; init; }
+
     /// <summary>The screen in pixels.</summary>
     public int ScreenWidth { get; init; } = 720;
 
@@ -70,6 +73,7 @@ public sealed class HeadlessGame : IDisposable
         Host = new GameHost(new GameHostOptions
         {
             DataFolder = DataFolder,
+            AssetsFolder = Options.AssetsFolder,
             TimeSource = Time,
             Platform = Options.Platform,
             Preload = false,
@@ -251,5 +255,6 @@ public sealed class HeadlessGame : IDisposable
         GamePlatform.Reset();
         RSqlite.ResetSaveLock();
         GamePaths.DataFolder = null;
+        GamePaths.AssetsFolder = null;
     }
 }

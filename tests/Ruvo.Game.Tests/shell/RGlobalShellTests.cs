@@ -221,3 +221,38 @@ public sealed class StartupTests
         Assert.False(game.IsVisible("Indicator"));
     }
 }
+
+public sealed class BrokenDataTests
+{
+    [Fact]
+    public void A_broken_table_is_named_on_screen_instead_of_a_blank_start()
+    {
+        string assets = Path.Combine(Path.GetTempPath(), "ruvo-assets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+            File.WriteAllText(Path.Combine(assets, "data", "study.json"), "[ {\"idx\": ");
+
+            using var game = new HeadlessGame(new HeadlessOptions { AssetsFolder = assets });
+            game.Advance(1);
+
+            var popup = Assert.IsType<RSystemPopup>(game.TopPopup);
+            Assert.Contains("study.json", popup.Context!.PlainText);
+            Assert.True(popup.IsForceOK);
+            Assert.False(game.IsVisible("Intro"));
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from))
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+}
