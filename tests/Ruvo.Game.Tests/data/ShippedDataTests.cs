@@ -207,6 +207,23 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_guest_save_warning", 0 },
         { "str_game_restart", 0 },
         { "str_icloud_save", 0 },
+        // The window's own labels and messages.
+        { "str_btn_ok", 0 },
+        { "str_btn_cancel", 0 },
+        { "str_tab_study", 0 },
+        { "str_tab_teacher", 0 },
+        { "str_tab_institution", 0 },
+        { "str_tab_skill", 0 },
+        { "str_tab_shop", 0 },
+        { "str_hud_per_touch", 0 },
+        { "str_storage_per_second", 0 },
+        { "str_login_guest", 0 },
+        { "str_login_google", 0 },
+        { "str_login_gamecenter", 0 },
+        { "str_time_fail", 0 },
+        { "str_time_retry", 0 },
+        { "str_time_device_clock", 0 },
+        { "str_save_load_fail", 0 },
     };
 
     [Theory]
