@@ -1,0 +1,141 @@
+using Ruvo.Engine.UI;
+using Ruvo.Game.Hosting;
+using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Upgrade;
+using Ruvo.Game.Tests.Screens.Upgrade;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Tests.Balance;
+
+/// <summary>
+/// A player of the real screens over virtual time: taps the room at a steady rate, closes what the
+/// popup queue shows, empties the storage when its bar is full, and presses the cheapest buy button
+/// that is lit (the heroine first when her cash button is). Everything goes through clicks on the
+/// shown nodes, so it plays what the lists draw, not what the formulas say.
+/// </summary>
+/// <remarks>
+/// Cheapest-first, one level at a time, is not the data tests' payback buyer: it spreads its money
+/// over every row a little, as a player who just presses what lights up would.
+/// </remarks>
+internal sealed class ScreensGreedyPlayer
+{
+    private readonly HeadlessGame game;
+    private readonly int tapsPerSecond;
+    private readonly RRuvoList studies;
+    private readonly RTeacherList teachers;
+    private readonly RInstitutionList institutions;
+    private double tapDebt;
+
+    public ScreensGreedyPlayer(HeadlessGame game, int tapsPerSecond)
+    {
+        this.game = game;
+        this.tapsPerSecond = tapsPerSecond;
+        studies = UpgradeScreensHostTests.List<RRuvoList>(game, UpgradeViewNames.RuvoList);
+        teachers = UpgradeScreensHostTests.List<RTeacherList>(game, UpgradeViewNames.TeacherList);
+        institutions = UpgradeScreensHostTests.List<RInstitutionList>(game, UpgradeViewNames.InstitutionList);
+    }
+
+    public int Second { get; private set; }
+
+    public int Purchases { get; private set; }
+
+    public int Collects { get; private set; }
+
+    /// <summary>One second of play: the frames with their taps, then a look at the screen.</summary>
+    public void PlaySecond()
+    {
+        int frames = (int)Math.Round(1.0 / game.Clock.FrameSeconds);
+        for (int f = 0; f < frames; f++)
+        {
+            tapDebt += tapsPerSecond / (double)frames;
+            if (tapDebt >= 1 && game.TopPopup is null)
+            {
+                tapDebt -= 1;
+                game.TapRoom();
+            }
+            game.Frames(1);
+        }
+        Second++;
+        ClosePopups();
+        CollectWhenFull();
+        // Several presses a second at most, as a hand could.
+        for (int i = 0; i < 4 && BuyCheapest(); i++)
+            game.Frames(1);
+    }
+
+    private void ClosePopups()
+    {
+        for (int i = 0; i < 10 && game.TopPopup is { } popup; i++)
+        {
+            var button = popup.okBtn ?? popup.closeBtn;
+            if (button is null || !button.Node.ActiveInHierarchy)
+            {
+                popup.Close();
+            }
+            else
+            {
+                game.Stage.RunLayout();
+                game.Stage.Input.Click(button.Node);
+            }
+            game.Frames(4);
+        }
+    }
+
+    private void CollectWhenFull()
+    {
+        var user = game.User!;
+        ulong max = user.AbilitySaveMax.Value, maxBig = user.AbilitySaveMaxBig.Value;
+        if (max == 0 && maxBig == 0)
+            return;
+        if (Ruvo.Game.Economy.Utility.IsAbove(maxBig, max, user.Data.SaveAbilityBig.Value, user.Data.SaveAbility.Value))
+            return;
+        if (!game.IsVisible("ReturnBtn"))
+            return;
+        game.Click("ReturnBtn");
+        Collects++;
+    }
+
+    private bool BuyCheapest()
+    {
+        if (game.TopPopup is not null)
+            return false;
+        // The heroine's cash goes first: her level multiplies every subject.
+        if (studies.Ruvo is { } ruvo && Lit(ruvo.contentItem))
+            return Press(0, ruvo.contentItem);
+
+        (int Tab, RContentItem Item)? best = null;
+        double bestPrice = double.MaxValue;
+        void Consider(int tab, UpgradeListRow row)
+        {
+            var item = row.contentItem;
+            if (!Lit(item))
+                return;
+            var price = item.consumeValue;
+            // Cash teachers are paid from the heroine's purse: only when she is waiting on a study.
+            double value = price.cash > 0 ? price.cash * 1e6 : price.big * 1e19 + price.low;
+            if (value < bestPrice)
+                (best, bestPrice) = ((tab, item), value);
+        }
+        foreach (var row in studies.Rows)
+        {
+            if (row is RRuvoList.StudyRow)
+                Consider(0, row);
+        }
+        foreach (var row in teachers.Rows)
+            Consider(1, row);
+        foreach (var row in institutions.Rows)
+            Consider(2, row);
+        return best is { } choice && Press(choice.Tab, choice.Item);
+    }
+
+    private static bool Lit(RContentItem item)
+        => item.upgradeButton is { Interactable: true } button && button.Node.ActiveSelf;
+
+    private bool Press(int tab, RContentItem item)
+    {
+        item.OffToggleBtn();
+        UpgradeScreensHostTests.ClickInTab(game, tab, item.upgradeButton!.Node);
+        Purchases++;
+        return true;
+    }
+}
