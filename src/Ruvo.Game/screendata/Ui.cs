@@ -66,6 +66,9 @@ internal static class Ui
         var button = node.AddComponent<Button>();
         button.TargetGraphic = back;
         var label = Text(node.AddChild("Text").Stretch(12, 6, 12, 10), caption, fontSize, Ink, bold: true);
+        // A caption stays on one line and shrinks to fit the button.
+        label.Wrap = false;
+        label.ShrinkToFit = true;
         return (button, label);
     }
 
