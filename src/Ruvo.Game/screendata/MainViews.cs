@@ -194,6 +194,7 @@ internal static class MainViews
         view.RuvoEffect = glow;
         view.RuvoAnimation = Figure(ruvo, FigureSkeletons.Ruvo(1), 200);
         root.AddComponent(view);
+        Upgrade.StudyEffects.Add(root, ruvo);
         return root;
     }
 

@@ -131,6 +131,7 @@ public static class UpgradeScreenData
         burst.StartSizeMin = 14;
         burst.StartSizeMax = 22;
         burst.EndSizeFactor = 0.4f;
+        effect.AddComponent<ReplayOnShow>();
         item.btnUpgradeEffect = effect;
 
         var noticeIcon = root.AddChild("Notice").Place(new Vector2(1, 0), new Vector2(-6, 2), new Vector2(34, 34), new Vector2(0.5f, 0.5f));

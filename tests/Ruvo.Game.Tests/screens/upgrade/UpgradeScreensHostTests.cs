@@ -88,6 +88,36 @@ public sealed class UpgradeScreensHostTests
         Assert.False(academy.popup_level_100);
     }
 
+    [Fact]
+    public void A_list_scrolls_with_the_mouse_wheel_and_by_dragging_a_row()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        CloseAllPopups(game);
+        var teachers = List<RTeacherList>(game, UpgradeViewNames.TeacherList);
+        game.Stage.RunLayout();
+        game.Stage.Input.Click(game.Require("BottomTab").GetComponent<RBottomTab>()!.tabs[1].Node);
+        game.Frames(1);
+        var scroll = teachers.Scroll!;
+        Assert.True(scroll.MaxScroll > 0, "sixteen teachers do not fit the page");
+        var centre = scroll.Node.WorldRect.Center;
+
+        game.Stage.Input.Wheel(centre.X, centre.Y, 2);
+        game.Frames(1);
+        float wheeled = scroll.ScrollPosition;
+        Assert.True(wheeled > 0);
+
+        // A drag that starts on a row's picture moves the list, not the row.
+        game.Stage.Input.PointerDown(centre.X, centre.Y);
+        for (int i = 1; i <= 10; i++)
+        {
+            game.Stage.Input.PointerMove(centre.X, centre.Y - i * 12);
+            game.Frames(1);
+        }
+        game.Stage.Input.PointerUp(centre.X, centre.Y - 120);
+        game.Frames(1);
+        Assert.InRange(scroll.ScrollPosition, wheeled + 60, scroll.MaxScroll);
+    }
+
     /// <summary>Closes whatever the queue shows until it has nothing more to show.</summary>
     internal static void CloseAllPopups(HeadlessGame game)
     {
