@@ -18,14 +18,15 @@ internal static class PresentationViews
         var root = new Node("View");
         root.Place(Vector2.Zero, Vector2.Zero, new Vector2(240, 64), new Vector2(0.5f, 0.5f));
         var toast = new RTextToast();
-        var baseEff = Ui.Child(root, "BaseTouchEff", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 64));
-        Ui.Icon(baseEff, GameArt.Common("FX_PlusBubble"), new Color4(1, 1, 1, 0.8f));
+        var baseEff = Ui.Child(root, "BaseTouchEff", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        Ui.Icon(baseEff, GameArt.Common("FX_Sparkle"), new Color4(1, 1, 1, 0.9f));
         var skillEff = Ui.Child(root, "SkillEff02", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
         Ui.Icon(skillEff, GameArt.Common("FX_Glow"));
         skillEff.SetActive(false);
         toast.baseTouchEff = baseEff;
         toast.skillEff02 = skillEff;
         toast.text = Ui.Text(root.AddChild("Text").Stretch(), "+ 0", 40, Color4.FromHex("#FF7A45"), bold: true);
+        toast.text.Wrap = false;
         root.AddComponent(toast);
         return root;
     }

@@ -35,6 +35,7 @@ public sealed class RTextToast : Component
         var rect = thisRect ?? Node;
         rect.Scale = Vector2.One;
         rect.AnchoredPosition = startPos;
+        rect.Alpha = 1f;
         text.Text = MoneyText.Prefixed("+ ", _value);
         destory = _destory;
     }
@@ -54,7 +55,10 @@ public sealed class RTextToast : Component
         }
         live_time += DeltaTime;
         float t = destory > 0 ? live_time / destory : 1f;
-        (thisRect ?? Node).AnchoredPosition = Vector2.Lerp(startPos, startPos - new Vector2(0, Rise), t);
+        var rect = thisRect ?? Node;
+        rect.AnchoredPosition = Vector2.Lerp(startPos, startPos - new Vector2(0, Rise), t);
+        // The second half of its life it fades, so a held finger's texts read as a fountain, not a pile.
+        rect.Alpha = t <= 0.5f ? 1f : MathF.Max(0f, 2f - 2f * t);
     }
 
     private void Finish()
