@@ -28,6 +28,9 @@ public abstract partial class RUser
         Teacher.SubscribeAdd(OnLevelRecordAdded);
         Skill.SubscribeAdd(OnLevelRecordAdded);
         Collection.SubscribeAdd(OnLevelRecordAdded);
+        // The heroine's level lives in the wallet, not in a record, yet her rows raise the per-tap
+        // income: without this a bought heroine level would pay nothing until some other level moved.
+        userData.Level.SubscribeChanges(_ => ChangeValue());
 
         Login();
 

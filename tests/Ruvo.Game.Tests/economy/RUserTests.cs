@@ -48,6 +48,21 @@ public class RUserTests : EconomyTestBase
         Assert.Equal([1100UL, 1110UL], seen);
     }
 
+    [Fact]
+    public void A_heroine_level_up_recomputes_the_per_tap_income_at_once()
+    {
+        Tables.Studies(Tables.Study(1, "1000"));
+        Tables.Heroine(
+            new RCharacterData { level = 1, ability_type = 1, ability_increment = 0f },
+            new RCharacterData { level = 2, ability_type = 1, ability_increment = 0.5f });
+        var user = NewPlayer();
+        user.Data.SetLevel(1);
+        user.Study.Add(new RDataEtc(1, 1));
+        Assert.Equal(1000UL, user.AbilityTouch.Value);
+        user.Data.LevelUp();
+        Assert.Equal(1500UL, user.AbilityTouch.Value);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
