@@ -245,6 +245,7 @@ public sealed class HeadlessGame : IDisposable
         RGlobal.Destroy();
         RLocalize.Destroy();
         RNoticeManager.Destroy();
+        RSkeletonManager.Destroy();
         LoadedAssets.Clear();
         AbilityPriceWalk.Clear();
         App.Reset();

@@ -75,6 +75,9 @@ internal static class PopupViews
         popup.verticalGroup.ControlChildWidth = true;
         popup.sizeFitter = frame.AddComponent<ContentSizeFitter>();
         popup.Context = Ui.Text(body.AddChild("Context"), string.Empty, 30, Ui.Ink);
+        // The frame is fitted once a text is in (SetContext switches both on at the end of that frame).
+        popup.sizeFitter.Enabled = false;
+        popup.verticalGroup.Enabled = false;
         (popup.okBtn, _) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
         return root;
     }

@@ -174,3 +174,21 @@ public sealed class PopupTests : ShellTestBase
         Assert.Empty(Game.Global.OpenPopup);
     }
 }
+
+public sealed class DescPopupTests : ShellTestBase
+{
+    [Fact]
+    public void New_text_fits_the_frame_at_the_end_of_the_frame_and_a_hidden_popup_stops_fitting()
+    {
+        var popup = Game.Global.LoadPopup<RDescPopup>("Popup_Desc")!;
+        popup.SetContext("Title", "A longer text\nover two lines");
+        Assert.False(popup.sizeFitter!.Enabled);
+        Game.Frames(1);
+        Assert.True(popup.sizeFitter.Enabled);
+        Assert.True(popup.verticalGroup!.Enabled);
+
+        popup.Close();
+        Assert.False(popup.sizeFitter.Enabled);
+        Assert.False(popup.verticalGroup.Enabled);
+    }
+}

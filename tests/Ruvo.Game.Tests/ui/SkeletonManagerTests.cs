@@ -1,0 +1,50 @@
+using System.Numerics;
+using Ruvo.Engine.Animation;
+using Ruvo.Game.Tests.Shell;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Tests.UI;
+
+public sealed class SkeletonManagerTests : ShellTestBase
+{
+    private SkeletonAnimation AddObject(params string[] animations)
+    {
+        var data = new SkeletonData("object");
+        data.AddBone("root", null, Vector2.Zero);
+        foreach (var name in animations)
+            data.AddAnimation(new SkeletonAnimationData(name, 1f).Rotate("root", new BoneKey(0, 0), new BoneKey(1f, 10)));
+        var node = Game.Global.ViewParent!.AddChild("Object");
+        var figure = node.AddComponent<SkeletonAnimation>();
+        figure.Skeleton = data;
+        return figure;
+    }
+
+    [Fact]
+    public void An_object_lacking_the_animation_keeps_what_it_plays_and_only_queues_idle()
+    {
+        var figure = AddObject("Idle", "Sway");
+        figure.SetAnimation(0, "Sway", true);
+        RSkeletonManager.Instance.AddSkeletonAnimateObject(3, figure);
+
+        RSkeletonManager.Instance.PlayAnimationObject(3, "Intro");
+
+        Assert.Equal("Sway", figure.GetCurrent(0)!.Name);
+        Assert.Equal("Idle", figure.GetCurrent(0)!.Next!.Name);
+    }
+
+    [Fact]
+    public void An_object_plays_its_animation_once_then_idles_and_the_first_registration_keeps_its_key()
+    {
+        var first = AddObject("Idle", "Intro");
+        var second = AddObject("Idle", "Intro");
+        RSkeletonManager.Instance.AddSkeletonAnimateObject(1, first);
+        RSkeletonManager.Instance.AddSkeletonAnimateObject(1, second);
+
+        RSkeletonManager.Instance.PlayAnimationObject(1, "Intro");
+
+        Assert.Equal("Intro", first.GetCurrent(0)!.Name);
+        Assert.Null(second.GetCurrent(0));
+        Game.Advance(1.3);
+        Assert.Equal("Idle", first.GetCurrent(0)!.Name);
+    }
+}
