@@ -15,7 +15,7 @@ namespace Ruvo.Game.ScreenData.Upgrade;
 public static class UpgradeScreenData
 {
     public const float RowWidth = 696f;
-    public const float RowHeight = 156f;
+    public const float RowHeight = 164f;
     public const float RowSpacing = 8f;
 
     private static readonly Color4 Ink = Color4.FromHex("#4A3B5C");
@@ -93,12 +93,17 @@ public static class UpgradeScreenData
         const float textWidth = 188;
         item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Ink, TextAlign.Left, bold: true);
         item.titleText.Wrap = false;
-        (item.buffObj, item.buffText) = AddLine(root, "Buff", new Vector2(textLeft, 48));
-        (item.buffObj2, item.buffText2) = AddLine(root, "Buff2", new Vector2(textLeft, 74));
-        (item.buffObj3, item.buffText3) = AddLine(root, "Buff3", new Vector2(textLeft, 100));
-        item.descText = AddLabel(root, "Desc", new Vector2(textLeft, 100), new Vector2(textWidth, 44), 18, SoftInk, TextAlign.TopLeft);
-        item.rewardText = AddLabel(root, "Reward", new Vector2(textLeft, 76), new Vector2(textWidth, 26), 20, BonusInk, TextAlign.Left);
+        // Under the title the shown bonus lines stack, and the description follows the last of them.
+        var texts = root.AddChild("Texts").Place(Vector2.Zero, new Vector2(textLeft, 46), new Vector2(textWidth, RowHeight - 52));
+        var stack = texts.AddComponent<VerticalLayout>();
+        stack.ControlChildWidth = true;
+        (item.buffObj, item.buffText) = AddLine(texts, "Buff");
+        (item.buffObj2, item.buffText2) = AddLine(texts, "Buff2");
+        (item.buffObj3, item.buffText3) = AddLine(texts, "Buff3");
+        item.rewardText = AddLabel(texts, "Reward", Vector2.Zero, new Vector2(textWidth, 24), 19, BonusInk, TextAlign.Left);
         item.rewardText.Node.SetActive(false);
+        item.descText = AddLabel(texts, "Desc", Vector2.Zero, new Vector2(textWidth, 44), 16, SoftInk, TextAlign.TopLeft);
+        item.descText.LineSpacing = 1.1f;
 
         // Mode toggles, stacked between the texts and the button.
         item.upgradeButton_10 = AddToggle(root, "Toggle10", "x10", new Vector2(-226, -26));
@@ -150,8 +155,9 @@ public static class UpgradeScreenData
         conditionButton.DisabledColor = Color4.White;
         item.conditionButton = conditionButton;
         AddIcon(conditionNode, "Lock", new Vector2(10, 10), Icons.Common("UI_Icon_Lock"), new Vector2(0, 0));
-        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(14, 8), new Vector2(150, 40), 16, ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
-        item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -8), new Vector2(188, 56), 18, ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
+        // Dark ink on the grey: the condition is what the player has to read here.
+        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(48, 12), new Vector2(144, 30), 17, SoftInk, TextAlign.Left);
+        item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -10), new Vector2(188, 56), 19, Ink, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         conditionNode.SetActive(false);
 
         var maxLevel = root.AddChild("MaxLevel").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 80));
@@ -172,11 +178,11 @@ public static class UpgradeScreenData
         return [.. sprites];
     }
 
-    private static (Node, Label) AddLine(Node parent, string name, Vector2 position)
+    private static (Node, Label) AddLine(Node parent, string name)
     {
-        var line = parent.AddChild(name).Place(Vector2.Zero, position, new Vector2(188, 26));
+        var line = parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(188, 23));
         var label = line.AddComponent<Label>();
-        label.FontSize = 19;
+        label.FontSize = 18;
         label.Color = BonusInk;
         label.Alignment = TextAlign.Left;
         label.Wrap = false;
