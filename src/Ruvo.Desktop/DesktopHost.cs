@@ -118,7 +118,9 @@ public sealed class DesktopHost
     private static bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Without AlwaysRun raylib stops the whole loop inside EndDrawing while the window is minimised;
+        // the game must go on to the background instead (real time passes, the save is written).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Ruvo");
         if (!Raylib.IsWindowReady())
         {
@@ -161,6 +163,8 @@ public sealed class DesktopHost
                 if (background)
                     frameView.Input.Cancel();
                 App.Loop.SetBackground(background);
+                if (options.Stats)
+                    Console.WriteLine($"stats: {(background ? "to the background" : "back from the background")} at {App.Clock.RealTime:0.0} s");
             }
 
             Raylib.BeginDrawing();

@@ -224,6 +224,53 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>Minimising needs a window manager: openbox iconifies, xdotool asks it to, as a player's click would.</summary>
+    [WindowFact]
+    public void Minimising_goes_to_the_background_and_restoring_comes_back()
+    {
+        if (GameRun.FindOnPath("openbox") is null || GameRun.FindOnPath("xdotool") is null)
+        {
+            output.WriteLine("Skipped: minimising needs openbox and xdotool (Debian packages); .ci/run installs them.");
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("ruvo-minimise-").FullName;
+        try
+        {
+            var log = Path.Combine(folder, "game.log");
+            // Each step waits for the one before it (xdotool --sync, the game's own log line), never a fixed time.
+            var script = $$"""
+                openbox >/dev/null 2>&1 &
+                dotnet '{{GameRun.Dll}}' --stats --frames 3000 --data-dir '{{folder}}/data' --device-clock > '{{log}}' 2>&1 &
+                game=$!
+                wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
+                until grep -q 'first frame shown' '{{log}}'; do sleep 0.1; done
+                xdotool windowminimize --sync "$wid"
+                for i in $(seq 1 100); do grep -q 'to the background' '{{log}}' && break; sleep 0.1; done
+                xdotool windowactivate --sync "$wid" >/dev/null 2>&1 || xdotool windowmap --sync "$wid"
+                for i in $(seq 1 100); do grep -q 'back from the background' '{{log}}' && break; sleep 0.1; done
+                kill -TERM "$game"
+                wait "$game"
+                """;
+            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            var shellOutput = process.StandardOutput.ReadToEndAsync();
+            var shellErrors = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the minimise run did not finish");
+            var text = File.ReadAllText(log);
+            output.WriteLine(text + shellOutput.Result + shellErrors.Result);
+
+            Assert.Contains("stats: to the background", text);
+            Assert.Contains("stats: back from the background", text);
+            Assert.Contains("stats: the quit notification went out", text);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Without_a_display_it_says_so_instead_of_crashing()
     {
