@@ -78,6 +78,23 @@ public sealed class HudTests : ShellTestBase
     }
 }
 
+public sealed class BottomTabTests : ShellTestBase
+{
+    [Fact]
+    public void A_tab_shows_its_page_only()
+    {
+        Assert.True(Game.IsVisible("StudyPage"));
+        Game.Click("Tab3");
+        Assert.True(Game.IsVisible("SkillPage"));
+        Assert.False(Game.IsVisible("StudyPage"));
+        Game.Click("Tab3");
+        Assert.True(Game.IsVisible("SkillPage"));
+        Game.Click("Tab0");
+        Assert.True(Game.IsVisible("StudyPage"));
+        Assert.False(Game.IsVisible("SkillPage"));
+    }
+}
+
 /// <summary>A heads-up display without the quest badge: no badge is ever updated.</summary>
 public sealed class HudWithoutQuestBadgeTests : ShellTestBase
 {

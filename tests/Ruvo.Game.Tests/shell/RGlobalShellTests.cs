@@ -70,7 +70,7 @@ public sealed class RGlobalShellTests : ShellTestBase
     public void Going_to_the_background_saves_the_player()
     {
         Wallet.SetCash(321);
-        Game.Global.OnApplicationPause(true);
+        Game.Stage.Loop.SetBackground(true);
         var rows = SaveTestFolder.Query(Game.SavePath, "SELECT cash FROM user");
         Assert.Equal("321", Convert.ToString(Assert.Single(rows)[0], System.Globalization.CultureInfo.InvariantCulture));
     }
