@@ -4,6 +4,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Shell;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Screens.MainViews;
 
@@ -42,7 +43,7 @@ public sealed class RTeacherView : Component
         user.Teacher.SubscribeAdd((_, record) =>
         {
             Reset();
-            FigureAnimations.Play(record.ID, IntroAnimation);
+            RSkeletonManager.Instance.PlayAnimation(record.ID, IntroAnimation);
         }).AddTo(subscriptions);
     }
 
@@ -52,10 +53,10 @@ public sealed class RTeacherView : Component
         {
             var animation = data.charactor?.GetComponentInChildren<SkeletonAnimation>();
             if (animation is not null)
-                FigureAnimations.AddSkeletonAnimate(data.idx, animation);
+                RSkeletonManager.Instance.AddSkeletonAnimate(data.idx, animation);
         }
         if (RuvoAnimation is not null)
-            FigureAnimations.AddSkeletonAnimate(FigureAnimations.RuvoID, RuvoAnimation);
+            RSkeletonManager.Instance.AddSkeletonAnimate(RSkeletonManager.RuvoID, RuvoAnimation);
         Reset();
         StartTask(Gestures(), "RuvoGesture");
     }
@@ -85,7 +86,7 @@ public sealed class RTeacherView : Component
     /// <summary>The heroine's level-up show; a second level-up during the glow restarts it.</summary>
     public void RuvoUpgrade()
     {
-        FigureAnimations.Play(FigureAnimations.RuvoID, UpgradeAnimation);
+        RSkeletonManager.Instance.PlayAnimation(RSkeletonManager.RuvoID, UpgradeAnimation);
         if (RuvoEffectTask is { IsRunning: true })
         {
             RuvoEffectTask.Stop();
@@ -119,7 +120,7 @@ public sealed class RTeacherView : Component
         while (true)
         {
             yield return wait;
-            FigureAnimations.Play(FigureAnimations.RuvoID, GestureAnimation);
+            RSkeletonManager.Instance.PlayAnimation(RSkeletonManager.RuvoID, GestureAnimation);
         }
     }
 }
