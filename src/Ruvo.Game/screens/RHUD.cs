@@ -44,7 +44,7 @@ public sealed class RHUD : Component
     {
         if (_text is null)
             return;
-        _text.Text = _small ? MoneyText.Get(_value_big, _value_low, true) : MoneyText.Grouped((long)_value_low);
+        _text.Text = _small ? MoneyText.Get(_value_big, _value_low, true) : MoneyText.Grouped(_value_low);
     }
 
     protected override void Start()

@@ -80,7 +80,7 @@ public sealed class RSaveInventory : Component
     {
         if (_text is null)
             return;
-        _text.Text = _small ? MoneyText.Get(_value_big, _value_low, true) : MoneyText.Grouped((long)_value_low);
+        _text.Text = _small ? MoneyText.Get(_value_big, _value_low, true) : MoneyText.Grouped(_value_low);
     }
 
     private void Redraw() => SetData(curBig, curLow, maxBig, maxLow);

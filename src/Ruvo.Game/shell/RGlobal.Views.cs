@@ -123,7 +123,7 @@ public partial class RGlobal
     /// </summary>
     public UIPopup? LoadPopupView(string path)
     {
-        foreach (var (type, popup) in CachePopupUI)
+        foreach (var popup in CachePopupUI.Values)
         {
             if (!popup.IsDestroyed && popup.Node.Name == ViewName(path))
                 return OpenCached(popup);

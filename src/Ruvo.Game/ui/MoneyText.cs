@@ -44,6 +44,13 @@ public static class MoneyText
         return Intern(buffer[..written]);
     }
 
+    public static string Grouped(ulong value)
+    {
+        Span<char> buffer = stackalloc char[40];
+        value.TryFormat(buffer, out int written, "n0", CultureInfo.CurrentCulture);
+        return Intern(buffer[..written]);
+    }
+
     /// <summary>Writes the amount into <paramref name="destination"/> (at least 48 characters); returns the length.</summary>
     public static int Write(Span<char> destination, ulong big, ulong low, bool small)
     {
