@@ -16,7 +16,8 @@ public sealed class TaskRunner(EngineClock clock)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var handle = new TaskHandle(routine, name);
-        Step(handle);
+        // The first step runs inside the caller, so its failure is the caller's to see.
+        Step(handle, rethrow: true);
         if (handle.IsRunning)
             (resuming ? pending : tasks).Add(handle);
         return handle;
@@ -57,7 +58,7 @@ public sealed class TaskRunner(EngineClock clock)
                     continue;
                 if (wait is not null && !wait.IsDone(clock))
                     continue;
-                Step(task);
+                Step(task, rethrow: false);
             }
         }
         finally
@@ -72,7 +73,7 @@ public sealed class TaskRunner(EngineClock clock)
         }
     }
 
-    private void Step(TaskHandle task)
+    private void Step(TaskHandle task, bool rethrow)
     {
         bool more;
         try
@@ -81,9 +82,11 @@ public sealed class TaskRunner(EngineClock clock)
         }
         catch (Exception e)
         {
-            // One broken task must not stop the clock or the other tasks of the frame: it ends, and
-            // the log says which one and why.
             task.Finish();
+            if (rethrow)
+                throw;
+            // Resumed by the frame: one broken task must not stop the clock or the other tasks of
+            // the frame. It ends, and the log says which one and why.
             Log.Error($"Timed task '{task.Name ?? task.Routine.GetType().Name}' failed and was stopped: {e}");
             return;
         }
