@@ -40,10 +40,19 @@ public class ShellBenchmarks
     [Benchmark]
     public void Frame() => game.Frames(1);
 
+    /// <summary>A tap every frame (64 a second): about 128 rising texts alive at once, the worst case.</summary>
     [Benchmark]
     public void TapThenFrame()
     {
         game.TapRoom();
         game.Frames(1);
+    }
+
+    /// <summary>A tap and six frames: the pace of a held finger (about 10 taps a second, some 20 texts alive).</summary>
+    [Benchmark]
+    public void TapAtHoldPace()
+    {
+        game.TapRoom();
+        game.Frames(6);
     }
 }
