@@ -53,3 +53,36 @@ public sealed class HeadlessBootTests
         }
     }
 }
+
+public sealed class ScreenDataTests
+{
+    public static TheoryData<string, Type> Views => new()
+    {
+        { "Intro", typeof(RIntro) },
+        { "Indicator", typeof(RIndicator) },
+        { "HUD", typeof(RHUD) },
+        { "BottomTab", typeof(RBottomTab) },
+        { "CharacterView", typeof(Ruvo.Game.Screens.MainViews.RTeacherView) },
+        { "BuildingView", typeof(Ruvo.Game.Screens.MainViews.RBuildingView) },
+        { "BuilldingCollection", typeof(RSaveInventory) },
+        { "Popup_System", typeof(RSystemPopup) },
+        { "Popup_Reward", typeof(RRewardPopup) },
+        { "Popup_Desc", typeof(RDescPopup) },
+        { "TextToast", typeof(RTextToast) },
+        { "TweenText", typeof(RTweenText) },
+        { "EffectManager", typeof(REffectManager) },
+        { "SoundManager", typeof(RSoundManager) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Every_view_the_code_loads_by_name_is_there_with_its_class(string name, Type component)
+    {
+        using var game = new HeadlessGame();
+        game.StartAsGuest();
+        var view = Ruvo.Engine.Scene.ViewRegistry.Load(name, game.Stage.Root);
+        Assert.NotNull(view);
+        Assert.Contains(Enumerable.Range(0, view.ComponentCount), i => component.IsInstanceOfType(view.GetComponentAt(i)));
+        Assert.Contains(name, Ruvo.Game.ScreenData.ScreenDataRegistry.ViewNames);
+    }
+}
