@@ -77,7 +77,7 @@ public static class UpgradeScreenData
         root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var background = root.AddComponent<Image>();
         background.Type = ImageType.Sliced;
-        background.Sprite = Icons.Common("UI_ListItem_Bg01");
+        background.Sprite = UpgradeIcons.Common("UI_ListItem_Bg01");
         var item = root.AddComponent<RContentItem>();
         item.BaseImg = Sprites("UI_ListItem_Bg01", "UI_ListItem_Bg02");
 
@@ -113,17 +113,17 @@ public static class UpgradeScreenData
         var buttonNode = root.AddChild("UpgradeButton").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 112));
         var buttonImage = buttonNode.AddComponent<Image>();
         buttonImage.Type = ImageType.Sliced;
-        buttonImage.Sprite = Icons.Common("UI_Btn_Green_Normal");
+        buttonImage.Sprite = UpgradeIcons.Common("UI_Btn_Green_Normal");
         var button = buttonNode.AddComponent<Button>();
         button.TargetGraphic = buttonImage;
         item.upgradeButton = button;
         item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 18, ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
-        item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), Icons.Common("UI_TopIcon_Pencil"));
+        item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common("UI_TopIcon_Pencil"));
         item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
         item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         var effect = buttonNode.AddChild("UpgradeEffect").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
         var burst = effect.AddComponent<ParticleEmitter>();
-        burst.Sprite = Icons.Common("FX_Sparkle");
+        burst.Sprite = UpgradeIcons.Common("FX_Sparkle");
         burst.Looping = false;
         burst.Duration = 0.5f;
         burst.Rate = 0;
@@ -140,7 +140,7 @@ public static class UpgradeScreenData
         item.btnUpgradeEffect = effect;
 
         var noticeIcon = root.AddChild("Notice").Place(new Vector2(1, 0), new Vector2(-6, 2), new Vector2(34, 34), new Vector2(0.5f, 0.5f));
-        noticeIcon.AddComponent<Image>().Sprite = Icons.Common("UI_Badge_Notice");
+        noticeIcon.AddComponent<Image>().Sprite = UpgradeIcons.Common("UI_Badge_Notice");
         noticeIcon.SetActive(false);
         item.noticeIcon = noticeIcon;
 
@@ -148,20 +148,20 @@ public static class UpgradeScreenData
         var conditionNode = root.AddChild("ConditionButton").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 112));
         var conditionImage = conditionNode.AddComponent<Image>();
         conditionImage.Type = ImageType.Sliced;
-        conditionImage.Sprite = Icons.Common("UI_Btn_Disabled");
+        conditionImage.Sprite = UpgradeIcons.Common("UI_Btn_Disabled");
         var conditionButton = conditionNode.AddComponent<Button>();
         conditionButton.TargetGraphic = conditionImage;
         // Greyed by the row's own sprite; the tint would grey it twice.
         conditionButton.DisabledColor = Color4.White;
         item.conditionButton = conditionButton;
-        AddIcon(conditionNode, "Lock", new Vector2(10, 10), Icons.Common("UI_Icon_Lock"), new Vector2(0, 0));
+        AddIcon(conditionNode, "Lock", new Vector2(10, 10), UpgradeIcons.Common("UI_Icon_Lock"), new Vector2(0, 0));
         // Dark ink on the grey: the condition is what the player has to read here.
         item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(48, 12), new Vector2(144, 30), 17, SoftInk, TextAlign.Left);
         item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -10), new Vector2(188, 56), 19, Ink, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         conditionNode.SetActive(false);
 
         var maxLevel = root.AddChild("MaxLevel").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 80));
-        maxLevel.AddComponent<Image>().Sprite = Icons.Common("UI_Ribbon_Max");
+        maxLevel.AddComponent<Image>().Sprite = UpgradeIcons.Common("UI_Ribbon_Max");
         maxLevel.SetActive(false);
         item.maxLvObject = maxLevel;
         return root;
@@ -172,7 +172,7 @@ public static class UpgradeScreenData
         var sprites = new List<Sprite>();
         foreach (var name in names)
         {
-            if (Icons.Common(name) is { } sprite)
+            if (UpgradeIcons.Common(name) is { } sprite)
                 sprites.Add(sprite);
         }
         return [.. sprites];
@@ -216,11 +216,11 @@ public static class UpgradeScreenData
     private static Toggle AddToggle(Node parent, string name, string label, Vector2 position)
     {
         var node = parent.AddChild(name).Place(new Vector2(1, 0.5f), position, new Vector2(88, 44));
-        node.AddComponent<Image>().Sprite = Icons.Common($"UI_Toggle_{label}_Off");
+        node.AddComponent<Image>().Sprite = UpgradeIcons.Common($"UI_Toggle_{label}_Off");
         var on = node.AddChild("On");
         on.Stretch();
         var onImage = on.AddComponent<Image>();
-        onImage.Sprite = Icons.Common($"UI_Toggle_{label}_On");
+        onImage.Sprite = UpgradeIcons.Common($"UI_Toggle_{label}_On");
         onImage.RaycastTarget = false;
         var toggle = node.AddComponent<Toggle>();
         toggle.Checkmark = on;

@@ -116,7 +116,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
                 contentItem.SetConditionText(RLocalize.Get("str_format_need_study", RLocalize.Get(study.name),
                     data.condition_level.ToString(CultureInfo.InvariantCulture)));
             }
-            contentItem.SetDesc(Icons.Building(data.icon_name), Utility.GetListItemTitle(x, data.name),
+            contentItem.SetDesc(UpgradeIcons.Building(data.icon_name), Utility.GetListItemTitle(x, data.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(data.desc));
             data.GetConsumeValue(ref contentItem.consumeValue, x);
             SetUpgradeBtnUI(x + 1, ShortMoney(contentItem.consumeValue.big, contentItem.consumeValue.low));

@@ -167,7 +167,7 @@ public sealed partial class RRuvoList : UpgradeListBase, ITabList
         {
             ulong big = 0, low = 0;
             TableData.CalculateAbility(ref big, ref low, L);
-            contentItem.SetDesc(Icons.Book(TableData.icon_name), Utility.GetListItemTitle(L, TableData.name),
+            contentItem.SetDesc(UpgradeIcons.Book(TableData.icon_name), Utility.GetListItemTitle(L, TableData.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(TableData.desc));
             TableData.GetConsumeValue(ref contentItem.consumeValue, L);
             SetUpgradeBtnUI(L + 1, ShortMoney(contentItem.consumeValue.big, contentItem.consumeValue.low));
@@ -308,13 +308,13 @@ public sealed partial class RRuvoList : UpgradeListBase, ITabList
             var next = table.GetData(x + 1);
             nextData = next;
             contentItem.SetData(
-                Icons.Character(cur.icon_name),
+                UpgradeIcons.Character(cur.icon_name),
                 Utility.GetListItemTitle(x, cur.name),
                 string.Empty,
                 RLocalize.Get(cur.desc),
                 next is null ? string.Empty : GetRuvoBuffText(next.ability_type, next.ability_increment),
                 next is null ? string.Empty : next.upgrade_price.ToString(CultureInfo.InvariantCulture),
-                Icons.Common(IconManager.GoldPencil),
+                UpgradeIcons.Common(IconManager.GoldPencil),
                 next is null ? string.Empty : GetRuvoConditionText(next.condition_idx, next.condition_lv));
             contentItem.SetBuffText(GetRuvoBuffText(1, RCharacterData.CalculateAbilityIncrement(x, 1)));
             contentItem.ShowBuffText(true);

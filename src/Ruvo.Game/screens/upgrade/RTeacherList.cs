@@ -131,20 +131,20 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
         public void SetData(int x)
         {
             var data = TableData;
-            contentItem.SetDesc(Icons.Character(data.icon_name), Utility.GetListItemTitle(x, data.name),
+            contentItem.SetDesc(UpgradeIcons.Character(data.icon_name), Utility.GetListItemTitle(x, data.name),
                 GetBuffText(data.type, data.ability + data.ability_add * (x - 1)), RLocalize.Get(data.desc));
             if (x == 0)
                 contentItem.SetConditionText(GetConditionText(data.condition_idx, data.condition_level));
             switch (data.upgrade_price_type)
             {
                 case CashPrice:
-                    contentItem.SetUpgradePriceIcon(Icons.Common(IconManager.GoldPencil));
+                    contentItem.SetUpgradePriceIcon(UpgradeIcons.Common(IconManager.GoldPencil));
                     contentItem.consumeData.SetCashData(unchecked((int)(uint)data.upgrade_priceLow), x, data.upgrade_price_increment, 0);
                     Utility.GetConsumeCashValue(ref contentItem.consumeValue, contentItem.consumeData);
                     SetUpgradeBtnUI(x + 1, contentItem.consumeValue.cash.ToString(CultureInfo.InvariantCulture));
                     break;
                 case AbilityPrice:
-                    contentItem.SetUpgradePriceIcon(Icons.Common(IconManager.Pencil));
+                    contentItem.SetUpgradePriceIcon(UpgradeIcons.Common(IconManager.Pencil));
                     contentItem.consumeData.SetData(CONTENT_TYPE.TEACHER, data.upgrade_priceBig, data.upgrade_priceLow, x, data.upgrade_price_increment);
                     Utility.GetConsumeValue(ref contentItem.consumeValue, contentItem.consumeData);
                     SetUpgradeBtnUI(x + 1, ShortMoney(contentItem.consumeValue.big, contentItem.consumeValue.low));

@@ -104,7 +104,7 @@ public abstract class UpgradeListBase : Component
         {
             badge = tab.AddChild(TabBadgeName).Place(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(30, 30), new Vector2(1, 0));
             var image = badge.AddComponent<Image>();
-            image.Sprite = Icons.Common("UI_Badge_Notice");
+            image.Sprite = UpgradeIcons.Common("UI_Badge_Notice");
             image.Color = image.Sprite is null ? NoticeRed : Color4.White;
             image.RaycastTarget = false;
             badge.SetActive(false);

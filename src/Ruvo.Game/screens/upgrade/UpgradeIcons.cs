@@ -7,7 +7,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// Sprites of the upgrade screens, through the icon manager the game loads at start. Without it
 /// (most tests) a row shows plain colours instead of painting every atlas first.
 /// </summary>
-public static class Icons
+public static class UpgradeIcons
 {
     public static Sprite? Book(string? name) => IconManager.Instance?.Book?.GetSprite(name);
 
