@@ -1,3 +1,4 @@
+using Ruvo.Game.Art.Painter;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Sprites;
 
@@ -52,7 +53,11 @@ public static class GameArt
     public static Sprite? Common(string? name) => Get(CommonAtlas, name);
 
     /// <summary>Paints every atlas now, so no screen pays for it on its first frame.</summary>
-    public static void PaintAll() => Parallel.ForEach(Atlases.Values, a => _ = a.Atlas);
+    public static void PaintAll()
+    {
+        Parallel.ForEach(Atlases.Values, a => _ = a.Atlas);
+        PaintBuffers.Release();
+    }
 
     /// <summary>The recipes of an atlas, unpainted (the benchmark and the preview paint them afresh).</summary>
     public static IEnumerable<SpriteRecipe> Recipes(string atlas) => Sources.TryGetValue(atlas, out var r) ? r() : [];

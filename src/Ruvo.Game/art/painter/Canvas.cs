@@ -29,14 +29,16 @@ public sealed class Canvas : IDisposable
         bandBottom = Math.Clamp(toRow, bandTop, height);
         count = width * (bandBottom - bandTop) * 4;
         // hundreds of sprites paint at start: reuse the big float buffers instead of feeding the GC
-        px = ArrayPool<float>.Shared.Rent(count);
+        pool = PaintBuffers.Current;
+        px = pool.Rent(count);
         Array.Clear(px, 0, count);
     }
 
     private readonly int count;
+    private readonly ArrayPool<float> pool;
 
     /// <summary>Hands the working buffer back; the canvas is not used afterwards.</summary>
-    public void Dispose() => ArrayPool<float>.Shared.Return(px);
+    public void Dispose() => pool.Return(px);
 
     public int Width { get; }
 
