@@ -100,6 +100,9 @@ public static class UpgradeScreenData
         (item.buffObj, item.buffText) = AddLine(texts, "Buff");
         (item.buffObj2, item.buffText2) = AddLine(texts, "Buff2");
         (item.buffObj3, item.buffText3) = AddLine(texts, "Buff3");
+        // Only the heroine's row shows the second and third lines; the others never touch them.
+        item.buffObj2.SetActive(false);
+        item.buffObj3.SetActive(false);
         item.rewardText = AddLabel(texts, "Reward", Vector2.Zero, new Vector2(textWidth, 24), 19, BonusInk, TextAlign.Left);
         item.rewardText.Node.SetActive(false);
         item.descText = AddLabel(texts, "Desc", Vector2.Zero, new Vector2(textWidth, 44), 16, SoftInk, TextAlign.TopLeft);
