@@ -35,6 +35,10 @@ public class ScreensPurchaseBenchmarks
         user.Data.SetAbility(1_000_000_000, 0);
         ScreensBench.Select(game, 0);
         ResetLevel();
+        BuyHundredLevelsAt2000();
+        if (korean.Level.Value != 2100)
+            throw new InvalidOperationException($"The click did not buy: Korean is at {korean.Level.Value}.");
+        ResetLevel();
     }
 
     /// <summary>Back to level 2,000 with the hundred-level mode chosen, before each batch of purchases.</summary>
@@ -44,11 +48,14 @@ public class ScreensPurchaseBenchmarks
         korean.Level.Value = 2000;
         korean.popup_level_100 = false;
         game.Frames(1);
+        // The notices and rewards of the last batch would lie over the list and take the clicks.
+        ScreensBench.CloseAll(game);
+        korean.popup_level_100 = false;
         row.upgradeButton_100!.IsOn = true;
         game.Frames(1);
         game.Stage.RunLayout();
-        if (row.BuyMode != 100)
-            throw new InvalidOperationException("The hundred-level mode is not chosen; the wallet should afford it.");
+        if (row.BuyMode != 100 || game.TopPopup is not null)
+            throw new InvalidOperationException("The hundred-level mode is not chosen or a popup covers the list.");
     }
 
     [GlobalCleanup]
@@ -135,7 +142,7 @@ internal static class ScreensBench
         game.Frames(2);
     }
 
-    private static void CloseAll(HeadlessGame game)
+    public static void CloseAll(HeadlessGame game)
     {
         for (int i = 0; i < 50 && game.TopPopup is { } popup; i++)
         {
