@@ -14,7 +14,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// ability, one, ten or a hundred levels at a time). Rows are built once when the list first
 /// starts and then only follow the wallet and the records.
 /// </summary>
-public sealed partial class RRuvoList : UpgradeListBase, ITabList
+public sealed class RRuvoList : UpgradeListBase, ITabList
 {
     private readonly List<UpgradeListRow> rows = [];
 
@@ -108,7 +108,6 @@ public sealed partial class RRuvoList : UpgradeListBase, ITabList
     /// <summary>One study subject's row.</summary>
     public sealed class StudyRow : UpgradeListRow
     {
-        private readonly RRuvoList list;
         private readonly RUser user;
         private readonly Action<int> setData;
         private readonly Action onBuy;
@@ -117,7 +116,6 @@ public sealed partial class RRuvoList : UpgradeListBase, ITabList
         internal StudyRow(RRuvoList list, RUser user, RStudyData data, RContentItem item)
             : base(item, list.Redraws)
         {
-            this.list = list;
             this.user = user;
             TableData = data;
             setData = SetData;
