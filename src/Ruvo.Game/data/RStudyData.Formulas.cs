@@ -15,16 +15,7 @@ public sealed partial class RStudyData
     /// </summary>
     public void CalculateAbility(ref ulong big, ref ulong low, int level)
     {
-        big = 0;
-        low = 0;
-        if (level <= 0)
-            return;
-        big = _ability.Big;
-        low = _ability.Low;
-        if (level == 1)
-            return;
-        // The data keeps ability_add small enough that this product fits a word at every reachable level.
-        Utility.SafeAppendValue(ref big, ref low, unchecked((ulong)(level - 1) * _ability_add.Low));
+        AmountColumn.AtLevel(_ability, _ability_add, level, out big, out low);
         if (level < 100)
             return;
 

@@ -49,16 +49,7 @@ public sealed class RAchievementTable : RTable<RAchievementTable, RAchievementDa
     public string FileName => "achievement.json";
 
     /// <summary>The row with the key's idx and grade, or none. A fresh <see cref="KeyValue"/> finds it.</summary>
-    public RAchievementData? GetDataKeyValue(KeyValue key)
-    {
-        for (int i = 0; i < mKeyList.Count; i++)
-        {
-            var k = mKeyList[i];
-            if (k.key == key.key && k.value == key.value)
-                return i < mList.Count ? mList[i] : null;
-        }
-        return null;
-    }
+    public RAchievementData? GetDataKeyValue(KeyValue key) => GetDataKeyValue(key.key, key.value);
 
     /// <summary>The same search without building a key (the notice check runs on every tap).</summary>
     public RAchievementData? GetDataKeyValue(int idx, int grade)

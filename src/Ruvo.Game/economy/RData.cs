@@ -104,57 +104,44 @@ public sealed class RData
     public void AppendCash(int _cash) => Cash.Value = unchecked(Cash.Value + _cash);
 
     /// <summary>Earns ability (taps, rewards, the collected storage), carrying between the words.</summary>
-    public void UpdateValue(ulong _big, ulong _value)
-    {
-        unchecked
-        {
-            if (_big != 0)
-                AbilityBig.Value = AbilityBig.Value + _big;
-            ulong ability = Ability.Value;
-            if (ability > ulong.MaxValue - _value)
-            {
-                AbilityBig.Value = AbilityBig.Value + 1;
-                Ability.Value = ability + _value - Utility.NUMBER_MAX;
-                return;
-            }
-            ability += _value;
-            Ability.Value = ability;
-            if (ability > Utility.NUMBER_MAX)
-            {
-                AbilityBig.Value = AbilityBig.Value + 1;
-                Ability.Value = ability - Utility.NUMBER_MAX;
-            }
-        }
-    }
+    public void UpdateValue(ulong _big, ulong _value) => AddWithCarry(AbilityBig, Ability, _big, _value);
 
     /// <summary>One second of income into the storage, which never holds more than the cap.</summary>
     public void UpdateSaveValue(ulong _big, ulong _value, ulong _maxBig, ulong _max)
     {
-        unchecked
-        {
-            if (_big != 0)
-                SaveAbilityBig.Value = SaveAbilityBig.Value + _big;
-            ulong save = SaveAbility.Value;
-            if (save > ulong.MaxValue - _value)
-            {
-                SaveAbilityBig.Value = SaveAbilityBig.Value + 1;
-                SaveAbility.Value = save + _value - Utility.NUMBER_MAX;
-            }
-            else
-            {
-                save += _value;
-                SaveAbility.Value = save;
-                if (save > Utility.NUMBER_MAX)
-                {
-                    SaveAbilityBig.Value = SaveAbilityBig.Value + 1;
-                    SaveAbility.Value = save - Utility.NUMBER_MAX;
-                }
-            }
-        }
+        AddWithCarry(SaveAbilityBig, SaveAbility, _big, _value);
         if (Utility.IsAbove(SaveAbilityBig.Value, SaveAbility.Value, _maxBig, _max))
         {
             SaveAbilityBig.Value = _maxBig;
             SaveAbility.Value = _max;
+        }
+    }
+
+    /// <summary>
+    /// Adds an amount to a pair of observable words with the single carry of the pair arithmetic.
+    /// Each word is written as soon as it is known (a carry writes the big word again after the
+    /// low word), so subscribers see the same steps as the arithmetic takes.
+    /// </summary>
+    private static void AddWithCarry(ObservableValue<ulong> bigWord, ObservableValue<ulong> lowWord, ulong big, ulong low)
+    {
+        unchecked
+        {
+            if (big != 0)
+                bigWord.Value = bigWord.Value + big;
+            ulong sum = lowWord.Value;
+            if (sum > ulong.MaxValue - low)
+            {
+                bigWord.Value = bigWord.Value + 1;
+                lowWord.Value = sum + low - Utility.NUMBER_MAX;
+                return;
+            }
+            sum += low;
+            lowWord.Value = sum;
+            if (sum > Utility.NUMBER_MAX)
+            {
+                bigWord.Value = bigWord.Value + 1;
+                lowWord.Value = sum - Utility.NUMBER_MAX;
+            }
         }
     }
 
