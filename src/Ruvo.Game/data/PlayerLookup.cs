@@ -12,18 +12,7 @@ internal static class PlayerLookup
     public static int HeroineLevel => User?.Data.Level.Value ?? 0;
 
     /// <summary>The level of the first skill record with this id above level 0, or 0.</summary>
-    public static int SkillLevel(SKILL_TYPE skill)
-    {
-        var user = User;
-        if (user is null)
-            return 0;
-        foreach (var record in user.Skill)
-        {
-            if (record.ID == (int)skill && record.Level.Value > 0)
-                return record.Level.Value;
-        }
-        return 0;
-    }
+    public static int SkillLevel(SKILL_TYPE skill) => User?.OwnedSkill(skill)?.Level.Value ?? 0;
 
     /// <summary>
     /// The price factor of a discount skill: 1 − (value + value_add × (level − 1)), never below 0;

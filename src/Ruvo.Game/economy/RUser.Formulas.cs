@@ -32,7 +32,7 @@ public abstract partial class RUser
                 Utility.SafeAppendValue(ref big, ref low, amountLow);
                 unchecked { big += amountBig; }
                 // The plus-option lifts this institution and every one before it in the list.
-                float plus = SumInstitutionOptions(row, INSTITUTION_OPT.INSTITUTION_PLUS, level);
+                float plus = AddInstitutionOptions(0f, row, INSTITUTION_OPT.INSTITUTION_PLUS, level);
                 Utility.CalculatePercentAppend(ref big, ref low, plus);
             }
         }
@@ -200,9 +200,6 @@ public abstract partial class RUser
         }
         return sum;
     }
-
-    private static float SumInstitutionOptions(RInstitutionData row, INSTITUTION_OPT kind, int level)
-        => AddInstitutionOptions(0f, row, kind, level);
 
     private static float AddInstitutionOptions(float sum, RInstitutionData row, INSTITUTION_OPT kind, int level)
     {

@@ -1,3 +1,5 @@
+using Ruvo.Game.Data;
+
 namespace Ruvo.Game.Economy;
 
 public static partial class Utility
@@ -14,7 +16,7 @@ public static partial class Utility
     public static void GetConsumeValue(ref ConsumeValue value, ConsumeData data)
     {
         value.Reset();
-        float factor = data.contentType == CONTENT_TYPE.TEACHER ? TeacherDiscountFactor() : 1f;
+        float factor = DiscountFactor(data);
         int level = data.currentLevel;
         int steps = StartPrices(ref value, data, factor);
         if (steps <= 0)
@@ -36,11 +38,15 @@ public static partial class Utility
     internal static void GetConsumeValueWalked(ref ConsumeValue value, ConsumeData data)
     {
         value.Reset();
-        float factor = data.contentType == CONTENT_TYPE.TEACHER ? TeacherDiscountFactor() : 1f;
+        float factor = DiscountFactor(data);
         int steps = StartPrices(ref value, data, factor);
         if (steps > 0)
             WalkPrices(ref value, data, factor, steps);
     }
+
+    /// <summary>Only teachers get a discount here (skill 8); studies and institutions price themselves with their own.</summary>
+    private static float DiscountFactor(in ConsumeData data)
+        => data.contentType == CONTENT_TYPE.TEACHER ? PlayerLookup.DiscountFactor(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER) : 1f;
 
     /// <summary>Level 0 prices its first level at the base itself; returns how many growth steps the walk takes.</summary>
     private static int StartPrices(ref ConsumeValue value, ConsumeData data, float factor)
