@@ -131,10 +131,15 @@ internal sealed class ScreensGreedyPlayer
     private static bool Lit(RContentItem item)
         => item.upgradeButton is { Interactable: true } button && button.Node.ActiveSelf;
 
+    /// <summary>Presses a row's button; true when the press bought something (the wallet paid).</summary>
     private bool Press(int tab, RContentItem item)
     {
+        var wallet = game.User!.Data;
+        var before = (wallet.AbilityBig.Value, wallet.Ability.Value, wallet.Cash.Value);
         item.OffToggleBtn();
         UpgradeScreensHostTests.ClickInTab(game, tab, item.upgradeButton!.Node);
+        if (before == (wallet.AbilityBig.Value, wallet.Ability.Value, wallet.Cash.Value))
+            return false;
         Purchases++;
         return true;
     }

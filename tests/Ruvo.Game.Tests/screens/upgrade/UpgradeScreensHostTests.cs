@@ -118,6 +118,25 @@ public sealed class UpgradeScreensHostTests
         Assert.InRange(scroll.ScrollPosition, wheeled + 60, scroll.MaxScroll);
     }
 
+    [Fact]
+    public void A_list_on_a_hidden_tab_still_lights_its_tab_badge_when_a_row_unlocks()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        CloseAllPopups(game);
+        var tabs = game.Require("BottomTab").GetComponent<RBottomTab>()!;
+        Assert.Equal(0, tabs.SelectedIndex);
+        var badge = Assert.Single(List<RTeacherList>(game, UpgradeViewNames.TeacherList).noticeIcons);
+        Assert.False(badge.ActiveSelf);
+
+        var user = game.User!;
+        user.Data.SetAbility(1_000, 0);
+        var korean = user.Study.Find(s => s.ID == 1)!;
+        korean.Level.Value = 10;
+        game.Frames(2);
+        Assert.True(badge.ActiveInHierarchy, "the teacher tab shows its badge while the study tab is open");
+        Assert.IsType<RRewardPopup>(game.TopPopup);
+    }
+
     /// <summary>Closes whatever the queue shows until it has nothing more to show.</summary>
     internal static void CloseAllPopups(HeadlessGame game)
     {
