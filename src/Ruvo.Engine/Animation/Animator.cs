@@ -17,8 +17,12 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 public sealed class Animator : Component
 {
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
-    private readonly List<Node?> targets = [];
     private readonly List<Binding> bindings = [];
+    // Worked out once per state: the nodes its tracks drive, and the bindings it leaves to their defaults.
+    // A building's idle turn enters two states every few seconds, and that must not build anything.
+    private readonly Dictionary<AnimatorState, Node?[]> stateTargets = [];
+    private readonly Dictionary<AnimatorState, int[]> stateUnkeyed = [];
+    private Node?[] targets = [];
     private AnimatorController? boundController;
     private AnimatorState? current;
     private float time;
@@ -135,7 +139,8 @@ public sealed class Animator : Component
         var previous = current;
         current = state;
         time = atTime;
-        ResolveTargets();
+        Bind();
+        ResolveTargets(state);
         if (WriteDefaults)
             RestoreUnkeyed(state);
         ApplyPose();
@@ -153,6 +158,8 @@ public sealed class Animator : Component
             return;
         boundController = Controller;
         bindings.Clear();
+        stateTargets.Clear();
+        stateUnkeyed.Clear();
         foreach (var state in Controller.States)
         {
             if (state.Clip is null)
@@ -161,7 +168,7 @@ public sealed class Animator : Component
             {
                 if (bindings.Exists(b => b.Path == track.Path && b.Property == track.Property))
                     continue;
-                var target = track.Path.Length == 0 ? Node : Node.Find(track.Path);
+                var target = Resolve(track.Path);
                 bindings.Add(new Binding(track.Path, track.Property, target, target is null ? 0f : AnimationTrack.Read(target, track.Property)));
             }
         }
@@ -170,28 +177,93 @@ public sealed class Animator : Component
     private void RestoreUnkeyed(AnimatorState state)
     {
         Bind();
-        var tracks = state.Clip?.Tracks;
-        foreach (var binding in bindings)
+        var unkeyed = UnkeyedBindings(state);
+        for (int i = 0; i < unkeyed.Length; i++)
         {
-            if (binding.Target is null || binding.Target.IsDestroyed)
-                continue;
-            bool keyed = false;
-            if (tracks is not null)
-                for (int i = 0; i < tracks.Count && !keyed; i++)
-                    keyed = tracks[i].Path == binding.Path && tracks[i].Property == binding.Property;
-            if (!keyed)
+            var binding = bindings[unkeyed[i]];
+            if (binding.Target is not null && !binding.Target.IsDestroyed)
                 AnimationTrack.Write(binding.Target, binding.Property, binding.Default);
         }
     }
 
-    private void ResolveTargets()
+    private int[] UnkeyedBindings(AnimatorState state)
     {
-        targets.Clear();
-        var clip = current?.Clip;
-        if (clip is null)
-            return;
-        foreach (var track in clip.Tracks)
-            targets.Add(track.Path.Length == 0 ? Node : Node.Find(track.Path));
+        var tracks = state.Clip?.Tracks;
+        int trackCount = tracks?.Count ?? 0;
+        // Forgotten when the clip gains tracks (see ResolveTargets), so a grown clip is looked at again.
+        if (stateUnkeyed.TryGetValue(state, out var known))
+            return known;
+        var unkeyed = new List<int>();
+        for (int b = 0; b < bindings.Count; b++)
+        {
+            bool keyed = false;
+            for (int i = 0; i < trackCount && !keyed; i++)
+                keyed = tracks![i].Path == bindings[b].Path && tracks[i].Property == bindings[b].Property;
+            if (!keyed)
+                unkeyed.Add(b);
+        }
+        known = [.. unkeyed];
+        stateUnkeyed[state] = known;
+        return known;
+    }
+
+    /// <summary>
+    /// The state's targets, found once and looked for again only where one is missing or was destroyed,
+    /// so a node built after the animator started, or built anew, is still driven.
+    /// </summary>
+    private void ResolveTargets(AnimatorState state)
+    {
+        var tracks = state.Clip?.Tracks;
+        int count = tracks?.Count ?? 0;
+        if (!stateTargets.TryGetValue(state, out var resolved) || resolved.Length != count)
+        {
+            resolved = new Node?[count];
+            stateTargets[state] = resolved;
+            stateUnkeyed.Remove(state);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var known = resolved[i];
+            if (known is not null && !known.IsDestroyed)
+                continue;
+            // A figure keys five properties of each bone in a row: one search serves them all.
+            var path = tracks![i].Path;
+            resolved[i] = i > 0 && tracks[i - 1].Path == path && resolved[i - 1] is { IsDestroyed: false } previous
+                ? previous
+                : Resolve(path);
+        }
+        targets = resolved;
+    }
+
+    /// <summary>A track's node: "" is the animator's own, "a/b" a path of direct children, a bare name the first descendant so named.</summary>
+    private Node? Resolve(string path)
+    {
+        if (path.Length == 0)
+            return Node;
+        if (!path.Contains('/'))
+            return Node.Find(path);
+        Node? node = Node;
+        var rest = path.AsSpan();
+        while (node is not null && rest.Length > 0)
+        {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.Length > 0)
+                node = ChildNamed(node, part);
+        }
+        return node;
+    }
+
+    private static Node? ChildNamed(Node parent, ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (name.SequenceEqual(child.Name))
+                return child;
+        }
+        return null;
     }
 
     private void ApplyPose()
@@ -200,7 +272,8 @@ public sealed class Animator : Component
         if (clip is null)
             return;
         float t = ClipTime(clip, time);
-        for (int i = 0; i < clip.Tracks.Count; i++)
+        int count = Math.Min(clip.Tracks.Count, targets.Length);
+        for (int i = 0; i < count; i++)
         {
             var target = targets[i];
             if (target is not null && !target.IsDestroyed)

@@ -112,6 +112,39 @@ public class AnimatorTests
         Assert.NotNull(popup);
     }
 
+    [Fact]
+    public void A_path_target_built_or_built_anew_after_the_state_was_first_played_is_driven_the_next_time()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Rest");
+        controller.AddState("Bounce", new AnimationClip("bounce", 0.2f)
+            .Track("body/arm", AnimatedProperty.Rotation, new Keyframe(0, 30f))
+            .Track("body/arm", AnimatedProperty.ScaleY, new Keyframe(0, 2f)));
+        controller.AddAnyStateTransition("Bounce", "Bounce");
+        controller.AddTransition("Bounce", "Rest", exitTime: 1f);
+        var building = stage.Root.AddChild("building");
+        var body = building.AddChild("body");
+        building.AddComponent<Animator>().Controller = controller;
+        var animator = building.GetComponent<Animator>()!;
+
+        clock.Frames(1);
+        animator.SetTrigger("Bounce");
+        clock.Frames(4);
+        var arm = body.AddChild("arm");
+        animator.SetTrigger("Bounce");
+        clock.Frames(1);
+        Assert.Equal(30f, arm.Rotation);
+        Assert.Equal(2f, arm.Scale.Y);
+
+        clock.Frames(4);
+        arm.Destroy();
+        var rebuilt = body.AddChild("arm");
+        animator.SetTrigger("Bounce");
+        clock.Frames(1);
+        Assert.Equal(30f, rebuilt.Rotation);
+        Assert.Equal(2f, rebuilt.Scale.Y);
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.OutBack)]
