@@ -10,22 +10,19 @@ public sealed class TrackEntry
 {
     internal TrackEntry(int trackIndex, SkeletonAnimationData animation, bool loop, float delay)
     {
-        TrackIndex = trackIndex;
-        Animation = animation;
-        Loop = loop;
-        Delay = delay;
+        Init(trackIndex, animation, loop, delay);
     }
 
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
 
-    public SkeletonAnimationData Animation { get; }
+    public SkeletonAnimationData Animation { get; private set; }
 
     public string Name => Animation.Name;
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>Seconds after the previous entry completes before this one starts (queued entries).</summary>
-    public float Delay { get; }
+    public float Delay { get; private set; }
 
     /// <summary>Seconds played (keeps growing across loops).</summary>
     public float TrackTime { get; internal set; }
@@ -53,6 +50,9 @@ public sealed class TrackEntry
 
     internal bool CompletedOnce { get; set; }
 
+    /// <summary>Back in its figure's pool: nothing plays it and it may be handed out again.</summary>
+    internal bool Retired { get; set; }
+
     /// <summary>The animation reached its end (a looping one: at every loop).</summary>
     public event Action<TrackEntry>? Complete;
 
@@ -62,6 +62,28 @@ public sealed class TrackEntry
     internal void RaiseComplete() => Complete?.Invoke(this);
 
     internal void RaiseEnd() => End?.Invoke(this);
+
+    /// <summary>A fresh entry, also for one taken back from the pool: nothing of its last use remains, listeners included.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Animation))]
+    internal void Init(int trackIndex, SkeletonAnimationData animation, bool loop, float delay)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Delay = delay;
+        TrackTime = 0f;
+        TimeScale = 1f;
+        MixDuration = 0f;
+        MixTime = 0f;
+        MixingFrom = null;
+        Next = null;
+        NextStartTime = 0f;
+        Started = false;
+        CompletedOnce = false;
+        Retired = false;
+        Complete = null;
+        End = null;
+    }
 
     public override string ToString() => $"{Name} on track {TrackIndex}";
 }
@@ -73,9 +95,19 @@ public sealed class TrackEntry
 /// <see cref="AddAnimation"/> queues the next ("Upgrade once, then Idle looping"). A new entry fades in
 /// from the pose it replaces over its mix time.
 /// </summary>
+/// <remarks>
+/// Entries are reused: once an entry has ended and no longer fades out under its successor, the figure
+/// takes it back for a later animation (the heroine gestures every few seconds for a whole session).
+/// Keep a <see cref="TrackEntry"/> only until its <see cref="TrackEntry.End"/>.
+/// </remarks>
 public sealed class SkeletonAnimation : Graphic
 {
     private readonly List<TrackEntry?> tracks = [];
+    private readonly Stack<TrackEntry> pool = new();
+    // Retired in this frame: handed out again only from the next Advance on, so a listener that plays
+    // something new while the old entry is still on the way out never gets that same object back.
+    private readonly List<TrackEntry> retiring = [];
+    private const int MaxPooled = 8;
     private SkeletonData? skeleton;
     private Vector2[] positions = [];
     private float[] rotations = [];
@@ -97,6 +129,8 @@ public sealed class SkeletonAnimation : Graphic
         set
         {
             skeleton = value;
+            for (int i = 0; i < tracks.Count; i++)
+                RetireAll(tracks[i]);
             tracks.Clear();
             int bones = value?.Bones.Count ?? 0, slots = value?.Slots.Count ?? 0;
             positions = new Vector2[bones];
@@ -145,14 +179,20 @@ public sealed class SkeletonAnimation : Graphic
             return null;
         EnsureTrack(track);
         var previous = tracks[track];
-        var entry = new TrackEntry(track, animation, loop, 0f) { MixDuration = DefaultMix };
+        var entry = NewEntry(track, animation, loop, 0f);
         tracks[track] = entry;
         EndChain(previous);
         if (previous is { Started: true, TrackTime: >= 0f })
         {
+            RetireAll(previous.Next);
             previous.Next = null;
+            RetireAll(previous.MixingFrom);
             previous.MixingFrom = null;
             entry.MixingFrom = previous;
+        }
+        else
+        {
+            RetireAll(previous);
         }
         Begin(entry);
         Pose();
@@ -168,7 +208,7 @@ public sealed class SkeletonAnimation : Graphic
             return null;
         EnsureTrack(track);
         var last = tracks[track];
-        var entry = new TrackEntry(track, animation, loop, MathF.Max(0f, delay)) { MixDuration = DefaultMix };
+        var entry = NewEntry(track, animation, loop, MathF.Max(0f, delay));
         if (last is null)
         {
             tracks[track] = entry;
@@ -197,6 +237,7 @@ public sealed class SkeletonAnimation : Graphic
         var previous = tracks[track];
         tracks[track] = null;
         EndChain(previous);
+        RetireAll(previous);
         Pose();
     }
 
@@ -217,6 +258,9 @@ public sealed class SkeletonAnimation : Graphic
     /// <summary>Plays the tracks forward by <paramref name="seconds"/> (the update does this every frame).</summary>
     public void Advance(float seconds)
     {
+        for (int i = 0; i < retiring.Count; i++)
+            pool.Push(retiring[i]);
+        retiring.Clear();
         if (skeleton is null)
             return;
         float dt = seconds * TimeScale;
@@ -237,7 +281,10 @@ public sealed class SkeletonAnimation : Graphic
             from.TrackTime += dt * from.TimeScale;
             entry.MixTime += dt;
             if (entry.MixTime >= entry.MixDuration)
+            {
                 entry.MixingFrom = null;
+                RetireAll(from);
+            }
         }
         float before = entry.TrackTime;
         entry.TrackTime += dt * entry.TimeScale;
@@ -252,6 +299,7 @@ public sealed class SkeletonAnimation : Graphic
             entry.RaiseEnd();
             AnimationEnded?.Invoke(entry);
             next.TrackTime = 0f;
+            RetireAll(entry.MixingFrom);
             entry.MixingFrom = null;
             next.MixingFrom = entry;
             next.MixTime = leftover;
@@ -327,6 +375,32 @@ public sealed class SkeletonAnimation : Graphic
                 continue;
             e.RaiseEnd();
             AnimationEnded?.Invoke(e);
+        }
+    }
+
+    private TrackEntry NewEntry(int track, SkeletonAnimationData animation, bool loop, float delay)
+    {
+        if (!pool.TryPop(out var entry))
+            return new TrackEntry(track, animation, loop, delay) { MixDuration = DefaultMix };
+        entry.Init(track, animation, loop, delay);
+        entry.MixDuration = DefaultMix;
+        return entry;
+    }
+
+    /// <summary>Takes back an entry nothing plays any more, with what was queued after it and what it faded from.</summary>
+    private void RetireAll(TrackEntry? entry)
+    {
+        while (entry is not null && !entry.Retired)
+        {
+            var next = entry.Next;
+            RetireAll(entry.MixingFrom);
+            entry.Retired = true;
+            entry.Next = null;
+            entry.MixingFrom = null;
+            // A figure that is not updated (a hidden view) keeps only a few; the rest go to the collector.
+            if (retiring.Count + pool.Count < MaxPooled)
+                retiring.Add(entry);
+            entry = next;
         }
     }
 

@@ -127,6 +127,29 @@ public class SkeletonAnimationTests
         Assert.Equal(["Upgrade"], ended);
     }
 
+    [Fact]
+    public void A_gesture_played_again_and_again_hears_only_its_own_listeners()
+    {
+        var rig = Figure();
+        rig.SetAnimation(0, "Idle", loop: true);
+        var heard = new List<string>();
+        for (int round = 0; round < 4; round++)
+        {
+            var gesture = rig.SetAnimation(0, "Upgrade", loop: false)!;
+            var idle = rig.AddAnimation(0, "Idle", loop: true)!;
+            string name = $"gesture {round}";
+            gesture.Complete += _ => heard.Add(name);
+            gesture.End += _ => heard.Add($"{name} end");
+            Assert.NotSame(gesture, idle);
+            Assert.Equal(0f, gesture.TrackTime);
+            Assert.Same(idle, gesture.Next);
+            clock.Advance(1.5);
+            Assert.Same(idle, rig.GetCurrent(0));
+            Assert.Null(idle.MixingFrom);
+        }
+        Assert.Equal(["gesture 0", "gesture 0 end", "gesture 1", "gesture 1 end", "gesture 2", "gesture 2 end", "gesture 3", "gesture 3 end"], heard);
+    }
+
     [Theory]
     [InlineData(0.2f, new[] { 90f, 45f, 0f })]
     [InlineData(0f, new[] { 0f, 0f, 0f })]
