@@ -67,6 +67,12 @@ public static partial class GameDataLoader
         LoadedAssets.RemoveOfType<IGameTable>();
         foreach (var table in set.All)
             LoadedAssets.Add(table);
+        ForgetFoundTables();
+    }
+
+    /// <summary>Makes every table search the loaded assets again on its next use.</summary>
+    internal static void ForgetFoundTables()
+    {
         RStudyTable.ResetInstance();
         RCharacterTable.ResetInstance();
         RTeacherTable.ResetInstance();

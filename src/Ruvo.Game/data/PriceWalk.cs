@@ -29,10 +29,26 @@ internal sealed class PriceWalk
     private ulong stepAtCount;
 
     /// <summary>
+    /// The prices of a study or an institution row: the first level costs the plain price, with no
+    /// discount; from level 1 on, the walk with the player's discount skill of that row's kind.
+    /// </summary>
+    public void Prices(ref ConsumeValue value, ulong priceBig, ulong priceLow, ulong add, float increment, int currentLevel, SKILL_TYPE discountSkill)
+    {
+        value.Reset();
+        if (currentLevel == 0)
+        {
+            value.big = priceBig;
+            value.low = priceLow;
+            return;
+        }
+        Fill(ref value, priceBig, priceLow, add, increment, currentLevel, PlayerLookup.DiscountFactor(discountSkill));
+    }
+
+    /// <summary>
     /// Writes the prices of levels <paramref name="currentLevel"/> + 1 to + 100, each scaled by
     /// <paramref name="discount"/>: the next one into (big, low), the next ten and hundred summed.
     /// </summary>
-    public void Fill(ref ConsumeValue value, ulong priceBig, ulong priceLow, ulong add, float increment, int currentLevel, float discount)
+    private void Fill(ref ConsumeValue value, ulong priceBig, ulong priceLow, ulong add, float increment, int currentLevel, float discount)
     {
         if (priceBig != baseBig || priceLow != baseLow || add != priceAdd || increment.CompareTo(addIncrement) != 0 || count == 0)
             Restart(priceBig, priceLow, add, increment);

@@ -29,18 +29,8 @@ public sealed partial class RInstitutionData
 
     /// <summary>Prices of the next 1, 10 and 100 levels, with the institution discount skill applied to every level.</summary>
     public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)
-    {
-        consumeValue.Reset();
-        if (currentLevel == 0)
-        {
-            consumeValue.big = _upgrade_price.Big;
-            consumeValue.low = _upgrade_price.Low;
-            return;
-        }
-        float discount = PlayerLookup.DiscountFactor(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION);
-        priceWalk.Fill(ref consumeValue, _upgrade_price.Big, _upgrade_price.Low, upgrade_price_add,
-            upgrade_price_add_increment, currentLevel, discount);
-    }
+        => priceWalk.Prices(ref consumeValue, _upgrade_price.Big, _upgrade_price.Low, upgrade_price_add,
+            upgrade_price_add_increment, currentLevel, SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION);
 
     /// <summary>
     /// The level from which option slot <paramref name="optionIndex"/> (from 0) counts, the same for

@@ -29,17 +29,7 @@ public abstract class DataTestBase : EconomyTestBase
     internal static void ResetData()
     {
         LoadedAssets.Clear();
-        RStudyTable.ResetInstance();
-        RCharacterTable.ResetInstance();
-        RTeacherTable.ResetInstance();
-        RInstitutionTable.ResetInstance();
-        RCollectionTable.ResetInstance();
-        RSkillTable.ResetInstance();
-        RAchievementTable.ResetInstance();
-        RQuestTable.ResetInstance();
-        RShopTable.ResetInstance();
-        RSettingTable.ResetInstance();
-        RStringTable.ResetInstance();
+        GameDataLoader.ForgetFoundTables();
         RLocalize.Destroy();
         RNoticeManager.Destroy();
     }
