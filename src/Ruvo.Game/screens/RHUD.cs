@@ -44,7 +44,8 @@ public sealed class RHUD : Component
     {
         if (_text is null)
             return;
-        _text.Text = _small ? MoneyText.Get(_value_big, _value_low, true) : MoneyText.Grouped(_value_low);
+        // The wallet moves every second and with every tap: one new string per changed text, none kept.
+        _text.Text = _small ? MoneyText.For(_text.Text, _value_big, _value_low, true) : MoneyText.GroupedFor(_text.Text, _value_low);
     }
 
     protected override void Start()

@@ -66,7 +66,7 @@ public sealed class RSaveInventory : Component
         if (progressBar is not null)
             progressBar.Value = (float)FillOf(_big, _low, _bigMax, _lowMax);
         if (saveText is not null)
-            saveText.Text = SaveText(_big, _low, _bigMax, _lowMax);
+            saveText.Text = SaveText(saveText.Text, _big, _low, _bigMax, _lowMax);
     }
 
     /// <summary>How full the bar is: big words count whole, the low words add their share of one big step.</summary>
@@ -104,14 +104,14 @@ public sealed class RSaveInventory : Component
         wallet.ReturnSave();
     }
 
-    // The two amounts change every second; their texts are kept once per distinct value pair.
-    private static string SaveText(ulong big, ulong low, ulong bigMax, ulong lowMax)
+    // The stored amount changes every second and seldom comes back: one new string per changed text, none kept.
+    private static string SaveText(string? current, ulong big, ulong low, ulong bigMax, ulong lowMax)
     {
         Span<char> buffer = stackalloc char[110];
         int length = MoneyText.Write(buffer, big, low, true);
         " / ".AsSpan().CopyTo(buffer[length..]);
         length += 3;
         length += MoneyText.Write(buffer[length..], bigMax, lowMax, true);
-        return MoneyText.Intern(buffer[..length]);
+        return MoneyText.Reuse(current, buffer[..length]);
     }
 }

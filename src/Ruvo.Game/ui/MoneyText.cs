@@ -91,6 +91,29 @@ public static class MoneyText
         return lead + 3;
     }
 
+    /// <summary>
+    /// The amount for a label that shows <paramref name="current"/> now: that same string when the
+    /// characters did not change, else a new one, not kept. For amounts that move every second and
+    /// seldom come back (the wallet, the storage): keeping each would only grow the cache.
+    /// </summary>
+    public static string For(string? current, ulong big, ulong low, bool small)
+    {
+        Span<char> buffer = stackalloc char[64];
+        return Reuse(current, buffer[..Write(buffer, big, low, small)]);
+    }
+
+    /// <summary>As <see cref="Grouped(ulong)"/>, for a label that shows <paramref name="current"/> now (see <see cref="For"/>).</summary>
+    public static string GroupedFor(string? current, ulong value)
+    {
+        Span<char> buffer = stackalloc char[40];
+        value.TryFormat(buffer, out int written, "n0", CultureInfo.CurrentCulture);
+        return Reuse(current, buffer[..written]);
+    }
+
+    /// <summary><paramref name="current"/> when it holds these characters, else a new string of them.</summary>
+    public static string Reuse(string? current, ReadOnlySpan<char> text) =>
+        current is not null && text.SequenceEqual(current) ? current : new string(text);
+
     /// <summary>The one kept string of these characters.</summary>
     public static string Intern(ReadOnlySpan<char> text)
     {

@@ -61,4 +61,21 @@ public sealed class ScreenFittingTests
             Assert.Equal(expected, MoneyText.Get(big, low, small));
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Amounts))]
+    public void A_label_keeps_its_own_string_until_the_amount_reads_differently(ulong big, ulong low)
+    {
+        foreach (bool small in new[] { true, false })
+        {
+            Utility.CalculateMoneyToString(out string expected, big, low, small);
+            string shown = MoneyText.For("old", big, low, small);
+            Assert.Equal(expected, shown);
+            string onLabel = new(shown.AsSpan());
+            Assert.Same(onLabel, MoneyText.For(onLabel, big, low, small));
+        }
+        string grouped = MoneyText.GroupedFor(null, low);
+        Assert.Equal(MoneyText.Grouped(low), grouped);
+        Assert.Same(grouped, MoneyText.GroupedFor(grouped, low));
+    }
 }
