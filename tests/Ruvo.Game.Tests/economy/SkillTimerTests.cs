@@ -134,4 +134,21 @@ public class SkillTimerTests : EconomyTestBase
         Clock.Advance(2);
         Assert.Empty(Feedback.Calls);
     }
+
+    [Fact]
+    public void A_skill_1_row_with_no_rate_never_taps_yet_its_effect_still_ends_with_the_firing()
+    {
+        // A rate of 0 would be an endless wait: the skill effect would stay on screen for good.
+        Tables.Studies(Tables.Study(1, "1000"));
+        Tables.Skills(Tables.Skill(SKILL_TYPE.AUTO_TOUCH, 0f, 0f, type: 1));
+        var user = NewPlayer();
+        user.Study.Add(new RDataEtc(1, 1));
+        var skill = new RDataEtcTime(1, 1, 0, 0, 0);
+        user.Skill.Add(skill);
+        skill.SetTime(1, Now, Now + 3);
+
+        Clock.Advance(5);
+        Assert.Equal(0UL, user.Data.Ability.Value);
+        Assert.Equal(["show SkillEffect01", "hide SkillEffect01"], Feedback.Calls);
+    }
 }
