@@ -30,5 +30,6 @@ public static class ScreenDataRegistry
         ViewRegistry.Register("EffectManager", PresentationViews.EffectManager);
         ViewRegistry.Register("SoundManager", PresentationViews.SoundManager);
         Upgrade.UpgradeScreenData.Register();
+        Goals.GoalsScreenData.Register();
     }
 }

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Ruvo.Engine.Animation;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
+using Ruvo.Game.Screens.Goals;
+using Ruvo.Game.UI;
+using Image = Ruvo.Engine.UI.Image;
+
+namespace Ruvo.Game.ScreenData.Goals;
+
+/// <summary>
+/// The achievements-and-quests popup and its row, laid out for the 720-unit portrait screen in the
+/// popups' frame: a title ribbon, two tabs with their badges, and a scrolling list on each page.
+/// </summary>
+public static class GoalsScreenData
+{
+    public const float FrameWidth = 680f;
+    public const float FrameHeight = 1040f;
+    public const float RowHeight = 140f;
+    public const float RowSpacing = 8f;
+
+    public const string TitleKey = "str_aq_title";
+    public const string AchievementTabKey = "str_tab_achievement";
+    public const string QuestTabKey = "str_tab_quest";
+    public const string CollectKey = "str_btn_collect";
+    public const string CompleteKey = "str_aq_complete";
+    public const string QuestResetKey = "str_quest_reset";
+
+    private static readonly Color4 ButtonInk = Color4.FromHex("#FFFFFF");
+    private static readonly Color4 DoneInk = Color4.FromHex("#2F7D5B");
+
+    public static void Register()
+    {
+        ViewRegistry.Register(GoalViewNames.Popup, BuildPopup);
+        ViewRegistry.Register(GoalViewNames.ContentsAQ, BuildContentsAQ);
+    }
+
+    public static Node BuildPopup()
+    {
+        var popup = new RAchievementPopup();
+        var root = Ui.Root();
+        root.AddComponent(popup);
+        popup.canvas = root.AddComponent<Canvas>();
+        // The dimmed screen takes every press, so nothing under the open popup can be tapped.
+        Ui.Panel(root.AddChild("Dim").Stretch(), null, Ui.Dim, hit: true);
+        var frame = Ui.Child(root, "Frame", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(FrameWidth, FrameHeight));
+        Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
+
+        var ribbon = Ui.Child(frame, "TitleRibbon", new Vector2(0.5f, 0), new Vector2(0, -26), new Vector2(400, 76), new Vector2(0.5f, 0));
+        Ui.Panel(ribbon, "UI_Popup_Title");
+        Line(Ui.Text(ribbon.AddChild("Title").Stretch(20, 6, 20, 12), Localized(TitleKey), 32, Ui.Ink, bold: true));
+
+        var close = Ui.Child(frame, "Close", new Vector2(1, 0), new Vector2(10, -10), new Vector2(72, 72), new Vector2(1, 0));
+        Ui.Panel(close, "UI_Panel", Color4.White, hit: true);
+        Ui.Icon(close.AddChild("Icon").Stretch(14, 14, 14, 14), GameArt.Common("UI_Icon_Close"));
+        popup.closeBtn = close.AddComponent<Button>();
+        close.AddComponent<PlaySound>().target = popup.closeBtn;
+
+        var bar = Ui.Child(frame, "Tabs", new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(FrameWidth - 48, 84), new Vector2(0.5f, 0));
+        var group = bar.AddComponent<ToggleGroup>();
+        var pages = frame.AddChild("Pages").Stretch(24, 164, 24, 28);
+        string[] pageNames = [GoalViewNames.AchievementPage, GoalViewNames.QuestPage];
+        string[] tabKeys = [AchievementTabKey, QuestTabKey];
+        string[] tabIcons = ["UI_Icon_Achievement", "UI_Icon_Quest"];
+        float tabWidth = (FrameWidth - 48) / 2;
+        var badges = new Node[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var tab = Ui.Child(bar, i == 0 ? "AchievementTab" : "QuestTab", Vector2.Zero, new Vector2(i * tabWidth + 4, 0), new Vector2(tabWidth - 8, 84));
+            Ui.Panel(tab, "UI_Tab_Bg_Off", hit: true);
+            var on = tab.AddChild("On").Stretch();
+            Ui.Panel(on, "UI_Tab_Bg_On");
+            Ui.Icon(Ui.Child(tab, "Icon", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(56, 56)), GameArt.Common(tabIcons[i]));
+            Line(Ui.Text(tab.AddChild("Text").Stretch(88, 10, 16, 10), Localized(tabKeys[i]), 28, Ui.Ink, TextAlign.Left, bold: true));
+            var toggle = tab.AddComponent<Toggle>();
+            toggle.Checkmark = on;
+            toggle.Group = group;
+            toggle.IsOn = i == 0;
+            tab.AddComponent<PlaySound>().target_toggle = toggle;
+            badges[i] = Ui.Child(tab, "Notice", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(32, 32), new Vector2(1, 0));
+            Ui.Icon(badges[i], GameArt.Common("UI_Badge_Notice"));
+            badges[i].SetActive(false);
+            popup.tabs.Add(toggle);
+
+            var page = pages.AddChild(pageNames[i]).Stretch();
+            Ui.Panel(page, "UI_Panel_Inner");
+            popup.pages.Add(page);
+        }
+
+        var achievementPage = popup.pages[0];
+        popup.achievement = AddList<RAchievementList>(achievementPage, 0);
+        popup.achievement.noticeIcons.Add(badges[0]);
+
+        // The quest page keeps a line at its foot saying when the day starts over.
+        var questPage = popup.pages[1];
+        popup.quest = AddList<RQuestList>(questPage, 52);
+        popup.quest.noticeIcons.Add(badges[1]);
+        var hint = Ui.Child(questPage, "ResetHint", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(FrameWidth - 80, 40), new Vector2(0.5f, 1));
+        Line(Ui.Text(hint, Localized(QuestResetKey), 22, Ui.SoftInk));
+
+        root.AddComponent<Animator>().Controller = PopupViewsAccess.Controller();
+        return root;
+    }
+
+    /// <summary>A list on a page: a clipping viewport that takes drags and wheel notches, a column that grows with its rows.</summary>
+    private static T AddList<T>(Node page, float bottom) where T : GoalsListBase, new()
+    {
+        var listNode = page.AddChild(typeof(T).Name).Stretch(8, 8, 8, 8 + bottom);
+        var viewport = listNode.AddChild("Viewport").Stretch();
+        // Transparent, but it takes the drags that land between rows.
+        viewport.AddComponent<Image>().Color = Color4.Clear;
+        var content = viewport.AddChild("Content");
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(1, 0);
+        content.Pivot = new Vector2(0.5f, 0);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.AddComponent<VerticalLayout>();
+        layout.PaddingTop = 8;
+        layout.PaddingBottom = 16;
+        layout.PaddingLeft = 8;
+        layout.PaddingRight = 8;
+        layout.Spacing = RowSpacing;
+        layout.ControlChildWidth = true;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = viewport.AddComponent<ScrollList>();
+        scroll.Content = content;
+        scroll.WheelStep = RowHeight / 2;
+
+        var list = listNode.AddComponent<T>();
+        list.ui_contents = content;
+        return list;
+    }
+
+    /// <summary>The row: the goal's picture, its title over the progress bar, the collect button with the cash reward.</summary>
+    public static Node BuildContentsAQ()
+    {
+        var root = new Node("ContentsAQ");
+        root.SizeDelta = new Vector2(FrameWidth - 80, RowHeight);
+        root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        Ui.Panel(root, "UI_ListItem_Bg01", hit: true);
+        var row = root.AddComponent<RContentsAQ>();
+
+        row.icon = Ui.Icon(Ui.Child(root, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 100), new Vector2(0, 0.5f)), null);
+
+        const float textLeft = 128;
+        const float buttonWidth = 164;
+        var title = Ui.Child(root, "Title", Vector2.Zero, new Vector2(textLeft, 16), Vector2.Zero);
+        title.AnchorMax = new Vector2(1, 0);
+        title.SizeDelta = new Vector2(-(textLeft + buttonWidth + 32), 40);
+        row.title = Line(Ui.Text(title, string.Empty, 25, Ui.Ink, TextAlign.Left, bold: true));
+
+        var barNode = Ui.Child(root, "Progress", Vector2.Zero, new Vector2(textLeft, 70), Vector2.Zero);
+        barNode.AnchorMax = new Vector2(1, 0);
+        barNode.SizeDelta = new Vector2(-(textLeft + buttonWidth + 32), 40);
+        Ui.Panel(barNode, "UI_Progress_Back");
+        var fill = Ui.Panel(barNode.AddChild("Fill").Stretch(3, 3, 3, 3), "UI_Progress_Fill");
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var bar = barNode.AddComponent<ProgressBar>();
+        bar.FillImage = fill;
+        row.progress = bar;
+        // The target reached: the whole bar turns gold.
+        var full = barNode.AddChild("MaxProgress").Stretch(3, 3, 3, 3);
+        Ui.Panel(full, "UI_Progress_Fill", Ui.Gold);
+        full.SetActive(false);
+        row.MaxProgress = full;
+        row.context = Line(Ui.Text(barNode.AddChild("Context").Stretch(), "0/0", 22, Ui.Ink, bold: true));
+
+        var buttonNode = Ui.Child(root, "RewardBtn", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(buttonWidth, 100), new Vector2(1, 0.5f));
+        var (button, _) = Ui.Button(buttonNode, "Green", Localized(CollectKey), 22);
+        button.Node.FindChild("Text")?.Stretch(8, 8, 8, 52);
+        button.DisabledColor = new Color4(0.62f, 0.62f, 0.66f, 1f);
+        Ui.Icon(Ui.Child(buttonNode, "CashIcon", new Vector2(0, 1), new Vector2(14, -12), new Vector2(40, 40), new Vector2(0, 1)), GoalIcons.Cash());
+        var price = Ui.Child(buttonNode, "Price", new Vector2(0, 1), new Vector2(58, -12), new Vector2(buttonWidth - 70, 40), new Vector2(0, 1));
+        row.price = Line(Ui.Text(price, "0", 28, ButtonInk, TextAlign.Left, bold: true));
+        buttonNode.AddComponent<PlaySound>().target = button;
+        row.rewardBtn = button;
+
+        // Over the button once the last grade is reached or the quest is taken today: it takes the press.
+        var done = Ui.Child(root, "MaxBtn", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(buttonWidth, 100), new Vector2(1, 0.5f));
+        Ui.Panel(done, "UI_Btn_Disabled", hit: true);
+        Ui.Icon(Ui.Child(done, "Check", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(46, 46), new Vector2(0.5f, 0)), GameArt.Common("UI_Icon_Check"));
+        Line(Ui.Text(done.AddChild("Text").Stretch(8, 54, 8, 8), Localized(CompleteKey), 24, DoneInk, bold: true));
+        done.SetActive(false);
+        row.MaxBtn = done;
+
+        var notice = Ui.Child(root, "Notice", new Vector2(1, 0), new Vector2(-6, 4), new Vector2(34, 34), new Vector2(1, 0));
+        Ui.Icon(notice, GameArt.Common("UI_Badge_Notice"));
+        notice.SetActive(false);
+        row.noticeIcon = notice;
+        return root;
+    }
+
+    private static string Localized(string key) => ShellViews.Localized(key, key);
+
+    private static Label Line(Label label)
+    {
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        return label;
+    }
+}
