@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Shell;
@@ -16,10 +15,6 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
 {
     public const string DescPopupPath = "Popup_Desc";
 
-    private readonly List<UpgradeListRow> rows = [];
-
-    public override IReadOnlyList<UpgradeListRow> Rows => rows;
-
     public void Init() => CreateInstitutionContent();
 
     /// <summary>Builds the rows once; a second call adds nothing.</summary>
@@ -29,16 +24,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
         var table = RInstitutionTable.Instance;
         if (user is null || table is null || rows.Count > 0)
             return;
-        var datas = table.GetValueDatas();
-        for (int i = 0; i < datas.Count; i++)
-        {
-            var item = CreateContent();
-            if (item is null)
-                return;
-            var row = new InstitutionRow(this, user, datas[i], item);
-            rows.Add(row);
-            row.Build(i);
-        }
+        CreateRows(table.GetValueDatas(), (data, item) => new InstitutionRow(this, user, data, item));
     }
 
     public int GetCurLevel(int idx) => User is { } user ? LevelOf(user.Institution, idx) : 0;
@@ -54,6 +40,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
         private readonly Action onBuy;
         private readonly Action onDescribe;
         private readonly Action<bool> onToggle;
+        private readonly AmountAt abilityAt;
 
         internal InstitutionRow(RInstitutionList list, RUser user, RInstitutionData data, RContentItem item)
             : base(item, list.Redraws)
@@ -65,15 +52,16 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             onBuy = Buy;
             onDescribe = Describe;
             onToggle = _ => UpdateUpgradeBtnUI();
+            abilityAt = data.CalculateAbility;
         }
 
         public RInstitutionData TableData { get; }
 
         private int Level => LevelOf(user.Institution, TableData.idx);
 
-        private bool ConditionMet() => RecordOf(user.Study, TableData.condition_idx) is { } study && study.Level.Value >= TableData.condition_level;
+        private bool ConditionMet() => StudyReached(user, TableData.condition_idx, TableData.condition_level);
 
-        internal void Build(int i)
+        internal override void Build(int i)
         {
             if (i == 0 && contentItem.upgradeButton is { } button)
                 button.Node.AddComponent<RTutorialRegister>().AddData(TutorialIdent.Institution_Upgrade, button.Node);
@@ -84,25 +72,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
 
             SubscribeWallet(user.Data, withCash: false);
             SubscribeLevelForButtonState(user.Study, TableData.condition_idx);
-            int idx = TableData.idx;
-            var record = RecordOf(user.Institution, idx);
-            if (record is not null)
-            {
-                Own(record.Level.Subscribe(setData));
-            }
-            else
-            {
-                IDisposable? addition = null;
-                addition = user.Institution.SubscribeAdd((_, added) =>
-                {
-                    if (added.ID != idx || IsDestroyed)
-                        return;
-                    addition?.Dispose();
-                    Own(added.Level.Subscribe(setData));
-                });
-                Own(addition);
-                SetData(0);
-            }
+            SubscribeData(user.Institution, TableData.idx, setData);
             SubscribeDiscount(user, SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION, () => SetData(Level));
         }
 
@@ -113,8 +83,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             data.CalculateAbility(ref big, ref low, x);
             if (x == 0 && RStudyTable.Instance?.GetData(data.condition_idx) is { } study)
             {
-                contentItem.SetConditionText(RLocalize.Get("str_format_need_study", RLocalize.Get(study.name),
-                    data.condition_level.ToString(CultureInfo.InvariantCulture)));
+                contentItem.SetConditionText(NeedStudyText(RLocalize.Get(study.name), data.condition_level));
             }
             contentItem.SetDesc(UpgradeIcons.Building(data.icon_name), Utility.GetListItemTitle(x, data.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(data.desc));
@@ -122,31 +91,14 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             SetUpgradeBtnUI(x + 1, ShortMoney(contentItem.consumeValue.big, contentItem.consumeValue.low));
             UpdateButtonState();
             UpdateUpgradeBtnUI();
-            contentItem.onClickUpgradeBtn = onBuy;
-            contentItem.onToggle_10 = onToggle;
-            contentItem.onToggle_100 = onToggle;
+            InstallHandlers(onBuy, onToggle);
             if (contentItem.infoButton is not null)
                 contentItem.infoButton.callBackUp = onDescribe;
         }
 
         public void SetUpgradeBtnUI(int x, string price)
         {
-            int L = Level;
-            ulong big, low;
-            if (L <= 0)
-            {
-                big = TableData.abilityBig;
-                low = TableData.abilityLow;
-            }
-            else
-            {
-                big = 0;
-                low = 0;
-                ulong curBig = 0, curLow = 0;
-                TableData.CalculateAbility(ref big, ref low, x);
-                TableData.CalculateAbility(ref curBig, ref curLow, L);
-                Utility.SafeSubValue(ref big, ref low, curBig, curLow);
-            }
+            GainTo(abilityAt, TableData.abilityBig, TableData.abilityLow, Level, x, out ulong big, out ulong low);
             contentItem.UpgradePrice = price;
             contentItem.SetNextBuffText(GetBuffText(ShortMoney(big, low)));
             contentItem.SetUpgradePriceText(price);
@@ -167,26 +119,11 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             bool wasMode = contentItem.BuyMode != 1;
             bool enabled = wallet.ConsumValue(price.big, price.low, true);
             contentItem.SetEnableUpgradeButton(enabled);
+            // Every academy, the first included, waits for its study until it is built.
             if (L > 0)
-            {
-                contentItem.SetVisibleUpgradeBtn_10(wallet.ConsumValue(price.big_10, price.low_10, true));
-                contentItem.SetVisibleUpgradeBtn_100(wallet.ConsumValue(price.big_100, price.low_100, true));
-                contentItem.SetVisibleUpgradeButtonState(true);
-                SetNotice(false);
-            }
+                UpdateOpenState(wallet);
             else
-            {
-                contentItem.SetVisibleUpgradeBtn_10(false);
-                contentItem.SetVisibleUpgradeBtn_100(false);
-                bool met = ConditionMet();
-                if (met && contentItem.initUnlockCondition && !contentItem.oldUnlockCondition)
-                    RGlobal.Instance.AddUnlockPopupList(RGlobal.InstitutionUnlockKey, TableData.idx);
-                contentItem.oldUnlockCondition = met;
-                contentItem.initUnlockCondition = true;
-                contentItem.SetVisibleUpgradeButtonState(met);
-                contentItem.SetEnableUpgradeButton(met && enabled);
-                SetNotice(met && enabled);
-            }
+                UpdateLockedState(ConditionMet(), enabled, RGlobal.InstitutionUnlockKey, TableData.idx);
             if (wasMode && contentItem.BuyMode == 1)
                 UpdateUpgradeBtnUI();
         }
@@ -203,13 +140,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
                 return;
             if (record is not null)
             {
-                int old = record.Level.Value;
-                record.LevelUp(m);
-                if (old / 100 != record.Level.Value / 100)
-                {
-                    record.popup_level_100 = true;
-                    RGlobal.Instance.RequestRewardPopup();
-                }
+                LevelUpWithReward(record, m);
             }
             else
             {

@@ -16,10 +16,6 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// </summary>
 public sealed class RRuvoList : UpgradeListBase, ITabList
 {
-    private readonly List<UpgradeListRow> rows = [];
-
-    public override IReadOnlyList<UpgradeListRow> Rows => rows;
-
     private protected override bool HasTabBadge => false;
 
     /// <summary>The heroine row, once built.</summary>
@@ -44,16 +40,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         var table = RStudyTable.Instance;
         if (user is null || table is null)
             return;
-        var datas = table.GetValueDatas();
-        for (int i = 0; i < datas.Count; i++)
-        {
-            var item = CreateContent();
-            if (item is null)
-                return;
-            var row = new StudyRow(this, user, datas[i], item);
-            rows.Add(row);
-            row.Build(i);
-        }
+        CreateRows(table.GetValueDatas(), (data, item) => new StudyRow(this, user, data, item));
     }
 
     public void CreateRuvoContent()
@@ -67,43 +54,23 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         var row = new RuvoRow(this, user, item);
         Ruvo = row;
         rows.Insert(0, row);
-        row.Build();
+        row.Build(0);
     }
 
     public int GetStudyLevel(int idx) => User is { } user ? LevelOf(user.Study, idx) : 0;
 
     public static string GetBuffText(string ability_value) => RLocalize.Get("str_format_ability", ability_value);
 
-    public static string GetRuvoBuffText(int study_type, float value) => study_type switch
-    {
-        1 => Utility.GetPercentText("str_format_ability_korean_percent", value),
-        2 => Utility.GetPercentText("str_format_ability_english_percent", value),
-        3 => Utility.GetPercentText("str_format_ability_math_percent", value),
-        _ => string.Empty,
-    };
+    /// <summary>The heroine's bonus to one subject; an unknown subject shows nothing.</summary>
+    public static string GetRuvoBuffText(int study_type, float value)
+        => StudyPercentKey(study_type) is { } key ? Utility.GetPercentText(key, value) : string.Empty;
 
+    /// <summary>The heroine's condition; an unknown subject shows nothing.</summary>
     public static string GetRuvoConditionText(int condition_type, int condition_lv)
-    {
-        string? study = condition_type switch
-        {
-            1 => "str_name_basic1",
-            2 => "str_name_basic2",
-            3 => "str_name_basic3",
-            _ => null,
-        };
-        if (study is null)
-            return string.Empty;
-        return RLocalize.Get("str_format_need_study", RLocalize.Get(study), condition_lv.ToString(CultureInfo.InvariantCulture));
-    }
+        => StudyNameKey(condition_type) is { } key ? NeedStudyText(RLocalize.Get(key), condition_lv) : string.Empty;
 
     public bool CheckRuvoUpgradeCondition(RCharacterData? nextData)
-    {
-        var user = User;
-        if (nextData is null || user is null)
-            return false;
-        var record = RecordOf(user.Study, nextData.condition_idx);
-        return record is not null && record.Level.Value >= nextData.condition_lv;
-    }
+        => nextData is not null && User is { } user && StudyReached(user, nextData.condition_idx, nextData.condition_lv);
 
     /// <summary>One study subject's row.</summary>
     public sealed class StudyRow : UpgradeListRow
@@ -112,6 +79,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         private readonly Action<int> setData;
         private readonly Action onBuy;
         private readonly Action<bool> onToggle;
+        private readonly AmountAt abilityAt;
 
         internal StudyRow(RRuvoList list, RUser user, RStudyData data, RContentItem item)
             : base(item, list.Redraws)
@@ -121,13 +89,15 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             setData = SetData;
             onBuy = Buy;
             onToggle = _ => UpdateUpgradeBtnUI();
+            abilityAt = data.CalculateAbility;
         }
 
         public RStudyData TableData { get; }
 
         private int Level => LevelOf(user.Study, TableData.idx);
 
-        internal void Build(int i)
+        /// <summary>Puts the <paramref name="i"/>-th subject in place, below the heroine row.</summary>
+        internal override void Build(int i)
         {
             contentItem.SetIndex(i + 1);
             contentItem.ShowBuffText2(false);
@@ -136,27 +106,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
                 button.Node.AddComponent<RTutorialRegister>().AddData(TutorialIdent.Upgrade_Korean, button.Node);
 
             SubscribeWallet(user.Data, withCash: false);
-
-            int idx = TableData.idx;
-            var record = RecordOf(user.Study, idx);
-            if (record is not null)
-            {
-                Own(record.Level.Subscribe(setData));
-            }
-            else
-            {
-                IDisposable? addition = null;
-                addition = user.Study.SubscribeAdd((_, added) =>
-                {
-                    if (added.ID != idx || IsDestroyed)
-                        return;
-                    addition?.Dispose();
-                    Own(added.Level.Subscribe(setData));
-                });
-                Own(addition);
-                SetData(0);
-            }
-
+            SubscribeData(user.Study, TableData.idx, setData);
             SubscribeDiscount(user, SKILL_TYPE.UPGRADE_PRICE_DC_STUDY, () => SetData(Level));
         }
 
@@ -171,29 +121,12 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             SetUpgradeBtnUI(L + 1, ShortMoney(contentItem.consumeValue.big, contentItem.consumeValue.low));
             UpdateButtonState();
             UpdateUpgradeBtnUI();
-            contentItem.onClickUpgradeBtn = onBuy;
-            contentItem.onToggle_10 = onToggle;
-            contentItem.onToggle_100 = onToggle;
+            InstallHandlers(onBuy, onToggle);
         }
 
         public void SetUpgradeBtnUI(int x, string price)
         {
-            int L = Level;
-            ulong big, low;
-            if (L <= 0)
-            {
-                big = TableData.abilityBig;
-                low = TableData.abilityLow;
-            }
-            else
-            {
-                big = 0;
-                low = 0;
-                ulong curBig = 0, curLow = 0;
-                TableData.CalculateAbility(ref big, ref low, x);
-                TableData.CalculateAbility(ref curBig, ref curLow, L);
-                Utility.SafeSubValue(ref big, ref low, curBig, curLow);
-            }
+            GainTo(abilityAt, TableData.abilityBig, TableData.abilityLow, Level, x, out ulong big, out ulong low);
             contentItem.UpgradePrice = price;
             contentItem.SetUpgradeDesc(GetBuffText(ShortMoney(big, low)), price);
         }
@@ -212,16 +145,8 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             ref var price = ref contentItem.consumeValue;
             contentItem.SetEnableUpgradeButton(wallet.ConsumValue(price.big, price.low, true));
             bool wasMode = contentItem.BuyMode != 1;
-            if (L <= 0)
-            {
-                contentItem.SetVisibleUpgradeBtn_10(false);
-                contentItem.SetVisibleUpgradeBtn_100(false);
-            }
-            else
-            {
-                contentItem.SetVisibleUpgradeBtn_10(wallet.ConsumValue(price.big_10, price.low_10, true));
-                contentItem.SetVisibleUpgradeBtn_100(wallet.ConsumValue(price.big_100, price.low_100, true));
-            }
+            // A subject is never locked; before its first level only the single-level purchase applies.
+            ShowAffordableToggles(wallet, open: L > 0);
             contentItem.SetVisibleUpgradeButtonState(true);
             // A toggle switched off by hiding reports itself only once the row is wired; the price
             // text must fall back to one level either way.
@@ -239,13 +164,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             var record = RecordOf(user.Study, TableData.idx);
             if (record is not null)
             {
-                int old = record.Level.Value;
-                record.LevelUp(m);
-                if (old / 100 != record.Level.Value / 100)
-                {
-                    record.popup_level_100 = true;
-                    RGlobal.Instance.RequestRewardPopup();
-                }
+                LevelUpWithReward(record, m);
             }
             else
             {
@@ -275,12 +194,11 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         /// <summary>The heroine row of the next level as last drawn; none at the top level.</summary>
         public RCharacterData? nextData { get; private set; }
 
-        internal void Build()
+        internal override void Build(int i)
         {
-            contentItem.SetIndex(0);
+            contentItem.SetIndex(i);
             // One level at a time: the mode toggles never apply to the heroine.
-            contentItem.SetVisibleUpgradeBtn_10(false);
-            contentItem.SetVisibleUpgradeBtn_100(false);
+            HideToggles();
             // The condition button only tells what is missing; buying through it would skip the condition.
             contentItem.SetEnableConditionButton(false);
             if (contentItem.upgradeButton is { } button)

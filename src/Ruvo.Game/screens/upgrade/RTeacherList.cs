@@ -13,10 +13,6 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// </summary>
 public sealed class RTeacherList : UpgradeListBase, ITabList
 {
-    private readonly List<UpgradeListRow> rows = [];
-
-    public override IReadOnlyList<UpgradeListRow> Rows => rows;
-
     public void Init() => CreateTeacherContent();
 
     /// <summary>Builds the rows once; a second call (a second sign-in step) adds nothing.</summary>
@@ -26,44 +22,21 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
         var table = RTeacherTable.Instance;
         if (user is null || table is null || rows.Count > 0)
             return;
-        var datas = table.GetValueDatas();
-        for (int i = 0; i < datas.Count; i++)
-        {
-            var item = CreateContent();
-            if (item is null)
-                return;
-            var row = new TeacherRow(this, user, datas[i], item);
-            rows.Add(row);
-            row.Build(i);
-        }
+        CreateRows(table.GetValueDatas(), (data, item) => new TeacherRow(this, user, data, item));
     }
 
     public int GetCurLevel(int idx) => User is { } user ? LevelOf(user.Teacher, idx) : 0;
 
+    /// <summary>A teacher's bonus: type 0 is for every subject; an unknown type keeps the value with an empty format.</summary>
     public static string GetBuffText(int studyType, float ability_value)
     {
-        string key = studyType switch
-        {
-            0 => "str_format_ability_all_percent",
-            1 => "str_format_ability_korean_percent",
-            2 => "str_format_ability_english_percent",
-            3 => "str_format_ability_math_percent",
-            _ => string.Empty,
-        };
+        string key = studyType == 0 ? "str_format_ability_all_percent" : StudyPercentKey(studyType) ?? string.Empty;
         return Utility.GetPercentText(key, ability_value);
     }
 
+    /// <summary>An unknown study still shows the level it waits for, with an empty name.</summary>
     public static string GetConditionText(int condition_idx, int condition_level)
-    {
-        string study = condition_idx switch
-        {
-            1 => RLocalize.Get("str_name_basic1"),
-            2 => RLocalize.Get("str_name_basic2"),
-            3 => RLocalize.Get("str_name_basic3"),
-            _ => string.Empty,
-        };
-        return RLocalize.Get("str_format_need_study", study, condition_level.ToString(CultureInfo.InvariantCulture));
-    }
+        => NeedStudyText(StudyNameKey(condition_idx) is { } key ? RLocalize.Get(key) : string.Empty, condition_level);
 
     /// <summary>One teacher's row.</summary>
     public sealed class TeacherRow : UpgradeListRow
@@ -95,9 +68,9 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
         /// <summary>Teacher 1 is never locked: a new player owns it, an older save may lack its record.</summary>
         private bool IsOpen(int level) => level > 0 || TableData.idx == 1;
 
-        private bool ConditionMet() => RecordOf(user.Study, TableData.condition_idx) is { } study && study.Level.Value >= TableData.condition_level;
+        private bool ConditionMet() => StudyReached(user, TableData.condition_idx, TableData.condition_level);
 
-        internal void Build(int i)
+        internal override void Build(int i)
         {
             contentItem.SetIndex(i);
             contentItem.onUpdatedNoticeIcon = list.RefreshNoticeIcon;
@@ -105,25 +78,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
             contentItem.SetEnableConditionButton(false);
 
             SubscribeWallet(user.Data, withCash: true);
-            int idx = TableData.idx;
-            var record = RecordOf(user.Teacher, idx);
-            if (record is not null)
-            {
-                Own(record.Level.Subscribe(setData));
-            }
-            else
-            {
-                IDisposable? addition = null;
-                addition = user.Teacher.SubscribeAdd((_, added) =>
-                {
-                    if (added.ID != idx || IsDestroyed)
-                        return;
-                    addition?.Dispose();
-                    Own(added.Level.Subscribe(setData));
-                });
-                Own(addition);
-                SetData(0);
-            }
+            SubscribeData(user.Teacher, TableData.idx, setData);
             SubscribeLevelForButtonState(user.Study, TableData.condition_idx);
             SubscribeDiscount(user, SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER, () => SetData(Level));
         }
@@ -152,9 +107,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
             }
             UpdateButtonState();
             UpdateUpgradeBtnUI();
-            contentItem.onClickUpgradeBtn = onBuy;
-            contentItem.onToggle_10 = onToggle;
-            contentItem.onToggle_100 = onToggle;
+            InstallHandlers(onBuy, onToggle);
         }
 
         public void SetUpgradeBtnUI(int x, string price)
@@ -168,13 +121,11 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
         public void UpdateUpgradeBtnUI()
         {
             int m = contentItem.BuyMode;
-            ref var price = ref contentItem.consumeValue;
             string text;
             switch (TableData.upgrade_price_type)
             {
                 case CashPrice:
-                    int cash = m switch { 10 => price.cash_10, 100 => price.cash_100, _ => price.cash };
-                    text = cash.ToString(CultureInfo.InvariantCulture);
+                    text = CashPriceFor(m).ToString(CultureInfo.InvariantCulture);
                     break;
                 case AbilityPrice:
                     PriceFor(m, out ulong big, out ulong low);
@@ -198,17 +149,15 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                 {
                     bool enabled = wallet.ConsumCash(price.cash, true);
                     contentItem.SetEnableUpgradeButton(enabled);
+                    // A cash row leaves its toggles as they are while open, and has no badge and no unlock notice.
                     if (IsOpen(L))
                     {
                         contentItem.SetVisibleUpgradeButtonState(true);
                     }
                     else
                     {
-                        contentItem.SetVisibleUpgradeBtn_10(false);
-                        contentItem.SetVisibleUpgradeBtn_100(false);
-                        bool met = ConditionMet();
-                        contentItem.SetVisibleUpgradeButtonState(met);
-                        contentItem.SetEnableUpgradeButton(met && enabled);
+                        HideToggles();
+                        ShowLockedButton(ConditionMet(), enabled);
                     }
                     break;
                 }
@@ -217,25 +166,9 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                     bool enabled = wallet.ConsumValue(price.big, price.low, true);
                     contentItem.SetEnableUpgradeButton(enabled);
                     if (IsOpen(L))
-                    {
-                        contentItem.SetVisibleUpgradeBtn_10(wallet.ConsumValue(price.big_10, price.low_10, true));
-                        contentItem.SetVisibleUpgradeBtn_100(wallet.ConsumValue(price.big_100, price.low_100, true));
-                        contentItem.SetVisibleUpgradeButtonState(true);
-                        SetNotice(false);
-                    }
+                        UpdateOpenState(wallet);
                     else
-                    {
-                        contentItem.SetVisibleUpgradeBtn_10(false);
-                        contentItem.SetVisibleUpgradeBtn_100(false);
-                        bool met = ConditionMet();
-                        if (met && contentItem.initUnlockCondition && !contentItem.oldUnlockCondition)
-                            RGlobal.Instance.AddUnlockPopupList(RGlobal.TeacherUnlockKey, TableData.idx);
-                        contentItem.oldUnlockCondition = met;
-                        contentItem.initUnlockCondition = true;
-                        contentItem.SetVisibleUpgradeButtonState(met);
-                        contentItem.SetEnableUpgradeButton(met && enabled);
-                        SetNotice(met && enabled);
-                    }
+                        UpdateLockedState(ConditionMet(), enabled, RGlobal.TeacherUnlockKey, TableData.idx);
                     break;
                 }
                 default:
@@ -252,12 +185,10 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
             // A locked teacher is hired only through its upgrade button, which shows once the condition holds.
             if (record is null && !IsOpen(0) && !ConditionMet())
                 return;
-            ref var price = ref contentItem.consumeValue;
             switch (TableData.upgrade_price_type)
             {
                 case CashPrice:
-                    int cash = m switch { 10 => price.cash_10, 100 => price.cash_100, _ => price.cash };
-                    if (!user.Data.ConsumCash(cash, false))
+                    if (!user.Data.ConsumCash(CashPriceFor(m), false))
                         return;
                     break;
                 case AbilityPrice:

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Shell;
 
@@ -26,8 +28,10 @@ public abstract class UpgradeListBase : Component
 
     private protected FrameCoalescer Redraws => redraws ??= new FrameCoalescer(Node.Loop);
 
-    /// <summary>The rows in creation order.</summary>
-    public abstract IReadOnlyList<UpgradeListRow> Rows { get; }
+    private protected readonly List<UpgradeListRow> rows = [];
+
+    /// <summary>The rows in the order they stand in the container.</summary>
+    public IReadOnlyList<UpgradeListRow> Rows => rows;
 
     /// <summary>Refreshes now whatever rows asked for a refresh in this frame (tests and the benchmark read the result at once).</summary>
     public void FlushRedraws() => redraws?.Flush();
@@ -47,6 +51,23 @@ public abstract class UpgradeListBase : Component
         }
         item.Wire();
         return item;
+    }
+
+    /// <summary>
+    /// One row per table row, in table order, each made by <paramref name="create"/> around a new row
+    /// view; building stops at the first view the template cannot give.
+    /// </summary>
+    private protected void CreateRows<TData>(IReadOnlyList<TData> datas, Func<TData, RContentItem, UpgradeListRow> create)
+    {
+        for (int i = 0; i < datas.Count; i++)
+        {
+            var item = CreateContent();
+            if (item is null)
+                return;
+            var row = create(datas[i], item);
+            rows.Add(row);
+            row.Build(i);
+        }
     }
 
     /// <summary>Shows every badge of <see cref="noticeIcons"/> while any row in the container shows its own.</summary>
@@ -147,6 +168,32 @@ public abstract class UpgradeListBase : Component
         }
         return null;
     }
+
+    /// <summary>Whether the player has the study <paramref name="study"/> at <paramref name="level"/> or above: the unlock condition of the locked rows.</summary>
+    private protected static bool StudyReached(RUser user, int study, int level)
+        => RecordOf(user.Study, study) is { } record && record.Level.Value >= level;
+
+    /// <summary>The localisation key of a study subject's short name (1 Korean, 2 English, 3 Math), or none.</summary>
+    private protected static string? StudyNameKey(int study) => study switch
+    {
+        1 => "str_name_basic1",
+        2 => "str_name_basic2",
+        3 => "str_name_basic3",
+        _ => null,
+    };
+
+    /// <summary>The format of a percent bonus to one subject (1 Korean, 2 English, 3 Math), or none.</summary>
+    private protected static string? StudyPercentKey(int study) => study switch
+    {
+        1 => "str_format_ability_korean_percent",
+        2 => "str_format_ability_english_percent",
+        3 => "str_format_ability_math_percent",
+        _ => null,
+    };
+
+    /// <summary>The condition a locked row shows: the study it waits for and the level.</summary>
+    private protected static string NeedStudyText(string studyName, int level)
+        => RLocalize.Get("str_format_need_study", studyName, level.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Adds <paramref name="m"/> to the daily quest record with <paramref name="questId"/>, if the player has it.</summary>
     private protected static void CountQuest(RUser user, int questId, int m)

@@ -39,17 +39,7 @@ public sealed class RInstitutionListTests : ScreensTestBase
         return row;
     }
 
-    private (RInstitutionList List, Node Badge) Load()
-    {
-        var node = ViewRegistry.Load(UpgradeViewNames.InstitutionList, Stage.Root)!;
-        var list = node.GetComponent<RInstitutionList>()!;
-        var badge = Stage.Root.AddChild("TabBadge");
-        badge.SetActive(false);
-        list.noticeIcons.Add(badge);
-        list.Init();
-        Clock.Frames(1);
-        return (list, badge);
-    }
+    private (RInstitutionList List, Node Badge) Load() => LoadListWithBadge<RInstitutionList>(UpgradeViewNames.InstitutionList);
 
     private static RContentItem Row(RInstitutionList list, int idx)
         => list.Rows.Cast<RInstitutionList.InstitutionRow>().Single(r => r.TableData.idx == idx).contentItem;

@@ -29,17 +29,7 @@ public sealed class RTeacherListTests : ScreensTestBase
         return row;
     }
 
-    private (RTeacherList List, Node Badge) Load()
-    {
-        var node = ViewRegistry.Load(UpgradeViewNames.TeacherList, Stage.Root)!;
-        var list = node.GetComponent<RTeacherList>()!;
-        var badge = Stage.Root.AddChild("TabBadge");
-        badge.SetActive(false);
-        list.noticeIcons.Add(badge);
-        list.Init();
-        Clock.Frames(1);
-        return (list, badge);
-    }
+    private (RTeacherList List, Node Badge) Load() => LoadListWithBadge<RTeacherList>(UpgradeViewNames.TeacherList);
 
     private static RContentItem Row(RTeacherList list, int idx)
         => list.Rows.Cast<RTeacherList.TeacherRow>().Single(r => r.TableData.idx == idx).contentItem;

@@ -84,14 +84,32 @@ public abstract class ScreensTestBase : DataTestBase
     /// <summary>Loads a list view into the stage and runs the frame in which it starts (and builds its rows).</summary>
     protected T LoadList<T>(string view) where T : UpgradeListBase
     {
-        var node = ViewRegistry.Load(view, Stage.Root)!;
-        var list = node.GetComponent<T>()!;
+        var list = ViewRegistry.Load(view, Stage.Root)!.GetComponent<T>()!;
+        InitAndStart(list);
+        return list;
+    }
+
+    /// <summary>
+    /// As <see cref="LoadList{T}"/>, with a badge of the list's own standing in for its tab's (hidden at
+    /// first), added before the rows are built.
+    /// </summary>
+    protected (T List, Node Badge) LoadListWithBadge<T>(string view) where T : UpgradeListBase
+    {
+        var list = ViewRegistry.Load(view, Stage.Root)!.GetComponent<T>()!;
+        var badge = Stage.Root.AddChild("TabBadge");
+        badge.SetActive(false);
+        list.noticeIcons.Add(badge);
+        InitAndStart(list);
+        return (list, badge);
+    }
+
+    private void InitAndStart(UpgradeListBase list)
+    {
         if (list is RTeacherList teachers)
             teachers.Init();
         if (list is RInstitutionList institutions)
             institutions.Init();
         Clock.Frames(1);
-        return list;
     }
 
     /// <summary>Brings the node into view and clicks it as a player would; returns what the click hit.</summary>
