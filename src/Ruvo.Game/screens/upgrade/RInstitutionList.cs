@@ -35,21 +35,15 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
     public sealed class InstitutionRow : UpgradeListRow
     {
         private readonly RInstitutionList list;
-        private readonly RUser user;
-        private readonly Action<int> setData;
-        private readonly Action onBuy;
         private readonly Action onDescribe;
         private readonly Action<bool> onToggle;
         private readonly AmountAt abilityAt;
 
         internal InstitutionRow(RInstitutionList list, RUser user, RInstitutionData data, RContentItem item)
-            : base(item, list.Redraws)
+            : base(item, user, list.Redraws)
         {
             this.list = list;
-            this.user = user;
             TableData = data;
-            setData = SetData;
-            onBuy = Buy;
             onDescribe = Describe;
             onToggle = _ => UpdateUpgradeBtnUI();
             abilityAt = data.CalculateAbility;
@@ -70,13 +64,13 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             // The condition button only tells what is missing; it must not build a locked academy.
             contentItem.SetEnableConditionButton(false);
 
-            SubscribeWallet(user.Data, withCash: false);
+            SubscribeWallet(withCash: false);
             SubscribeLevelForButtonState(user.Study, TableData.condition_idx);
-            SubscribeData(user.Institution, TableData.idx, setData);
-            SubscribeDiscount(user, SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION, () => SetData(Level));
+            SubscribeData(user.Institution, TableData.idx);
+            SubscribeDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION, () => SetData(Level));
         }
 
-        public void SetData(int x)
+        public override void SetData(int x)
         {
             var data = TableData;
             ulong big = 0, low = 0;
@@ -88,10 +82,10 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             contentItem.SetDesc(UpgradeIcons.Building(data.icon_name), Utility.GetListItemTitle(x, data.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(data.desc));
             data.GetConsumeValue(ref contentItem.consumeValue, x);
-            SetUpgradeBtnUI(x + 1, ShortMoney(contentItem.consumeValue.big, contentItem.consumeValue.low));
+            SetUpgradeBtnUI(x + 1, AbilityPriceText(1));
             UpdateButtonState();
             UpdateUpgradeBtnUI();
-            InstallHandlers(onBuy, onToggle);
+            InstallHandlers(onToggle);
             if (contentItem.infoButton is not null)
                 contentItem.infoButton.callBackUp = onDescribe;
         }
@@ -107,36 +101,30 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
         public void UpdateUpgradeBtnUI()
         {
             int m = contentItem.BuyMode;
-            PriceFor(m, out ulong big, out ulong low);
-            SetUpgradeBtnUI(Level + m, ShortMoney(big, low));
+            SetUpgradeBtnUI(Level + m, AbilityPriceText(m));
         }
 
         public override void UpdateButtonState()
         {
-            int L = Level;
-            var wallet = user.Data;
-            ref var price = ref contentItem.consumeValue;
             bool wasMode = contentItem.BuyMode != 1;
-            bool enabled = wallet.ConsumValue(price.big, price.low, true);
-            contentItem.SetEnableUpgradeButton(enabled);
+            bool enabled = EnableForAbilityPrice();
             // Every academy, the first included, waits for its study until it is built.
-            if (L > 0)
-                UpdateOpenState(wallet);
+            if (Level > 0)
+                UpdateOpenState();
             else
                 UpdateLockedState(ConditionMet(), enabled, RGlobal.InstitutionUnlockKey, TableData.idx);
             if (wasMode && contentItem.BuyMode == 1)
                 UpdateUpgradeBtnUI();
         }
 
-        public void Buy()
+        public override void Buy()
         {
             int m = contentItem.BuyMode;
             var record = RecordOf(user.Institution, TableData.idx);
             // A locked academy is built only through its upgrade button, which shows once the condition holds.
             if (record is null && !ConditionMet())
                 return;
-            PriceFor(m, out ulong big, out ulong low);
-            if (!user.Data.ConsumValue(big, low, false))
+            if (!PayAbilityPrice(m))
                 return;
             if (record is not null)
             {

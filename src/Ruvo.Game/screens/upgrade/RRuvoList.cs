@@ -75,19 +75,13 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
     /// <summary>One study subject's row.</summary>
     public sealed class StudyRow : UpgradeListRow
     {
-        private readonly RUser user;
-        private readonly Action<int> setData;
-        private readonly Action onBuy;
         private readonly Action<bool> onToggle;
         private readonly AmountAt abilityAt;
 
         internal StudyRow(RRuvoList list, RUser user, RStudyData data, RContentItem item)
-            : base(item, list.Redraws)
+            : base(item, user, list.Redraws)
         {
-            this.user = user;
             TableData = data;
-            setData = SetData;
-            onBuy = Buy;
             onToggle = _ => UpdateUpgradeBtnUI();
             abilityAt = data.CalculateAbility;
         }
@@ -105,23 +99,23 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             if (TableData.type == 1 && contentItem.upgradeButton is { } button)
                 button.Node.AddComponent<RTutorialRegister>().AddData(TutorialIdent.Upgrade_Korean, button.Node);
 
-            SubscribeWallet(user.Data, withCash: false);
-            SubscribeData(user.Study, TableData.idx, setData);
-            SubscribeDiscount(user, SKILL_TYPE.UPGRADE_PRICE_DC_STUDY, () => SetData(Level));
+            SubscribeWallet(withCash: false);
+            SubscribeData(user.Study, TableData.idx);
+            SubscribeDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY, () => SetData(Level));
         }
 
         /// <summary>Redraws the whole row for study level <paramref name="L"/>.</summary>
-        public void SetData(int L)
+        public override void SetData(int L)
         {
             ulong big = 0, low = 0;
             TableData.CalculateAbility(ref big, ref low, L);
             contentItem.SetDesc(UpgradeIcons.Book(TableData.icon_name), Utility.GetListItemTitle(L, TableData.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(TableData.desc));
             TableData.GetConsumeValue(ref contentItem.consumeValue, L);
-            SetUpgradeBtnUI(L + 1, ShortMoney(contentItem.consumeValue.big, contentItem.consumeValue.low));
+            SetUpgradeBtnUI(L + 1, AbilityPriceText(1));
             UpdateButtonState();
             UpdateUpgradeBtnUI();
-            InstallHandlers(onBuy, onToggle);
+            InstallHandlers(onToggle);
         }
 
         public void SetUpgradeBtnUI(int x, string price)
@@ -134,19 +128,15 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         public void UpdateUpgradeBtnUI()
         {
             int m = contentItem.BuyMode;
-            PriceFor(m, out ulong big, out ulong low);
-            SetUpgradeBtnUI(Level + m, ShortMoney(big, low));
+            SetUpgradeBtnUI(Level + m, AbilityPriceText(m));
         }
 
         public override void UpdateButtonState()
         {
-            int L = Level;
-            var wallet = user.Data;
-            ref var price = ref contentItem.consumeValue;
-            contentItem.SetEnableUpgradeButton(wallet.ConsumValue(price.big, price.low, true));
+            EnableForAbilityPrice();
             bool wasMode = contentItem.BuyMode != 1;
             // A subject is never locked; before its first level only the single-level purchase applies.
-            ShowAffordableToggles(wallet, open: L > 0);
+            ShowAffordableToggles(open: Level > 0);
             contentItem.SetVisibleUpgradeButtonState(true);
             // A toggle switched off by hiding reports itself only once the row is wired; the price
             // text must fall back to one level either way.
@@ -155,11 +145,10 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         }
 
         /// <summary>Buys the chosen number of levels; a refused payment changes nothing.</summary>
-        public void Buy()
+        public override void Buy()
         {
             int m = contentItem.BuyMode;
-            PriceFor(m, out ulong big, out ulong low);
-            if (!user.Data.ConsumValue(big, low, false))
+            if (!PayAbilityPrice(m))
                 return;
             var record = RecordOf(user.Study, TableData.idx);
             if (record is not null)
@@ -178,17 +167,11 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
     public sealed class RuvoRow : UpgradeListRow
     {
         private readonly RRuvoList list;
-        private readonly RUser user;
-        private readonly Action<int> setData;
-        private readonly Action onBuy;
 
         internal RuvoRow(RRuvoList list, RUser user, RContentItem item)
-            : base(item, list.Redraws)
+            : base(item, user, list.Redraws)
         {
             this.list = list;
-            this.user = user;
-            setData = SetData;
-            onBuy = Buy;
         }
 
         /// <summary>The heroine row of the next level as last drawn; none at the top level.</summary>
@@ -204,8 +187,8 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             if (contentItem.upgradeButton is { } button)
                 button.Node.AddComponent<RTutorialRegister>().AddData(TutorialIdent.Ruvo_Upgrade, button.Node);
             UpdateButtonState();
-            Own(user.Data.Level.Subscribe(setData));
-            SubscribeWallet(user.Data, withCash: false);
+            Own(user.Data.Level.Subscribe(SetDataOf));
+            SubscribeWallet(withCash: false);
             foreach (var record in user.Study)
                 Own(record.Level.SubscribeChanges(RequestButtonStateOf));
             Own(user.Study.SubscribeAdd((_, added) =>
@@ -215,7 +198,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             }));
         }
 
-        public void SetData(int x)
+        public override void SetData(int x)
         {
             var table = RCharacterTable.Instance;
             var cur = table?.GetData(x);
@@ -238,7 +221,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             contentItem.ShowBuffText2(true);
             contentItem.SetBuffText3(GetRuvoBuffText(3, RCharacterData.CalculateAbilityIncrement(x, 3)));
             contentItem.ShowBuffText3(true);
-            contentItem.onClickUpgradeBtn = onBuy;
+            contentItem.onClickUpgradeBtn = BuyOf;
             UpdateButtonState();
         }
 
@@ -251,7 +234,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             contentItem.SetEnableUpgradeButton(user.Data.ConsumCash(next.upgrade_price, true));
         }
 
-        public void Buy()
+        public override void Buy()
         {
             var next = nextData;
             if (next is null)

@@ -45,19 +45,13 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
         private const int AbilityPrice = 1;
 
         private readonly RTeacherList list;
-        private readonly RUser user;
-        private readonly Action<int> setData;
-        private readonly Action onBuy;
         private readonly Action<bool> onToggle;
 
         internal TeacherRow(RTeacherList list, RUser user, RTeacherData data, RContentItem item)
-            : base(item, list.Redraws)
+            : base(item, user, list.Redraws)
         {
             this.list = list;
-            this.user = user;
             TableData = data;
-            setData = SetData;
-            onBuy = Buy;
             onToggle = _ => UpdateUpgradeBtnUI();
         }
 
@@ -77,13 +71,13 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
             // The condition button only tells what is missing; it must not hire a locked teacher.
             contentItem.SetEnableConditionButton(false);
 
-            SubscribeWallet(user.Data, withCash: true);
-            SubscribeData(user.Teacher, TableData.idx, setData);
+            SubscribeWallet(withCash: true);
+            SubscribeData(user.Teacher, TableData.idx);
             SubscribeLevelForButtonState(user.Study, TableData.condition_idx);
-            SubscribeDiscount(user, SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER, () => SetData(Level));
+            SubscribeDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER, () => SetData(Level));
         }
 
-        public void SetData(int x)
+        public override void SetData(int x)
         {
             var data = TableData;
             contentItem.SetDesc(UpgradeIcons.Character(data.icon_name), Utility.GetListItemTitle(x, data.name),
@@ -102,12 +96,12 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                     contentItem.SetUpgradePriceIcon(UpgradeIcons.Common(IconManager.Pencil));
                     contentItem.consumeData.SetData(CONTENT_TYPE.TEACHER, data.upgrade_priceBig, data.upgrade_priceLow, x, data.upgrade_price_increment);
                     Utility.GetConsumeValue(ref contentItem.consumeValue, contentItem.consumeData);
-                    SetUpgradeBtnUI(x + 1, ShortMoney(contentItem.consumeValue.big, contentItem.consumeValue.low));
+                    SetUpgradeBtnUI(x + 1, AbilityPriceText(1));
                     break;
             }
             UpdateButtonState();
             UpdateUpgradeBtnUI();
-            InstallHandlers(onBuy, onToggle);
+            InstallHandlers(onToggle);
         }
 
         public void SetUpgradeBtnUI(int x, string price)
@@ -128,8 +122,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                     text = CashPriceFor(m).ToString(CultureInfo.InvariantCulture);
                     break;
                 case AbilityPrice:
-                    PriceFor(m, out ulong big, out ulong low);
-                    text = ShortMoney(big, low);
+                    text = AbilityPriceText(m);
                     break;
                 default:
                     return;
@@ -140,14 +133,12 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
         public override void UpdateButtonState()
         {
             int L = Level;
-            var wallet = user.Data;
-            ref var price = ref contentItem.consumeValue;
             bool wasMode = contentItem.BuyMode != 1;
             switch (TableData.upgrade_price_type)
             {
                 case CashPrice:
                 {
-                    bool enabled = wallet.ConsumCash(price.cash, true);
+                    bool enabled = user.Data.ConsumCash(contentItem.consumeValue.cash, true);
                     contentItem.SetEnableUpgradeButton(enabled);
                     // A cash row leaves its toggles as they are while open, and has no badge and no unlock notice.
                     if (IsOpen(L))
@@ -163,10 +154,9 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                 }
                 case AbilityPrice:
                 {
-                    bool enabled = wallet.ConsumValue(price.big, price.low, true);
-                    contentItem.SetEnableUpgradeButton(enabled);
+                    bool enabled = EnableForAbilityPrice();
                     if (IsOpen(L))
-                        UpdateOpenState(wallet);
+                        UpdateOpenState();
                     else
                         UpdateLockedState(ConditionMet(), enabled, RGlobal.TeacherUnlockKey, TableData.idx);
                     break;
@@ -178,7 +168,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                 UpdateUpgradeBtnUI();
         }
 
-        public void Buy()
+        public override void Buy()
         {
             int m = contentItem.BuyMode;
             var record = RecordOf(user.Teacher, TableData.idx);
@@ -192,8 +182,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                         return;
                     break;
                 case AbilityPrice:
-                    PriceFor(m, out ulong big, out ulong low);
-                    if (!user.Data.ConsumValue(big, low, false))
+                    if (!PayAbilityPrice(m))
                         return;
                     break;
                 default:

@@ -143,7 +143,7 @@ public abstract class UpgradeListBase : Component
         redraws = null;
     }
 
-    private protected static string ShortMoney(ulong big, ulong low)
+    internal static string ShortMoney(ulong big, ulong low)
     {
         Utility.CalculateMoneyToString(out string text, big, low, true);
         return text;

@@ -13,20 +13,32 @@ public abstract class UpgradeListRow
     internal bool pending;
     private readonly FrameCoalescer redraws;
 
-    private protected UpgradeListRow(RContentItem contentItem, FrameCoalescer redraws)
+    private protected UpgradeListRow(RContentItem contentItem, RUser user, FrameCoalescer redraws)
     {
         this.contentItem = contentItem;
+        this.user = user;
         this.redraws = redraws;
         RequestButtonStateOf = OnValueForButtonState;
         RequestButtonStateOfUlong = OnValueForButtonState;
+        SetDataOf = SetData;
+        BuyOf = Buy;
     }
 
     public readonly RContentItem contentItem;
 
+    /// <summary>The player whose records the row shows and whose wallet it spends.</summary>
+    private protected readonly RUser user;
+
     public bool IsDestroyed => contentItem.IsDestroyed || contentItem.Node.IsDestroyed;
+
+    /// <summary>Redraws the whole row for the level <paramref name="level"/> of its record.</summary>
+    public abstract void SetData(int level);
 
     /// <summary>Sets which controls are visible and enabled.</summary>
     public abstract void UpdateButtonState();
+
+    /// <summary>Buys what the row offers; a refused payment changes nothing.</summary>
+    public abstract void Buy();
 
     /// <summary>Asks for <see cref="UpdateButtonState"/> once in the coming frame.</summary>
     public void RequestButtonState() => redraws.Request(this);
@@ -35,6 +47,10 @@ public abstract class UpgradeListRow
     private protected Action<int> RequestButtonStateOf { get; }
 
     private protected Action<ulong> RequestButtonStateOfUlong { get; }
+
+    private protected Action<int> SetDataOf { get; }
+
+    private protected Action BuyOf { get; }
 
     /// <summary>Ends <paramref name="subscription"/> with the row.</summary>
     private protected void Own(IDisposable subscription) => contentItem.Node.Track(subscription);
@@ -46,8 +62,9 @@ public abstract class UpgradeListRow
     /// </summary>
     internal abstract void Build(int i);
 
-    private protected void SubscribeWallet(RData wallet, bool withCash)
+    private protected void SubscribeWallet(bool withCash)
     {
+        var wallet = user.Data;
         Own(wallet.AbilityBig.SubscribeChanges(RequestButtonStateOfUlong));
         Own(wallet.Ability.SubscribeChanges(RequestButtonStateOfUlong));
         if (withCash)
@@ -55,14 +72,14 @@ public abstract class UpgradeListRow
     }
 
     /// <summary>
-    /// Draws the row with <paramref name="setData"/> for every level of its own record with
+    /// Draws the row with <see cref="SetData"/> for every level of its own record with
     /// <paramref name="id"/>, at once with the current one; while there is none, for level 0 now and
     /// from the moment the record is added.
     /// </summary>
-    private protected void SubscribeData(ObservableList<RDataEtc> records, int id, Action<int> setData)
+    private protected void SubscribeData(ObservableList<RDataEtc> records, int id)
     {
-        if (!FollowLevel(records, id, setData, atOnce: true))
-            setData(0);
+        if (!FollowLevel(records, id, SetDataOf, atOnce: true))
+            SetData(0);
     }
 
     /// <summary>
@@ -81,7 +98,7 @@ public abstract class UpgradeListRow
     /// the row would keep showing (and charging) the price of the first discount level until the
     /// row's own level changed.
     /// </remarks>
-    private protected void SubscribeDiscount(RUser user, SKILL_TYPE skill, Action redraw)
+    private protected void SubscribeDiscount(SKILL_TYPE skill, Action redraw)
         => FollowLevel(user.Skill, (int)skill, _ => redraw(), atOnce: false);
 
     /// <summary>
@@ -111,11 +128,34 @@ public abstract class UpgradeListRow
     }
 
     /// <summary>Installs the row's handlers: the upgrade press buys, either mode toggle redraws the price.</summary>
-    private protected void InstallHandlers(Action buy, Action<bool> toggle)
+    private protected void InstallHandlers(Action<bool> toggle)
     {
-        contentItem.onClickUpgradeBtn = buy;
+        contentItem.onClickUpgradeBtn = BuyOf;
         contentItem.onToggle_10 = toggle;
         contentItem.onToggle_100 = toggle;
+    }
+
+    /// <summary>The short text of the ability price of <paramref name="m"/> levels.</summary>
+    private protected string AbilityPriceText(int m)
+    {
+        PriceFor(m, out ulong big, out ulong low);
+        return UpgradeListBase.ShortMoney(big, low);
+    }
+
+    /// <summary>Takes the ability price of <paramref name="m"/> levels from the wallet; false, and nothing taken, when it cannot pay.</summary>
+    private protected bool PayAbilityPrice(int m)
+    {
+        PriceFor(m, out ulong big, out ulong low);
+        return user.Data.ConsumValue(big, low, false);
+    }
+
+    /// <summary>Enables the upgrade button while the wallet could pay one level in ability; says whether it could.</summary>
+    private protected bool EnableForAbilityPrice()
+    {
+        ref var price = ref contentItem.consumeValue;
+        bool affordable = user.Data.ConsumValue(price.big, price.low, true);
+        contentItem.SetEnableUpgradeButton(affordable);
+        return affordable;
     }
 
     /// <summary>The ability price of <paramref name="m"/> levels from the row's price walk.</summary>
@@ -167,13 +207,14 @@ public abstract class UpgradeListRow
     private protected delegate void AmountAt(ref ulong big, ref ulong low, int level);
 
     /// <summary>Shows each mode toggle of a row paid in ability while the wallet could pay its price; a row not yet open shows neither.</summary>
-    private protected void ShowAffordableToggles(RData wallet, bool open)
+    private protected void ShowAffordableToggles(bool open)
     {
         if (!open)
         {
             HideToggles();
             return;
         }
+        var wallet = user.Data;
         ref var price = ref contentItem.consumeValue;
         contentItem.SetVisibleUpgradeBtn_10(wallet.ConsumValue(price.big_10, price.low_10, true));
         contentItem.SetVisibleUpgradeBtn_100(wallet.ConsumValue(price.big_100, price.low_100, true));
@@ -210,9 +251,9 @@ public abstract class UpgradeListRow
     }
 
     /// <summary>The buttons of an open row paid in ability: the toggles the wallet could pay, the upgrade button, no badge.</summary>
-    private protected void UpdateOpenState(RData wallet)
+    private protected void UpdateOpenState()
     {
-        ShowAffordableToggles(wallet, open: true);
+        ShowAffordableToggles(open: true);
         contentItem.SetVisibleUpgradeButtonState(true);
         SetNotice(false);
     }
