@@ -57,6 +57,9 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     {
         public Texture2D Texture;
         public long LastFrame;
+
+        /// <summary>The picture gave its pixels up to this texture: it stays, as unloading it would mean painting the page again.</summary>
+        public bool Sole;
     }
 
     private readonly Dictionary<PixelImage, Uploaded> textures = new(ReferenceEqualityComparer.Instance);
@@ -154,7 +157,7 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
         // A game that paints pictures as it goes (a new page per popup) would otherwise fill the GPU.
         foreach (var (image, uploaded) in textures)
         {
-            if (frame - uploaded.LastFrame > UnloadAfterFrames)
+            if (!uploaded.Sole && frame - uploaded.LastFrame > UnloadAfterFrames)
             {
                 Raylib.UnloadTexture(uploaded.Texture);
                 textures.Remove(image);
@@ -317,12 +320,17 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
         return false;
     }
 
-    /// <summary>The page's texture, uploaded on first use. Pages are treated as unchanging once drawn.</summary>
+    /// <summary>
+    /// The page's texture, uploaded on first use. Pages are treated as unchanging once drawn. A page the
+    /// game can paint again gives its pixels up once uploaded: the painted atlases are tens of megabytes,
+    /// and the software renderers of virtual displays keep a copy of every texture in memory as well.
+    /// </summary>
     public Texture2D TextureOf(PixelImage image)
     {
         if (!textures.TryGetValue(image, out var uploaded))
         {
-            uploaded = new Uploaded { Texture = Upload(image) };
+            bool sole = image.CanRepaint;
+            uploaded = new Uploaded { Texture = sole ? UploadAndRelease(image) : Upload(image), Sole = sole };
             textures[image] = uploaded;
         }
         uploaded.LastFrame = frame;
@@ -338,16 +346,28 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
             Raylib.UpdateTexture(uploaded.Texture, p);
     }
 
-    private static unsafe Texture2D Upload(PixelImage image)
+    private static Texture2D Upload(PixelImage image) =>
+        Upload(BleedIntoTransparent(image.Pixels, image.Width, image.Height), image.Width, image.Height);
+
+    /// <summary>Bleeds the picture's own pixels (they are about to go, so no copy is needed), uploads them and lets them go.</summary>
+    private static Texture2D UploadAndRelease(PixelImage image)
     {
-        var pixels = BleedIntoTransparent(image.Pixels, image.Width, image.Height);
+        var pixels = image.Pixels;
+        Bleed(pixels, image.Width, image.Height);
+        var texture = Upload(pixels, image.Width, image.Height);
+        image.ReleasePixels();
+        return texture;
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    {
         fixed (byte* p = pixels)
         {
             var raw = new Raylib_cs.Image
             {
                 Data = p,
-                Width = image.Width,
-                Height = image.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -365,6 +385,13 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     public static byte[] BleedIntoTransparent(byte[] source, int width, int height, int passes = 2)
     {
         var pixels = (byte[])source.Clone();
+        Bleed(pixels, width, height, passes);
+        return pixels;
+    }
+
+    /// <summary><see cref="BleedIntoTransparent"/> on the pixels themselves.</summary>
+    public static void Bleed(byte[] pixels, int width, int height, int passes = 2)
+    {
         var filled = new bool[width * height];
         for (var i = 0; i < filled.Length; i++)
             filled[i] = pixels[i * 4 + 3] != 0;
@@ -412,7 +439,6 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
             foreach (var at in next)
                 filled[at] = true;
         }
-        return pixels;
     }
 
     private FontAtlas AtlasFor(bool isBold)

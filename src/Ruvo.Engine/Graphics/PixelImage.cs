@@ -4,21 +4,70 @@ namespace Ruvo.Engine.Graphics;
 /// An RGBA8 picture in memory, row by row from the top. The game paints its sprites into these; the
 /// backend uploads them as textures.
 /// </summary>
+/// <remarks>
+/// A picture made with a way to paint it again may give its pixels up once the backend holds it as a
+/// texture (<see cref="ReleasePixels"/>): the painted atlases are tens of megabytes that would
+/// otherwise sit in memory twice. Reading <see cref="Pixels"/> afterwards paints them again.
+/// </remarks>
 public sealed class PixelImage
 {
+    private readonly Func<byte[]>? repaint;
+    private readonly object gate = new();
+    private byte[]? pixels;
+
     public PixelImage(int width, int height)
+        : this(width, height, null)
+    {
+    }
+
+    /// <param name="repaint">Paints the same picture again, <paramref name="width"/>·<paramref name="height"/>·4 bytes; null when it cannot be.</param>
+    public PixelImage(int width, int height, Func<byte[]>? repaint)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        this.repaint = repaint;
+        pixels = new byte[width * height * 4];
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    /// <summary>Straight (not premultiplied) RGBA, 4 bytes a pixel.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Straight (not premultiplied) RGBA, 4 bytes a pixel; painted again first if they were given up.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            var held = pixels;
+            if (held is not null)
+                return held;
+            lock (gate)
+                return pixels ??= Repainted();
+        }
+    }
+
+    /// <summary>Whether the picture can be painted again, and so may give up its pixels.</summary>
+    public bool CanRepaint => repaint is not null;
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool HasPixels => pixels is not null;
+
+    /// <summary>Gives the pixels up until they are read again; a picture that cannot be painted again keeps them.</summary>
+    public void ReleasePixels()
+    {
+        if (repaint is null)
+            return;
+        lock (gate)
+            pixels = null;
+    }
+
+    private byte[] Repainted()
+    {
+        var painted = repaint!();
+        if (painted.Length != Width * Height * 4)
+            throw new InvalidOperationException($"A {Width}x{Height} picture was painted again as {painted.Length} bytes, not {Width * Height * 4}.");
+        return painted;
+    }
 }

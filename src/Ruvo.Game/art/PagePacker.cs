@@ -17,7 +17,11 @@ internal static class PagePacker
     /// <summary>Transparent pixels around every sprite, so filtering never pulls in a neighbour.</summary>
     public const int Gutter = 2;
 
-    public static Sprite[] Pack(IReadOnlyList<Sprite> sprites)
+    /// <summary>
+    /// The sprites moved onto shared pages. With <paramref name="repaint"/> (sprite i painted afresh) a
+    /// page can paint itself again after the backend let its pixels go.
+    /// </summary>
+    public static Sprite[] Pack(IReadOnlyList<Sprite> sprites, Func<int, Sprite>? repaint = null)
     {
         var result = sprites.ToArray();
         var small = Enumerable.Range(0, sprites.Count)
@@ -50,17 +54,52 @@ internal static class PagePacker
             shelf = Math.Max(shelf, s.Height + 2 * Gutter);
         }
         heights.Add(y + shelf);
-        var pages = heights.Select(h => new PixelImage(PageWidth, h)).ToArray();
+        var pages = new PixelImage[heights.Count];
+        for (int p = 0; p < pages.Length; p++)
+            pages[p] = NewPage(p, heights[p], small, place, repaint);
         foreach (int i in small)
         {
             var s = sprites[i];
             var (p, px, py) = place[i];
-            var src = s.Image!;
-            var dst = pages[p];
-            for (int row = 0; row < s.Source.Height; row++)
-                Buffer.BlockCopy(src.Pixels, ((s.Source.Y + row) * src.Width + s.Source.X) * 4, dst.Pixels, ((py + row) * PageWidth + px) * 4, s.Source.Width * 4);
-            result[i] = new Sprite(s.Name, dst, new PixelRect(px, py, s.Source.Width, s.Source.Height), s.Border, new Vector2(s.Pivot.X, s.Pivot.Y));
+            Blit(s, pages[p].Pixels, px, py);
+            result[i] = new Sprite(s.Name, pages[p], new PixelRect(px, py, s.Source.Width, s.Source.Height), s.Border, new Vector2(s.Pivot.X, s.Pivot.Y));
         }
         return result;
+    }
+
+    // Apart from Pack, so the page's way to paint itself again holds only what it needs (never the
+    // loose sprites Pack was given, whose pictures would then stay in memory for good).
+    private static PixelImage NewPage(int page, int height, List<int> small, (int Page, int X, int Y)[] place, Func<int, Sprite>? repaint)
+    {
+        if (repaint is null)
+            return new PixelImage(PageWidth, height);
+        var members = new List<int>();
+        foreach (int i in small)
+        {
+            if (place[i].Page == page)
+                members.Add(i);
+        }
+        int[] onPage = [.. members];
+        return new PixelImage(PageWidth, height, () => Repaint(onPage, place, height, repaint));
+    }
+
+    private static byte[] Repaint(int[] members, (int Page, int X, int Y)[] place, int height, Func<int, Sprite> repaint)
+    {
+        var pixels = new byte[PageWidth * height * 4];
+        // The sprites' places never overlap, so the cores can paint and copy them side by side.
+        Parallel.For(0, members.Length, k =>
+        {
+            int i = members[k];
+            Blit(repaint(i), pixels, place[i].X, place[i].Y);
+        });
+        return pixels;
+    }
+
+    private static void Blit(Sprite s, byte[] page, int px, int py)
+    {
+        var src = s.Image!;
+        var from = src.Pixels;
+        for (int row = 0; row < s.Source.Height; row++)
+            Buffer.BlockCopy(from, ((s.Source.Y + row) * src.Width + s.Source.X) * 4, page, ((py + row) * PageWidth + px) * 4, s.Source.Width * 4);
     }
 }

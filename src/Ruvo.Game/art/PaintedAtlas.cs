@@ -48,6 +48,9 @@ internal sealed class PaintedAtlas
         return atlas.GetSprite(name);
     }
 
+    // Its own method, so the pages it is kept by hold the recipes only, not the loose sprites painted here.
+    private static Func<int, Sprite> Repainter(List<SpriteRecipe> recipes) => i => recipes[i].Build();
+
     private void Paint(IReadOnlyList<string?> groups)
     {
         lock (gate)
@@ -56,7 +59,7 @@ internal sealed class PaintedAtlas
             var todo = recipes.Where(r => groups.Contains(r.Group) && !paintedGroups.Contains(r.Group)).ToList();
             var built = new Sprite[todo.Count];
             Parallel.For(0, built.Length, i => built[i] = todo[i].Build());
-            foreach (var s in PagePacker.Pack(built)) atlas.Add(s);
+            foreach (var s in PagePacker.Pack(built, Repainter(todo))) atlas.Add(s);
             foreach (var g in groups) paintedGroups.Add(g);
             complete = recipes.All(r => paintedGroups.Contains(r.Group));
         }

@@ -18,9 +18,23 @@ public sealed record SpriteRecipe(string Name, int Width, int Height, Action<Can
     /// <summary>Sprites of one group paint together when the first of them is asked for (a figure's parts).</summary>
     public string? Group { get; init; }
 
+    /// <summary>The painted sprite, on a picture that can paint itself again once the backend let its pixels go.</summary>
     public Sprite Build()
     {
+        var image = new PixelImage(Width, Height, PaintPixels);
+        PaintInto(image);
+        return new Sprite(Name, image, null, Border, new Vector2(PivotX, PivotY));
+    }
+
+    private byte[] PaintPixels()
+    {
         var image = new PixelImage(Width, Height);
+        PaintInto(image);
+        return image.Pixels;
+    }
+
+    private void PaintInto(PixelImage image)
+    {
         // big pictures (the room) paint in bands on several cores; every band runs the whole
         // routine but only touches its own rows
         const int bandRows = 128;
@@ -40,6 +54,5 @@ public sealed record SpriteRecipe(string Name, int Width, int Height, Action<Can
             Paint(canvas);
             canvas.CopyTo(image);
         }
-        return new Sprite(Name, image, null, Border, new Vector2(PivotX, PivotY));
     }
 }

@@ -106,4 +106,24 @@ public class PainterTests
             }
         }
     }
+
+    [Fact]
+    public void Pages_and_big_pictures_that_let_their_pixels_go_paint_the_same_pixels_again()
+    {
+        var recipes = Enumerable.Range(0, 12).Select(i => new SpriteRecipe($"s{i}", 30 + i * 11, 24 + i * 5,
+            c => c.Fill(new CircleShape(c.Width / 2f, c.Height / 2f, Math.Min(c.Width, c.Height) / 2f - 1), Color4.Hex(0x204060 + (uint)i * 0x030507))))
+            .Append(new SpriteRecipe("room", 600, 520, c => c.Fill(new CircleShape(300, 260, 250), Color4.Hex(0x806040))))
+            .ToList();
+        var atlas = new PaintedAtlas("test", recipes);
+        var pictures = recipes.Select(r => atlas.Get(r.Name)!.Image!).Distinct().ToList();
+        Assert.Equal(2, pictures.Count);
+        foreach (var picture in pictures)
+        {
+            var painted = (byte[])picture.Pixels.Clone();
+            Assert.True(picture.CanRepaint);
+            picture.ReleasePixels();
+            Assert.False(picture.HasPixels);
+            Assert.Equal(painted, picture.Pixels);
+        }
+    }
 }
