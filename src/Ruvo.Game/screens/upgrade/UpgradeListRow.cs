@@ -1,6 +1,5 @@
 using Ruvo.Engine.Reactive;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Screens.Upgrade;
 
@@ -8,7 +7,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// What a list keeps per row for as long as the row lives: its row view and the operations bound
 /// to it. Subscriptions made for a row end when the row's node is destroyed.
 /// </summary>
-public abstract class UpgradeListRow
+public abstract partial class UpgradeListRow
 {
     internal bool pending;
     private readonly FrameCoalescer redraws;
@@ -125,160 +124,6 @@ public abstract class UpgradeListRow
         });
         Own(addition);
         return false;
-    }
-
-    /// <summary>Installs the row's handlers: the upgrade press buys, either mode toggle redraws the price.</summary>
-    private protected void InstallHandlers(Action<bool> toggle)
-    {
-        contentItem.onClickUpgradeBtn = BuyOf;
-        contentItem.onToggle_10 = toggle;
-        contentItem.onToggle_100 = toggle;
-    }
-
-    /// <summary>The short text of the ability price of <paramref name="m"/> levels.</summary>
-    private protected string AbilityPriceText(int m)
-    {
-        PriceFor(m, out ulong big, out ulong low);
-        return UpgradeListBase.ShortMoney(big, low);
-    }
-
-    /// <summary>Takes the ability price of <paramref name="m"/> levels from the wallet; false, and nothing taken, when it cannot pay.</summary>
-    private protected bool PayAbilityPrice(int m)
-    {
-        PriceFor(m, out ulong big, out ulong low);
-        return user.Data.ConsumValue(big, low, false);
-    }
-
-    /// <summary>Enables the upgrade button while the wallet could pay one level in ability; says whether it could.</summary>
-    private protected bool EnableForAbilityPrice()
-    {
-        ref var price = ref contentItem.consumeValue;
-        bool affordable = user.Data.ConsumValue(price.big, price.low, true);
-        contentItem.SetEnableUpgradeButton(affordable);
-        return affordable;
-    }
-
-    /// <summary>The ability price of <paramref name="m"/> levels from the row's price walk.</summary>
-    private protected void PriceFor(int m, out ulong big, out ulong low)
-    {
-        ref var price = ref contentItem.consumeValue;
-        (big, low) = m switch
-        {
-            10 => (price.big_10, price.low_10),
-            100 => (price.big_100, price.low_100),
-            _ => (price.big, price.low),
-        };
-    }
-
-    /// <summary>The cash price of <paramref name="m"/> levels from the row's price walk.</summary>
-    private protected int CashPriceFor(int m)
-    {
-        ref var price = ref contentItem.consumeValue;
-        return m switch
-        {
-            10 => price.cash_10,
-            100 => price.cash_100,
-            _ => price.cash,
-        };
-    }
-
-    /// <summary>
-    /// What buying up to level <paramref name="x"/> adds to an amount that grows with the level: the
-    /// base amount while nothing is bought, else the amount at <paramref name="x"/> less the amount at
-    /// <paramref name="level"/>.
-    /// </summary>
-    private protected static void GainTo(AmountAt amountAt, ulong baseBig, ulong baseLow, int level, int x, out ulong big, out ulong low)
-    {
-        if (level <= 0)
-        {
-            big = baseBig;
-            low = baseLow;
-            return;
-        }
-        big = 0;
-        low = 0;
-        ulong curBig = 0, curLow = 0;
-        amountAt(ref big, ref low, x);
-        amountAt(ref curBig, ref curLow, level);
-        Utility.SafeSubValue(ref big, ref low, curBig, curLow);
-    }
-
-    /// <summary>A table row's amount at a level, as the data tables compute it.</summary>
-    private protected delegate void AmountAt(ref ulong big, ref ulong low, int level);
-
-    /// <summary>Shows each mode toggle of a row paid in ability while the wallet could pay its price; a row not yet open shows neither.</summary>
-    private protected void ShowAffordableToggles(bool open)
-    {
-        if (!open)
-        {
-            HideToggles();
-            return;
-        }
-        var wallet = user.Data;
-        ref var price = ref contentItem.consumeValue;
-        contentItem.SetVisibleUpgradeBtn_10(wallet.ConsumValue(price.big_10, price.low_10, true));
-        contentItem.SetVisibleUpgradeBtn_100(wallet.ConsumValue(price.big_100, price.low_100, true));
-    }
-
-    private protected void HideToggles()
-    {
-        contentItem.SetVisibleUpgradeBtn_10(false);
-        contentItem.SetVisibleUpgradeBtn_100(false);
-    }
-
-    /// <summary>A locked row shows its upgrade button in place of the condition only once the condition holds, pressable only if also affordable.</summary>
-    private protected void ShowLockedButton(bool met, bool affordable)
-    {
-        contentItem.SetVisibleUpgradeButtonState(met);
-        contentItem.SetEnableUpgradeButton(met && affordable);
-    }
-
-    /// <summary>
-    /// The buttons of a locked row paid in ability: no mode toggles, the upgrade button once
-    /// <paramref name="met"/>, and the badge while it could be bought. The unlock notice under
-    /// <paramref name="unlockKey"/> is asked for when the condition comes to hold after the row's first
-    /// update, so a row already unlocked when the list is built raises none.
-    /// </summary>
-    private protected void UpdateLockedState(bool met, bool affordable, string unlockKey, int id)
-    {
-        HideToggles();
-        if (met && contentItem.initUnlockCondition && !contentItem.oldUnlockCondition)
-            RGlobal.Instance.AddUnlockPopupList(unlockKey, id);
-        contentItem.oldUnlockCondition = met;
-        contentItem.initUnlockCondition = true;
-        ShowLockedButton(met, affordable);
-        SetNotice(met && affordable);
-    }
-
-    /// <summary>The buttons of an open row paid in ability: the toggles the wallet could pay, the upgrade button, no badge.</summary>
-    private protected void UpdateOpenState()
-    {
-        ShowAffordableToggles(open: true);
-        contentItem.SetVisibleUpgradeButtonState(true);
-        SetNotice(false);
-    }
-
-    /// <summary>
-    /// Raises <paramref name="record"/> by <paramref name="m"/> levels; a purchase that crosses a
-    /// hundred flags the record for its reward and asks for the reward popup.
-    /// </summary>
-    private protected static void LevelUpWithReward(RDataEtc record, int m)
-    {
-        int old = record.Level.Value;
-        record.LevelUp(m);
-        if (old / 100 != record.Level.Value / 100)
-        {
-            record.popup_level_100 = true;
-            RGlobal.Instance.RequestRewardPopup();
-        }
-    }
-
-    /// <summary>Switches the badge only when it changes, so the tab badges are not recounted every frame.</summary>
-    private protected void SetNotice(bool on)
-    {
-        if (contentItem.IsNoticeShown == on && contentItem.noticeIcon is not null)
-            return;
-        contentItem.SetActiveNoticeIcon(on);
     }
 
     private void OnValueForButtonState(int _) => RequestButtonState();
