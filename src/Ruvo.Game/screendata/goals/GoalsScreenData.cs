@@ -18,7 +18,7 @@ public static class GoalsScreenData
 {
     public const float FrameWidth = 680f;
     public const float FrameHeight = 1040f;
-    public const float RowHeight = 140f;
+    public const float RowHeight = 150f;
     public const float RowSpacing = 8f;
 
     public const string TitleKey = "str_aq_title";
@@ -28,7 +28,6 @@ public static class GoalsScreenData
     public const string CompleteKey = "str_aq_complete";
     public const string QuestResetKey = "str_quest_reset";
 
-    private static readonly Color4 ButtonInk = Color4.FromHex("#FFFFFF");
     private static readonly Color4 DoneInk = Color4.FromHex("#2F7D5B");
 
     public static void Register()
@@ -144,16 +143,17 @@ public static class GoalsScreenData
 
         row.icon = Ui.Icon(Ui.Child(root, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 100), new Vector2(0, 0.5f)), null);
 
+        // The title runs the width of the row; under it the bar, and the collect button beside the bar.
         const float textLeft = 128;
         const float buttonWidth = 164;
-        var title = Ui.Child(root, "Title", Vector2.Zero, new Vector2(textLeft, 16), Vector2.Zero);
+        var title = Ui.Child(root, "Title", Vector2.Zero, new Vector2(textLeft, 12), Vector2.Zero, Vector2.Zero);
         title.AnchorMax = new Vector2(1, 0);
-        title.SizeDelta = new Vector2(-(textLeft + buttonWidth + 32), 40);
-        row.title = Line(Ui.Text(title, string.Empty, 25, Ui.Ink, TextAlign.Left, bold: true));
+        title.SizeDelta = new Vector2(-(textLeft + 44), 36);
+        row.title = Line(Ui.Text(title, string.Empty, 23, Ui.Ink, TextAlign.Left, bold: true));
 
-        var barNode = Ui.Child(root, "Progress", Vector2.Zero, new Vector2(textLeft, 70), Vector2.Zero);
+        var barNode = Ui.Child(root, "Progress", Vector2.Zero, new Vector2(textLeft, 82), Vector2.Zero, Vector2.Zero);
         barNode.AnchorMax = new Vector2(1, 0);
-        barNode.SizeDelta = new Vector2(-(textLeft + buttonWidth + 32), 40);
+        barNode.SizeDelta = new Vector2(-(textLeft + buttonWidth + 36), 38);
         Ui.Panel(barNode, "UI_Progress_Back");
         var fill = Ui.Panel(barNode.AddChild("Fill").Stretch(3, 3, 3, 3), "UI_Progress_Fill");
         fill.Type = ImageType.Filled;
@@ -168,21 +168,28 @@ public static class GoalsScreenData
         row.MaxProgress = full;
         row.context = Line(Ui.Text(barNode.AddChild("Context").Stretch(), "0/0", 22, Ui.Ink, bold: true));
 
-        var buttonNode = Ui.Child(root, "RewardBtn", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(buttonWidth, 100), new Vector2(1, 0.5f));
-        var (button, _) = Ui.Button(buttonNode, "Green", Localized(CollectKey), 22);
-        button.Node.FindChild("Text")?.Stretch(8, 8, 8, 52);
-        button.DisabledColor = new Color4(0.62f, 0.62f, 0.66f, 1f);
-        Ui.Icon(Ui.Child(buttonNode, "CashIcon", new Vector2(0, 1), new Vector2(14, -12), new Vector2(40, 40), new Vector2(0, 1)), GoalIcons.Cash());
-        var price = Ui.Child(buttonNode, "Price", new Vector2(0, 1), new Vector2(58, -12), new Vector2(buttonWidth - 70, 40), new Vector2(0, 1));
-        row.price = Line(Ui.Text(price, "0", 28, ButtonInk, TextAlign.Left, bold: true));
+        // Grey until the target is reached; then its green face lights up.
+        var buttonNode = Ui.Child(root, "RewardBtn", new Vector2(1, 1), new Vector2(-16, -10), new Vector2(buttonWidth, 88), new Vector2(1, 1));
+        var back = Ui.Panel(buttonNode, "UI_Btn_Disabled", hit: true);
+        var button = buttonNode.AddComponent<Button>();
+        button.TargetGraphic = back;
+        // Greyed by its own face; the tint would grey it twice.
+        button.DisabledColor = Color4.White;
+        var lit = buttonNode.AddChild("Lit").Stretch();
+        Ui.Panel(lit, "UI_Btn_Green_Normal");
+        row.rewardLit = lit;
+        Line(Ui.Text(buttonNode.AddChild("Text").Stretch(8, 6, 8, 50), Localized(CollectKey), 20, Ui.Ink, bold: true));
+        Ui.Icon(Ui.Child(buttonNode, "CashIcon", new Vector2(0, 1), new Vector2(18, -10), new Vector2(38, 38), new Vector2(0, 1)), GoalIcons.Cash());
+        var price = Ui.Child(buttonNode, "Price", new Vector2(0, 1), new Vector2(60, -10), new Vector2(buttonWidth - 72, 38), new Vector2(0, 1));
+        row.price = Line(Ui.Text(price, "0", 28, Ui.Ink, TextAlign.Left, bold: true));
         buttonNode.AddComponent<PlaySound>().target = button;
         row.rewardBtn = button;
 
         // Over the button once the last grade is reached or the quest is taken today: it takes the press.
-        var done = Ui.Child(root, "MaxBtn", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(buttonWidth, 100), new Vector2(1, 0.5f));
+        var done = Ui.Child(root, "MaxBtn", new Vector2(1, 1), new Vector2(-16, -10), new Vector2(buttonWidth, 88), new Vector2(1, 1));
         Ui.Panel(done, "UI_Btn_Disabled", hit: true);
-        Ui.Icon(Ui.Child(done, "Check", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(46, 46), new Vector2(0.5f, 0)), GameArt.Common("UI_Icon_Check"));
-        Line(Ui.Text(done.AddChild("Text").Stretch(8, 54, 8, 8), Localized(CompleteKey), 24, DoneInk, bold: true));
+        Ui.Icon(Ui.Child(done, "Check", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(48, 48), new Vector2(0, 0.5f)), GameArt.Common("UI_Icon_Check"));
+        Line(Ui.Text(done.AddChild("Text").Stretch(64, 8, 8, 8), Localized(CompleteKey), 26, DoneInk, bold: true));
         done.SetActive(false);
         row.MaxBtn = done;
 

@@ -20,6 +20,9 @@ public sealed class RContentsAQ : Component
     public Node? MaxProgress;
     public Node? noticeIcon;
     public Ruvo.Engine.UI.Image? icon;
+
+    /// <summary>The lit face of the collect button, shown while it can be tapped; optional.</summary>
+    public Node? rewardLit;
     public Action? onClickReward;
     public bool bMaxBtn;
     public Action? onUpdatedNoticeIcon;
@@ -70,6 +73,7 @@ public sealed class RContentsAQ : Component
     {
         if (rewardBtn is not null)
             rewardBtn.Interactable = enable;
+        rewardLit?.SetActive(enable);
     }
 
     public void SetNoticeIcon(bool active)
