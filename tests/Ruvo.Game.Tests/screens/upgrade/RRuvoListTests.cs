@@ -203,4 +203,15 @@ public sealed class RRuvoListTests : ScreensTestBase
         Assert.Equal(string.Empty, Text(item.conditionText));
         Assert.Null(((RRuvoList.RuvoRow)list.Rows[0]).nextData);
     }
+
+    [Theory]
+    [InlineData(1, "kor 10%", "Korean Lv.7")]
+    [InlineData(2, "eng 10%", "English Lv.7")]
+    [InlineData(3, "math 10%", "Math Lv.7")]
+    [InlineData(0, "", "")] // no such subject: the heroine row shows nothing rather than a bare level
+    public void Heroine_bonus_and_condition_texts_name_the_subject(int study, string bonus, string condition)
+    {
+        Assert.Equal(bonus, RRuvoList.GetRuvoBuffText(study, 0.1f));
+        Assert.Equal(condition, RRuvoList.GetRuvoConditionText(study, 7));
+    }
 }

@@ -126,4 +126,15 @@ public sealed class RTeacherListTests : ScreensTestBase
         Assert.Equal(1, Assert.Single(Player.Teacher).Level.Value);
         Assert.Equal("eng 10%", Text(cashRow.buffText));
     }
+
+    [Theory]
+    [InlineData(0, "all 10%", 1, "Korean Lv.7")]
+    [InlineData(2, "eng 10%", 2, "English Lv.7")]
+    [InlineData(3, "math 10%", 3, "Math Lv.7")]
+    [InlineData(1, "kor 10%", 9, " Lv.7")] // an unknown study still shows the level
+    public void Bonus_and_condition_texts_name_the_subject(int type, string bonus, int study, string condition)
+    {
+        Assert.Equal(bonus, RTeacherList.GetBuffText(type, 0.1f));
+        Assert.Equal(condition, RTeacherList.GetConditionText(study, 7));
+    }
 }
