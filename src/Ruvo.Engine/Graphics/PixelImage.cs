@@ -22,13 +22,26 @@ public sealed class PixelImage
 
     /// <param name="repaint">Paints the same picture again, <paramref name="width"/>·<paramref name="height"/>·4 bytes; null when it cannot be.</param>
     public PixelImage(int width, int height, Func<byte[]>? repaint)
+        : this(width, height, repaint, paintNow: true)
+    {
+    }
+
+    private PixelImage(int width, int height, Func<byte[]>? repaint, bool paintNow)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
         this.repaint = repaint;
-        pixels = new byte[width * height * 4];
+        if (paintNow)
+            pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A picture painted only when its pixels are first read: one nobody shows is never painted.</summary>
+    public static PixelImage Later(int width, int height, Func<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new PixelImage(width, height, paint, paintNow: false);
     }
 
     public int Width { get; }

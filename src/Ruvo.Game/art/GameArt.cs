@@ -37,7 +37,7 @@ public static class GameArt
     };
 
     private static readonly Dictionary<string, PaintedAtlas> Atlases =
-        Sources.ToDictionary(s => s.Key, s => new PaintedAtlas(s.Key, s.Value()));
+        Sources.ToDictionary(s => s.Key, s => new PaintedAtlas(s.Key, s.Value(), paintWhenShown: s.Key == Figure));
 
     public static IReadOnlyCollection<string> AtlasNames => Atlases.Keys;
 
@@ -52,11 +52,22 @@ public static class GameArt
 
     public static Sprite? Common(string? name) => Get(CommonAtlas, name);
 
-    /// <summary>Paints every atlas now, so no screen pays for it on its first frame.</summary>
+    /// <summary>
+    /// Paints every atlas now, so no screen pays for it on its first frame; but the figure parts, which
+    /// paint a figure at a time when it is first drawn (each on pages of its own, so the screen holds
+    /// the figures it shows, not all 35).
+    /// </summary>
     public static void PaintAll()
     {
-        Parallel.ForEach(Atlases.Values, a => _ = a.Atlas);
-        PaintBuffers.Release();
+        PaintBuffers.Hold();
+        try
+        {
+            Parallel.ForEach(Atlases.Values, a => _ = a.Atlas);
+        }
+        finally
+        {
+            PaintBuffers.Let();
+        }
     }
 
     /// <summary>The recipes of an atlas, unpainted (the benchmark and the preview paint them afresh).</summary>

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Ruvo.Engine.Graphics;
+using Ruvo.Game.Art.Painter;
 
 namespace Ruvo.Game.Art;
 
 /// <summary>
 /// Puts painted sprites side by side on shared pages, so the backend uploads a few textures instead
-/// of hundreds and draws with fewer texture switches. Big pictures keep a page of their own.
+/// of hundreds and draws with fewer texture switches. Big pictures keep a page of their own. A page is
+/// as wide as its widest shelf, so a small set (a figure's parts) does not pay for a full-width page.
 /// </summary>
 internal static class PagePacker
 {
@@ -17,6 +19,9 @@ internal static class PagePacker
     /// <summary>Transparent pixels around every sprite, so filtering never pulls in a neighbour.</summary>
     public const int Gutter = 2;
 
+    /// <summary>Where a sprite goes: a page and the top-left of its pixels there; page -1 keeps its own picture.</summary>
+    private readonly record struct Placement(int Page, int X, int Y);
+
     /// <summary>
     /// The sprites moved onto shared pages. With <paramref name="repaint"/> (sprite i painted afresh) a
     /// page can paint itself again after the backend let its pixels go.
@@ -24,82 +29,117 @@ internal static class PagePacker
     public static Sprite[] Pack(IReadOnlyList<Sprite> sprites, Func<int, Sprite>? repaint = null)
     {
         var result = sprites.ToArray();
-        var small = Enumerable.Range(0, sprites.Count)
-            .Where(i => sprites[i].Source.Width + 2 * Gutter <= PageWidth / 2 && sprites[i].Source.Height <= PageWidth / 2)
-            .OrderByDescending(i => sprites[i].Source.Height).ThenBy(i => i).ToList();
-        if (small.Count < 2) return result;
+        var (place, pages) = Layout([.. sprites.Select(s => (s.Source.Width, s.Source.Height))]);
+        var images = new PixelImage[pages.Count];
+        for (int p = 0; p < images.Length; p++)
+            images[p] = repaint is null ? new PixelImage(pages[p].Width, pages[p].Height) : new PixelImage(pages[p].Width, pages[p].Height, PagePainter(p, pages[p], place, repaint));
+        for (int i = 0; i < result.Length; i++)
+        {
+            var (p, px, py) = place[i];
+            if (p < 0)
+                continue;
+            var s = sprites[i];
+            Blit(s, images[p], px, py);
+            result[i] = new Sprite(s.Name, images[p], new PixelRect(px, py, s.Source.Width, s.Source.Height), s.Border, new Vector2(s.Pivot.X, s.Pivot.Y));
+        }
+        return result;
+    }
 
-        // shelves: fill a row left to right, the row as tall as its first (tallest) sprite; a page
-        // that would pass MaxPageHeight is closed and the next one begun
-        var place = new (int Page, int X, int Y)[sprites.Count];
-        var heights = new List<int>();
-        int page = 0, x = 0, y = 0, shelf = 0;
+    /// <summary>
+    /// The recipes' sprites on pages that paint only when first read (the backend uploading a figure
+    /// that is shown): nothing is painted here.
+    /// </summary>
+    public static Sprite[] PackLater(IReadOnlyList<SpriteRecipe> recipes)
+    {
+        var result = new Sprite[recipes.Count];
+        var (place, pages) = Layout([.. recipes.Select(r => (r.Width, r.Height))]);
+        var repaint = Painter(recipes);
+        var images = new PixelImage[pages.Count];
+        for (int p = 0; p < images.Length; p++)
+            images[p] = PixelImage.Later(pages[p].Width, pages[p].Height, PagePainter(p, pages[p], place, repaint));
+        for (int i = 0; i < result.Length; i++)
+        {
+            var r = recipes[i];
+            var (p, px, py) = place[i];
+            result[i] = p < 0
+                ? r.BuildLater()
+                : new Sprite(r.Name, images[p], new PixelRect(px, py, r.Width, r.Height), r.Border, new Vector2(r.PivotX, r.PivotY));
+        }
+        return result;
+    }
+
+    /// <summary>Shelves: a row filled left to right, as tall as its first (tallest) sprite; a page that would pass MaxPageHeight is closed and the next begun.</summary>
+    private static (Placement[] Places, List<(int Width, int Height)> Pages) Layout(IReadOnlyList<(int Width, int Height)> sizes)
+    {
+        var place = new Placement[sizes.Count];
+        Array.Fill(place, new Placement(-1, 0, 0));
+        var small = Enumerable.Range(0, sizes.Count)
+            .Where(i => sizes[i].Width + 2 * Gutter <= PageWidth / 2 && sizes[i].Height <= PageWidth / 2)
+            .OrderByDescending(i => sizes[i].Height).ThenBy(i => i).ToList();
+        var pages = new List<(int, int)>();
+        if (small.Count < 2)
+            return (place, pages);
+
+        int page = 0, x = 0, y = 0, shelf = 0, right = 0;
         foreach (int i in small)
         {
-            var s = sprites[i].Source;
-            if (x + s.Width + 2 * Gutter > PageWidth)
+            var (w, h) = sizes[i];
+            if (x + w + 2 * Gutter > PageWidth)
             {
                 x = 0;
                 y += shelf;
                 shelf = 0;
             }
-            if (y + s.Height + 2 * Gutter > MaxPageHeight && y > 0)
+            if (y + h + 2 * Gutter > MaxPageHeight && y > 0)
             {
-                heights.Add(y + shelf);
+                pages.Add((right, y + shelf));
                 page++;
-                x = y = shelf = 0;
+                x = y = shelf = right = 0;
             }
-            place[i] = (page, x + Gutter, y + Gutter);
-            x += s.Width + 2 * Gutter;
-            shelf = Math.Max(shelf, s.Height + 2 * Gutter);
+            place[i] = new Placement(page, x + Gutter, y + Gutter);
+            x += w + 2 * Gutter;
+            right = Math.Max(right, x);
+            shelf = Math.Max(shelf, h + 2 * Gutter);
         }
-        heights.Add(y + shelf);
-        var pages = new PixelImage[heights.Count];
-        for (int p = 0; p < pages.Length; p++)
-            pages[p] = NewPage(p, heights[p], small, place, repaint);
-        foreach (int i in small)
-        {
-            var s = sprites[i];
-            var (p, px, py) = place[i];
-            Blit(s, pages[p].Pixels, px, py);
-            result[i] = new Sprite(s.Name, pages[p], new PixelRect(px, py, s.Source.Width, s.Source.Height), s.Border, new Vector2(s.Pivot.X, s.Pivot.Y));
-        }
-        return result;
+        pages.Add((right, y + shelf));
+        return (place, pages);
     }
 
     // Apart from Pack, so the page's way to paint itself again holds only what it needs (never the
     // loose sprites Pack was given, whose pictures would then stay in memory for good).
-    private static PixelImage NewPage(int page, int height, List<int> small, (int Page, int X, int Y)[] place, Func<int, Sprite>? repaint)
+    private static Func<byte[]> PagePainter(int page, (int Width, int Height) size, Placement[] place, Func<int, Sprite> repaint)
     {
-        if (repaint is null)
-            return new PixelImage(PageWidth, height);
         var members = new List<int>();
-        foreach (int i in small)
+        for (int i = 0; i < place.Length; i++)
         {
             if (place[i].Page == page)
                 members.Add(i);
         }
         int[] onPage = [.. members];
-        return new PixelImage(PageWidth, height, () => Repaint(onPage, place, height, repaint));
+        return () => Paint(onPage, place, size, repaint);
     }
 
-    private static byte[] Repaint(int[] members, (int Page, int X, int Y)[] place, int height, Func<int, Sprite> repaint)
+    private static Func<int, Sprite> Painter(IReadOnlyList<SpriteRecipe> recipes) => i => recipes[i].Build();
+
+    private static byte[] Paint(int[] members, Placement[] place, (int Width, int Height) size, Func<int, Sprite> repaint)
     {
-        var pixels = new byte[PageWidth * height * 4];
+        var page = new PixelImage(size.Width, size.Height);
         // The sprites' places never overlap, so the cores can paint and copy them side by side.
         Parallel.For(0, members.Length, k =>
         {
             int i = members[k];
-            Blit(repaint(i), pixels, place[i].X, place[i].Y);
+            Blit(repaint(i), page, place[i].X, place[i].Y);
         });
-        return pixels;
+        PaintBuffers.ReleaseUnlessHeld();
+        return page.Pixels;
     }
 
-    private static void Blit(Sprite s, byte[] page, int px, int py)
+    private static void Blit(Sprite s, PixelImage page, int px, int py)
     {
         var src = s.Image!;
         var from = src.Pixels;
+        var to = page.Pixels;
         for (int row = 0; row < s.Source.Height; row++)
-            Buffer.BlockCopy(from, ((s.Source.Y + row) * src.Width + s.Source.X) * 4, page, ((py + row) * PageWidth + px) * 4, s.Source.Width * 4);
+            Buffer.BlockCopy(from, ((s.Source.Y + row) * src.Width + s.Source.X) * 4, to, ((py + row) * page.Width + px) * 4, s.Source.Width * 4);
     }
 }

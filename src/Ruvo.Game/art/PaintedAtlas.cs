@@ -1,4 +1,5 @@
 using Ruvo.Engine.Graphics;
+using Ruvo.Game.Art.Painter;
 
 namespace Ruvo.Game.Art;
 
@@ -6,7 +7,9 @@ namespace Ruvo.Game.Art;
 /// An atlas that paints its sprites on first use and keeps them: all at once, or one group at a
 /// time when its recipes are grouped (the figure parts: only the figures on screen are painted).
 /// The cores share the work, every recipe painting into its own canvas; what one paint makes is
-/// then packed onto shared pages.
+/// then packed onto shared pages. An atlas that paints when shown lays a group's pages out at first
+/// use but paints them only when their pixels are first read (the backend uploading them): the main
+/// screen builds every teacher and academy, and shows the few the player has.
 /// </summary>
 internal sealed class PaintedAtlas
 {
@@ -15,10 +18,12 @@ internal sealed class PaintedAtlas
     private readonly HashSet<string?> paintedGroups = [];
     private readonly SpriteAtlas atlas;
     private readonly object gate = new();
+    private readonly bool paintWhenShown;
     private bool complete;
 
-    public PaintedAtlas(string name, IEnumerable<SpriteRecipe> recipes)
+    public PaintedAtlas(string name, IEnumerable<SpriteRecipe> recipes, bool paintWhenShown = false)
     {
+        this.paintWhenShown = paintWhenShown;
         this.recipes = recipes.ToList();
         var duplicate = this.recipes.GroupBy(r => r.Name).FirstOrDefault(g => g.Count() > 1);
         if (duplicate != null)
@@ -57,11 +62,25 @@ internal sealed class PaintedAtlas
         {
             if (groups.All(paintedGroups.Contains)) return;
             var todo = recipes.Where(r => groups.Contains(r.Group) && !paintedGroups.Contains(r.Group)).ToList();
+            if (paintWhenShown)
+            {
+                // A group to its own pages, so showing one figure paints and uploads that figure alone.
+                foreach (var group in todo.Select(r => r.Group).Distinct().ToList())
+                    foreach (var s in PagePacker.PackLater(todo.Where(r => r.Group == group).ToList())) atlas.Add(s);
+                Painted(groups);
+                return;
+            }
             var built = new Sprite[todo.Count];
             Parallel.For(0, built.Length, i => built[i] = todo[i].Build());
             foreach (var s in PagePacker.Pack(built, Repainter(todo))) atlas.Add(s);
-            foreach (var g in groups) paintedGroups.Add(g);
-            complete = recipes.All(r => paintedGroups.Contains(r.Group));
+            PaintBuffers.ReleaseUnlessHeld();
+            Painted(groups);
         }
+    }
+
+    private void Painted(IReadOnlyList<string?> groups)
+    {
+        foreach (var g in groups) paintedGroups.Add(g);
+        complete = recipes.All(r => paintedGroups.Contains(r.Group));
     }
 }

@@ -26,10 +26,14 @@ public sealed record SpriteRecipe(string Name, int Width, int Height, Action<Can
         return new Sprite(Name, image, null, Border, new Vector2(PivotX, PivotY));
     }
 
+    /// <summary>The sprite on a picture painted only when its pixels are first read.</summary>
+    public Sprite BuildLater() => new(Name, PixelImage.Later(Width, Height, PaintPixels), null, Border, new Vector2(PivotX, PivotY));
+
     private byte[] PaintPixels()
     {
         var image = new PixelImage(Width, Height);
         PaintInto(image);
+        PaintBuffers.ReleaseUnlessHeld();
         return image.Pixels;
     }
 

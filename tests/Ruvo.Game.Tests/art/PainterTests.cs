@@ -126,4 +126,24 @@ public class PainterTests
             Assert.Equal(painted, picture.Pixels);
         }
     }
+
+    [Fact]
+    public void An_atlas_that_paints_when_shown_paints_a_group_only_when_its_page_is_read_and_on_pages_of_its_own()
+    {
+        int painted = 0;
+        SpriteRecipe Part(string name, string group, int size) => new(name, size, size, c => { Interlocked.Increment(ref painted); c.Fill(new CircleShape(size / 2f, size / 2f, size / 2f - 1), Color4.White); }) { Group = group };
+        var atlas = new PaintedAtlas("test", [Part("a_head", "a", 40), Part("a_arm", "a", 20), Part("b_head", "b", 40), Part("b_arm", "b", 20)], paintWhenShown: true);
+
+        var arm = atlas.Get("a_arm")!;
+        var head = atlas.Get("a_head")!;
+        var other = atlas.Get("b_head")!;
+        Assert.Equal(0, painted);
+        Assert.Same(arm.Image, head.Image);
+        Assert.NotSame(arm.Image, other.Image);
+        Assert.InRange(arm.Image!.Width, 40 + 20, 128);
+
+        Assert.Equal(255, SpriteMeasures.Alpha(head, 20, 20));
+        Assert.Equal(2, painted);
+        Assert.False(other.Image!.HasPixels);
+    }
 }

@@ -13,8 +13,27 @@ internal static class PaintBuffers
 
     public static ArrayPool<float> Current => Volatile.Read(ref pool);
 
+    // Paints that go on for a while (the start-up paint of every atlas) hold the pool until the last ends.
+    private static int holds;
+
     /// <summary>Forgets every kept buffer; canvases still open return theirs to the old pool, which goes with them.</summary>
     public static void Release() => Volatile.Write(ref pool, NewPool());
+
+    public static void Hold() => Interlocked.Increment(ref holds);
+
+    /// <summary>Ends a <see cref="Hold"/>; the last one forgets the buffers.</summary>
+    public static void Let()
+    {
+        if (Interlocked.Decrement(ref holds) == 0)
+            Release();
+    }
+
+    /// <summary>After a paint of its own (a figure shown for the first time, a page painted again): forgets the buffers unless a longer paint holds them.</summary>
+    public static void ReleaseUnlessHeld()
+    {
+        if (Volatile.Read(ref holds) == 0)
+            Release();
+    }
 
     private static ArrayPool<float> NewPool() => ArrayPool<float>.Create(maxArrayLength: 1 << 24, maxArraysPerBucket: 16);
 }
