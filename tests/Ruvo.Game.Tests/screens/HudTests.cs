@@ -69,12 +69,17 @@ public sealed class HudTests : ShellTestBase
     }
 
     [Fact]
-    public void The_three_buttons_do_nothing_until_their_popups_are_there()
+    public void A_button_does_nothing_until_its_popup_is_there()
     {
-        foreach (var button in new[] { "OptionBtn", "AchievBtn", "CollectionBtn" })
+        // The settings and collection popups are not in the game yet; the quests popup is.
+        foreach (var button in new[] { "OptionBtn", "CollectionBtn" })
             Game.Click(button);
         Game.Frames(1);
         Assert.Null(Game.TopPopup);
+
+        Game.Click("AchievBtn");
+        Game.Frames(1);
+        Assert.IsType<Ruvo.Game.Screens.Goals.RAchievementPopup>(Game.TopPopup);
     }
 }
 
