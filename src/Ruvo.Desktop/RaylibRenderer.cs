@@ -390,55 +390,78 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     }
 
     /// <summary><see cref="BleedIntoTransparent"/> on the pixels themselves.</summary>
+    /// <remarks>
+    /// Pages are uploaded while the first frames are drawn, so the rows are shared out over the cores: a
+    /// pass writes only pixels that were clear and reads only pixels that were filled before it began,
+    /// so rows never race.
+    /// </remarks>
     public static void Bleed(byte[] pixels, int width, int height, int passes = 2)
     {
-        var filled = new bool[width * height];
-        for (var i = 0; i < filled.Length; i++)
-            filled[i] = pixels[i * 4 + 3] != 0;
-        var next = new List<int>();
+        // 0 clear, 1 filled, 2 filled in this pass (counts as clear until the pass is over).
+        var state = new byte[width * height];
+        for (var i = 0; i < state.Length; i++)
+            state[i] = pixels[i * 4 + 3] != 0 ? (byte)1 : (byte)0;
+        var rowsPerChunk = Math.Max(1, 32768 / width);
+        var chunks = (height + rowsPerChunk - 1) / rowsPerChunk;
         for (var pass = 0; pass < passes; pass++)
         {
-            next.Clear();
-            for (var y = 0; y < height; y++)
+            var spread = 0;
+            Parallel.For(0, chunks, chunk =>
             {
-                for (var x = 0; x < width; x++)
-                {
-                    var at = y * width + x;
-                    if (filled[at])
-                        continue;
-                    int r = 0, g = 0, b = 0, n = 0;
-                    for (var dy = -1; dy <= 1; dy++)
-                    {
-                        var ny = y + dy;
-                        if ((uint)ny >= (uint)height)
-                            continue;
-                        for (var dx = -1; dx <= 1; dx++)
-                        {
-                            var nx = x + dx;
-                            if ((uint)nx >= (uint)width || !filled[ny * width + nx])
-                                continue;
-                            var k = (ny * width + nx) * 4;
-                            r += pixels[k];
-                            g += pixels[k + 1];
-                            b += pixels[k + 2];
-                            n++;
-                        }
-                    }
-                    if (n == 0)
-                        continue;
-                    var o = at * 4;
-                    pixels[o] = (byte)(r / n);
-                    pixels[o + 1] = (byte)(g / n);
-                    pixels[o + 2] = (byte)(b / n);
-                    next.Add(at);
-                }
-            }
-            if (next.Count == 0)
+                var grew = BleedRows(pixels, state, width, height, chunk * rowsPerChunk, Math.Min(height, (chunk + 1) * rowsPerChunk));
+                if (grew)
+                    Interlocked.Exchange(ref spread, 1);
+            });
+            if (spread == 0)
                 break;
             // Marked after the pass, so one pass spreads exactly one pixel and stays symmetric.
-            foreach (var at in next)
-                filled[at] = true;
+            for (var i = 0; i < state.Length; i++)
+            {
+                if (state[i] == 2)
+                    state[i] = 1;
+            }
         }
+    }
+
+    private static bool BleedRows(byte[] pixels, byte[] state, int width, int height, int fromRow, int toRow)
+    {
+        var grew = false;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var at = y * width + x;
+                if (state[at] != 0)
+                    continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    var ny = y + dy;
+                    if ((uint)ny >= (uint)height)
+                        continue;
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var nx = x + dx;
+                        if ((uint)nx >= (uint)width || state[ny * width + nx] != 1)
+                            continue;
+                        var k = (ny * width + nx) * 4;
+                        r += pixels[k];
+                        g += pixels[k + 1];
+                        b += pixels[k + 2];
+                        n++;
+                    }
+                }
+                if (n == 0)
+                    continue;
+                var o = at * 4;
+                pixels[o] = (byte)(r / n);
+                pixels[o + 1] = (byte)(g / n);
+                pixels[o + 2] = (byte)(b / n);
+                state[at] = 2;
+                grew = true;
+            }
+        }
+        return grew;
     }
 
     private FontAtlas AtlasFor(bool isBold)
