@@ -385,3 +385,53 @@ public sealed class ReviewRequestTests : GoalsTestBase
         Assert.Equal(1, store.Opened);
     }
 }
+
+/// <summary>Collected goals across runs: grades stay, a quest taken yesterday is open again today.</summary>
+public sealed class GoalsAcrossRunsTests
+{
+    [Fact]
+    public void A_later_run_keeps_the_grades_and_a_new_day_opens_yesterdays_quests_again()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "ruvo-goals-" + Guid.NewGuid().ToString("N"));
+        var day1 = new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Utc);
+        try
+        {
+            using (var first = new HeadlessGame(new HeadlessOptions { DataFolder = folder, StartTimeUtc = day1 }))
+            {
+                first.StartAsGuest();
+                var user = first.User!;
+                user.Quest.Find(q => q.ID == (int)RQuestType.TouchCount)!.SetValue(1000);
+                first.Click("AchievBtn");
+                first.Advance(0.3);
+                var quests = first.Require(GoalViewNames.QuestPage).GetComponentInChildren<RQuestList>()!;
+                var achievements = first.Require(GoalViewNames.AchievementPage).GetComponentInChildren<RAchievementList>()!;
+                first.Stage.Input.Click(((RAchievementPopup)first.TopPopup!).tabs[1].Node);
+                var tapRow = quests.RowOf((int)RQuestType.TouchCount)!.contentItem;
+                tapRow.Node.GetComponentInParent<ScrollList>()!.ScrollIntoView(tapRow.Node);
+                first.Stage.RunLayout();
+                first.Stage.Input.Click(tapRow.rewardBtn!.Node);
+                Assert.True(RQuestList.IsCollected(user.Quest.Find(q => q.ID == (int)RQuestType.TouchCount)!));
+                user.Achievement.Find(a => a.ID == 7)!.GradeUp();
+                first.Quit();
+            }
+
+            using var later = new HeadlessGame(new HeadlessOptions { DataFolder = folder, StartTimeUtc = day1.AddDays(1) });
+            later.StartAsGuest();
+            var taps = later.User!.Quest.Find(q => q.ID == (int)RQuestType.TouchCount)!;
+            Assert.Equal(0, taps.Value.Value);
+            Assert.False(RQuestList.IsCollected(taps));
+            later.Click("AchievBtn");
+            later.Advance(0.3);
+            var row = later.Require(GoalViewNames.QuestPage).GetComponentInChildren<RQuestList>()!.RowOf((int)RQuestType.TouchCount)!.contentItem;
+            Assert.Equal("0/1000", row.context!.PlainText);
+            Assert.False(row.MaxBtn!.ActiveSelf);
+            var academies = later.Require(GoalViewNames.AchievementPage).GetComponentInChildren<RAchievementList>()!.RowOf(7)!.contentItem;
+            Assert.StartsWith("Lv.2 ", academies.title!.PlainText);
+            Assert.Single(later.User.Achievement, a => a.ID == 7);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
