@@ -288,6 +288,27 @@ public sealed class DailyQuestTests : GoalsTestBase
     }
 
     [Fact]
+    public void Counting_a_tap_allocates_nothing_while_the_built_popup_is_closed()
+    {
+        OpenPopup();
+        Game.PressKey(Ruvo.Engine.Scene.Key.Escape);
+        Game.Advance(0.5);
+        var taps = Quest(RQuestType.TouchCount);
+        // What a tap does to its quest, as the controller counts it.
+        for (int i = 0; i < 10; i++)
+            taps.SetValue(taps.Value.Value + 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            taps.SetValue(taps.Value.Value + 1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The row shows the count once the popup is open again.
+        OpenPopup();
+        Assert.StartsWith($"{taps.Value.Value}/", Progress(QuestRow(RQuestType.TouchCount)));
+    }
+
+    [Fact]
     public void Buying_levels_counts_the_levels_bought()
     {
         var studies = Quest(RQuestType.StudyUpgrade);
