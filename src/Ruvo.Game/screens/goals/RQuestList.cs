@@ -128,10 +128,21 @@ public sealed class RQuestList : GoalsListBase
         if (popup is null)
             return;
         popup.SetContext(string.Empty, RLocalize.Get(GoalViewNames.ReviewTextKey));
-        popup.OnOk = () =>
+        Action accept = () =>
         {
             settings.SetInt(GoalViewNames.ReviewSetting, 1);
             StorePage.Current.Open();
+        };
+        popup.OnOk = accept;
+        // Closed with the close button or the back key, the question leaves no answer behind: the
+        // next message in this box must not accept the review with its OK.
+        var closing = popup.OnCloseEvent;
+        popup.OnCloseEvent = () =>
+        {
+            popup.OnCloseEvent = closing;
+            if (popup.OnOk == accept)
+                popup.OnOk = null;
+            closing?.Invoke();
         };
     }
 

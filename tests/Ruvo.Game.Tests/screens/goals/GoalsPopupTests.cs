@@ -394,6 +394,19 @@ public sealed class ReviewRequestTests : GoalsTestBase
         Assert.IsType<RAchievementPopup>(Game.TopPopup);
         Assert.Equal(0, GamePlatform.Settings.GetInt(GoalViewNames.ReviewSetting, 0));
 
+        // Closed with its close button: a later message in the same box does not accept it with its OK.
+        CollectAllClear();
+        ask = Assert.IsType<RSystemPopup>(Game.TopPopup);
+        Game.Stage.Input.Click(ask.closeBtn!.Node);
+        Game.Advance(0.5);
+        var message = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
+        Assert.Same(ask, message);
+        Game.Advance(0.3);
+        Game.Stage.Input.Click(message.okBtn!.Node);
+        Game.Advance(0.5);
+        Assert.Equal(0, GamePlatform.Settings.GetInt(GoalViewNames.ReviewSetting, 0));
+        Assert.Equal(0, store.Opened);
+
         CollectAllClear();
         ask = Assert.IsType<RSystemPopup>(Game.TopPopup);
         Game.Stage.Input.Click(ask.okBtn!.Node);
