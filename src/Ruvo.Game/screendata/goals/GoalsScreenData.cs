@@ -17,7 +17,9 @@ namespace Ruvo.Game.ScreenData.Goals;
 public static class GoalsScreenData
 {
     public const float FrameWidth = 680f;
-    public const float FrameHeight = 1040f;
+    /// <summary>Room left above the frame (the heads-up bar and the title ribbon) and below it.</summary>
+    public const float FrameTop = 180f;
+    public const float FrameBottom = 100f;
     public const float RowHeight = 150f;
     public const float RowSpacing = 8f;
 
@@ -44,7 +46,13 @@ public static class GoalsScreenData
         popup.canvas = root.AddComponent<Canvas>();
         // The dimmed screen takes every press, so nothing under the open popup can be tapped.
         Ui.Panel(root.AddChild("Dim").Stretch(), null, Ui.Dim, hit: true);
-        var frame = Ui.Child(root, "Frame", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(FrameWidth, FrameHeight));
+        // As tall as the screen allows between the heads-up bar and the foot: more rows on longer screens.
+        var frame = root.AddChild("Frame");
+        frame.AnchorMin = new Vector2(0.5f, 0);
+        frame.AnchorMax = new Vector2(0.5f, 1);
+        frame.Pivot = new Vector2(0.5f, 0.5f);
+        frame.SizeDelta = new Vector2(FrameWidth, -(FrameTop + FrameBottom));
+        frame.AnchoredPosition = new Vector2(0, (FrameTop - FrameBottom) / 2);
         Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
 
         var ribbon = Ui.Child(frame, "TitleRibbon", new Vector2(0.5f, 0), new Vector2(0, -26), new Vector2(400, 76), new Vector2(0.5f, 0));
