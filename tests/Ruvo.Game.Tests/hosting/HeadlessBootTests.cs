@@ -54,6 +54,39 @@ public sealed class HeadlessBootTests
     }
 }
 
+public sealed class NewPlayerSaveTests
+{
+    [Fact]
+    public void A_new_guest_who_presses_the_guest_button_twice_and_quits_comes_back_with_the_heroine_at_level_1_and_the_first_records()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "ruvo-new-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new HeadlessGame(new HeadlessOptions { DataFolder = folder }))
+            {
+                first.RunUntil(() => first.IsVisible("LoginGuest"), what: "the guest button");
+                first.Click("LoginGuest");
+                var loaded = first.User;
+                // The intro is still on screen: a second press of its button changes nothing.
+                first.Click("LoginGuest");
+                Assert.Same(loaded, first.User);
+                first.Advance(1);
+                Assert.Equal(1, first.User!.Data.Level.Value);
+                first.Quit();
+            }
+            using var later = new HeadlessGame(new HeadlessOptions { DataFolder = folder });
+            later.RunUntil(() => later.Global.init, what: "the main screen");
+            Assert.Equal(1, later.User!.Data.Level.Value);
+            Assert.NotNull(later.User.Record.Find(r => r.IDStr == "first_tuto"));
+            Assert.Equal(1, later.User.Study.Find(r => r.ID == 1)?.Level.Value);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
+
 public sealed class ScreenDataTests
 {
     public static TheoryData<string, Type> Views => new()

@@ -66,6 +66,11 @@ public sealed class LoginButton : Component
 
     private void OnClick()
     {
+        // The intro stays on screen for a moment after a sign-in: a second press there would put a
+        // fresh, never-loaded player in place of the loaded one, and quitting would save it over
+        // the real progress.
+        if (RGlobal.Instance.User is not null)
+            return;
         // The choice is kept as soon as it is made, before the platform answers.
         switch (loginType)
         {
