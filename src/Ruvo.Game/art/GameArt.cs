@@ -29,7 +29,7 @@ public static class GameArt
         [Character] = CharacterArt.Recipes,
         [Building] = BuildingArt.Recipes,
         [Skill] = SkillArt.Recipes,
-        [Shop] = ShopArt.Recipes,
+        [Shop] = ShopIconArt.Recipes,
         [Collection] = CollectionArt.Recipes,
         [CommonAtlas] = CommonArt.Recipes,
         [Figure] = FigureArt.Recipes,

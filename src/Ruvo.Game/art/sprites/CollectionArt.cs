@@ -123,8 +123,8 @@ public static class CollectionArt
 
     private static void PencilHolder(Canvas c)
     {
-        ShopArt.MiniPencil(c, 50, 56, 0.7f, false, -104);
-        ShopArt.MiniPencil(c, 78, 56, 0.7f, false, -76);
+        ShopIconArt.MiniPencil(c, 50, 56, 0.7f, false, -104);
+        ShopIconArt.MiniPencil(c, 78, 56, 0.7f, false, -76);
         c.Blob(Line2(64, 70, 64, 24, 4), Palette.Mint);
         c.Blob(Poly((36, 60), (92, 60), (88, 112), (40, 112)).Grow(3), Palette.Lilac);
         c.Fill(Rect(36, 76, 92, 84, 0).And(Poly((36, 60), (92, 60), (88, 112), (40, 112))), Palette.Paper.WithAlpha(0.7f));

@@ -222,7 +222,7 @@ public static class CommonArt
     {
         c.Shadow(Rect(18, 50, 110, 114, 10), 4, 5, 0.2f);
         Icons.Coin(c, 46, 44, 16);
-        ShopArt.MiniPencil(c, 78, 42, 0.6f, false, -70);
+        ShopIconArt.MiniPencil(c, 78, 42, 0.6f, false, -70);
         Icons.Coin(c, 64, 52, 14);
         var box = Rect(18, 52, 110, 112, 10);
         c.Blob(box, Palette.Wood);
@@ -314,7 +314,7 @@ public static class CommonArt
             c.Fill(letter.Grow(-6).Minus(letter.Move(3, 6)), Color4.White.WithAlpha(0.55f));
         }
         c.SetTransform(0.9f, 372, 120);
-        ShopArt.MiniPencil(c, 40, 50, 1.1f, false, -60);
+        ShopIconArt.MiniPencil(c, 40, 50, 1.1f, false, -60);
         c.SetTransform(0.85f, -6, 118);
         Icons.MiniBook(c, 64, 60, 1.6f, Palette.Coral);
         c.SetTransform(1, 0, 0);

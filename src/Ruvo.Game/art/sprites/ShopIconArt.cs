@@ -4,7 +4,7 @@ using static Ruvo.Game.Art.Painter.Style;
 namespace Ruvo.Game.Art.Sprites;
 
 /// <summary>The shop atlas: two advert offers (a video screen) and four growing bundles of pencils.</summary>
-public static class ShopArt
+public static class ShopIconArt
 {
     public const int Size = 128;
 
