@@ -83,6 +83,8 @@ public sealed class RHUD : Component
             return;
         Action<int> aq = _ => aqDirty = true;
         SubscribeEach(user.Quest, q => q.Value, aq);
+        // Taking a quest's reward changes no progress, yet it can put the badge out.
+        SubscribeEach(user.Quest, q => q.CompleteTime, aq);
         SubscribeEach(user.Achievement, a => a.Grade, aq);
         SubscribeEach(user.Study, r => r.Level, aq);
         SubscribeEach(user.Teacher, r => r.Level, aq);

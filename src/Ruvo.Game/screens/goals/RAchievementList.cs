@@ -130,7 +130,6 @@ public sealed class RAchievementList : GoalsListBase
             return;
         user.Data.AppendCash(current.reward);
         record.GradeUp();
-        GoalsBadges.RefreshHud();
     }
 
     /// <summary>Keeps <see cref="AchievData.cur"/> on the achievement's measure, following records added later.</summary>

@@ -115,7 +115,6 @@ public sealed class RQuestList : GoalsListBase
         {
             AskForReview();
         }
-        GoalsBadges.RefreshHud();
     }
 
     /// <summary>Until the player accepts once, every all-clear asks for a review; declining asks again next time.</summary>
