@@ -6,12 +6,31 @@ namespace Ruvo.Game.Screens.Upgrade;
 public abstract partial class UpgradeListRow
 {
     /// <summary>Installs the row's handlers: the upgrade press buys, either mode toggle redraws the price.</summary>
+    /// <remarks>
+    /// Choosing one mode switches the other off: with both lit the row buys ten levels (ten wins),
+    /// while the x100 the player pressed last still looked chosen.
+    /// </remarks>
     private protected void InstallHandlers(Action<bool> toggle)
     {
         contentItem.onClickUpgradeBtn = BuyOf;
-        contentItem.onToggle_10 = toggle;
-        contentItem.onToggle_100 = toggle;
+        toggle10 ??= on =>
+        {
+            if (on && contentItem.upgradeButton_100 is { IsOn: true } other)
+                other.IsOn = false;
+            toggle(on);
+        };
+        toggle100 ??= on =>
+        {
+            if (on && contentItem.upgradeButton_10 is { IsOn: true } other)
+                other.IsOn = false;
+            toggle(on);
+        };
+        contentItem.onToggle_10 = toggle10;
+        contentItem.onToggle_100 = toggle100;
     }
+
+    private Action<bool>? toggle10;
+    private Action<bool>? toggle100;
 
     /// <summary>Shows each mode toggle of a row paid in ability while the wallet could pay its price; a row not yet open shows neither.</summary>
     private protected void ShowAffordableToggles(bool open)

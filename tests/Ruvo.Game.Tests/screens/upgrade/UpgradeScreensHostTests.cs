@@ -137,6 +137,30 @@ public sealed class UpgradeScreensHostTests
         Assert.IsType<RRewardPopup>(game.TopPopup);
     }
 
+    [Fact]
+    public void The_mode_last_chosen_is_the_one_lit_priced_and_bought()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        var user = game.User!;
+        var korean = user.Study.Find(s => s.ID == 1) ?? AddRecord(user.Study, 1);
+        korean.Level.Value = 5;
+        user.Data.SetAbility(1_000_000, 0);
+        game.Frames(2);
+        CloseAllPopups(game);
+        var row = StudyRow(game, 1);
+        Assert.True(row.upgradeButton_10!.Node.ActiveSelf && row.upgradeButton_100!.Node.ActiveSelf);
+
+        // x10 then x100: only x100 stays lit, and the row shows and charges a hundred levels.
+        ClickInTab(game, 0, row.upgradeButton_10.Node);
+        ClickInTab(game, 0, row.upgradeButton_100.Node);
+        Assert.False(row.upgradeButton_10.IsOn);
+        Assert.Equal(100, row.BuyMode);
+        Utility.CalculateMoneyToString(out string hundred, row.consumeValue.big_100, row.consumeValue.low_100, true);
+        Assert.Equal(hundred, row.upgradePriceText!.Text);
+        ClickInTab(game, 0, row.upgradeButton!.Node);
+        Assert.Equal(105, korean.Level.Value);
+    }
+
     /// <summary>Closes whatever the queue shows until it has nothing more to show.</summary>
     internal static void CloseAllPopups(HeadlessGame game)
     {
