@@ -38,6 +38,7 @@ public partial class RGlobal
     private TaskHandle? autosaveTask;
     private Action? timeLoaded;
     private bool quitSaved;
+    private bool inBackground;
 
     /// <summary>The after-login step has run.</summary>
     public bool init { get; private set; }
@@ -214,17 +215,34 @@ public partial class RGlobal
             return;
         if (pause)
         {
+            if (inBackground)
+                return;
             StopClock();
             Save("background");
             lost_time = App.RealtimeSinceStartup;
+            inBackground = true;
             return;
         }
-        if (User is { } user)
-        {
-            double away = App.RealtimeSinceStartup - lost_time;
-            user.UpdateTime(away <= 0 ? 0 : (int)away);
-        }
+        // Only a return from a recorded pause credits: one without (a sign-in that finished in the
+        // background) would pay the whole run since the start again.
+        if (inBackground)
+            CreditTimeAway();
+        inBackground = false;
         StartClock();
+    }
+
+    /// <summary>
+    /// Pays the whole seconds spent in the background so far and moves <see cref="lost_time"/> on by
+    /// them, so a save while still away (autosave, quit) holds them and the return does not pay them twice.
+    /// </summary>
+    private void CreditTimeAway()
+    {
+        double away = App.RealtimeSinceStartup - lost_time;
+        if (away <= 0)
+            return;
+        int seconds = (int)away;
+        User?.UpdateTime(seconds);
+        lost_time += seconds;
     }
 
     /// <summary>Quitting saves once, however many of the window's quit paths report it.</summary>
@@ -242,6 +260,10 @@ public partial class RGlobal
         // Only a player the after-login step loaded: one that never loaded would write an empty wallet over the save.
         if (user is null || string.IsNullOrEmpty(user.UserID) || !init)
             return false;
+        // The save time written is now: the storage must already hold the time away, or the next
+        // start would credit nothing for it.
+        if (inBackground)
+            CreditTimeAway();
         try
         {
             user.SaveDB();

@@ -66,6 +66,31 @@ public sealed class RGlobalShellTests : ShellTestBase
         Assert.Equal(before + 273, Wallet.SaveAbility.Value);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Time_in_the_background_is_paid_once_with_an_autosave_in_between_whether_the_game_returns_or_is_closed(bool closedThere)
+    {
+        SetSecondIncome(3);
+        Game.Advance(0.5);
+        ulong before = Wallet.SaveAbility.Value;
+
+        Game.Stage.Loop.SetBackground(true);
+        Game.Stage.Loop.Frame(150.7);
+        if (closedThere)
+            Game.Quit();
+        else
+            Game.Stage.Loop.SetBackground(false);
+
+        Assert.Equal(before + 450, Wallet.SaveAbility.Value);
+        if (closedThere)
+        {
+            var rows = SaveTestFolder.Query(Game.SavePath, "SELECT save_ability FROM user");
+            Assert.Equal((before + 450).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Convert.ToString(Assert.Single(rows)[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
     [Fact]
     public void Going_to_the_background_saves_the_player()
     {
