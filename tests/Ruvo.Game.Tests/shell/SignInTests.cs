@@ -35,6 +35,53 @@ public sealed class SignInTests
         Assert.False(game.IsVisible("Indicator"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_failed_account_sign_in_the_buttons_are_offered_and_the_guest_button_signs_in(bool storedChoice)
+    {
+        var options = storedChoice
+            ? new HeadlessOptions { Platform = RuntimePlatform.Android, Settings = new Dictionary<string, int> { [LoginButton.LoginKey] = LoginButton.LoginGoogle } }
+            : new HeadlessOptions { Platform = RuntimePlatform.Android };
+        using var game = new HeadlessGame(options);
+        if (!storedChoice)
+        {
+            game.RunUntil(() => game.IsVisible("LoginGoogle"), what: "the intro");
+            game.Click("LoginGoogle");
+        }
+        game.RunUntil(() => game.GoogleSignIn.IsWaiting, what: "the sign-in request");
+        game.GoogleSignIn.Answer(null);
+        game.Advance(1);
+
+        Assert.Null(game.User);
+        Assert.True(game.IsVisible("LoginGoogle"));
+        game.Click("LoginGuest");
+
+        Assert.True(game.Global.init);
+        Assert.Equal("Guest", game.User!.UserID);
+    }
+
+    [Fact]
+    public void A_sign_in_that_finishes_in_the_background_is_not_paid_the_run_again_on_return()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions
+        {
+            Platform = RuntimePlatform.Android,
+            Settings = new Dictionary<string, int> { [LoginButton.LoginKey] = LoginButton.LoginGoogle },
+        });
+        game.RunUntil(() => game.GoogleSignIn.IsWaiting, what: "the sign-in request");
+        game.Stage.Loop.SetBackground(true);
+        game.Stage.Loop.Frame(40);
+        game.GoogleSignIn.Answer("g-1");
+        var user = game.User!;
+        user.AbilityPerSeconds.Value = 3;
+        user.AbilitySaveMax.Value = 1_000_000;
+
+        game.Stage.Loop.SetBackground(false);
+
+        Assert.Equal(0UL, user.Data.SaveAbility.Value);
+    }
+
     [Fact]
     public void A_stored_choice_this_version_does_not_know_shows_no_button_and_signs_nobody_in()
     {

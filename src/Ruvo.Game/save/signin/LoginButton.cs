@@ -42,9 +42,7 @@ public sealed class LoginButton : Component
         switch (GamePlatform.Settings.GetInt(LoginKey))
         {
             case LoginNone:
-                if (btn is not null)
-                    btn.Clicked += OnClick;
-                Node.SetActive(true);
+                Offer();
                 break;
             case LoginGoogle:
                 SignInPlatform(new RGoogleUser());
@@ -97,6 +95,16 @@ public sealed class LoginButton : Component
         RemoveIntro();
     }
 
+    private void Offer()
+    {
+        if (btn is not null)
+        {
+            btn.Clicked -= OnClick;
+            btn.Clicked += OnClick;
+        }
+        Node.SetActive(true);
+    }
+
     private static void SignInPlatform(RUser user)
     {
         var global = RGlobal.Instance;
@@ -106,6 +114,26 @@ public sealed class LoginButton : Component
             global.AfterLogin();
             RemoveIntro();
         };
+        user.LoginFail = () => OfferAgain(user);
+    }
+
+    /// <summary>
+    /// A failed platform sign-in leaves no player: the failed one would block every button (and a
+    /// stored choice shows none), so the intro offers this platform's buttons again.
+    /// </summary>
+    private static void OfferAgain(RUser failed)
+    {
+        var global = RGlobal.Instance;
+        if (!ReferenceEquals(global.User, failed) || global.init)
+            return;
+        global.User = null;
+        if (!global.CacheUI.TryGetValue(typeof(RIntro), out var intro) || intro.IsDestroyed)
+            return;
+        foreach (var button in intro.GetComponentsInChildren<LoginButton>())
+        {
+            if (button.targetPlatforms.Contains(GamePlatform.Current))
+                button.Offer();
+        }
     }
 
     /// <summary>Half a second after the sign-in the intro goes away (a task of the controller: it outlives this button).</summary>
