@@ -102,6 +102,8 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             SubscribeWallet(withCash: false);
             SubscribeData(user.Study, TableData.idx);
             SubscribeDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY, () => SetData(Level));
+            // Past level 100 the heroine's bonus scales the subject's amount: her level-up redraws it.
+            Own(user.Data.Level.SubscribeChanges(_ => SetData(Level)));
         }
 
         /// <summary>Redraws the whole row for study level <paramref name="L"/>.</summary>

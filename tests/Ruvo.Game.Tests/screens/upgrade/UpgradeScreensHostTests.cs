@@ -161,6 +161,34 @@ public sealed class UpgradeScreensHostTests
         Assert.Equal(105, korean.Level.Value);
     }
 
+    [Fact]
+    public void A_subject_past_level_100_shows_its_new_amount_once_the_heroine_levels_up()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        var user = game.User!;
+        var korean = user.Study.Find(s => s.ID == 1) ?? AddRecord(user.Study, 1);
+        korean.Level.Value = 150;
+        game.Frames(2);
+        CloseAllPopups(game);
+        var row = StudyRow(game, 1);
+        var data = List<RRuvoList>(game, UpgradeViewNames.RuvoList).Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == 1).TableData;
+        string Amount()
+        {
+            ulong big = 0, low = 0;
+            data.CalculateAbility(ref big, ref low, korean.Level.Value);
+            return RRuvoList.GetBuffText(UpgradeListBase.ShortMoney(big, low));
+        }
+        string before = Amount();
+        Assert.Equal(before, row.buffText!.Text);
+
+        // The heroine's bonus scales the amount of a subject past level 100.
+        for (int i = 0; i < 30 && Amount() == before; i++)
+            user.Data.LevelUp();
+        Assert.NotEqual(before, Amount());
+        game.Frames(1);
+        Assert.Equal(Amount(), row.buffText.Text);
+    }
+
     /// <summary>Closes whatever the queue shows until it has nothing more to show.</summary>
     internal static void CloseAllPopups(HeadlessGame game)
     {
