@@ -66,7 +66,10 @@ public static class RTimer
             yield break;
         }
 
-        time_second = ConvertToUnixTimestamp(fetch.Result);
+        // The answer is now, and the clock adds the real time since the start to it: the whole
+        // seconds already gone (a start that waited on the offline question) come off, or the whole
+        // run, its saves and skill times included, would run ahead by that wait.
+        time_second = ConvertToUnixTimestamp(fetch.Result) - Math.Floor(App.RealtimeSinceStartup);
         State = TimeSyncState.Ready;
         onLoad?.Invoke();
     }

@@ -190,6 +190,20 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void A_time_read_after_ten_minutes_on_the_offline_question_leaves_the_clock_on_the_answer()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions { Offline = true });
+        game.RunUntil(() => game.TopPopup is not null, what: "the offline question");
+        game.Advance(600);
+        game.Time.Failure = null;
+        game.Click("Ok");
+        game.RunUntil(() => game.IsVisible("LoginGuest"), what: "the intro");
+
+        double answer = RTimer.ConvertToUnixTimestamp(game.Time.UtcNow);
+        Assert.InRange(RTimer.GetCurTime(), answer, answer + 2);
+    }
+
+    [Fact]
     public void A_save_that_fails_to_load_is_named_on_screen_and_never_saved_over()
     {
         string folder = Path.Combine(Path.GetTempPath(), "ruvo-broken-" + Guid.NewGuid().ToString("N"));
