@@ -35,6 +35,13 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     {
         public readonly TextLayout Layout = new();
         public long LastFrame;
+
+        // The size a shrink-to-fit label was last fitted at, and what it was fitted for.
+        public float FitSize;
+        public float FitBase = float.NaN;
+        public float FitWidth, FitHeight;
+        public string? FitText;
+        public int FitVersion, FitStamp;
     }
 
     private readonly record struct MeasureKey(string Text, float FontSize, float LineSpacing, float MaxWidth, int Stamp)
@@ -490,6 +497,8 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
 
         var atlas = AtlasFor(label.Bold);
         var pixelSize = item.FontSize * scale;
+        if (label.ShrinkToFit)
+            pixelSize = FittedSize(label, cache, atlas, pixelSize, item.Rect.Width * scale, item.Rect.Height * scale);
         var face = atlas.Face(pixelSize);
         metrics.Atlas = atlas;
         metrics.Face = face;
@@ -498,6 +507,40 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
         var layout = cache.Layout;
         layout.Update(label.PlainText, label.Runs, label.Version, style, item.Rect.Width * scale, item.Rect.Height * scale, metrics, Stamp(atlas));
         DrawLayout(layout, face, item.Rect.X * scale, item.Rect.Y * scale, item.Color);
+    }
+
+    /// <summary>
+    /// The largest size, from the label's own down to its minimum, at which the text fits its box. Worked
+    /// out again only when the text, the box or the font changes, so a fitted label costs nothing per frame.
+    /// </summary>
+    private float FittedSize(Label label, LabelCache cache, FontAtlas atlas, float size, float boxWidth, float boxHeight)
+    {
+        int stamp = Stamp(atlas);
+        if (cache.FitBase == size && cache.FitWidth == boxWidth && cache.FitHeight == boxHeight && cache.FitStamp == stamp
+            && cache.FitVersion == label.Version && ReferenceEquals(cache.FitText, label.PlainText))
+            return cache.FitSize;
+        float min = Math.Min(size, label.MinFontSize * scale);
+        var (h, v) = TextStyle.Split(label.Alignment);
+        float fitted = size;
+        while (true)
+        {
+            metrics.Atlas = atlas;
+            metrics.Face = atlas.Face(fitted);
+            var style = new TextStyle(fitted, h, v, label.Wrap, label.LineSpacing);
+            cache.Layout.Update(label.PlainText, label.Runs, label.Version, style, boxWidth, boxHeight, metrics, stamp);
+            bool fits = cache.Layout.Width <= boxWidth + 0.5f && (!label.Wrap || cache.Layout.Height <= boxHeight + 0.5f);
+            if (fits || fitted <= min)
+                break;
+            fitted = Math.Max(min, fitted * 0.92f);
+        }
+        cache.FitBase = size;
+        cache.FitWidth = boxWidth;
+        cache.FitHeight = boxHeight;
+        cache.FitStamp = stamp;
+        cache.FitVersion = label.Version;
+        cache.FitText = label.PlainText;
+        cache.FitSize = fitted;
+        return fitted;
     }
 
     private static void DrawLayout(TextLayout layout, FontFace face, float x, float y, Color4 labelColor)

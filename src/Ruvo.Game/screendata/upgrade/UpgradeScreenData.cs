@@ -93,6 +93,9 @@ public static class UpgradeScreenData
         const float textWidth = 188;
         item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Ink, TextAlign.Left, bold: true);
         item.titleText.Wrap = false;
+        // Long teacher and academy names would run into the buy button: they shrink instead.
+        item.titleText.ShrinkToFit = true;
+        item.titleText.MinFontSize = 16;
         // Under the title the shown bonus lines stack, and the description follows the last of them.
         var texts = root.AddChild("Texts").Place(Vector2.Zero, new Vector2(textLeft, 46), new Vector2(textWidth, RowHeight - 52));
         var stack = texts.AddComponent<VerticalLayout>();
