@@ -272,7 +272,7 @@ public sealed class RContentItem : Component
     {
         var now = RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true);
         var rest = targetTime - now;
-        // Hours are not shown: a cooldown of 1 h 5 min reads 05:00, as the design has it.
+        // Hours are not shown: a cooldown of 1 h 5 min reads 05:00; the row has room for minutes and seconds only.
         SetText(CoolTimerText, string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", rest.Minutes, rest.Seconds));
         return rest;
     }
