@@ -59,6 +59,32 @@ internal static class Ui
         return label;
     }
 
+    /// <summary>
+    /// A scrolling column of rows on <paramref name="viewport"/>: the viewport takes the drags and wheel
+    /// notches (transparent, so the gaps between rows scroll too), the content grows with its rows.
+    /// </summary>
+    public static (Node Content, ScrollList Scroll) ScrollColumn(Node viewport, float sidePadding, float spacing, float wheelStep)
+    {
+        viewport.AddComponent<Image>().Color = Color4.Clear;
+        var content = viewport.AddChild("Content");
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(1, 0);
+        content.Pivot = new Vector2(0.5f, 0);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.AddComponent<VerticalLayout>();
+        layout.PaddingTop = 8;
+        layout.PaddingBottom = 16;
+        layout.PaddingLeft = sidePadding;
+        layout.PaddingRight = sidePadding;
+        layout.Spacing = spacing;
+        layout.ControlChildWidth = true;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = viewport.AddComponent<ScrollList>();
+        scroll.Content = content;
+        scroll.WheelStep = wheelStep;
+        return (content, scroll);
+    }
+
     /// <summary>A coloured button ("Green", "Blue", "Orange", "Pink", "Purple", "Yellow") with a caption.</summary>
     public static (Button Button, Label Caption) Button(Node node, string colour, string caption, float fontSize = 30)
     {

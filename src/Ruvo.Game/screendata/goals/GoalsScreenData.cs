@@ -116,24 +116,7 @@ public static class GoalsScreenData
     {
         var listNode = page.AddChild(typeof(T).Name).Stretch(8, 8, 8, 8 + bottom);
         var viewport = listNode.AddChild("Viewport").Stretch();
-        // Transparent, but it takes the drags that land between rows.
-        viewport.AddComponent<Image>().Color = Color4.Clear;
-        var content = viewport.AddChild("Content");
-        content.AnchorMin = new Vector2(0, 0);
-        content.AnchorMax = new Vector2(1, 0);
-        content.Pivot = new Vector2(0.5f, 0);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.AddComponent<VerticalLayout>();
-        layout.PaddingTop = 8;
-        layout.PaddingBottom = 16;
-        layout.PaddingLeft = 8;
-        layout.PaddingRight = 8;
-        layout.Spacing = RowSpacing;
-        layout.ControlChildWidth = true;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = viewport.AddComponent<ScrollList>();
-        scroll.Content = content;
-        scroll.WheelStep = RowHeight / 2;
+        var (content, _) = Ui.ScrollColumn(viewport, sidePadding: 8, RowSpacing, wheelStep: RowHeight / 2);
 
         var list = listNode.AddComponent<T>();
         list.ui_contents = content;

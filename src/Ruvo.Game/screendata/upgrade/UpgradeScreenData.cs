@@ -42,24 +42,7 @@ public static class UpgradeScreenData
         root.Stretch(8, 8, 8, 8);
         var viewport = root.AddChild("Viewport");
         viewport.Stretch();
-        // Transparent, but it takes the drags that land between rows.
-        viewport.AddComponent<Image>().Color = Color4.Clear;
-        var content = viewport.AddChild("Content");
-        content.AnchorMin = new Vector2(0, 0);
-        content.AnchorMax = new Vector2(1, 0);
-        content.Pivot = new Vector2(0.5f, 0);
-        content.SizeDelta = new Vector2(0, 0);
-        var layout = content.AddComponent<VerticalLayout>();
-        layout.PaddingTop = 8;
-        layout.PaddingBottom = 16;
-        layout.PaddingLeft = 12;
-        layout.PaddingRight = 12;
-        layout.Spacing = RowSpacing;
-        layout.ControlChildWidth = true;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = viewport.AddComponent<ScrollList>();
-        scroll.Content = content;
-        scroll.WheelStep = RowHeight / 2;
+        var (content, _) = Ui.ScrollColumn(viewport, sidePadding: 12, RowSpacing, wheelStep: RowHeight / 2);
         var register = viewport.AddComponent<RTutorialRegister>();
         register.index = scrollIdent;
         register.Target = viewport;
