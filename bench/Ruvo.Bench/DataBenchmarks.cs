@@ -23,7 +23,6 @@ public class DataBenchmarks
     public void Setup()
     {
         Log.Sink = (_, _) => { };
-        App.Reset();
         RGlobal.Destroy();
         RTimer.SetTime(1_800_000_000);
         assets = Path.Combine(AppContext.BaseDirectory, "assets");

@@ -23,7 +23,6 @@ public class EconomyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        App.Reset();
         RGlobal.Destroy();
         RTimer.SetTime(1_800_000_000);
         GameDataLoader.LoadAll(Path.Combine(AppContext.BaseDirectory, "assets"));

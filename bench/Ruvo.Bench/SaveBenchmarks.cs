@@ -73,7 +73,7 @@ public class SaveBenchmarks
     {
         // A fresh controller per player, as a new process has; the old one's tasks end with it.
         RGlobal.Destroy();
-        App.Reset();
+        App.Tasks.StopAll();
         return new RGuestUser();
     }
 

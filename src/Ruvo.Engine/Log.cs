@@ -7,10 +7,14 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The platform log: plain text lines. Tests swap the sink to read what was written.</summary>
+/// <summary>The platform log: plain text lines. Tests swap the sink (of their own context) to read what was written.</summary>
 public static class Log
 {
-    public static Action<LogLevel, string> Sink { get; set; } = WriteToConsole;
+    public static Action<LogLevel, string> Sink
+    {
+        get => EngineContext.Current.LogSink;
+        set => EngineContext.Current.LogSink = value;
+    }
 
     public static void Info(string line) => Sink(LogLevel.Info, line);
 

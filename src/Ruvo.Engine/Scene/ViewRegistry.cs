@@ -1,42 +1,26 @@
 namespace Ruvo.Engine.Scene;
 
 /// <summary>
-/// The packaged screen data: a factory per view name. Loading a view builds its tree, puts it under the
-/// parent and only then wakes it, so Awake sees every field the factory set.
+/// The packaged screen data: a factory per view name, kept by the current <see cref="EngineContext"/>.
+/// Loading a view builds its tree, puts it under the parent and only then wakes it, so Awake sees every
+/// field the factory set.
 /// </summary>
 public static class ViewRegistry
 {
-    private static readonly Dictionary<string, Func<Node>> factories = new(StringComparer.Ordinal);
-    private static readonly Lock gate = new();
+    private static ViewTable Table => EngineContext.Current.Views;
 
     public static void Register(string name, Func<Node> factory)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(factory);
-        lock (gate)
-            factories[name] = factory;
+        Table.Register(name, factory);
     }
 
-    public static bool IsRegistered(string name)
-    {
-        lock (gate)
-            return factories.ContainsKey(name);
-    }
+    public static bool IsRegistered(string name) => Table.Contains(name);
 
-    public static bool Unregister(string name)
-    {
-        lock (gate)
-            return factories.Remove(name);
-    }
+    public static bool Unregister(string name) => Table.Remove(name);
 
-    public static IReadOnlyCollection<string> Names
-    {
-        get
-        {
-            lock (gate)
-                return factories.Keys.ToArray();
-        }
-    }
+    public static IReadOnlyCollection<string> Names => Table.Names();
 
     /// <summary>
     /// Builds the view <paramref name="name"/> under <paramref name="parent"/> (null: no parent; it wakes
@@ -45,9 +29,7 @@ public static class ViewRegistry
     /// </summary>
     public static Node? Load(string name, Node? parent = null)
     {
-        Func<Node>? factory;
-        lock (gate)
-            factories.TryGetValue(name, out factory);
+        var factory = Table.Find(name);
         if (factory is null)
         {
             Log.Info($"View '{name}' is not registered; nothing was loaded.");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Data;
 
@@ -71,20 +72,7 @@ public static partial class GameDataLoader
     }
 
     /// <summary>Makes every table search the loaded assets again on its next use.</summary>
-    internal static void ForgetFoundTables()
-    {
-        RStudyTable.ResetInstance();
-        RCharacterTable.ResetInstance();
-        RTeacherTable.ResetInstance();
-        RInstitutionTable.ResetInstance();
-        RCollectionTable.ResetInstance();
-        RSkillTable.ResetInstance();
-        RAchievementTable.ResetInstance();
-        RQuestTable.ResetInstance();
-        RShopTable.ResetInstance();
-        RSettingTable.ResetInstance();
-        RStringTable.ResetInstance();
-    }
+    internal static void ForgetFoundTables() => GameContext.Current.ForgetFoundAssets();
 
     /// <summary>Reads one table file: an array of row objects, each keyed by <paramref name="keyColumn"/>.</summary>
     private static void ReadFile<TTable, TRow, TKey>(string folder, RTable<TTable, TRow, TKey> table,

@@ -11,10 +11,6 @@ public sealed partial class RInstitutionData
     /// <summary>Option slots whose unlock level is kept after the first read; a data file with more slots reads the rest each time.</summary>
     private const int CachedSlots = 16;
 
-    private static readonly int[] unlockLevels = new int[CachedSlots];
-    private static RSettingTable? unlockLevelsFor;
-    private static int unlockLevelsVersion = -1;
-
     private readonly PriceWalk priceWalk = new();
 
     /// <summary>The per-second ability at <paramref name="level"/>: the study formula without the heroine.</summary>
@@ -41,25 +37,13 @@ public sealed partial class RInstitutionData
     /// building the setting's name there would allocate on each purchase.
     /// </remarks>
     public static int GetInstitutionOptionUnLockLevel(int optionIndex)
-    {
-        var settings = RSettingTable.Instance;
-        if (!ReferenceEquals(settings, unlockLevelsFor) || unlockLevelsVersion != RSettingTable.Version)
-        {
-            for (int n = 0; n < CachedSlots; n++)
-                unlockLevels[n] = ReadUnlockLevel(settings, n);
-            unlockLevelsFor = settings;
-            unlockLevelsVersion = RSettingTable.Version;
-        }
-        return (uint)optionIndex < CachedSlots ? unlockLevels[optionIndex] : ReadUnlockLevel(settings, optionIndex);
-    }
+        => RSettingTable.Instance is { } settings ? settings.UnlockLevel(optionIndex, CachedSlots, ReadUnlockLevel) : -1;
 
-    private static int ReadUnlockLevel(RSettingTable? settings, int optionIndex)
+    private static readonly Func<RSettingTable, int, int> ReadUnlockLevel = static (settings, optionIndex) =>
     {
-        if (settings is null)
-            return -1;
         string key = UnlockLevelKeyPrefix + (optionIndex + 1).ToString(CultureInfo.InvariantCulture);
         return (int)settings.GetValue(key);
-    }
+    };
 
     /// <summary>First line of the level-hundred popup: the level reached and the institution.</summary>
     public string GetRewardPopupInfo1(int level)

@@ -5,8 +5,7 @@ public sealed class RSettingTable : RTable<RSettingTable, RSettingData, string>,
 {
     public string FileName => "setting.json";
 
-    /// <summary>How often a setting table has changed in this process; caches of settings compare it.</summary>
-    internal static int Version { get; private set; }
+    private int[]? unlockLevels;
 
     /// <summary>The value of the setting <paramref name="idx"/>, or -1 when there is no such setting.</summary>
     public float GetValue(string idx)
@@ -15,5 +14,20 @@ public sealed class RSettingTable : RTable<RSettingTable, RSettingData, string>,
         return row?.value ?? -1f;
     }
 
-    protected override void OnRowsChanged() => Version++;
+    /// <summary>The institutions' option unlock levels of the first slots, read once per change of the rows.</summary>
+    internal int UnlockLevel(int optionIndex, int cachedSlots, Func<RSettingTable, int, int> read)
+    {
+        if ((uint)optionIndex >= (uint)cachedSlots)
+            return read(this, optionIndex);
+        if (unlockLevels is null || unlockLevels.Length != cachedSlots)
+        {
+            var levels = new int[cachedSlots];
+            for (int n = 0; n < cachedSlots; n++)
+                levels[n] = read(this, n);
+            unlockLevels = levels;
+        }
+        return unlockLevels[optionIndex];
+    }
+
+    protected override void OnRowsChanged() => unlockLevels = null;
 }

@@ -1,14 +1,16 @@
 using Ruvo.Engine;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Data;
 
 /// <summary>
-/// A data asset of which the game expects exactly one loaded copy, found by type on first use.
+/// A data asset of which the game expects exactly one loaded copy, found by type on first use among
+/// the current context's loaded assets.
 /// </summary>
 public abstract class SingletonAsset<T> where T : SingletonAsset<T>
 {
-    private static T? s_Instance;
-    private static int s_Generation;
+    /// <summary>The asset last found, with the context and the generation it was found in.</summary>
+    private static Found? last;
 
     /// <summary>The loaded asset of type <typeparamref name="T"/>, or none (logged) when it is not loaded.</summary>
     /// <remarks>
@@ -19,27 +21,20 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
     {
         get
         {
-            if (s_Instance is not null && s_Generation == LoadedAssets.Generation)
-                return s_Instance;
-            return Find();
+            var context = GameContext.Current;
+            var found = last;
+            if (found is not null && ReferenceEquals(found.Context, context)
+                && found.Generation == context.Assets.Generation && found.Epoch == context.AssetEpoch)
+                return found.Asset;
+            return Find(context);
         }
     }
 
-    /// <summary>Forgets the found asset so the next access searches the loaded assets again.</summary>
-    internal static void ResetInstance()
-    {
-        s_Instance = null;
-        s_Generation = 0;
-    }
-
-    private static T? Find()
+    private static T? Find(GameContext context)
     {
         // The generation may have moved on because some other asset left; ours may still be loaded.
-        if (s_Instance is not null && LoadedAssets.Contains(s_Instance))
-        {
-            s_Generation = LoadedAssets.Generation;
-            return s_Instance;
-        }
+        if (context.TryGetFoundAsset(typeof(T), out var kept) && kept is T keptAsset && context.Assets.Items.Contains(keptAsset))
+            return Remember(context, keptAsset);
 
         var found = LoadedAssets.OfType<T>();
         string name = typeof(T).Name;
@@ -47,7 +42,8 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
         {
             Log.Error($"No asset of type \"{name}\" has been found in loaded resources. "
                 + "Create the asset and add it to the assets that are loaded at start.");
-            s_Instance = null;
+            context.RememberFoundAsset(typeof(T), null);
+            last = null;
             return null;
         }
         if (found.Count > 1)
@@ -55,8 +51,15 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
             Log.Error($"There's more than one asset of type \"{name}\" loaded in this project. "
                 + "We expect it to have a Singleton behaviour. Please remove other assets of that type from this project.");
         }
-        s_Instance = found[0];
-        s_Generation = LoadedAssets.Generation;
-        return s_Instance;
+        return Remember(context, found[0]);
     }
+
+    private static T Remember(GameContext context, T asset)
+    {
+        context.RememberFoundAsset(typeof(T), asset);
+        last = new Found(context, context.Assets.Generation, context.AssetEpoch, asset);
+        return asset;
+    }
+
+    private sealed record Found(GameContext Context, int Generation, int Epoch, T Asset);
 }

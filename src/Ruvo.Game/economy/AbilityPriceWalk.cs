@@ -1,3 +1,5 @@
+using Ruvo.Game.Shell;
+
 namespace Ruvo.Game.Economy;
 
 /// <summary>
@@ -13,7 +15,6 @@ internal sealed class AbilityPriceWalk
     /// <summary>Distinct base prices remembered; a teacher list has a few dozen.</summary>
     private const int MaxWalks = 256;
 
-    private static readonly Dictionary<(ulong Big, ulong Low, float Increment), AbilityPriceWalk> walks = [];
 
     private readonly ulong baseBig;
     private readonly ulong baseLow;
@@ -40,6 +41,7 @@ internal sealed class AbilityPriceWalk
         if (steps > MaxSteps || !float.IsFinite(increment))
             return null;
         var key = (big, low, increment);
+        var walks = GameContext.Current.PriceWalks;
         if (walks.TryGetValue(key, out var walk))
             return walk;
         if (walks.Count >= MaxWalks)
@@ -50,7 +52,7 @@ internal sealed class AbilityPriceWalk
     }
 
     /// <summary>Forgets every walk (tests).</summary>
-    internal static void Clear() => walks.Clear();
+    internal static void Clear() => GameContext.Current.PriceWalks.Clear();
 
     /// <summary>Makes sure P(1) … P(steps) are known. An overflow stops at the level that raised it, as the walk would.</summary>
     public void Extend(int steps)

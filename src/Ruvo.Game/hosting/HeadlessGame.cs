@@ -55,7 +55,7 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessGame(HeadlessOptions? options = null)
     {
         Options = options ?? new HeadlessOptions();
-        ResetStatics();
+        Context = GameContext.Begin();
         ownsFolder = Options.DataFolder is null;
         DataFolder = Options.DataFolder ?? Path.Combine(Path.GetTempPath(), "ruvo-headless-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -86,6 +86,9 @@ public sealed class HeadlessGame : IDisposable
     }
 
     public HeadlessOptions Options { get; }
+
+    /// <summary>The game's own process-wide state; it ends with this game, and the one before is current again.</summary>
+    public GameContext Context { get; }
 
     public string DataFolder { get; }
 
@@ -212,7 +215,7 @@ public sealed class HeadlessGame : IDisposable
         if (disposed)
             return;
         disposed = true;
-        ResetStatics();
+        Context.Dispose();
         if (!ownsFolder)
             return;
         try
@@ -237,25 +240,5 @@ public sealed class HeadlessGame : IDisposable
                 return found;
         }
         return null;
-    }
-
-    /// <summary>Every process-wide thing the game keeps, back to a fresh process.</summary>
-    private static void ResetStatics()
-    {
-        RGlobal.Destroy();
-        RLocalize.Destroy();
-        RNoticeManager.Destroy();
-        RSkeletonManager.Destroy();
-        LoadedAssets.Clear();
-        AbilityPriceWalk.Clear();
-        App.Reset();
-        RSoundManager.ResetInstance();
-        REffectManager.ResetInstance();
-        MoneyText.Clear();
-        RTimer.Reset();
-        GamePlatform.Reset();
-        RSqlite.ResetSaveLock();
-        GamePaths.DataFolder = null;
-        GamePaths.AssetsFolder = null;
     }
 }

@@ -1,6 +1,7 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Storage;
 using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Platform;
 
@@ -40,40 +41,60 @@ public interface IPlatformSignIn
 
 /// <summary>
 /// The platform services the game reaches, each swappable: the desktop has no game services, push or
-/// analytics, so stand-ins fill them; tests script them.
+/// analytics, so stand-ins fill them; tests script them. They live in the current <see cref="GameContext"/>.
 /// </summary>
 public static class GamePlatform
 {
-    private static SettingsStore? settings;
+    private static PlatformServices Services => GameContext.Current.Platform;
 
-    public static RuntimePlatform Current { get; set; } = RuntimePlatform.Desktop;
+    public static RuntimePlatform Current
+    {
+        get => Services.Current;
+        set => Services.Current = value;
+    }
 
     /// <summary>The app's key-value settings ("Login", "bgm", "effect"), in the data folder.</summary>
     public static SettingsStore Settings
     {
-        get => settings ??= new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
-        set => settings = value;
+        get => Services.Settings ??= new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
+        set => Services.Settings = value;
     }
 
-    public static IAnalytics Analytics { get; set; } = new LoggedAnalytics();
+    public static IAnalytics Analytics
+    {
+        get => Services.Analytics;
+        set => Services.Analytics = value;
+    }
 
-    public static IPushMessaging Push { get; set; } = new NoPushMessaging();
+    public static IPushMessaging Push
+    {
+        get => Services.Push;
+        set => Services.Push = value;
+    }
 
     /// <summary>The Android game services' sign-in (absent on the desktop: it always fails).</summary>
-    public static IPlatformSignIn GoogleSignIn { get; set; } = new UnavailableSignIn("Google Play Games services");
-
-    public static IPlatformSignIn GameCenterSignIn { get; set; } = new UnavailableSignIn("Game Center");
-
-    /// <summary>Back to the stand-ins; the settings are read again from the data folder at next use.</summary>
-    public static void Reset()
+    public static IPlatformSignIn GoogleSignIn
     {
-        settings = null;
-        Current = RuntimePlatform.Desktop;
-        Analytics = new LoggedAnalytics();
-        Push = new NoPushMessaging();
-        GoogleSignIn = new UnavailableSignIn("Google Play Games services");
-        GameCenterSignIn = new UnavailableSignIn("Game Center");
+        get => Services.GoogleSignIn;
+        set => Services.GoogleSignIn = value;
     }
+
+    public static IPlatformSignIn GameCenterSignIn
+    {
+        get => Services.GameCenterSignIn;
+        set => Services.GameCenterSignIn = value;
+    }
+}
+
+/// <summary>One context's platform services; until something is swapped in, the desktop's stand-ins.</summary>
+internal sealed class PlatformServices
+{
+    public SettingsStore? Settings;
+    public RuntimePlatform Current = RuntimePlatform.Desktop;
+    public IAnalytics Analytics = new LoggedAnalytics();
+    public IPushMessaging Push = new NoPushMessaging();
+    public IPlatformSignIn GoogleSignIn = new UnavailableSignIn("Google Play Games services");
+    public IPlatformSignIn GameCenterSignIn = new UnavailableSignIn("Game Center");
 }
 
 public sealed class LoggedAnalytics : IAnalytics

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Save;
 
@@ -15,9 +16,6 @@ public static class GamePaths
     /// <summary>Name of the game's folder inside the per-user data folder.</summary>
     public const string AppFolderName = "Ruvo";
 
-    private static string? dataFolder;
-    private static string? assetsFolder;
-
     /// <summary>
     /// The per-user data folder of the game. Set it from the command line (<c>--data-dir</c>);
     /// setting null goes back to <see cref="DefaultDataFolder"/>, read again at the next use.
@@ -25,16 +23,16 @@ public static class GamePaths
     [AllowNull]
     public static string DataFolder
     {
-        get => dataFolder ??= DefaultDataFolder();
-        set => dataFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        get => GameContext.Current.DataFolder ??= DefaultDataFolder();
+        set => GameContext.Current.DataFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
     }
 
     /// <summary>The packaged read-only assets (data tables, the save template); null resets it.</summary>
     [AllowNull]
     public static string AssetsFolder
     {
-        get => assetsFolder ??= Path.Combine(AppContext.BaseDirectory, "assets");
-        set => assetsFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        get => GameContext.Current.AssetsFolder ??= Path.Combine(AppContext.BaseDirectory, "assets");
+        set => GameContext.Current.AssetsFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
     }
 
     /// <summary>

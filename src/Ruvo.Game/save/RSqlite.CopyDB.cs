@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Save;
 
@@ -17,23 +18,12 @@ public sealed partial class RSqlite
     /// Set when the save failed to load: the player in memory is not the player in the file, so
     /// nothing may be written over that file for the rest of the run.
     /// </summary>
-    public static bool SaveLocked { get; private set; }
+    public static bool SaveLocked => SaveLockReason is not null;
 
     /// <summary>Why saving is locked, for the log and the shell; null while saving is allowed.</summary>
-    public static string? SaveLockReason { get; private set; }
+    public static string? SaveLockReason => GameContext.Current.SaveLockReason;
 
-    internal static void LockSave(string reason)
-    {
-        SaveLocked = true;
-        SaveLockReason = reason;
-    }
-
-    /// <summary>Tests only: a new run may save again.</summary>
-    internal static void ResetSaveLock()
-    {
-        SaveLocked = false;
-        SaveLockReason = null;
-    }
+    internal static void LockSave(string reason) => GameContext.Current.SaveLockReason = reason;
 
     /// <summary>
     /// The start-up task that puts the save database in place before anything reads it: a cloud

@@ -19,18 +19,23 @@ public enum TimeSyncState
 public static class RTimer
 {
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-    private static double time_second;
+
+    private static Reading Clock => GameContext.Current.Clock;
 
     /// <summary>Where the start-up time comes from; the desktop host may swap the server or the device clock in.</summary>
-    public static ITimeSource TimeSource { get; set; } = new NetworkTimeSource();
+    public static ITimeSource TimeSource
+    {
+        get => Clock.Source;
+        set => Clock.Source = value;
+    }
 
-    public static TimeSyncState State { get; private set; } = TimeSyncState.NotStarted;
+    public static TimeSyncState State => Clock.State;
 
     /// <summary>Why the last fetch failed, naming the source; null otherwise.</summary>
-    public static string? FailReason { get; private set; }
+    public static string? FailReason => Clock.FailReason;
 
     /// <summary>Seconds since 1970 UTC of the start-up time, whole seconds; 0 until it is known.</summary>
-    public static double TimeSecondUTC => time_second;
+    public static double TimeSecondUTC => Clock.TimeSecond;
 
     /// <summary>
     /// The start-up time task: fetch "now" from <see cref="TimeSource"/>, keep it, then
@@ -41,9 +46,10 @@ public static class RTimer
     /// </summary>
     public static IEnumerable<Wait?> GetGoogleTime(Action? onLoad, Action<string>? onFail = null)
     {
-        var source = TimeSource;
-        State = TimeSyncState.Fetching;
-        FailReason = null;
+        var clock = Clock;
+        var source = clock.Source;
+        clock.State = TimeSyncState.Fetching;
+        clock.FailReason = null;
         Task<DateTime> fetch;
         try
         {
@@ -59,8 +65,8 @@ public static class RTimer
         if (!fetch.IsCompletedSuccessfully)
         {
             string reason = $"The time could not be read from {source.Name}: {Describe(fetch)}";
-            State = TimeSyncState.Failed;
-            FailReason = reason;
+            clock.State = TimeSyncState.Failed;
+            clock.FailReason = reason;
             Log.Info(reason);
             onFail?.Invoke(reason);
             yield break;
@@ -69,14 +75,14 @@ public static class RTimer
         // The answer is now, and the clock adds the real time since the start to it: the whole
         // seconds already gone (a start that waited on the offline question) come off, or the whole
         // run, its saves and skill times included, would run ahead by that wait.
-        time_second = ConvertToUnixTimestamp(fetch.Result) - Math.Floor(App.RealtimeSinceStartup);
-        State = TimeSyncState.Ready;
+        clock.TimeSecond = ConvertToUnixTimestamp(fetch.Result) - Math.Floor(App.RealtimeSinceStartup);
+        clock.State = TimeSyncState.Ready;
         onLoad?.Invoke();
     }
 
     /// <summary>Now, in seconds since 1970 UTC, with fractions.</summary>
     /// <remarks>The engine's real-time counter is single precision, as the phone engine's was.</remarks>
-    public static double GetCurTime() => time_second + (float)App.RealtimeSinceStartup;
+    public static double GetCurTime() => Clock.TimeSecond + (float)App.RealtimeSinceStartup;
 
     /// <summary>Whole seconds since 1970 UTC, rounded down; a local time is converted with this computer's zone.</summary>
     public static double ConvertToUnixTimestamp(DateTime date)
@@ -93,18 +99,19 @@ public static class RTimer
     /// <summary>Tests and the offline start: the clock as if the start-up time had been read.</summary>
     internal static void SetTime(double secondsUtc)
     {
-        time_second = Math.Floor(secondsUtc);
-        State = TimeSyncState.Ready;
-        FailReason = null;
+        var clock = Clock;
+        clock.TimeSecond = Math.Floor(secondsUtc);
+        clock.State = TimeSyncState.Ready;
+        clock.FailReason = null;
     }
 
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    internal static void Reset()
+    /// <summary>One context's clock: the source, how far the fetch came, and the start-up time read.</summary>
+    internal sealed class Reading
     {
-        time_second = 0;
-        State = TimeSyncState.NotStarted;
-        FailReason = null;
-        TimeSource = new NetworkTimeSource();
+        public ITimeSource Source = new NetworkTimeSource();
+        public TimeSyncState State = TimeSyncState.NotStarted;
+        public string? FailReason;
+        public double TimeSecond;
     }
 
     private static string Describe(Task task)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
 
@@ -12,8 +13,6 @@ public static class MoneyText
     // Enough for a long session's distinct texts; past it the cache starts over rather than grow without end.
     private const int MaxEntries = 8192;
 
-    private static readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Lookup = Texts.GetAlternateLookup<ReadOnlySpan<char>>();
 
     /// <summary>The amount as <c>CalculateMoneyToString</c> writes it, after <paramref name="prefix"/>.</summary>
     public static string Get(ulong big, ulong low, bool small, string prefix = "")
@@ -117,15 +116,26 @@ public static class MoneyText
     /// <summary>The one kept string of these characters.</summary>
     public static string Intern(ReadOnlySpan<char> text)
     {
-        if (Lookup.TryGetValue(text, out var known))
+        var cache = GameContext.Current.MoneyTexts;
+        if (cache.Lookup.TryGetValue(text, out var known))
             return known;
-        if (Texts.Count >= MaxEntries)
-            Texts.Clear();
+        if (cache.Texts.Count >= MaxEntries)
+            cache.Texts.Clear();
         string made = new(text);
-        Texts[made] = made;
+        cache.Texts[made] = made;
         return made;
     }
 
-    /// <summary>Forgets the kept texts (a fresh process; the culture may have changed).</summary>
-    internal static void Clear() => Texts.Clear();
+    /// <summary>One context's kept texts (a fresh context starts empty; the culture may have changed).</summary>
+    internal sealed class Cache
+    {
+        public readonly Dictionary<string, string> Texts;
+        public readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Lookup;
+
+        public Cache()
+        {
+            Texts = new(StringComparer.Ordinal);
+            Lookup = Texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
 
@@ -14,7 +15,12 @@ public sealed record EffectTemplate(string Name, Func<Node> Build);
 /// </summary>
 public sealed class REffectManager : Component
 {
-    private static REffectManager? instance;
+    // Kept by the context: a new context (a new stage) makes its own.
+    private static REffectManager? instance
+    {
+        get => GameContext.Current.EffectManager;
+        set => GameContext.Current.EffectManager = value;
+    }
 
     public Node? effectParent;
     public List<EffectTemplate> effectList = [];
@@ -43,8 +49,6 @@ public sealed class REffectManager : Component
             instance = null;
     }
 
-    /// <summary>Forgets the instance of a stage that is gone (a restart of the headless host).</summary>
-    internal static void ResetInstance() => instance = null;
 
     public void ShowEffect(string _name, float _lifeTime)
     {

@@ -2,6 +2,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Platform;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
 
@@ -15,7 +16,12 @@ public sealed class RSoundManager : Component
     public const string saveBGMKey = "bgm";
     public const string saveEffectKey = "effect";
 
-    private static RSoundManager? instance;
+    // Kept by the context: a new context (a new stage) makes its own.
+    private static RSoundManager? instance
+    {
+        get => GameContext.Current.SoundManager;
+        set => GameContext.Current.SoundManager = value;
+    }
 
     public bool isEffectSound;
     public AudioSource? BGM;
@@ -68,8 +74,6 @@ public sealed class RSoundManager : Component
             instance = null;
     }
 
-    /// <summary>Forgets the instance of a stage that is gone (a restart of the headless host).</summary>
-    internal static void ResetInstance() => instance = null;
 
     public void OnEffectSound() => isEffectSound = GamePlatform.Settings.GetInt(saveEffectKey, 1) == 1;
 

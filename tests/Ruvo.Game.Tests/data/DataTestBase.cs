@@ -6,33 +6,13 @@ using Ruvo.Game.Tests.Economy;
 namespace Ruvo.Game.Tests.Data;
 
 /// <summary>
-/// Fresh loaded assets, table instances and singletons around every test, on top of the economy's
-/// fresh controller and clock. Log lines are captured so tests can read what was reported.
+/// The economy's own game context, with the log lines captured so tests can read what was reported.
 /// </summary>
 public abstract class DataTestBase : EconomyTestBase
 {
-    protected DataTestBase()
-    {
-        ResetData();
-        Log.Sink = (level, line) => LogLines.Add((level, line));
-    }
+    protected DataTestBase() => Log.Sink = (level, line) => LogLines.Add((level, line));
 
     protected List<(LogLevel Level, string Line)> LogLines { get; } = [];
-
-    public override void Dispose()
-    {
-        ResetData();
-        Log.Sink = Log.WriteToConsole;
-        base.Dispose();
-    }
-
-    internal static void ResetData()
-    {
-        LoadedAssets.Clear();
-        GameDataLoader.ForgetFoundTables();
-        RLocalize.Destroy();
-        RNoticeManager.Destroy();
-    }
 
     protected static T Install<T>(T table) where T : class
     {

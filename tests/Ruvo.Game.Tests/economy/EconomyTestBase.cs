@@ -7,21 +7,25 @@ using Ruvo.Game.Shell;
 namespace Ruvo.Game.Tests.Economy;
 
 /// <summary>
-/// Fresh statics around every test: engine loop, controller, clock. Tests drive time with
-/// <see cref="Clock"/> and never sleep.
+/// A game context of its own around every test: engine loop, controller, clock, tables. Tests drive
+/// time with <see cref="Clock"/> and never sleep.
 /// </summary>
 public abstract class EconomyTestBase : IDisposable
 {
     /// <summary>A fixed network time: 2026-03-14 10:00:00 UTC.</summary>
     protected const double StartTime = 1773482400;
 
-    protected EconomyTestBase()
+    /// <param name="readTime">Whether the start-up time is already read (as <see cref="StartTime"/>).</param>
+    protected EconomyTestBase(bool readTime = true)
     {
-        ResetStatics();
-        RTimer.SetTime(StartTime);
+        Context = GameContext.Begin();
+        if (readTime)
+            RTimer.SetTime(StartTime);
         // A binary fraction of a second, so frame times add up exactly.
         Clock = new ManualClock(App.Loop, 1.0 / 64);
     }
+
+    protected GameContext Context { get; }
 
     protected ManualClock Clock { get; }
 
@@ -29,7 +33,7 @@ public abstract class EconomyTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        ResetStatics();
+        Context.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -50,16 +54,6 @@ public abstract class EconomyTestBase : IDisposable
         user.Data.SnycData(0, 0, 0, 0, 0, 1);
         Global.User = user;
         return user;
-    }
-
-    private static void ResetStatics()
-    {
-        RGlobal.Destroy();
-        RLocalize.Destroy();
-        LoadedAssets.Clear();
-        AbilityPriceWalk.Clear();
-        App.Reset();
-        RTimer.Reset();
     }
 }
 

@@ -7,13 +7,7 @@ public sealed class CopyDBTests : IDisposable
 {
     private readonly SaveTestFolder folder = new(withSave: false);
 
-    public CopyDBTests() => App.Reset();
-
-    public void Dispose()
-    {
-        App.Reset();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     private static bool RunCopyDB() => App.Tasks.Start(RSqlite.CopyDB()).IsRunning;
 

@@ -19,7 +19,7 @@ public sealed class RUserSaveTests : IDisposable
     [Fact]
     public void ANewPlayerGetsItsWalletRowAndTheStarterStudyAndTeacher()
     {
-        var user = SaveGame.Restart<RGuestUser>();
+        var user = game.Restart<RGuestUser>();
 
         Assert.Equal([["Guest", "0", 1L, SaveGame.Now.ToString(CultureInfo.InvariantCulture), 0L, "0"]],
             Folder.QuerySave("SELECT id, ability, level, saveTime, cash, save_ability FROM user"));
@@ -33,9 +33,9 @@ public sealed class RUserSaveTests : IDisposable
     }
 
     /// <summary>A player with one record of every kind, every encoding at an edge that matters.</summary>
-    private static RGuestUser PlayerWithEverything()
+    private RGuestUser PlayerWithEverything()
     {
-        var user = SaveGame.Restart<RGuestUser>();
+        var user = game.Restart<RGuestUser>();
         user.Data.SnycData(1234, 1, 5, 0, 10_000_000_000_000_000_000UL, 57);
         user.Friends.Add(new RDataEtc(3, 2));
         user.Institution.Add(new RDataEtc(2, 40));
@@ -58,7 +58,7 @@ public sealed class RUserSaveTests : IDisposable
     {
         PlayerWithEverything().SaveDB();
 
-        var user = SaveGame.Restart<RGuestUser>();
+        var user = game.Restart<RGuestUser>();
 
         var d = user.Data;
         // A low word of exactly 10^19 comes back as the same amount carried into the big word.
@@ -100,10 +100,10 @@ public sealed class RUserSaveTests : IDisposable
     [InlineData("", 0UL, 0UL)]
     public void AbilityTextsReadBackByTheirLength(string text, ulong big, ulong low)
     {
-        SaveGame.Restart<RGuestUser>();
+        game.Restart<RGuestUser>();
         Folder.QuerySave($"UPDATE user SET ability = '{text}'");
 
-        var user = SaveGame.Restart<RGuestUser>();
+        var user = game.Restart<RGuestUser>();
 
         Assert.Equal((big, low), (user.Data.AbilityBig.Value, user.Data.Ability.Value));
     }
@@ -111,13 +111,13 @@ public sealed class RUserSaveTests : IDisposable
     [Fact]
     public void AQuestFromYesterdayComesBackFreshAndOneFromTodayUnchanged()
     {
-        var user = SaveGame.Restart<RGuestUser>();
+        var user = game.Restart<RGuestUser>();
         var yesterday = SaveGame.Today.Date.AddMinutes(-1);
         user.Quest.Add(new RDataEtcQuest(6, yesterday, yesterday, 250));
         user.Quest.Add(new RDataEtcQuest(2, SaveGame.Today.Date, SaveGame.Today.Date, 3));
         user.SaveDB();
 
-        var loaded = SaveGame.Restart<RGuestUser>().Quest;
+        var loaded = game.Restart<RGuestUser>().Quest;
 
         Assert.Equal((6, 0, default(DateTime), SaveGame.Today), (loaded[0].ID, loaded[0].Value.Value, loaded[0].CompleteTime.Value, loaded[0].StartTime.Value));
         Assert.Equal((2, 3, SaveGame.Today.Date), (loaded[1].ID, loaded[1].Value.Value, loaded[1].StartTime.Value));
@@ -165,7 +165,7 @@ public sealed class RUserSaveTests : IDisposable
 
         Assert.Equal(SaveGame.PlatformUser.Id, guest.UserID);
         Assert.Equal([[SaveGame.PlatformUser.Id, 1234L]], Folder.QuerySave("SELECT id, cash FROM user"));
-        var linked = SaveGame.Restart<SaveGame.PlatformUser>();
+        var linked = game.Restart<SaveGame.PlatformUser>();
         Assert.Equal((1234, 57, 120), (linked.Data.Cash.Value, linked.Data.Level.Value, linked.Study[0].Level.Value));
         Assert.Single(Folder.QuerySave("SELECT * FROM user"));
     }
@@ -173,7 +173,7 @@ public sealed class RUserSaveTests : IDisposable
     [Fact]
     public void LinkingAnAccountThatAlreadyHasARowUpdatesThatRow()
     {
-        SaveGame.Restart<SaveGame.PlatformUser>().SaveDB();
+        game.Restart<SaveGame.PlatformUser>().SaveDB();
         var guest = PlayerWithEverything();
         guest.SaveDB();
 
@@ -190,7 +190,7 @@ public sealed class RUserSaveTests : IDisposable
             table.AddRow(idx, new RQuestData { idx = idx, count = 10 });
         LoadedAssets.Add(table);
 
-        var quests = SaveGame.Restart<RGuestUser>().Quest;
+        var quests = game.Restart<RGuestUser>().Quest;
 
         Assert.Equal([(0, 0, default(DateTime), SaveGame.Today), (6, 0, default, SaveGame.Today), (2, 0, default, SaveGame.Today)],
             quests.Select(q => (q.ID, q.Value.Value, q.CompleteTime.Value, q.StartTime.Value)));
@@ -200,12 +200,12 @@ public sealed class RUserSaveTests : IDisposable
     public void TheTimeSinceTheSaveIsCreditedToTheStorageInWholeSeconds()
     {
         Economy.Tables.Institutions(Economy.Tables.Institution(1, "10"));
-        var user = SaveGame.Restart<RGuestUser>();
+        var user = game.Restart<RGuestUser>();
         user.Institution.Add(new RDataEtc(1, 1));
         user.SaveDB();
         Folder.QuerySave($"UPDATE user SET saveTime = '{(SaveGame.Now - 100.7).ToString(CultureInfo.InvariantCulture)}'");
 
-        var loaded = SaveGame.Restart<RGuestUser>();
+        var loaded = game.Restart<RGuestUser>();
 
         ulong perSecond = loaded.AbilityPerSeconds.Value;
         Assert.NotEqual(0UL, perSecond);
@@ -234,12 +234,12 @@ public sealed class RUserSaveTests : IDisposable
             Assert.Equal([[(SaveGame.Now - 3600.25).ToString(CultureInfo.InvariantCulture), (SaveGame.Now - 3000.5).ToString(CultureInfo.InvariantCulture)]],
                 Folder.QuerySave("SELECT startTime, endTime FROM Skill"));
             Assert.DoesNotContain(",", (string)Folder.QuerySave("SELECT saveTime FROM user")[0][0]!);
-            var skill = SaveGame.Restart<RGuestUser>().Skill[0];
+            var skill = game.Restart<RGuestUser>().Skill[0];
             Assert.Equal((SaveGame.Now - 3600.25, SaveGame.Now - 3000.5), (skill.StartTime, skill.EndTime.Value));
 
             // A save of the phone version, written with a decimal comma on such a device, still reads.
             Folder.QuerySave("UPDATE Skill SET startTime = '1766490000,25'");
-            Assert.Equal(1766490000.25, SaveGame.Restart<RGuestUser>().Skill[0].StartTime);
+            Assert.Equal(1766490000.25, game.Restart<RGuestUser>().Skill[0].StartTime);
         }
         finally
         {

@@ -51,7 +51,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
             if (File.Exists(RSqlite.DatabasePath + "-wal"))
                 journalsLeft++;
 
-            var user = SaveGame.Restart<RGuestUser>();
+            var user = game.Restart<RGuestUser>();
 
             Assert.Equal(LateGamePlayer.RecordCount, LateGamePlayer.Count(user));
             var generations = LateGamePlayer.Generations(user);

@@ -7,8 +7,7 @@ using Ruvo.Game.Shell;
 namespace Ruvo.Game.Tests.Save;
 
 /// <summary>
-/// A save folder plus the game statics a player needs: a fresh engine loop, controller and clock
-/// set to <see cref="Now"/>. Everything is put back on dispose.
+/// A save folder in a game context of its own, with the clock set to <see cref="Now"/>; it all ends on dispose.
 /// </summary>
 public sealed class SaveGame : IDisposable
 {
@@ -20,9 +19,6 @@ public sealed class SaveGame : IDisposable
     public SaveGame()
     {
         Folder = new SaveTestFolder();
-        LoadedAssets.Clear();
-        App.Reset();
-        RGlobal.Destroy();
         RTimer.SetTime(Now);
     }
 
@@ -36,22 +32,18 @@ public sealed class SaveGame : IDisposable
         public override void Login() => user_id = Id;
     }
 
-    /// <summary>A new process signs in and loads the save, as the next start would.</summary>
-    public static T Restart<T>() where T : RUser, new()
+    /// <summary>A new process, with the same tables and network time, signs in and loads the save, as the next start would.</summary>
+    public T Restart<T>() where T : RUser, new()
     {
-        App.Reset();
-        RGlobal.Destroy();
+        var tables = LoadedAssets.OfType<object>();
+        Folder.NewRun();
+        foreach (var table in tables)
+            LoadedAssets.Add(table);
+        RTimer.SetTime(Now);
         var user = new T();
         user.LoadDB();
         return user;
     }
 
-    public void Dispose()
-    {
-        RGlobal.Destroy();
-        LoadedAssets.Clear();
-        RTimer.Reset();
-        App.Reset();
-        Folder.Dispose();
-    }
+    public void Dispose() => Folder.Dispose();
 }

@@ -25,7 +25,7 @@ public sealed class SaveLockTests : IDisposable
     [MemberData(nameof(BrokenSaves))]
     public void ABrokenSaveStopsTheLoadKeepsACopyAndIsNeverSavedOver(string damage, string table, string cause)
     {
-        var player = SaveGame.Restart<RGuestUser>();
+        var player = game.Restart<RGuestUser>();
         player.Study[0].LevelUp(400);
         player.Skill.Add(new RDataEtcTime(3, 6, 5, 100, 200));
         player.SaveDB();

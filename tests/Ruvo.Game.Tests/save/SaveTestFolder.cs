@@ -1,34 +1,49 @@
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
 using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Save;
 
 /// <summary>
-/// A fresh data folder for one test, holding a copy of the packaged template as the save. Puts
-/// back every static the save code touches: the data folder, the save lock, the log sink.
+/// A fresh data folder for one test, holding a copy of the packaged template as the save, in a game
+/// context of its own (the data folder set, the log read into <see cref="Lines"/>).
 /// </summary>
 public sealed class SaveTestFolder : IDisposable
 {
-    private readonly Action<LogLevel, string> previousSink;
-
     public SaveTestFolder(bool withSave = true)
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ruvo-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        GamePaths.DataFolder = Path;
-        RSqlite.ResetSaveLock();
-        previousSink = Log.Sink;
-        Log.Sink = (level, line) =>
-        {
-            lock (Lines)
-                Lines.Add((level, line));
-        };
+        Context = BeginRun();
         if (withSave)
             File.Copy(RSqlite.TemplatePath, RSqlite.DatabasePath);
     }
 
     public string Path { get; }
+
+    /// <summary>The game state of the current run on this folder.</summary>
+    public GameContext Context { get; private set; }
+
+    /// <summary>Ends this run's game state and begins the next one's on the same folder, as a new process would.</summary>
+    public GameContext NewRun()
+    {
+        Context.Dispose();
+        Context = BeginRun();
+        return Context;
+    }
+
+    private GameContext BeginRun()
+    {
+        var context = GameContext.Begin();
+        GamePaths.DataFolder = Path;
+        Log.Sink = (level, line) =>
+        {
+            lock (Lines)
+                Lines.Add((level, line));
+        };
+        return context;
+    }
 
     public List<(LogLevel Level, string Line)> Lines { get; } = [];
 
@@ -57,9 +72,7 @@ public sealed class SaveTestFolder : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = previousSink;
-        RSqlite.ResetSaveLock();
-        GamePaths.DataFolder = null;
+        Context.Dispose();
         try
         {
             Directory.Delete(Path, recursive: true);

@@ -7,6 +7,12 @@ namespace Ruvo.Game.Tests.Shell;
 
 public class RTimerTests : EconomyTestBase
 {
+    // The start-up time is what these tests fetch, so it starts unread.
+    public RTimerTests()
+        : base(readTime: false)
+    {
+    }
+
     [Theory]
     [InlineData("Thu, 01 Jan 1970 00:00:10 GMT", 10)]
     [InlineData("Sun, 06 Nov 1994 08:49:37 GMT", 784111777)]
@@ -43,7 +49,6 @@ public class RTimerTests : EconomyTestBase
     [Fact]
     public async Task Network_time_is_kept_and_onLoad_runs_on_the_main_thread_when_the_answer_arrives()
     {
-        RTimer.Reset();
         var answer = new TaskCompletionSource<DateTime>(TaskCreationOptions.RunContinuationsAsynchronously);
         RTimer.TimeSource = new ScriptedTimeSource(answer.Task);
         int loads = 0;
@@ -69,7 +74,6 @@ public class RTimerTests : EconomyTestBase
     [Fact]
     public void A_failed_fetch_leaves_the_clock_unset_and_tells_why()
     {
-        RTimer.Reset();
         var logged = new List<string>();
         Log.Sink = (_, line) => logged.Add(line);
         try

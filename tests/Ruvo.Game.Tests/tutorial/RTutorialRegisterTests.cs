@@ -1,22 +1,15 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Shell;
 using Ruvo.Game.Tutorial;
 
 namespace Ruvo.Game.Tests.Tutorial;
 
 public sealed class RTutorialRegisterTests : IDisposable
 {
-    public RTutorialRegisterTests()
-    {
-        App.Reset();
-        RTutorialManager.Destroy();
-    }
+    private readonly GameContext context = GameContext.Begin();
 
-    public void Dispose()
-    {
-        RTutorialManager.Destroy();
-        App.Reset();
-    }
+    public void Dispose() => context.Dispose();
 
     private static RTutorialRegister Register(string name, TutorialIdent ident)
     {

@@ -1,4 +1,5 @@
 using Ruvo.Engine;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Screens.Goals;
 
@@ -11,9 +12,11 @@ public interface IStorePage
 /// <summary>The store page the review request opens; the desktop has no store, so it only logs.</summary>
 public static class StorePage
 {
-    public static IStorePage Current { get; set; } = new LoggedStorePage();
-
-    public static void Reset() => Current = new LoggedStorePage();
+    public static IStorePage Current
+    {
+        get => GameContext.Current.StorePage;
+        set => GameContext.Current.StorePage = value;
+    }
 }
 
 /// <summary>The desktop's stand-in: there is no store to open, so the request is only logged.</summary>

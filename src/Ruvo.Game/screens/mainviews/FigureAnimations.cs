@@ -1,4 +1,5 @@
 using Ruvo.Engine.Animation;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Screens.MainViews;
 
@@ -12,10 +13,11 @@ public static class FigureAnimations
     public const int RuvoID = 500;
     public const string IdleAnimation = "Idle";
 
-    private static readonly Dictionary<int, SkeletonAnimation> figures = [];
+    private static Dictionary<int, SkeletonAnimation> Figures => GameContext.Current.Figures;
 
     public static void AddSkeletonAnimate(int _idx, SkeletonAnimation _skeleton)
     {
+        var figures = Figures;
         // A figure whose view is gone no longer holds its key (the views are made again after a new sign-in).
         if (figures.TryGetValue(_idx, out var current) && !current.IsDestroyed && !current.Node.IsDestroyed)
             return;
@@ -23,7 +25,7 @@ public static class FigureAnimations
     }
 
     public static SkeletonAnimation? Get(int _idx)
-        => figures.TryGetValue(_idx, out var figure) && !figure.IsDestroyed && !figure.Node.IsDestroyed ? figure : null;
+        => Figures.TryGetValue(_idx, out var figure) && !figure.IsDestroyed && !figure.Node.IsDestroyed ? figure : null;
 
     public static void PlayAnimation(int _idx, string _ani) => Play(_idx, _ani);
 
@@ -36,6 +38,6 @@ public static class FigureAnimations
         figure.AddAnimation(0, IdleAnimation, true);
     }
 
-    /// <summary>Forgets every figure (tests, and a new sign-in).</summary>
-    public static void Clear() => figures.Clear();
+    /// <summary>Forgets every figure (a new sign-in).</summary>
+    public static void Clear() => Figures.Clear();
 }

@@ -368,8 +368,6 @@ public sealed class ReviewRequestTests : GoalsTestBase
 
     public ReviewRequestTests() => StorePage.Current = store;
 
-    protected override void OnDispose() => StorePage.Reset();
-
     private void CollectAllClear()
     {
         var allClear = Quest(RQuestType.AllClear);

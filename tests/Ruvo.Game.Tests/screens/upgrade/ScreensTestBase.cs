@@ -21,8 +21,6 @@ public abstract class ScreensTestBase : DataTestBase
 {
     protected ScreensTestBase()
     {
-        RTutorialManager.Destroy();
-        FigureAnimations.Clear();
         ScreenDataRegistry.RegisterAll();
         UpgradeScreenData.Register();
         InstallStrings(
@@ -58,13 +56,6 @@ public abstract class ScreensTestBase : DataTestBase
     protected RData Wallet => Player.Data;
 
     protected Stage Stage => App.Stage;
-
-    public override void Dispose()
-    {
-        RTutorialManager.Destroy();
-        FigureAnimations.Clear();
-        base.Dispose();
-    }
 
     /// <summary>Three subjects: base gain 3/10/100, one added per level, first price 10/1000/100000.</summary>
     protected static RStudyTable StudyTable() => Tables.Studies(
