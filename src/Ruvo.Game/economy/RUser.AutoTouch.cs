@@ -25,7 +25,7 @@ public abstract partial class RUser
         cash_auto_count = (int)ReadAutoTouchCount();
         // A second load of the same player must not double its taps.
         permanentAutoTouch?.Stop();
-        permanentAutoTouch = RGlobal.Instance.StartTask(PermanentAutoTouch(cash_auto_count), "PermanentAutoTouch");
+        permanentAutoTouch = StartOwnTask(PermanentAutoTouch(cash_auto_count), "PermanentAutoTouch");
     }
 
     private static IEnumerable<Wait?> PermanentAutoTouch(int tapsPerSecond)

@@ -28,7 +28,7 @@ public abstract partial class RUser
     /// <paramref name="endTime"/>, so moving the end earlier stops the taps at the next interval.
     /// </summary>
     public TaskHandle StartTimeUpdateSkillAutoTouch(float touchCountPerSec, ObservableValue<double> endTime)
-        => RGlobal.Instance.StartTask(TimeUpdateSkillAutoTouch(touchCountPerSec, endTime), "SkillAutoTouch");
+        => StartOwnTask(TimeUpdateSkillAutoTouch(touchCountPerSec, endTime), "SkillAutoTouch");
 
     public IEnumerable<Wait?> TimeUpdateSkillAutoTouch(float touchPerSec, ObservableValue<double> endTime)
     {
@@ -77,6 +77,6 @@ public abstract partial class RUser
             return;
         tapSkillWatcher?.Stop();
         tapSkillWatchedEnd = endTime;
-        tapSkillWatcher = RGlobal.Instance.StartTask(SkillTimer(endTime), "SkillTimer");
+        tapSkillWatcher = StartOwnTask(SkillTimer(endTime), "SkillTimer");
     }
 }

@@ -36,7 +36,7 @@ public abstract partial class RUser
 
         var global = RGlobal.Instance;
         global.curDate ??= new ObservableValue<DateTime>();
-        global.curDate.Subscribe(ResetDailyQuests).AddTo(global.DestroyBag);
+        global.curDate.Subscribe(ResetDailyQuests).AddTo(lifetime);
     }
 
     /// <summary>Set by the sign-in buttons, called by the sign-in kinds.</summary>

@@ -25,8 +25,21 @@ public partial class RGlobal : Singleton<RGlobal>
         forgetTask = handle => tasks.Remove(handle);
     }
 
-    /// <summary>The current player; none until sign-in.</summary>
-    public RUser? User { get; set; }
+    private RUser? user;
+
+    /// <summary>The current player; none until sign-in. A player replaced here is dropped: it ends what it started.</summary>
+    public RUser? User
+    {
+        get => user;
+        set
+        {
+            var dropped = user;
+            if (ReferenceEquals(dropped, value))
+                return;
+            user = value;
+            dropped?.Dispose();
+        }
+    }
 
     /// <summary>The local date and time, refreshed every clock second; the daily quest reset listens to it.</summary>
     public ObservableValue<DateTime>? curDate { get; set; }
@@ -125,6 +138,7 @@ public partial class RGlobal : Singleton<RGlobal>
             task.Stop();
         tasks.Clear();
         mainTimer = null;
+        User = null;
         DestroyBag.Dispose();
         base.OnDestroy();
     }

@@ -1,3 +1,4 @@
+using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save.SignIn;
@@ -59,6 +60,29 @@ public sealed class SignInTests
 
         Assert.True(game.Global.init);
         Assert.Equal("Guest", game.User!.UserID);
+    }
+
+    [Fact]
+    public void Players_dropped_by_failed_sign_ins_leave_nothing_subscribed_behind()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions { Platform = RuntimePlatform.Android });
+        game.RunUntil(() => game.IsVisible("LoginGoogle"), what: "the intro");
+        var before = game.Global.curDate?.SubscriberCount ?? 0;
+        var failed = new List<RUser>();
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            game.Click("LoginGoogle");
+            failed.Add(game.User!);
+            game.RunUntil(() => game.GoogleSignIn.IsWaiting, what: "the sign-in request");
+            game.GoogleSignIn.Answer(null);
+            game.Advance(1);
+        }
+
+        Assert.All(failed, player => Assert.True(player.IsDisposed));
+        Assert.Equal(before, game.Global.curDate!.SubscriberCount);
+
+        game.Click("LoginGuest");
+        Assert.Equal(before + 1, game.Global.curDate.SubscriberCount);
     }
 
     [Fact]

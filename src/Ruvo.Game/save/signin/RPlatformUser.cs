@@ -19,7 +19,7 @@ public abstract class RPlatformUser : RUser
 
     public override void Login()
     {
-        RGlobal.Instance.StartTask(Authenticate(Service), "SignIn");
+        StartOwnTask(Authenticate(Service), "SignIn");
     }
 
     private IEnumerable<Wait?> Authenticate(IPlatformSignIn service)
@@ -30,6 +30,9 @@ public abstract class RPlatformUser : RUser
         service.Authenticate(id =>
         {
             SetIndicator(false);
+            // The service answers whenever it likes; a player dropped meanwhile hears nothing.
+            if (IsDisposed)
+                return;
             if (string.IsNullOrEmpty(id))
             {
                 Log.Info($"Sign-in with {service.Name} failed.");
