@@ -1,9 +1,19 @@
 using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Save;
 
+/// <summary>Environment variables belong to the whole process: tests that set them run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessEnvironmentCollection
+{
+    public const string Name = "Process environment";
+}
+
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class GamePathsTests : IDisposable
 {
+    private readonly GameContext context = GameContext.Begin();
     private readonly string? dataDir = Environment.GetEnvironmentVariable(GamePaths.DataDirVariable);
     private readonly string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
 
@@ -11,7 +21,7 @@ public sealed class GamePathsTests : IDisposable
     {
         Environment.SetEnvironmentVariable(GamePaths.DataDirVariable, dataDir);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-        GamePaths.DataFolder = null;
+        context.Dispose();
     }
 
     [Fact]
