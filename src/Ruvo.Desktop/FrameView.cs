@@ -9,7 +9,7 @@ namespace Ruvo.Desktop;
 /// <summary>
 /// Ties the window to the engine's stage: sizes the stage to the virtual screen, gives it the audio
 /// device and the text measurer, routes input to it, and draws it in its loop's LateUpdate. Should the
-/// game start over with a new stage (App.Reset), the next frame follows it.
+/// game start over in a fresh context (a new stage), the next frame follows it.
 /// </summary>
 public sealed class FrameView
 {
