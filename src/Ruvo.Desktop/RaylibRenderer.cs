@@ -3,7 +3,6 @@ using Raylib_cs;
 using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Rendering;
-using Ruvo.Engine.UI;
 
 namespace Ruvo.Desktop;
 
