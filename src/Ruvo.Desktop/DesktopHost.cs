@@ -226,7 +226,7 @@ public sealed class DesktopHost
 
         if (options.Stats)
             Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; " +
-                $"textures {renderer.TextureCount}, labels {renderer.CachedLabels}, font {font.CodepointCount} chars after {font.Generation} rebakes");
+                $"textures {renderer.TextureCount}, labels {renderer.LabelsDrawn}, font {font.CodepointCount} chars after {font.Generation} rebakes");
         return 0;
     }
 

@@ -1,19 +1,36 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Ruvo.Engine;
+using Ruvo.Engine.Rendering;
 
 namespace Ruvo.Desktop;
 
-/// <summary>One baked size of the font: raylib's glyph table, read by index (never by raylib's linear search).</summary>
-public sealed unsafe class FontFace
+/// <summary>
+/// One baked size of the font: raylib's glyph table, read by index (never by raylib's linear search).
+/// It is the face the engine lays text out with, so lines break where these glyphs end.
+/// </summary>
+public sealed unsafe class FontFace : ITextFace
 {
-    internal FontFace(Font font) => Font = font;
+    private readonly FontAtlas atlas;
+
+    internal FontFace(FontAtlas atlas, Font font)
+    {
+        this.atlas = atlas;
+        Font = font;
+    }
 
     public Font Font { get; }
 
     public int BaseSize => Font.BaseSize;
 
     public int GlyphCount => Font.GlyphCount;
+
+    /// <summary>The glyph of a codepoint in this face; '?' for one baked after this face was (it shows after the rebake).</summary>
+    public int IndexOf(int codepoint)
+    {
+        var index = atlas.IndexOf(codepoint);
+        return index < GlyphCount ? index : atlas.QuestionIndex;
+    }
 
     /// <summary>Horizontal advance of glyph <paramref name="index"/> at the baked size, in pixels.</summary>
     public float Advance(int index)
@@ -49,7 +66,7 @@ public sealed class FontAtlas : IDisposable
     private readonly int questionIndex;
     private readonly FontFace? fallbackFace;
 
-    private FontAtlas(GlyphSet glyphs, string? path, byte[]? data, FontFace? firstFace, int firstSizeSlot)
+    private FontAtlas(GlyphSet glyphs, string? path, byte[]? data, Font? firstFont, int firstSizeSlot)
     {
         this.glyphs = glyphs;
         codepoints = glyphs.ToArray();
@@ -59,7 +76,7 @@ public sealed class FontAtlas : IDisposable
         if (data is null)
         {
             // raylib's own 224-glyph font: Latin-1 only, in codepoint order from the space.
-            fallbackFace = new FontFace(Raylib.GetFontDefault());
+            fallbackFace = new FontFace(this, Raylib.GetFontDefault());
             for (var i = 0; i < fallbackFace.GlyphCount; i++)
                 indexOf[fallbackFace.Glyph(i).Value] = i;
         }
@@ -67,7 +84,7 @@ public sealed class FontAtlas : IDisposable
         {
             for (var i = 0; i < codepoints.Length; i++)
                 indexOf[codepoints[i]] = i;
-            faces[firstSizeSlot] = firstFace;
+            faces[firstSizeSlot] = firstFont is { } font ? new FontFace(this, font) : null;
         }
         questionIndex = indexOf.TryGetValue('?', out var q) ? q : 0;
     }
@@ -109,11 +126,10 @@ public sealed class FontAtlas : IDisposable
             }
             var watch = Stopwatch.StartNew();
             var font = Bake(data, Path.GetExtension(path).ToLowerInvariant(), Sizes[slot], set);
-            var face = new FontFace(font);
-            var why = Check(face, defaultTexture, set);
+            var why = Check(font, defaultTexture, set);
             if (why is null)
             {
-                var atlas = new FontAtlas(glyphs, path, data, face, slot) { BakeMilliseconds = watch.Elapsed.TotalMilliseconds };
+                var atlas = new FontAtlas(glyphs, path, data, font, slot) { BakeMilliseconds = watch.Elapsed.TotalMilliseconds };
                 Log.Info($"Font: {Path.GetFileName(path)}, {set.Length} characters.");
                 return atlas;
             }
@@ -125,14 +141,14 @@ public sealed class FontAtlas : IDisposable
         return new FontAtlas(glyphs, null, null, null, slot);
     }
 
-    private static string? Check(FontFace face, uint defaultTexture, int[] set)
+    private static unsafe string? Check(Font font, uint defaultTexture, int[] set)
     {
-        if (face.Font.Texture.Id == 0 || face.Font.Texture.Id == defaultTexture)
+        if (font.Texture.Id == 0 || font.Texture.Id == defaultTexture)
             return "raylib could not read it and fell back to its own font";
-        if (face.GlyphCount != set.Length)
-            return $"raylib baked {face.GlyphCount} of {set.Length} characters";
+        if (font.GlyphCount != set.Length)
+            return $"raylib baked {font.GlyphCount} of {set.Length} characters";
         var probe = Array.IndexOf(set, GlyphSet.HangulProbe);
-        if (probe < 0 || face.Glyph(probe).AdvanceX <= 0)
+        if (probe < 0 || font.Glyphs[probe].AdvanceX <= 0)
             return "it has no Hangul";
         return null;
     }
@@ -169,7 +185,7 @@ public sealed class FontAtlas : IDisposable
         if (face is not null)
             return face;
         var watch = Stopwatch.StartNew();
-        face = new FontFace(Bake(fileData!, fileType, Sizes[slot], codepoints));
+        face = new FontFace(this, Bake(fileData!, fileType, Sizes[slot], codepoints));
         BakeMilliseconds += watch.Elapsed.TotalMilliseconds;
         faces[slot] = face;
         return face;
@@ -205,7 +221,7 @@ public sealed class FontAtlas : IDisposable
             if (faces[slot] is not { } old)
                 continue;
             Raylib.UnloadFont(old.Font);
-            faces[slot] = new FontFace(Bake(fileData, fileType, Sizes[slot], codepoints));
+            faces[slot] = new FontFace(this, Bake(fileData, fileType, Sizes[slot], codepoints));
         }
         BakeMilliseconds += watch.Elapsed.TotalMilliseconds;
         Generation++;

@@ -8,7 +8,7 @@ namespace Ruvo.Desktop;
 
 /// <summary>
 /// Ties the window to the engine's stage: sizes the stage to the virtual screen, gives it the audio
-/// device and the text measurer, routes input to it, and draws it in its loop's LateUpdate. Should the
+/// device and the text metrics, routes input to it, and draws it in its loop's LateUpdate. Should the
 /// game start over in a fresh context (a new stage), the next frame follows it.
 /// </summary>
 public sealed class FrameView
@@ -45,7 +45,7 @@ public sealed class FrameView
         stage = current;
         loop = current.Loop;
         current.Audio = Audio;
-        current.TextMeasurer = renderer;
+        current.TextMetrics = renderer.Metrics;
         Input.Target = current.Input;
         loop.LateUpdate += draw;
         fittedGeneration = -1;

@@ -3,62 +3,22 @@ using Raylib_cs;
 using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Rendering;
-using Ruvo.Engine.UI;
 
 namespace Ruvo.Desktop;
 
 /// <summary>
 /// Draws the engine's render list into the virtual screen: sprites from <see cref="PixelImage"/>
-/// (uploaded once), nine-slice panels, radial fills, and labels laid out with <see cref="FontAtlas"/>.
-/// Everything arrives in reference units and is scaled to the virtual screen's pixels here. It is also
-/// the stage's text measurer, so content-size fitting agrees with what is drawn.
+/// (uploaded once), nine-slice panels, radial fills, and the glyphs the engine placed for each label
+/// with <see cref="FontMetrics"/>. Everything arrives in reference units and is scaled to the virtual
+/// screen's pixels here.
 /// </summary>
-public sealed class RaylibRenderer : ITextMeasurer, IDisposable
+public sealed class RaylibRenderer : IDisposable
 {
-    private sealed class AtlasMetrics : ITextMetrics
-    {
-        public FontAtlas Atlas = null!;
-        public FontFace Face = null!;
-
-        public int BaseSize => Face.BaseSize;
-
-        public int IndexOf(int codepoint)
-        {
-            var index = Atlas.IndexOf(codepoint);
-            return index < Face.GlyphCount ? index : Atlas.QuestionIndex;
-        }
-
-        public float Advance(int glyphIndex) => Face.Advance(glyphIndex);
-    }
-
-    private sealed class LabelCache
-    {
-        public readonly TextLayout Layout = new();
-        public long LastFrame;
-
-        // The size a shrink-to-fit label was last fitted at, and what it was fitted for.
-        public float FitSize;
-        public float FitBase = float.NaN;
-        public float FitWidth, FitHeight;
-        public string? FitText;
-        public int FitVersion, FitStamp;
-    }
-
-    private readonly record struct MeasureKey(string Text, float FontSize, float LineSpacing, float MaxWidth, int Stamp)
-    {
-        public bool Equals(MeasureKey other) =>
-            FontSize == other.FontSize && LineSpacing == other.LineSpacing && MaxWidth == other.MaxWidth && Stamp == other.Stamp
-            && string.Equals(Text, other.Text, StringComparison.Ordinal);
-
-        public override int GetHashCode() => HashCode.Combine(string.GetHashCode(Text, StringComparison.Ordinal), FontSize, LineSpacing, MaxWidth, Stamp);
-    }
-
-    /// <summary>Labels not drawn for this many frames lose their cached layout (their views were closed).</summary>
-    private const int ForgetAfterFrames = 600;
+    /// <summary>How often textures are looked over for ones no longer drawn.</summary>
+    private const int SweepEveryFrames = 600;
 
     /// <summary>Pictures not drawn for this long (30 s) give their texture back; drawn again, they upload again.</summary>
     private const int UnloadAfterFrames = 1800;
-    private const int MaxMeasurements = 2048;
 
     private sealed class Uploaded
     {
@@ -72,27 +32,23 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     private readonly Dictionary<PixelImage, Uploaded> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Texture2D> keyedTextures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingKeys = new(StringComparer.Ordinal);
-    private readonly Dictionary<Label, LabelCache> labels = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MeasureKey, Vector2> measurements = new();
-    private readonly TextLayout measureLayout = new();
-    private readonly AtlasMetrics metrics = new();
-    private readonly Func<FontAtlas?>? loadBold;
     private readonly Vector2[] rim = new Vector2[RadialFill.MaxPoints];
-    private FontAtlas? bold;
-    private bool boldTried;
     private float scale = 1f;
-    private int screenGeneration;
     private long frame;
+    private int labelsThisFrame;
     private bool clipOn;
     private RectF clip;
 
     public RaylibRenderer(FontAtlas font, Func<FontAtlas?>? loadBold = null)
     {
         Font = font;
-        this.loadBold = loadBold;
+        Metrics = new FontMetrics(font, loadBold);
     }
 
     public FontAtlas Font { get; }
+
+    /// <summary>The fonts as the engine lays text out with them; the stage's text metrics.</summary>
+    public FontMetrics Metrics { get; }
 
     /// <summary>Pixels per reference unit in the virtual screen being drawn.</summary>
     public float Scale => scale;
@@ -100,14 +56,14 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     /// <summary>Textures uploaded so far (one per distinct page).</summary>
     public int TextureCount => textures.Count + keyedTextures.Count;
 
-    /// <summary>Labels with a cached layout.</summary>
-    public int CachedLabels => labels.Count;
+    /// <summary>Labels drawn in the last frame.</summary>
+    public int LabelsDrawn { get; private set; }
 
     /// <summary>Sets the pixel scale; the host calls it whenever the virtual screen may have changed.</summary>
     public void SetScreen(VirtualScreen screen)
     {
         scale = screen.Scale;
-        screenGeneration = screen.Generation;
+        Metrics.SetScreen(screen);
     }
 
     /// <summary>Supplies the page of sprites that name a texture key instead of carrying a picture.</summary>
@@ -123,6 +79,7 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
     public void Draw(RenderList list, Color background)
     {
         frame++;
+        labelsThisFrame = 0;
         Raylib.ClearBackground(background);
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
@@ -148,19 +105,14 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
         if (clipOn)
             Raylib.EndScissorMode();
         clipOn = false;
-        Font.EndFrame();
-        bold?.EndFrame();
-        if (frame % ForgetAfterFrames == 0)
+        LabelsDrawn = labelsThisFrame;
+        Metrics.EndFrame();
+        if (frame % SweepEveryFrames == 0)
             Forget();
     }
 
     private void Forget()
     {
-        foreach (var (label, cache) in labels)
-        {
-            if (frame - cache.LastFrame > ForgetAfterFrames || label.IsDestroyed)
-                labels.Remove(label);
-        }
         // A game that paints pictures as it goes (a new page per popup) would otherwise fill the GPU.
         foreach (var (image, uploaded) in textures)
         {
@@ -471,76 +423,13 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
         return grew;
     }
 
-    private FontAtlas AtlasFor(bool isBold)
-    {
-        if (!isBold)
-            return Font;
-        if (!boldTried)
-        {
-            boldTried = true;
-            bold = loadBold?.Invoke();
-        }
-        return bold ?? Font;
-    }
-
-    private int Stamp(FontAtlas atlas) => atlas.Generation * 7919 + screenGeneration;
-
     private void DrawLabel(in DrawItem item)
     {
-        var label = item.Label!;
-        if (!labels.TryGetValue(label, out var cache))
-        {
-            cache = new LabelCache();
-            labels[label] = cache;
-        }
-        cache.LastFrame = frame;
-
-        var atlas = AtlasFor(label.Bold);
-        var pixelSize = item.FontSize * scale;
-        if (label.ShrinkToFit)
-            pixelSize = FittedSize(label, cache, atlas, pixelSize, item.Rect.Width * scale, item.Rect.Height * scale);
-        var face = atlas.Face(pixelSize);
-        metrics.Atlas = atlas;
-        metrics.Face = face;
-        var (h, v) = TextStyle.Split(label.Alignment);
-        var style = new TextStyle(pixelSize, h, v, label.Wrap, label.LineSpacing);
-        var layout = cache.Layout;
-        layout.Update(label.PlainText, label.Runs, label.Version, style, item.Rect.Width * scale, item.Rect.Height * scale, metrics, Stamp(atlas));
-        DrawLayout(layout, face, item.Rect.X * scale, item.Rect.Y * scale, item.Color);
-    }
-
-    /// <summary>
-    /// The largest size, from the label's own down to its minimum, at which the text fits its box. Worked
-    /// out again only when the text, the box or the font changes, so a fitted label costs nothing per frame.
-    /// </summary>
-    private float FittedSize(Label label, LabelCache cache, FontAtlas atlas, float size, float boxWidth, float boxHeight)
-    {
-        int stamp = Stamp(atlas);
-        if (cache.FitBase == size && cache.FitWidth == boxWidth && cache.FitHeight == boxHeight && cache.FitStamp == stamp
-            && cache.FitVersion == label.Version && ReferenceEquals(cache.FitText, label.PlainText))
-            return cache.FitSize;
-        float min = Math.Min(size, label.MinFontSize * scale);
-        var (h, v) = TextStyle.Split(label.Alignment);
-        float fitted = size;
-        while (true)
-        {
-            metrics.Atlas = atlas;
-            metrics.Face = atlas.Face(fitted);
-            var style = new TextStyle(fitted, h, v, label.Wrap, label.LineSpacing);
-            cache.Layout.Update(label.PlainText, label.Runs, label.Version, style, boxWidth, boxHeight, metrics, stamp);
-            bool fits = cache.Layout.Width <= boxWidth + 0.5f && (!label.Wrap || cache.Layout.Height <= boxHeight + 0.5f);
-            if (fits || fitted <= min)
-                break;
-            fitted = Math.Max(min, fitted * 0.92f);
-        }
-        cache.FitBase = size;
-        cache.FitWidth = boxWidth;
-        cache.FitHeight = boxHeight;
-        cache.FitStamp = stamp;
-        cache.FitVersion = label.Version;
-        cache.FitText = label.PlainText;
-        cache.FitSize = fitted;
-        return fitted;
+        labelsThisFrame++;
+        // The engine keeps the layout with the label: an unchanged label hands back the one already built.
+        var layout = item.Label!.LayOut(Metrics, item.Rect.Size, item.FontSize);
+        if (layout.Face is FontFace face)
+            DrawLayout(layout, face, item.Rect.X * scale, item.Rect.Y * scale, item.Color);
     }
 
     private static void DrawLayout(TextLayout layout, FontFace face, float x, float y, Color4 labelColor)
@@ -573,31 +462,6 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>
-    /// The size a text takes when drawn, in reference units: the engine's content-size fitting asks
-    /// this every frame, so answers are kept until the font or the window's scale changes.
-    /// </summary>
-    public Vector2 Measure(string text, float fontSize, float lineSpacing, float maxWidth)
-    {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0)
-            return Vector2.Zero;
-        var key = new MeasureKey(text, fontSize, lineSpacing, maxWidth, Stamp(Font));
-        if (measurements.TryGetValue(key, out var size))
-            return size;
-        var pixelSize = fontSize * scale;
-        var face = Font.Face(pixelSize);
-        metrics.Atlas = Font;
-        metrics.Face = face;
-        var wrap = !float.IsPositiveInfinity(maxWidth);
-        var style = new TextStyle(pixelSize, Wrap: wrap, LineSpacing: lineSpacing);
-        measureLayout.Update(text, ReadOnlySpan<TextRun>.Empty, 0, style, wrap ? maxWidth * scale : 0, 0, metrics, Stamp(Font));
-        size = new Vector2(measureLayout.Width / scale, measureLayout.Height / scale);
-        if (measurements.Count >= MaxMeasurements)
-            measurements.Clear();
-        measurements[key] = size;
-        return size;
-    }
-
     public void Dispose()
     {
         foreach (var uploaded in textures.Values)
@@ -606,8 +470,6 @@ public sealed class RaylibRenderer : ITextMeasurer, IDisposable
             Raylib.UnloadTexture(texture);
         textures.Clear();
         keyedTextures.Clear();
-        labels.Clear();
-        bold?.Dispose();
-        bold = null;
+        Metrics.Dispose();
     }
 }

@@ -7,7 +7,7 @@ namespace Ruvo.Engine.Scene;
 
 /// <summary>
 /// The live view tree of one engine loop: its root (sized to the screen in reference units, 720 wide),
-/// its input, its audio device and text measurer. Each frame of the loop updates the components under
+/// its input, its audio device and text metrics. Each frame of the loop updates the components under
 /// the root; the backend then has the stage fill a <see cref="RenderList"/> in drawing order.
 /// </summary>
 public sealed partial class Stage : IDisposable
@@ -40,7 +40,8 @@ public sealed partial class Stage : IDisposable
 
     public IAudioBackend Audio { get; set; } = NullAudioBackend.Instance;
 
-    public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
+    /// <summary>The backend's font metrics, which labels are laid out and measured with; fixed-width ones until a backend sets its own.</summary>
+    public ITextMetrics TextMetrics { get; set; } = FixedWidthTextMetrics.Instance;
 
     /// <summary>The window's size in pixels.</summary>
     public int ScreenWidth { get; private set; }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Ruvo.Engine.Rendering;
 
@@ -19,10 +18,11 @@ public enum TextAlign
 
 /// <summary>
 /// A text label. Colour tags in <see cref="Text"/> become coloured runs of <see cref="PlainText"/>;
-/// the backend lays out and draws the runs with the label's font size, alignment and wrapping.
-/// Setting the same text again costs nothing, so count-ups may write every frame.
+/// the engine lays them out (<see cref="LayOut"/>) with the label's font size, alignment and wrapping
+/// in the backend's font metrics, and the backend draws the placed glyphs. Setting the same text again
+/// costs nothing, so count-ups may write every frame.
 /// </summary>
-public sealed class Label : Graphic
+public sealed partial class Label : Graphic
 {
     private readonly List<TextRun> runs = [];
     private string text = string.Empty;
@@ -53,7 +53,7 @@ public sealed class Label : Graphic
 
     public ReadOnlySpan<TextRun> Runs => CollectionsMarshal.AsSpan(runs);
 
-    /// <summary>Counts text changes, so the backend can keep a layout until the text changes.</summary>
+    /// <summary>Counts text changes, so a layout is kept until the text changes.</summary>
     public int Version { get; private set; }
 
     /// <summary>In reference units.</summary>
@@ -66,20 +66,13 @@ public sealed class Label : Graphic
 
     public bool Bold { get; set; }
 
-    /// <summary>The backend lowers the font size (not below <see cref="MinFontSize"/>) until the text fits the rectangle: long translations on small buttons.</summary>
+    /// <summary>The layout lowers the font size (not below <see cref="MinFontSize"/>) until the text fits the rectangle: long translations on small buttons.</summary>
     public bool ShrinkToFit { get; set; }
 
     public float MinFontSize { get; set; } = 14f;
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
-
-    /// <summary>Size the text needs at a width (wrapping), measured by the stage's backend.</summary>
-    public Vector2 MeasurePreferred(float width)
-    {
-        var measurer = Stage?.TextMeasurer ?? EstimatedTextMeasurer.Instance;
-        return measurer.Measure(plainText, FontSize, LineSpacing, Wrap ? width : float.PositiveInfinity);
-    }
 
     protected override void Populate(RenderList list, in DrawContext context)
     {

@@ -182,7 +182,9 @@ public class WidgetTests
         title.SizeDelta = new Vector2(0, 50);
         var text = panel.AddChild("text");
         var label = text.AddComponent<Label>();
-        label.FontSize = 20; // the estimate: 10 units a Latin letter, 24 units a line
+        // Fixed-width metrics: 12 units a Latin letter; one line is as tall as the font size, 24 units.
+        label.FontSize = 24;
+        label.LineSpacing = 1;
         text.AddComponent<ContentSizeFitter>();
         label.Text = "short";
         stage.RunLayout();
@@ -191,7 +193,7 @@ public class WidgetTests
         Assert.Equal(new RectF(5, 64, 390, 24), text.WorldRect);
         Assert.Equal(10 + 50 + 4 + 24 + 20, panel.Height);
 
-        label.Text = string.Join(' ', Enumerable.Repeat("word", 30)); // 1490 units of text at 390 wide
+        label.Text = string.Join(' ', Enumerable.Repeat("word", 30)); // 1788 units of text at 390 wide
         stage.RunLayout();
         Assert.True(text.Height >= 4 * 24);
         Assert.Equal(10 + 50 + 4 + text.Height + 20, panel.Height);

@@ -1,7 +1,7 @@
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.UI;
 
-namespace Ruvo.Desktop;
+namespace Ruvo.Engine.Rendering;
 
 public enum TextAlignH
 {
@@ -40,16 +40,6 @@ public readonly record struct TextStyle(
     };
 }
 
-/// <summary>What the layout needs of a font: glyph indices and advances at the baked size.</summary>
-public interface ITextMetrics
-{
-    int BaseSize { get; }
-
-    int IndexOf(int codepoint);
-
-    float Advance(int glyphIndex);
-}
-
 /// <summary>One visible glyph of a laid-out text, in pixels from the top-left of the label's box.</summary>
 public struct PlacedGlyph
 {
@@ -64,7 +54,8 @@ public struct PlacedGlyph
 /// <summary>
 /// A label's text broken into lines and placed glyph by glyph, each glyph knowing the colour run it
 /// belongs to. Built when the text or its box changes, then drawn every frame from the arrays; the
-/// arrays only grow, so a label that changes its number every second allocates nothing here.
+/// arrays only grow, so a label that changes its number every second allocates nothing here. Sizes are
+/// in the pixels of the face it was built with.
 /// </summary>
 public sealed class TextLayout
 {
@@ -89,6 +80,7 @@ public sealed class TextLayout
     private float builtWidth = float.NaN;
     private float builtHeight = float.NaN;
     private int builtStamp = int.MinValue;
+    private ITextFace? builtFace;
 
     public ReadOnlySpan<PlacedGlyph> Glyphs => glyphs.AsSpan(0, GlyphCount);
 
@@ -105,19 +97,34 @@ public sealed class TextLayout
     /// <summary>Scale from the baked size to the drawn size.</summary>
     public float GlyphScale { get; private set; } = 1f;
 
+    /// <summary>The face the glyph indices belong to; null before the first layout.</summary>
+    public ITextFace? Face => builtFace;
+
+    /// <summary>How it was last set: the pixel size (after any shrinking), alignment, wrapping.</summary>
+    public TextStyle Style => builtStyle;
+
+    /// <summary>Whether the text stays inside a box of this size: its width always, its height when it wraps (a single line may overhang a short box).</summary>
+    public bool FitsIn(float boxWidth, float boxHeight)
+    {
+        // Half a pixel of slack: advances are fractional and glyphs are placed on whole pixels.
+        return Width <= boxWidth + 0.5f && (!builtStyle.Wrap || Height <= boxHeight + 0.5f);
+    }
+
     /// <summary>
     /// Lays the text out unless nothing changed since the last call; true when it did work.
     /// <paramref name="version"/> changes when the runs change (the label's version); <paramref name="stamp"/>
     /// stands for everything else the result depends on (font rebakes, window size).
     /// </summary>
-    public bool Update(string? text, ReadOnlySpan<TextRun> runs, int version, in TextStyle style, float boxWidth, float boxHeight, ITextMetrics metrics, int stamp)
+    public bool Update(string? text, ReadOnlySpan<TextRun> runs, int version, in TextStyle style, float boxWidth, float boxHeight, ITextFace face, int stamp)
     {
+        ArgumentNullException.ThrowIfNull(face);
         text ??= string.Empty;
         if (stamp == builtStamp && version == builtVersion && style == builtStyle && boxWidth == builtWidth && boxHeight == builtHeight
+            && ReferenceEquals(face, builtFace)
             && (ReferenceEquals(text, builtText) || string.Equals(text, builtText, StringComparison.Ordinal)))
             return false;
-        GlyphScale = metrics.BaseSize > 0 ? style.PixelSize / metrics.BaseSize : 1f;
-        Collect(text, runs, metrics);
+        GlyphScale = face.BaseSize > 0 ? style.PixelSize / face.BaseSize : 1f;
+        Collect(text, runs, face);
         BreakLines(style.Wrap ? boxWidth : float.PositiveInfinity);
         Place(style, boxWidth, boxHeight);
         builtText = text;
@@ -126,10 +133,11 @@ public sealed class TextLayout
         builtWidth = boxWidth;
         builtHeight = boxHeight;
         builtStamp = stamp;
+        builtFace = face;
         return true;
     }
 
-    private void Collect(string text, ReadOnlySpan<TextRun> runs, ITextMetrics metrics)
+    private void Collect(string text, ReadOnlySpan<TextRun> runs, ITextFace face)
     {
         itemCount = 0;
         var run = 0;
@@ -156,8 +164,8 @@ public sealed class TextLayout
             if (c == '\t')
                 codepoint = ' ';
             item.Kind = codepoint == ' ' || codepoint == 0x3000 ? (byte)1 : (byte)0;
-            item.Index = metrics.IndexOf(codepoint);
-            item.Advance = metrics.Advance(item.Index) * GlyphScale;
+            item.Index = face.IndexOf(codepoint);
+            item.Advance = face.Advance(item.Index) * GlyphScale;
         }
     }
 

@@ -1,12 +1,13 @@
 using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Rendering;
 using Ruvo.Engine.UI;
 
-namespace Ruvo.Desktop.Tests;
+namespace Ruvo.Engine.Tests.Rendering;
 
 public class TextLayoutTests
 {
     /// <summary>Every glyph is 10 px wide at a baked size of 10; a glyph's index is its codepoint.</summary>
-    private sealed class MonoMetrics : ITextMetrics
+    private sealed class MonoMetrics : ITextFace
     {
         public int Asked { get; set; }
 
