@@ -34,7 +34,7 @@ internal static class MainViews
         root.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HudHeight));
         root.AnchorMax = new Vector2(1, 0);
         var hud = root.AddComponent<RHUD>();
-        Ui.Panel(root, "UI_Panel", Color4.FromHex("#FFF8EC"), hit: true);
+        Ui.Panel(root, "UI_Panel", Palette.Cream, hit: true);
 
         // Ability: the big counter on the left, the per-tap income under it; cash beside it; the buttons on the right.
         var ability = Ui.Child(root, "Ability", Vector2.Zero, new Vector2(16, 18), new Vector2(290, 64));
@@ -43,8 +43,8 @@ internal static class MainViews
         hud.abilityText = Line(Ui.Text(ability.AddChild("Text").Stretch(70, 4, 16, 4), "0", 36, Color4.White, TextAlign.Right, bold: true));
 
         var touch = Ui.Child(root, "AbilityTouch", Vector2.Zero, new Vector2(16, 90), new Vector2(290, 44));
-        Line(Ui.Text(touch.AddChild("Label").Stretch(16, 0, 120, 0), ShellViews.Localized("str_hud_per_touch", "str_hud_per_touch"), 22, Ui.SoftInk, TextAlign.Left));
-        hud.abilityTouchText = Line(Ui.Text(touch.AddChild("Text").Stretch(150, 0, 16, 0), "0", 28, Ui.Ink, TextAlign.Right, bold: true));
+        Line(Ui.Text(touch.AddChild("Label").Stretch(16, 0, 120, 0), ShellViews.Localized("str_hud_per_touch", "str_hud_per_touch"), 22, Palette.SoftInk, TextAlign.Left));
+        hud.abilityTouchText = Line(Ui.Text(touch.AddChild("Text").Stretch(150, 0, 16, 0), "0", 28, Palette.Ink, TextAlign.Right, bold: true));
 
         var cash = Ui.Child(root, "Cash", Vector2.Zero, new Vector2(318, 18), new Vector2(186, 64));
         Ui.Panel(cash, "UI_Hud_Pill");
@@ -101,7 +101,7 @@ internal static class MainViews
             var on = tab.AddChild("On").Stretch();
             Ui.Panel(on, "UI_Tab_Bg_On");
             Ui.Icon(Ui.Child(tab, "Icon", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(48, 48), new Vector2(0.5f, 0)), GameArt.Common(Art.Sprites.CommonArt.TabNames[i]));
-            Line(Ui.Text(tab.AddChild("Text").Stretch(2, 52, 2, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Ui.Ink, bold: true));
+            Line(Ui.Text(tab.AddChild("Text").Stretch(2, 52, 2, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Palette.Ink, bold: true));
             var toggle = tab.AddComponent<Toggle>();
             toggle.Checkmark = on;
             toggle.Group = group;
@@ -140,11 +140,11 @@ internal static class MainViews
         var bar = barNode.AddComponent<ProgressBar>();
         bar.FillImage = fillImage;
         storage.progressBar = bar;
-        storage.saveText = Line(Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Ui.Ink, bold: true));
+        storage.saveText = Line(Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Palette.Ink, bold: true));
 
         var per = Ui.Child(root, "PerSecond", Vector2.Zero, new Vector2(104, 62), new Vector2(380, 36));
-        Line(Ui.Text(per.AddChild("Label").Stretch(4, 0, 190, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Ui.SoftInk, TextAlign.Left));
-        storage.abilityPerText = Line(Ui.Text(per.AddChild("Text").Stretch(190, 0, 4, 0), "0", 26, Ui.Ink, TextAlign.Right, bold: true));
+        Line(Ui.Text(per.AddChild("Label").Stretch(4, 0, 190, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Palette.SoftInk, TextAlign.Left));
+        storage.abilityPerText = Line(Ui.Text(per.AddChild("Text").Stretch(190, 0, 4, 0), "0", 26, Palette.Ink, TextAlign.Right, bold: true));
 
         var collect = Ui.Child(root, "ReturnBtn", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(176, 80));
         var back = Ui.Icon(collect, GameArt.Common("UI_Btn_Collect"));

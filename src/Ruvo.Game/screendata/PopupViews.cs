@@ -40,7 +40,7 @@ internal static class PopupViews
         root.AddComponent(popup);
         popup.canvas = root.AddComponent<Canvas>();
         // The dimmed screen takes every press, so nothing under an open popup can be tapped.
-        Ui.Panel(root.AddChild("Dim").Stretch(), null, Ui.Dim, hit: true);
+        Ui.Panel(root.AddChild("Dim").Stretch(), null, Palette.Dim, hit: true);
         var frame = Ui.Child(root, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
         Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
         var close = Ui.Child(frame, "Close", new Vector2(1, 0), new Vector2(10, -10), new Vector2(72, 72), new Vector2(1, 0));
@@ -56,10 +56,10 @@ internal static class PopupViews
     {
         var popup = new RSystemPopup();
         var (root, frame) = Shell(popup, 600, 420);
-        popup.Title = Ui.Text(Ui.Child(frame, "Title", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(520, 50), new Vector2(0.5f, 0)), string.Empty, 34, Ui.Ink, bold: true);
+        popup.Title = Ui.Text(Ui.Child(frame, "Title", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(520, 50), new Vector2(0.5f, 0)), string.Empty, 34, Palette.Ink, bold: true);
         var context = Ui.Child(frame, "Context", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         context.Stretch(40, 70, 40, 140);
-        popup.Context = Ui.Text(context, string.Empty, 32, Ui.Ink);
+        popup.Context = Ui.Text(context, string.Empty, 32, Palette.Ink);
         (popup.okBtn, popup.okText) = AddButton(frame, "Ok", "Green", new Vector2(0.73f, 1), RSystemPopup.OkTextKey);
         (popup.cancleBtn, popup.cancleText) = AddButton(frame, "Cancel", "Pink", new Vector2(0.27f, 1), RSystemPopup.CancelTextKey);
         return root;
@@ -69,12 +69,12 @@ internal static class PopupViews
     {
         var popup = new RDescPopup();
         var (root, frame) = Shell(popup, 600, 360);
-        popup.Title = Ui.Text(Ui.Child(frame, "Title", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(520, 50), new Vector2(0.5f, 0)), string.Empty, 34, Ui.Ink, bold: true);
+        popup.Title = Ui.Text(Ui.Child(frame, "Title", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(520, 50), new Vector2(0.5f, 0)), string.Empty, 34, Palette.Ink, bold: true);
         var body = frame.AddChild("Body").Stretch(40, 90, 40, 40);
         popup.verticalGroup = body.AddComponent<VerticalLayout>();
         popup.verticalGroup.ControlChildWidth = true;
         popup.sizeFitter = frame.AddComponent<ContentSizeFitter>();
-        popup.Context = Ui.Text(body.AddChild("Context"), string.Empty, 30, Ui.Ink);
+        popup.Context = Ui.Text(body.AddChild("Context"), string.Empty, 30, Palette.Ink);
         // The frame is fitted once a text is in (SetContext switches both on at the end of that frame).
         popup.sizeFitter.Enabled = false;
         popup.verticalGroup.Enabled = false;
@@ -89,9 +89,9 @@ internal static class PopupViews
         var glow = Ui.Child(frame, "Glow", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(280, 280), new Vector2(0.5f, 0));
         Ui.Icon(glow, GameArt.Common("FX_Glow"));
         popup.IconImage = Ui.Icon(Ui.Child(frame, "Icon", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(200, 200), new Vector2(0.5f, 0)), null);
-        popup.Info1 = Ui.Text(Ui.Child(frame, "Info1", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(540, 56), new Vector2(0.5f, 0)), string.Empty, 38, Ui.Ink, bold: true);
-        popup.Info2 = Ui.Text(Ui.Child(frame, "Info2", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(540, 50), new Vector2(0.5f, 0)), string.Empty, 30, Ui.SoftInk);
-        popup.Info3 = Ui.Text(Ui.Child(frame, "Info3", new Vector2(0.5f, 0), new Vector2(0, 416), new Vector2(540, 50), new Vector2(0.5f, 0)), string.Empty, 30, Color4.FromHex("#C0392B"));
+        popup.Info1 = Ui.Text(Ui.Child(frame, "Info1", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(540, 56), new Vector2(0.5f, 0)), string.Empty, 38, Palette.Ink, bold: true);
+        popup.Info2 = Ui.Text(Ui.Child(frame, "Info2", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(540, 50), new Vector2(0.5f, 0)), string.Empty, 30, Palette.SoftInk);
+        popup.Info3 = Ui.Text(Ui.Child(frame, "Info3", new Vector2(0.5f, 0), new Vector2(0, 416), new Vector2(540, 50), new Vector2(0.5f, 0)), string.Empty, 30, Palette.AlertInk);
         (popup.okBtn, _) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
         return root;
     }

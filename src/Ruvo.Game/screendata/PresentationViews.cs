@@ -25,7 +25,7 @@ internal static class PresentationViews
         skillEff.SetActive(false);
         toast.baseTouchEff = baseEff;
         toast.skillEff02 = skillEff;
-        toast.text = Ui.Text(root.AddChild("Text").Stretch(), "+ 0", 40, Color4.FromHex("#FF7A45"), bold: true);
+        toast.text = Ui.Text(root.AddChild("Text").Stretch(), "+ 0", 40, Palette.TapInk, bold: true);
         toast.text.Wrap = false;
         root.AddComponent(toast);
         return root;
@@ -37,7 +37,7 @@ internal static class PresentationViews
         root.Place(Vector2.Zero, Vector2.Zero, new Vector2(260, 60), new Vector2(0.5f, 0.5f));
         var tween = new RTweenText();
         Ui.Icon(Ui.Child(root, "Icon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(48, 48)), GameArt.Common(IconManager.Pencil));
-        tween.text = Ui.Text(root.AddChild("Text").Stretch(50, 0, 0, 0), string.Empty, 36, Color4.FromHex("#FF7A45"), TextAlign.Left, bold: true);
+        tween.text = Ui.Text(root.AddChild("Text").Stretch(50, 0, 0, 0), string.Empty, 36, Palette.TapInk, TextAlign.Left, bold: true);
         root.AddComponent(tween);
         return root;
     }

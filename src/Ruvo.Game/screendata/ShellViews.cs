@@ -61,7 +61,7 @@ internal static class ShellViews
         var root = Ui.Root();
         root.AddComponent<RIndicator>();
         root.AddComponent<Canvas>().SortingOrder = 200;
-        Ui.Panel(root, null, Ui.Dim, hit: true);
+        Ui.Panel(root, null, Palette.Dim, hit: true);
         var box = Ui.Child(root, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
         Ui.Panel(box, "UI_Panel");
         var spinner = Ui.Child(box, "Spinner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));

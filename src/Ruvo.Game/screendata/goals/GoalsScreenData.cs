@@ -30,8 +30,6 @@ public static class GoalsScreenData
     public const string CompleteKey = "str_aq_complete";
     public const string QuestResetKey = "str_quest_reset";
 
-    private static readonly Color4 DoneInk = Color4.FromHex("#2F7D5B");
-
     public static void Register()
     {
         ViewRegistry.Register(GoalViewNames.Popup, BuildPopup);
@@ -45,7 +43,7 @@ public static class GoalsScreenData
         root.AddComponent(popup);
         popup.canvas = root.AddComponent<Canvas>();
         // The dimmed screen takes every press, so nothing under the open popup can be tapped.
-        Ui.Panel(root.AddChild("Dim").Stretch(), null, Ui.Dim, hit: true);
+        Ui.Panel(root.AddChild("Dim").Stretch(), null, Palette.Dim, hit: true);
         // As tall as the screen allows between the heads-up bar and the foot: more rows on longer screens.
         var frame = root.AddChild("Frame");
         frame.AnchorMin = new Vector2(0.5f, 0);
@@ -57,7 +55,7 @@ public static class GoalsScreenData
 
         var ribbon = Ui.Child(frame, "TitleRibbon", new Vector2(0.5f, 0), new Vector2(0, -26), new Vector2(400, 76), new Vector2(0.5f, 0));
         Ui.Panel(ribbon, "UI_Popup_Title");
-        Line(Ui.Text(ribbon.AddChild("Title").Stretch(20, 6, 20, 12), Localized(TitleKey), 32, Ui.Ink, bold: true));
+        Line(Ui.Text(ribbon.AddChild("Title").Stretch(20, 6, 20, 12), Localized(TitleKey), 32, Palette.Ink, bold: true));
 
         var close = Ui.Child(frame, "Close", new Vector2(1, 0), new Vector2(10, -10), new Vector2(72, 72), new Vector2(1, 0));
         Ui.Panel(close, "UI_Panel", Color4.White, hit: true);
@@ -80,7 +78,7 @@ public static class GoalsScreenData
             var on = tab.AddChild("On").Stretch();
             Ui.Panel(on, "UI_Tab_Bg_On");
             Ui.Icon(Ui.Child(tab, "Icon", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(56, 56)), GameArt.Common(tabIcons[i]));
-            Line(Ui.Text(tab.AddChild("Text").Stretch(88, 10, 16, 10), Localized(tabKeys[i]), 28, Ui.Ink, TextAlign.Left, bold: true));
+            Line(Ui.Text(tab.AddChild("Text").Stretch(88, 10, 16, 10), Localized(tabKeys[i]), 28, Palette.Ink, TextAlign.Left, bold: true));
             var toggle = tab.AddComponent<Toggle>();
             toggle.Checkmark = on;
             toggle.Group = group;
@@ -105,7 +103,7 @@ public static class GoalsScreenData
         popup.quest = AddList<RQuestList>(questPage, 52);
         popup.quest.noticeIcons.Add(badges[1]);
         var hint = Ui.Child(questPage, "ResetHint", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(FrameWidth - 80, 40), new Vector2(0.5f, 1));
-        Line(Ui.Text(hint, Localized(QuestResetKey), 22, Ui.SoftInk));
+        Line(Ui.Text(hint, Localized(QuestResetKey), 22, Palette.SoftInk));
 
         root.AddComponent<Animator>().Controller = PopupViewsAccess.Controller();
         return root;
@@ -140,7 +138,7 @@ public static class GoalsScreenData
         var title = Ui.Child(root, "Title", Vector2.Zero, new Vector2(textLeft, 12), Vector2.Zero, Vector2.Zero);
         title.AnchorMax = new Vector2(1, 0);
         title.SizeDelta = new Vector2(-(textLeft + 44), 36);
-        row.title = Line(Ui.Text(title, string.Empty, 23, Ui.Ink, TextAlign.Left, bold: true));
+        row.title = Line(Ui.Text(title, string.Empty, 23, Palette.Ink, TextAlign.Left, bold: true));
 
         var barNode = Ui.Child(root, "Progress", Vector2.Zero, new Vector2(textLeft, 82), Vector2.Zero, Vector2.Zero);
         barNode.AnchorMax = new Vector2(1, 0);
@@ -154,10 +152,10 @@ public static class GoalsScreenData
         row.progress = bar;
         // The target reached: the whole bar turns gold.
         var full = barNode.AddChild("MaxProgress").Stretch(3, 3, 3, 3);
-        Ui.Panel(full, "UI_Progress_Fill", Ui.Gold);
+        Ui.Panel(full, "UI_Progress_Fill", Palette.Lemon);
         full.SetActive(false);
         row.MaxProgress = full;
-        row.context = Line(Ui.Text(barNode.AddChild("Context").Stretch(), "0/0", 22, Ui.Ink, bold: true));
+        row.context = Line(Ui.Text(barNode.AddChild("Context").Stretch(), "0/0", 22, Palette.Ink, bold: true));
 
         // Grey until the target is reached; then its green face lights up.
         var buttonNode = Ui.Child(root, "RewardBtn", new Vector2(1, 1), new Vector2(-16, -10), new Vector2(buttonWidth, 88), new Vector2(1, 1));
@@ -169,10 +167,10 @@ public static class GoalsScreenData
         var lit = buttonNode.AddChild("Lit").Stretch();
         Ui.Panel(lit, "UI_Btn_Green_Normal");
         row.rewardLit = lit;
-        Line(Ui.Text(buttonNode.AddChild("Text").Stretch(8, 6, 8, 50), Localized(CollectKey), 20, Ui.Ink, bold: true));
+        Line(Ui.Text(buttonNode.AddChild("Text").Stretch(8, 6, 8, 50), Localized(CollectKey), 20, Palette.Ink, bold: true));
         Ui.Icon(Ui.Child(buttonNode, "CashIcon", new Vector2(0, 1), new Vector2(18, -10), new Vector2(38, 38), new Vector2(0, 1)), GoalIcons.Cash());
         var price = Ui.Child(buttonNode, "Price", new Vector2(0, 1), new Vector2(60, -10), new Vector2(buttonWidth - 72, 38), new Vector2(0, 1));
-        row.price = Line(Ui.Text(price, "0", 28, Ui.Ink, TextAlign.Left, bold: true));
+        row.price = Line(Ui.Text(price, "0", 28, Palette.Ink, TextAlign.Left, bold: true));
         buttonNode.AddComponent<PlaySound>().target = button;
         row.rewardBtn = button;
 
@@ -180,7 +178,7 @@ public static class GoalsScreenData
         var done = Ui.Child(root, "MaxBtn", new Vector2(1, 1), new Vector2(-16, -10), new Vector2(buttonWidth, 88), new Vector2(1, 1));
         Ui.Panel(done, "UI_Btn_Disabled", hit: true);
         Ui.Icon(Ui.Child(done, "Check", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(48, 48), new Vector2(0, 0.5f)), GameArt.Common("UI_Icon_Check"));
-        Line(Ui.Text(done.AddChild("Text").Stretch(64, 8, 8, 8), Localized(CompleteKey), 26, DoneInk, bold: true));
+        Line(Ui.Text(done.AddChild("Text").Stretch(64, 8, 8, 8), Localized(CompleteKey), 26, Palette.BonusInk, bold: true));
         done.SetActive(false);
         row.MaxBtn = done;
 

@@ -3,6 +3,7 @@ using Ruvo.Engine.Animation;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tutorial;
 
@@ -17,11 +18,6 @@ public static class UpgradeScreenData
     public const float RowWidth = 696f;
     public const float RowHeight = 164f;
     public const float RowSpacing = 8f;
-
-    private static readonly Color4 Ink = Color4.FromHex("#4A3B5C");
-    private static readonly Color4 SoftInk = Color4.FromHex("#7A6C8A");
-    private static readonly Color4 BonusInk = Color4.FromHex("#2F7D5B");
-    private static readonly Color4 ButtonInk = Color4.FromHex("#FFFFFF");
 
     public static void Register()
     {
@@ -74,7 +70,7 @@ public static class UpgradeScreenData
         const float textLeft = 146;
         // Between the picture and the mode toggles.
         const float textWidth = 188;
-        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Ink, TextAlign.Left, bold: true);
+        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Palette.Ink, TextAlign.Left, bold: true);
         item.titleText.Wrap = false;
         // Long teacher and academy names would run into the buy button: they shrink instead.
         item.titleText.ShrinkToFit = true;
@@ -89,9 +85,9 @@ public static class UpgradeScreenData
         // Only the heroine's row shows the second and third lines; the others never touch them.
         item.buffObj2.SetActive(false);
         item.buffObj3.SetActive(false);
-        item.rewardText = AddLabel(texts, "Reward", Vector2.Zero, new Vector2(textWidth, 24), 19, BonusInk, TextAlign.Left);
+        item.rewardText = AddLabel(texts, "Reward", Vector2.Zero, new Vector2(textWidth, 24), 19, Palette.BonusInk, TextAlign.Left);
         item.rewardText.Node.SetActive(false);
-        item.descText = AddLabel(texts, "Desc", Vector2.Zero, new Vector2(textWidth, 44), 16, SoftInk, TextAlign.TopLeft);
+        item.descText = AddLabel(texts, "Desc", Vector2.Zero, new Vector2(textWidth, 44), 16, Palette.SoftInk, TextAlign.TopLeft);
         item.descText.LineSpacing = 1.1f;
 
         // Mode toggles, stacked between the texts and the button.
@@ -106,10 +102,10 @@ public static class UpgradeScreenData
         var button = buttonNode.AddComponent<Button>();
         button.TargetGraphic = buttonImage;
         item.upgradeButton = button;
-        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 18, ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
+        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 18, Palette.ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
         item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common("UI_TopIcon_Pencil"));
-        item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
-        item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
+        item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, Palette.ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
+        item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, Palette.ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         var effect = buttonNode.AddChild("UpgradeEffect").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
         var burst = effect.AddComponent<ParticleEmitter>();
         burst.Sprite = UpgradeIcons.Common("FX_Sparkle");
@@ -145,8 +141,8 @@ public static class UpgradeScreenData
         item.conditionButton = conditionButton;
         AddIcon(conditionNode, "Lock", new Vector2(10, 10), UpgradeIcons.Common("UI_Icon_Lock"), new Vector2(0, 0));
         // Dark ink on the grey: the condition is what the player has to read here.
-        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(48, 12), new Vector2(144, 30), 17, SoftInk, TextAlign.Left);
-        item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -10), new Vector2(188, 56), 19, Ink, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
+        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(48, 12), new Vector2(144, 30), 17, Palette.SoftInk, TextAlign.Left);
+        item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -10), new Vector2(188, 56), 19, Palette.Ink, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         conditionNode.SetActive(false);
 
         var maxLevel = root.AddChild("MaxLevel").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 80));
@@ -172,7 +168,7 @@ public static class UpgradeScreenData
         var line = parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(188, 23));
         var label = line.AddComponent<Label>();
         label.FontSize = 18;
-        label.Color = BonusInk;
+        label.Color = Palette.BonusInk;
         label.Alignment = TextAlign.Left;
         label.Wrap = false;
         return (line, label);
