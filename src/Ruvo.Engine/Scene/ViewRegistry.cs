@@ -7,6 +7,8 @@ namespace Ruvo.Engine.Scene;
 public static class ViewRegistry
 {
     private static readonly Dictionary<string, Func<Node>> factories = new(StringComparer.Ordinal);
+    // Unknown names already reported: a view asked for every frame says so once, not every frame.
+    private static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private static readonly Lock gate = new();
 
     public static void Register(string name, Func<Node> factory)
@@ -41,16 +43,22 @@ public static class ViewRegistry
     /// <summary>
     /// Builds the view <paramref name="name"/> under <paramref name="parent"/> (null: no parent; it wakes
     /// at once but updates and draws only once it is put on a stage; a parent still being built: it wakes with it). The view's root node is named after
-    /// the view. An unknown name, or a factory that fails, gives null and a log line: a missing view is skipped, not an error.
+    /// the view. An unknown name, or a factory that fails, gives null and a log line (an unknown name only the first time): a missing view is skipped, not an error.
     /// </summary>
     public static Node? Load(string name, Node? parent = null)
     {
         Func<Node>? factory;
+        bool firstMiss = false;
         lock (gate)
-            factories.TryGetValue(name, out factory);
+        {
+            if (!factories.TryGetValue(name, out factory))
+                firstMiss = reportedMissing.Add(name);
+        }
         if (factory is null)
         {
-            Log.Info($"View '{name}' is not registered; nothing was loaded.");
+            // Loud, because the player sees only a blank where the view should be.
+            if (firstMiss)
+                Log.Warning($"View '{name}' is not registered; nothing was loaded (said once per name).");
             return null;
         }
         Node? view;

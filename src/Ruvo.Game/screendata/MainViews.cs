@@ -26,7 +26,7 @@ internal static class MainViews
     public static readonly string[] TabPageNames = ["StudyPage", "TeacherPage", "InstitutionPage", "SkillPage", "ShopPage"];
 
     /// <summary>The list view each page holds, loaded by name once its screen data is there.</summary>
-    public static readonly string[] TabListViews = ["RuvoList", "TeacherList", "InstitutionList", "SkillList", "CashList"];
+    public static readonly string[] TabListViews = [ViewNames.RuvoList, ViewNames.TeacherList, ViewNames.InstitutionList, ViewNames.SkillList, ViewNames.CashList];
 
     public static Node Hud()
     {

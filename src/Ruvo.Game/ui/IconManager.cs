@@ -24,6 +24,9 @@ public sealed class IconManager : SingletonAsset<IconManager>
 
     public SpriteAtlas? Collection => GameArt.Atlas(GameArt.Collection);
 
+    /// <summary>A sprite of one of the atlases (<see cref="GameArt"/>'s names); a name it lacks is logged once.</summary>
+    public Sprite? GetSprite(string atlas, string? name) => GameArt.Get(atlas, name);
+
     /// <summary>The price icon of a price kind: the gold pencil for ability prices, none for the others.</summary>
-    public Sprite? GetCommonSprite(RPrice_Type _type) => _type == RPrice_Type.ABILITY ? Common?.GetSprite(GoldPencil) : null;
+    public Sprite? GetCommonSprite(RPrice_Type _type) => _type == RPrice_Type.ABILITY ? GetSprite(GameArt.CommonAtlas, GoldPencil) : null;
 }

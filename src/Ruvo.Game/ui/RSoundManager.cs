@@ -2,6 +2,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Platform;
+using Ruvo.Game.ScreenData;
 
 namespace Ruvo.Game.UI;
 
@@ -41,7 +42,7 @@ public sealed class RSoundManager : Component
         {
             if (instance is { IsDestroyed: false })
                 return instance;
-            instance = ViewRegistry.Load<RSoundManager>("SoundManager", App.Stage.Root);
+            instance = ViewRegistry.Load<RSoundManager>(ViewNames.SoundManager, App.Stage.Root);
             return instance;
         }
     }

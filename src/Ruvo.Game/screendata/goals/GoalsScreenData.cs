@@ -30,12 +30,6 @@ public static class GoalsScreenData
     public const string CompleteKey = "str_aq_complete";
     public const string QuestResetKey = "str_quest_reset";
 
-    public static void Register()
-    {
-        ViewRegistry.Register(GoalViewNames.Popup, BuildPopup);
-        ViewRegistry.Register(GoalViewNames.ContentsAQ, BuildContentsAQ);
-    }
-
     public static Node BuildPopup()
     {
         var popup = new RAchievementPopup();
@@ -124,7 +118,7 @@ public static class GoalsScreenData
     /// <summary>The row: the goal's picture, its title over the progress bar, the collect button with the cash reward.</summary>
     public static Node BuildContentsAQ()
     {
-        var root = new Node("ContentsAQ");
+        var root = new Node(ViewNames.ContentsAQ);
         root.SizeDelta = new Vector2(FrameWidth - 80, RowHeight);
         root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         Ui.Panel(root, "UI_ListItem_Bg01", hit: true);

@@ -19,14 +19,6 @@ public static class UpgradeScreenData
     public const float RowHeight = 164f;
     public const float RowSpacing = 8f;
 
-    public static void Register()
-    {
-        ViewRegistry.Register(UpgradeViewNames.ContentItem, BuildContentItem);
-        ViewRegistry.Register(UpgradeViewNames.RuvoList, () => BuildList<RRuvoList>(TutorialIdent.Scroll_Ruvo));
-        ViewRegistry.Register(UpgradeViewNames.TeacherList, () => BuildList<RTeacherList>(TutorialIdent.Scroll_Teacher));
-        ViewRegistry.Register(UpgradeViewNames.InstitutionList, () => BuildList<RInstitutionList>(TutorialIdent.Scroll_Institution));
-    }
-
     /// <summary>
     /// A list: a viewport that clips and takes drags and wheel notches, a content column that grows
     /// with its rows, and the list component on the root. It fills whatever page it is put in.
@@ -51,7 +43,7 @@ public static class UpgradeScreenData
     /// <summary>The row: picture and texts on the left, the buy button with its price on the right, the mode toggles between.</summary>
     public static Node BuildContentItem()
     {
-        var root = new Node("ContentItem");
+        var root = new Node(ViewNames.ContentItem);
         root.SizeDelta = new Vector2(RowWidth, RowHeight);
         root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var background = root.AddComponent<Image>();

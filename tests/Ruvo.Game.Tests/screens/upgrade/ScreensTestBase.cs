@@ -24,7 +24,6 @@ public abstract class ScreensTestBase : DataTestBase
         RTutorialManager.Destroy();
         FigureAnimations.Clear();
         ScreenDataRegistry.RegisterAll();
-        UpgradeScreenData.Register();
         InstallStrings(
             ("str_format_ability", "+{0}"),
             ("str_format_sec_ability", "+{0}/s"),
