@@ -53,7 +53,7 @@ public static class UpgradeScreenData
         item.BaseImg = Sprites("UI_ListItem_Bg01", "UI_ListItem_Bg02");
 
         // Picture, also the info area.
-        var picture = root.AddChild("Image").Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(116, 116));
+        var picture = root.AddChild("Image").Place(anchor: new(0, 0.5f), position: new(16, 0), size: new(116, 116));
         var pictureImage = picture.AddComponent<Image>();
         pictureImage.PreserveAspect = true;
         item.Image = pictureImage;
@@ -68,7 +68,7 @@ public static class UpgradeScreenData
         item.titleText.ShrinkToFit = true;
         item.titleText.MinFontSize = 16;
         // Under the title the shown bonus lines stack, and the description follows the last of them.
-        var texts = root.AddChild("Texts").Place(Vector2.Zero, new Vector2(textLeft, 46), new Vector2(textWidth, RowHeight - 52));
+        var texts = root.AddChild("Texts").Place(anchor: Vector2.Zero, position: new(textLeft, 46), size: new(textWidth, RowHeight - 52));
         var stack = texts.AddComponent<VerticalLayout>();
         stack.ControlChildWidth = true;
         (item.buffObj, item.buffText) = AddLine(texts, "Buff");
@@ -87,7 +87,7 @@ public static class UpgradeScreenData
         item.upgradeButton_100 = AddToggle(root, "Toggle100", "x100", new Vector2(-226, 30));
 
         // The buy button: what the purchase adds, then the currency icon and the price.
-        var buttonNode = root.AddChild("UpgradeButton").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 112));
+        var buttonNode = root.AddChild("UpgradeButton").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 112));
         var buttonImage = buttonNode.AddComponent<Image>();
         buttonImage.Type = ImageType.Sliced;
         buttonImage.Sprite = UpgradeIcons.Common("UI_Btn_Green_Normal");
@@ -98,7 +98,7 @@ public static class UpgradeScreenData
         item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common("UI_TopIcon_Pencil"));
         item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, Palette.ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
         item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, Palette.ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
-        var effect = buttonNode.AddChild("UpgradeEffect").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        var effect = buttonNode.AddChild("UpgradeEffect").Place(anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(40, 40));
         var burst = effect.AddComponent<ParticleEmitter>();
         burst.Sprite = UpgradeIcons.Common("FX_Sparkle");
         burst.Looping = false;
@@ -116,13 +116,13 @@ public static class UpgradeScreenData
         effect.AddComponent<ReplayOnShow>();
         item.btnUpgradeEffect = effect;
 
-        var noticeIcon = root.AddChild("Notice").Place(new Vector2(1, 0), new Vector2(-6, 2), new Vector2(34, 34), new Vector2(0.5f, 0.5f));
+        var noticeIcon = root.AddChild("Notice").Place(anchor: new(1, 0), position: new(-6, 2), size: new(34, 34), pivot: new(0.5f, 0.5f));
         noticeIcon.AddComponent<Image>().Sprite = UpgradeIcons.Common("UI_Badge_Notice");
         noticeIcon.SetActive(false);
         item.noticeIcon = noticeIcon;
 
         // In the button's place while the row is locked: what is missing, and what it would give.
-        var conditionNode = root.AddChild("ConditionButton").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 112));
+        var conditionNode = root.AddChild("ConditionButton").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 112));
         var conditionImage = conditionNode.AddComponent<Image>();
         conditionImage.Type = ImageType.Sliced;
         conditionImage.Sprite = UpgradeIcons.Common("UI_Btn_Disabled");
@@ -137,7 +137,7 @@ public static class UpgradeScreenData
         item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -10), new Vector2(188, 56), 19, Palette.Ink, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         conditionNode.SetActive(false);
 
-        var maxLevel = root.AddChild("MaxLevel").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 80));
+        var maxLevel = root.AddChild("MaxLevel").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 80));
         maxLevel.AddComponent<Image>().Sprite = UpgradeIcons.Common("UI_Ribbon_Max");
         maxLevel.SetActive(false);
         item.maxLvObject = maxLevel;
@@ -157,7 +157,7 @@ public static class UpgradeScreenData
 
     private static (Node, Label) AddLine(Node parent, string name)
     {
-        var line = parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(188, 23));
+        var line = parent.AddChild(name).Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(188, 23));
         var label = line.AddComponent<Label>();
         label.FontSize = 18;
         label.Color = Palette.BonusInk;
@@ -170,7 +170,7 @@ public static class UpgradeScreenData
         bool bold = false, Vector2? anchor = null)
     {
         var a = anchor ?? Vector2.Zero;
-        var node = parent.AddChild(name).Place(a, position, size);
+        var node = parent.AddChild(name).Place(anchor: a, position: position, size: size);
         var label = node.AddComponent<Label>();
         label.FontSize = fontSize;
         label.Color = color;
@@ -182,7 +182,7 @@ public static class UpgradeScreenData
     private static Image AddIcon(Node parent, string name, Vector2 position, Sprite? sprite, Vector2? anchor = null)
     {
         var a = anchor ?? new Vector2(0, 1);
-        var node = parent.AddChild(name).Place(a, position, new Vector2(34, 34));
+        var node = parent.AddChild(name).Place(anchor: a, position: position, size: new(34, 34));
         var image = node.AddComponent<Image>();
         image.Sprite = sprite;
         image.PreserveAspect = true;
@@ -192,7 +192,7 @@ public static class UpgradeScreenData
 
     private static Toggle AddToggle(Node parent, string name, string label, Vector2 position)
     {
-        var node = parent.AddChild(name).Place(new Vector2(1, 0.5f), position, new Vector2(88, 44));
+        var node = parent.AddChild(name).Place(anchor: new(1, 0.5f), position: position, size: new(88, 44));
         node.AddComponent<Image>().Sprite = UpgradeIcons.Common($"UI_Toggle_{label}_Off");
         var on = node.AddChild("On");
         on.Stretch();
