@@ -1,5 +1,6 @@
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
+using Ruvo.Game.Art.Sprites;
 using Ruvo.Game.Data;
 
 namespace Ruvo.Game.UI;
@@ -7,8 +8,8 @@ namespace Ruvo.Game.UI;
 /// <summary>The seven sprite atlases of the game, one data asset loaded at start.</summary>
 public sealed class IconManager : SingletonAsset<IconManager>
 {
-    public const string GoldPencil = "UI_TopIcon_GoldPencil";
-    public const string Pencil = "UI_TopIcon_Pencil";
+    public const string GoldPencil = CurrencyArt.GoldPencilName;
+    public const string Pencil = CurrencyArt.PencilName;
 
     public SpriteAtlas? Character => GameArt.Atlas(GameArt.Character);
 

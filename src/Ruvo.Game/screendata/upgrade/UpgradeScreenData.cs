@@ -6,6 +6,7 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tutorial;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.ScreenData.Upgrade;
 
@@ -95,7 +96,7 @@ public static class UpgradeScreenData
         button.TargetGraphic = buttonImage;
         item.upgradeButton = button;
         item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 18, Palette.ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
-        item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common("UI_TopIcon_Pencil"));
+        item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common(IconManager.Pencil));
         item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, Palette.ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
         item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, Palette.ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         var effect = buttonNode.AddChild("UpgradeEffect").Place(anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(40, 40));
