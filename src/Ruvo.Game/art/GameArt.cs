@@ -41,7 +41,7 @@ public static class GameArt
     private static readonly Dictionary<string, PaintedAtlas> Atlases =
         Sources.ToDictionary(s => s.Key, s => new PaintedAtlas(s.Key, s.Value(), paintWhenShown: s.Key == Figure));
 
-    // Asked for and not painted; figures look their parts up from the painting threads.
+    // Asked for and not painted; figures look their pieces up from the painting threads.
     private static readonly ConcurrentDictionary<(string Atlas, string Name), byte> missing = new();
 
     public static IReadOnlyCollection<string> AtlasNames => Atlases.Keys;
