@@ -67,7 +67,7 @@ public class EconomyBenchmarks
     [Benchmark]
     public ulong TeacherPricesAtLevel1000Walked()
     {
-        Utility.GetConsumeValueWalked(ref prices, teacherPrice);
+        Utility.GetConsumeValueWalked(ref prices, teacherPrice, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER));
         return prices.low_100;
     }
 

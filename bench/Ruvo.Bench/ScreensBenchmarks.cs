@@ -4,6 +4,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Upgrade;
 
@@ -130,9 +131,9 @@ internal static class ScreensBench
 
     public static UpgradeListBase[] Lists(HeadlessGame game) =>
     [
-        game.Require(UpgradeViewNames.RuvoList).GetComponent<RRuvoList>()!,
-        game.Require(UpgradeViewNames.TeacherList).GetComponent<RTeacherList>()!,
-        game.Require(UpgradeViewNames.InstitutionList).GetComponent<RInstitutionList>()!,
+        game.Require(ViewNames.RuvoList).GetComponent<RRuvoList>()!,
+        game.Require(ViewNames.TeacherList).GetComponent<RTeacherList>()!,
+        game.Require(ViewNames.InstitutionList).GetComponent<RInstitutionList>()!,
     ];
 
     public static void Select(HeadlessGame game, int tab)

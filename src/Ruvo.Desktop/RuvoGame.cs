@@ -4,6 +4,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Sprites;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Sound;
 
 namespace Ruvo.Desktop;
@@ -38,7 +39,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
                 if (options.Stats)
                     Console.WriteLine($"stats: main screen built {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start (the intro still fading over it)");
             }
-            if (built && host.GameMain is { StartupDone: true } && App.Stage.Find("Intro") is null)
+            if (built && host.GameMain is { StartupDone: true } && App.Stage.Find(ViewNames.Intro) is null)
                 shown = true;
             return shown;
         }

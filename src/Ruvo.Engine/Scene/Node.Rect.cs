@@ -95,7 +95,11 @@ public sealed partial class Node
         }
     }
 
-    /// <summary>Anchors a rectangle at one point of the parent: anchor, pivot (the anchor unless given), position and size.</summary>
+    /// <summary>
+    /// Anchors a rectangle at one point of the parent: anchor, pivot (the anchor unless given), position
+    /// and size. Four points in a row read alike, so name them at the call:
+    /// <c>Place(anchor: new(0.5f, 0), position: new(0, 28), size: new(520, 50))</c>.
+    /// </summary>
     public Node Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         AnchorMin = AnchorMax = anchor;

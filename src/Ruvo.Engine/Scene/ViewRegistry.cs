@@ -25,14 +25,16 @@ public static class ViewRegistry
     /// <summary>
     /// Builds the view <paramref name="name"/> under <paramref name="parent"/> (null: no parent; it wakes
     /// at once but updates and draws only once it is put on a stage; a parent still being built: it wakes with it). The view's root node is named after
-    /// the view. An unknown name, or a factory that fails, gives null and a log line: a missing view is skipped, not an error.
+    /// the view. An unknown name, or a factory that fails, gives null and a log line (an unknown name only the first time): a missing view is skipped, not an error.
     /// </summary>
     public static Node? Load(string name, Node? parent = null)
     {
-        var factory = Table.Find(name);
+        var factory = Table.Find(name, out bool firstMiss);
         if (factory is null)
         {
-            Log.Info($"View '{name}' is not registered; nothing was loaded.");
+            // Loud, because the player sees only a blank where the view should be.
+            if (firstMiss)
+                Log.Warning($"View '{name}' is not registered; nothing was loaded (said once per name).");
             return null;
         }
         Node? view;

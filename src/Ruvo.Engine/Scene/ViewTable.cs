@@ -5,6 +5,8 @@ internal sealed class ViewTable
 {
     // Views may be registered from a loading thread while the main one loads them.
     private readonly Dictionary<string, Func<Node>> factories = new(StringComparer.Ordinal);
+    // Unknown names already reported: a view asked for every frame says so once, not every frame.
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
     public void Register(string name, Func<Node> factory)
@@ -31,9 +33,18 @@ internal sealed class ViewTable
             return [.. factories.Keys];
     }
 
-    public Func<Node>? Find(string name)
+    /// <summary>The factory of <paramref name="name"/>; for an unknown name, whether this is the first time it was asked for.</summary>
+    public Func<Node>? Find(string name, out bool firstMiss)
     {
         lock (gate)
-            return factories.GetValueOrDefault(name);
+        {
+            if (factories.TryGetValue(name, out var factory))
+            {
+                firstMiss = false;
+                return factory;
+            }
+            firstMiss = reportedMissing.Add(name);
+            return null;
+        }
     }
 }

@@ -1,5 +1,7 @@
-using Ruvo.Game.Art.Painter;
+using Ruvo.Game.Shell;
+using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
+using Ruvo.Game.Art.Painter;
 using Ruvo.Game.Art.Sprites;
 
 namespace Ruvo.Game.Art;
@@ -8,8 +10,8 @@ namespace Ruvo.Game.Art;
 /// Every picture of the game, painted in code. The seven atlases the icon manager reads
 /// (book, character, building, skill, shop, collection, common) plus "figure" (rig parts,
 /// painted a figure at a time) and "scene" (the main-screen background). Each atlas paints on
-/// first use; a missing atlas
-/// or sprite answers null, so a screen skips a picture rather than fail.
+/// first use; a missing atlas or sprite answers null, so a screen skips a picture rather than fail,
+/// and the log names it once.
 /// </summary>
 public static class GameArt
 {
@@ -47,8 +49,22 @@ public static class GameArt
     /// <summary>The names an atlas holds, in painting order, without painting it.</summary>
     public static IEnumerable<string> Names(string atlas) => Atlases.TryGetValue(atlas, out var a) ? a.Names : [];
 
-    /// <summary>A sprite, or null when the atlas or the name is unknown.</summary>
-    public static Sprite? Get(string atlas, string? name) => Atlases.TryGetValue(atlas, out var a) ? a.Get(name) : null;
+    /// <summary>
+    /// A sprite, or null when the atlas or the name is unknown (said once in the log, as a blank
+    /// picture is easy to miss). No name asks for no picture and says nothing.
+    /// </summary>
+    public static Sprite? Get(string atlas, string? name)
+    {
+        if (name is null)
+            return null;
+        var sprite = Atlases.TryGetValue(atlas, out var a) ? a.Get(name) : null;
+        if (sprite is null && GameContext.Current.MissingSprites.TryAdd((atlas, name), 0))
+            Log.Warning($"Sprite '{name}' is not in the atlas '{atlas}'; it is left blank (said once per name).");
+        return sprite;
+    }
+
+    /// <summary>The sprites asked for and not found so far in this run (this context), as "atlas/name".</summary>
+    public static IReadOnlyCollection<string> MissingSprites => [.. GameContext.Current.MissingSprites.Keys.Select(k => $"{k.Atlas}/{k.Name}")];
 
     public static Sprite? Common(string? name) => Get(CommonAtlas, name);
 

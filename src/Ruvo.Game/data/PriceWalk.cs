@@ -30,9 +30,9 @@ internal sealed class PriceWalk
 
     /// <summary>
     /// The prices of a study or an institution row: the first level costs the plain price, with no
-    /// discount; from level 1 on, the walk with the player's discount skill of that row's kind.
+    /// discount; from level 1 on, the walk with every level's price scaled by <paramref name="discount"/>.
     /// </summary>
-    public void Prices(ref ConsumeValue value, ulong priceBig, ulong priceLow, ulong add, float increment, int currentLevel, SKILL_TYPE discountSkill)
+    public void Prices(ref ConsumeValue value, ulong priceBig, ulong priceLow, ulong add, float increment, int currentLevel, float discount)
     {
         value.Reset();
         if (currentLevel == 0)
@@ -41,7 +41,7 @@ internal sealed class PriceWalk
             value.low = priceLow;
             return;
         }
-        Fill(ref value, priceBig, priceLow, add, increment, currentLevel, PlayerLookup.DiscountFactor(discountSkill));
+        Fill(ref value, priceBig, priceLow, add, increment, currentLevel, discount);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Ruvo.Game.Economy;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Data;
 
@@ -7,8 +8,8 @@ public sealed partial class RCollectionData
     /// <summary>The common-atlas sprite of the price's currency, or none for an item that is not for sale.</summary>
     public string? GetPriceSprite() => price_type switch
     {
-        (int)PRICE_TYPE.PENCIL => "UI_TopIcon_Pencil",
-        (int)PRICE_TYPE.GOLD_PENCIL => "UI_TopIcon_GoldPencil",
+        (int)PRICE_TYPE.PENCIL => IconManager.Pencil,
+        (int)PRICE_TYPE.GOLD_PENCIL => IconManager.GoldPencil,
         _ => null,
     };
 

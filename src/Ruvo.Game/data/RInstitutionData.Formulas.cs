@@ -23,10 +23,14 @@ public sealed partial class RInstitutionData
         Utility.CalculatePercent(ref big, ref low, 1f + inc * (level / 100));
     }
 
-    /// <summary>Prices of the next 1, 10 and 100 levels, with the institution discount skill applied to every level.</summary>
-    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)
+    /// <summary>Prices of the next 1, 10 and 100 levels, every level's price scaled by the institution discount <paramref name="discount"/>.</summary>
+    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel, float discount)
         => priceWalk.Prices(ref consumeValue, _upgrade_price.Big, _upgrade_price.Low, upgrade_price_add,
-            upgrade_price_add_increment, currentLevel, SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION);
+            upgrade_price_add_increment, currentLevel, discount);
+
+    /// <summary>The prices for the signed-in player, with their institution discount skill (<see cref="RUser.PriceDiscount"/>).</summary>
+    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)
+        => GetConsumeValue(ref consumeValue, currentLevel, PlayerLookup.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION));
 
     /// <summary>
     /// The level from which option slot <paramref name="optionIndex"/> (from 0) counts, the same for

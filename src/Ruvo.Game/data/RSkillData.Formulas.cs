@@ -51,6 +51,18 @@ public sealed partial class RSkillData
     }
 
     /// <summary>
+    /// The price factor of a discount skill at <paramref name="level"/>: 1 − (value + value_add ×
+    /// (level − 1)), never below 0; 1 at level 0.
+    /// </summary>
+    public float PriceFactor(int level)
+    {
+        if (level <= 0)
+            return 1f;
+        float d = 1f - (value + value_add * (level - 1));
+        return Math.Max(0f, d);
+    }
+
+    /// <summary>
     /// value + value_add × (level − 1), with both terms rounded to 7 significant digits before the
     /// sum, so 0.1 + 0.05 × 2 is exactly the float 0.2 and not 0.2 plus float noise.
     /// </summary>

@@ -28,10 +28,14 @@ public sealed partial class RStudyData
             Utility.CalculatePercent(ref big, ref low, h);
     }
 
-    /// <summary>Prices of the next 1, 10 and 100 levels, with the study discount skill applied to every level.</summary>
-    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)
+    /// <summary>Prices of the next 1, 10 and 100 levels, every level's price scaled by the study discount <paramref name="discount"/>.</summary>
+    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel, float discount)
         => priceWalk.Prices(ref consumeValue, _upgrade_price.Big, _upgrade_price.Low, upgrade_price_add,
-            upgrade_price_add_increment, currentLevel, SKILL_TYPE.UPGRADE_PRICE_DC_STUDY);
+            upgrade_price_add_increment, currentLevel, discount);
+
+    /// <summary>The prices for the signed-in player, with their study discount skill (<see cref="RUser.PriceDiscount"/>).</summary>
+    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)
+        => GetConsumeValue(ref consumeValue, currentLevel, PlayerLookup.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY));
 
     /// <summary>First line of the level-hundred popup: the level reached and the subject.</summary>
     public string GetRewardPopupInfo1(int level)

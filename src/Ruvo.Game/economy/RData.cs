@@ -118,31 +118,15 @@ public sealed class RData
     }
 
     /// <summary>
-    /// Adds an amount to a pair of observable words with the single carry of the pair arithmetic.
-    /// Each word is written as soon as it is known (a carry writes the big word again after the
-    /// low word), so subscribers see the same steps as the arithmetic takes.
+    /// Adds an amount to a pair of observable words with the pair arithmetic's single carry. The big
+    /// word is written before the low word, as a payment writes them.
     /// </summary>
     private static void AddWithCarry(ObservableValue<ulong> bigWord, ObservableValue<ulong> lowWord, ulong big, ulong low)
     {
-        unchecked
-        {
-            if (big != 0)
-                bigWord.Value = bigWord.Value + big;
-            ulong sum = lowWord.Value;
-            if (sum > ulong.MaxValue - low)
-            {
-                bigWord.Value = bigWord.Value + 1;
-                lowWord.Value = sum + low - Utility.NUMBER_MAX;
-                return;
-            }
-            sum += low;
-            lowWord.Value = sum;
-            if (sum > Utility.NUMBER_MAX)
-            {
-                bigWord.Value = bigWord.Value + 1;
-                lowWord.Value = sum - Utility.NUMBER_MAX;
-            }
-        }
+        ulong b = unchecked(bigWord.Value + big), l = lowWord.Value;
+        Utility.SafeAppendValue(ref b, ref l, low);
+        bigWord.Value = b;
+        lowWord.Value = l;
     }
 
     /// <summary>

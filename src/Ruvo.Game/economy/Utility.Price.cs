@@ -5,18 +5,25 @@ namespace Ruvo.Game.Economy;
 public static partial class Utility
 {
     /// <summary>
+    /// Ability prices of the next 1, 10 and 100 levels for the signed-in player: a teacher's with their
+    /// teacher discount skill (<see cref="RUser.PriceDiscount"/>), anything else undiscounted.
+    /// </summary>
+    public static void GetConsumeValue(ref ConsumeValue value, ConsumeData data)
+        => GetConsumeValue(ref value, data, TeacherDiscount(data));
+
+    /// <summary>
     /// Ability prices of the next 1, 10 and 100 levels: the base price grown once per level, every
-    /// term scaled by the teacher discount before it is summed.
+    /// term scaled by <paramref name="discount"/> before it is summed.
     /// </summary>
     /// <remarks>
     /// The float rounding of each growth step is part of the price, so there is no closed form. The
     /// grown prices are remembered per base price and growth (<see cref="AbilityPriceWalk"/>), so a
     /// row's next purchase does not walk from level 0 again; the result is the same walk's result.
     /// </remarks>
-    public static void GetConsumeValue(ref ConsumeValue value, ConsumeData data)
+    public static void GetConsumeValue(ref ConsumeValue value, ConsumeData data, float discount)
     {
         value.Reset();
-        float factor = DiscountFactor(data);
+        float factor = discount;
         int level = data.currentLevel;
         int steps = StartPrices(ref value, data, factor);
         if (steps <= 0)
@@ -35,18 +42,18 @@ public static partial class Utility
     }
 
     /// <summary>The same prices walked level by level from the base, remembering nothing: the definition.</summary>
-    internal static void GetConsumeValueWalked(ref ConsumeValue value, ConsumeData data)
+    internal static void GetConsumeValueWalked(ref ConsumeValue value, ConsumeData data, float discount)
     {
         value.Reset();
-        float factor = DiscountFactor(data);
+        float factor = discount;
         int steps = StartPrices(ref value, data, factor);
         if (steps > 0)
             WalkPrices(ref value, data, factor, steps);
     }
 
     /// <summary>Only teachers get a discount here (skill 8); studies and institutions price themselves with their own.</summary>
-    private static float DiscountFactor(in ConsumeData data)
-        => data.contentType == CONTENT_TYPE.TEACHER ? PlayerLookup.DiscountFactor(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER) : 1f;
+    private static float TeacherDiscount(in ConsumeData data)
+        => data.contentType == CONTENT_TYPE.TEACHER ? PlayerLookup.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER) : 1f;
 
     /// <summary>Level 0 prices its first level at the base itself; returns how many growth steps the walk takes.</summary>
     private static int StartPrices(ref ConsumeValue value, ConsumeData data, float factor)

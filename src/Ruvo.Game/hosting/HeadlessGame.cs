@@ -8,6 +8,7 @@ using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
@@ -135,7 +136,7 @@ public sealed class HeadlessGame : IDisposable
         if (!Global.init)
             Click("LoginGuest");
         // The intro lies over the room for half a second after the sign-in.
-        RunUntil(() => Global.init && Find("Intro") is null && Host.GameMain is { StartupDone: true }, what: "the main screen");
+        RunUntil(() => Global.init && Find(ViewNames.Intro) is null && Host.GameMain is { StartupDone: true }, what: "the main screen");
         return this;
     }
 

@@ -27,7 +27,7 @@ internal static class FigureNodes
     {
         var node = new Node(bone.Name);
         // A point-sized rectangle: its pivot is the bone's origin, its children are placed from it.
-        node.Place(Vector2.Zero, new Vector2(bone.X, bone.Y), Vector2.Zero, Vector2.Zero);
+        node.Place(anchor: Vector2.Zero, position: new(bone.X, bone.Y), size: Vector2.Zero);
         node.Rotation = bone.Rotation;
         if (bone.Part is { } part && GameArt.Get(figure.Atlas, part) is { } sprite)
         {
@@ -35,7 +35,7 @@ internal static class FigureNodes
             image.Sprite = sprite;
             image.RaycastTarget = false;
             var size = sprite.Size;
-            image.Node.Place(Vector2.Zero, Vector2.Zero, size, new Vector2(bone.PartPivotX / size.X, bone.PartPivotY / size.Y));
+            image.Node.Place(anchor: Vector2.Zero, position: Vector2.Zero, size: size, pivot: new(bone.PartPivotX / size.X, bone.PartPivotY / size.Y));
         }
         foreach (var child in figure.Bones.Where(b => b.Parent == bone.Name).OrderBy(b => b.DrawOrder))
             BoneNode(figure, child).SetParent(node);

@@ -23,7 +23,7 @@ public static class MainScene
         var main = game.AddChild("Main").Stretch();
         var room = main.AddComponent<Image>();
         room.Sprite = GameArt.Get(GameArt.Scene, "BG_Main");
-        room.Color = room.Sprite is null ? Ui.Cream : Color4.White;
+        room.Color = room.Sprite is null ? Palette.Cream : Color4.White;
         // The room takes the presses that nothing drawn above it takes: those are the taps.
         room.RaycastTarget = true;
         var gameMain = main.AddComponent<GameMain>();

@@ -26,29 +26,29 @@ internal static class MainViews
     public static readonly string[] TabPageNames = ["StudyPage", "TeacherPage", "InstitutionPage", "SkillPage", "ShopPage"];
 
     /// <summary>The list view each page holds, loaded by name once its screen data is there.</summary>
-    public static readonly string[] TabListViews = ["RuvoList", "TeacherList", "InstitutionList", "SkillList", "CashList"];
+    public static readonly string[] TabListViews = [ViewNames.RuvoList, ViewNames.TeacherList, ViewNames.InstitutionList, ViewNames.SkillList, ViewNames.CashList];
 
     public static Node Hud()
     {
         var root = new Node("View");
-        root.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HudHeight));
+        root.Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(0, HudHeight));
         root.AnchorMax = new Vector2(1, 0);
         var hud = root.AddComponent<RHUD>();
-        Ui.Panel(root, "UI_Panel", Color4.FromHex("#FFF8EC"), hit: true);
+        Ui.Panel(root, "UI_Panel", Palette.Cream, hit: true);
 
         // Ability: the big counter on the left, the per-tap income under it; cash beside it; the buttons on the right.
-        var ability = Ui.Child(root, "Ability", Vector2.Zero, new Vector2(16, 18), new Vector2(290, 64));
+        var ability = Ui.Child(root, "Ability", anchor: Vector2.Zero, position: new(16, 18), size: new(290, 64));
         Ui.Panel(ability, "UI_Hud_Pill");
-        Ui.Icon(Ui.Child(ability, "Icon", new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(72, 72)), GameArt.Common(IconManager.Pencil));
+        Ui.Icon(Ui.Child(ability, "Icon", anchor: new(0, 0.5f), position: new(-6, 0), size: new(72, 72)), GameArt.Common(IconManager.Pencil));
         hud.abilityText = Line(Ui.Text(ability.AddChild("Text").Stretch(70, 4, 16, 4), "0", 36, Color4.White, TextAlign.Right, bold: true));
 
-        var touch = Ui.Child(root, "AbilityTouch", Vector2.Zero, new Vector2(16, 90), new Vector2(290, 44));
-        Line(Ui.Text(touch.AddChild("Label").Stretch(16, 0, 120, 0), ShellViews.Localized("str_hud_per_touch", "str_hud_per_touch"), 22, Ui.SoftInk, TextAlign.Left));
-        hud.abilityTouchText = Line(Ui.Text(touch.AddChild("Text").Stretch(150, 0, 16, 0), "0", 28, Ui.Ink, TextAlign.Right, bold: true));
+        var touch = Ui.Child(root, "AbilityTouch", anchor: Vector2.Zero, position: new(16, 90), size: new(290, 44));
+        Line(Ui.Text(touch.AddChild("Label").Stretch(16, 0, 120, 0), ShellViews.Localized("str_hud_per_touch", "str_hud_per_touch"), 22, Palette.SoftInk, TextAlign.Left));
+        hud.abilityTouchText = Line(Ui.Text(touch.AddChild("Text").Stretch(150, 0, 16, 0), "0", 28, Palette.Ink, TextAlign.Right, bold: true));
 
-        var cash = Ui.Child(root, "Cash", Vector2.Zero, new Vector2(318, 18), new Vector2(186, 64));
+        var cash = Ui.Child(root, "Cash", anchor: Vector2.Zero, position: new(318, 18), size: new(186, 64));
         Ui.Panel(cash, "UI_Hud_Pill");
-        Ui.Icon(Ui.Child(cash, "Icon", new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(64, 64)), GameArt.Common(IconManager.GoldPencil));
+        Ui.Icon(Ui.Child(cash, "Icon", anchor: new(0, 0.5f), position: new(-6, 0), size: new(64, 64)), GameArt.Common(IconManager.GoldPencil));
         hud.cashText = Line(Ui.Text(cash.AddChild("Text").Stretch(58, 4, 14, 4), "0", 30, Color4.White, TextAlign.Right, bold: true));
 
         // The three buttons, in a row on the right.
@@ -60,7 +60,7 @@ internal static class MainViews
 
     private static (Button, Node) Button(Node root, string name, string icon, int slot)
     {
-        var node = Ui.Child(root, name, new Vector2(1, 0), new Vector2(-14 - (2 - slot) * 66, 20), new Vector2(60, 60));
+        var node = Ui.Child(root, name, anchor: new(1, 0), position: new(-14 - (2 - slot) * 66, 20), size: new(60, 60));
         var (button, badge) = Ui.IconButton(node, icon);
         node.AddComponent<PlaySound>().target = button;
         return (button, badge);
@@ -83,25 +83,25 @@ internal static class MainViews
     public static Node BottomTab()
     {
         var root = new Node("View");
-        root.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(0, BottomHeight));
+        root.Place(anchor: new(0, 1), position: Vector2.Zero, size: new(0, BottomHeight));
         root.AnchorMax = new Vector2(1, 1);
         var tabBar = root.AddComponent<RBottomTab>();
         Ui.Panel(root, "UI_Panel", Color4.FromHex("#F6EEFB"), hit: true);
 
         var pages = root.AddChild("Pages").Stretch(14, TabBarHeight + 6, 14, 14);
         var bar = root.AddChild("Tabs");
-        bar.Place(Vector2.Zero, new Vector2(8, 8), new Vector2(-16, TabBarHeight - 8));
+        bar.Place(anchor: Vector2.Zero, position: new(8, 8), size: new(-16, TabBarHeight - 8));
         bar.AnchorMax = new Vector2(1, 0);
         var group = bar.AddComponent<ToggleGroup>();
         float width = (720 - 16) / (float)TabTextKeys.Length;
         for (int i = 0; i < TabTextKeys.Length; i++)
         {
-            var tab = Ui.Child(bar, "Tab" + i, Vector2.Zero, new Vector2(i * width + 3, 0), new Vector2(width - 6, TabBarHeight - 8));
+            var tab = Ui.Child(bar, "Tab" + i, anchor: Vector2.Zero, position: new(i * width + 3, 0), size: new(width - 6, TabBarHeight - 8));
             var off = Ui.Panel(tab, "UI_Tab_Bg_Off", hit: true);
             var on = tab.AddChild("On").Stretch();
             Ui.Panel(on, "UI_Tab_Bg_On");
-            Ui.Icon(Ui.Child(tab, "Icon", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(48, 48), new Vector2(0.5f, 0)), GameArt.Common(Art.Sprites.CommonArt.TabNames[i]));
-            Line(Ui.Text(tab.AddChild("Text").Stretch(2, 52, 2, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Ui.Ink, bold: true));
+            Ui.Icon(Ui.Child(tab, "Icon", anchor: new(0.5f, 0), position: new(0, 4), size: new(48, 48)), GameArt.Common(Art.Sprites.CommonArt.TabNames[i]));
+            Line(Ui.Text(tab.AddChild("Text").Stretch(2, 52, 2, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Palette.Ink, bold: true));
             var toggle = tab.AddComponent<Toggle>();
             toggle.Checkmark = on;
             toggle.Group = group;
@@ -122,16 +122,16 @@ internal static class MainViews
     public static Node Storage()
     {
         var root = new Node("View");
-        root.Place(new Vector2(0, 1), new Vector2(0, -BottomHeight - 8), new Vector2(-24, StorageHeight));
+        root.Place(anchor: new(0, 1), position: new(0, -BottomHeight - 8), size: new(-24, StorageHeight));
         root.AnchorMax = new Vector2(1, 1);
         root.Pivot = new Vector2(0.5f, 1);
         root.AnchorMin = new Vector2(0, 1);
         root.AnchoredPosition = new Vector2(0, -BottomHeight - 8);
         var storage = new RSaveInventory();
         Ui.Panel(root, "UI_Panel", new Color4(1, 1, 1, 0.95f), hit: true);
-        Ui.Icon(Ui.Child(root, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(84, 84)), GameArt.Common("UI_Icon_Storage"));
+        Ui.Icon(Ui.Child(root, "Icon", anchor: new(0, 0.5f), position: new(10, 0), size: new(84, 84)), GameArt.Common("UI_Icon_Storage"));
 
-        var barNode = Ui.Child(root, "Bar", Vector2.Zero, new Vector2(104, 20), new Vector2(380, 34));
+        var barNode = Ui.Child(root, "Bar", anchor: Vector2.Zero, position: new(104, 20), size: new(380, 34));
         Ui.Panel(barNode, "UI_Progress_Back");
         var fill = barNode.AddChild("Fill").Stretch(3, 3, 3, 3);
         var fillImage = Ui.Panel(fill, "UI_Progress_Fill");
@@ -140,13 +140,13 @@ internal static class MainViews
         var bar = barNode.AddComponent<ProgressBar>();
         bar.FillImage = fillImage;
         storage.progressBar = bar;
-        storage.saveText = Line(Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Ui.Ink, bold: true));
+        storage.saveText = Line(Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Palette.Ink, bold: true));
 
-        var per = Ui.Child(root, "PerSecond", Vector2.Zero, new Vector2(104, 62), new Vector2(380, 36));
-        Line(Ui.Text(per.AddChild("Label").Stretch(4, 0, 190, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Ui.SoftInk, TextAlign.Left));
-        storage.abilityPerText = Line(Ui.Text(per.AddChild("Text").Stretch(190, 0, 4, 0), "0", 26, Ui.Ink, TextAlign.Right, bold: true));
+        var per = Ui.Child(root, "PerSecond", anchor: Vector2.Zero, position: new(104, 62), size: new(380, 36));
+        Line(Ui.Text(per.AddChild("Label").Stretch(4, 0, 190, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Palette.SoftInk, TextAlign.Left));
+        storage.abilityPerText = Line(Ui.Text(per.AddChild("Text").Stretch(190, 0, 4, 0), "0", 26, Palette.Ink, TextAlign.Right, bold: true));
 
-        var collect = Ui.Child(root, "ReturnBtn", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(176, 80));
+        var collect = Ui.Child(root, "ReturnBtn", anchor: new(1, 0.5f), position: new(-10, 0), size: new(176, 80));
         var back = Ui.Icon(collect, GameArt.Common("UI_Btn_Collect"));
         back.RaycastTarget = true;
         storage.returnBtn = collect.AddComponent<Button>();
@@ -174,7 +174,7 @@ internal static class MainViews
             int side = i % 2, slot = i / 2, row = slot / 4, column = slot % 4;
             float x = side == 0 ? 250 - column * 62 : 470 + column * 62;
             float y = row == 0 ? 0.53f : 0.49f;
-            var teacher = Ui.Child(root, "Teacher" + idx, new Vector2(x / 720f, y), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1));
+            var teacher = Ui.Child(root, "Teacher" + idx, anchor: new(x / 720f, y), position: Vector2.Zero, size: new(10, 10), pivot: new(0.5f, 1));
             teacher.Scale = new Vector2(row == 0 ? 0.85f : 0.72f);
             if (FigureSkeletons.Teacher(idx) is { } skeleton)
                 Figure(teacher, skeleton, 160);
@@ -186,9 +186,9 @@ internal static class MainViews
             data.charactor!.SetAsFirstSibling();
 
         // The figure's root bone is her feet: the node's pivot stands on the visible floor.
-        var ruvo = Ui.Child(root, "Ruvo", new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1f));
+        var ruvo = Ui.Child(root, "Ruvo", anchor: new(0.5f, 0.53f), position: Vector2.Zero, size: new(10, 10), pivot: new(0.5f, 1f));
         ruvo.Scale = new Vector2(1.2f, 1.2f);
-        var glow = Ui.Child(ruvo, "RuvoEffect", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(300, 300), new Vector2(0.5f, 0.5f));
+        var glow = Ui.Child(ruvo, "RuvoEffect", anchor: new(0.5f, 1), position: new(0, -110), size: new(300, 300), pivot: new(0.5f, 0.5f));
         Ui.Icon(glow, GameArt.Common("FX_Glow"));
         glow.SetActive(false);
         view.RuvoEffect = glow;
@@ -200,9 +200,9 @@ internal static class MainViews
 
     private static SkeletonAnimation Figure(Node parent, SkeletonData skeleton, float shadowWidth)
     {
-        Ui.Icon(Ui.Child(parent, "Shadow", new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(shadowWidth, shadowWidth * 0.22f), new Vector2(0.5f, 0.5f)), GameArt.Common("UI_Shadow"));
+        Ui.Icon(Ui.Child(parent, "Shadow", anchor: new(0.5f, 1), position: new(0, 2), size: new(shadowWidth, shadowWidth * 0.22f), pivot: new(0.5f, 0.5f)), GameArt.Common("UI_Shadow"));
         var figure = parent.AddChild("Figure");
-        figure.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 1));
+        figure.Place(anchor: new(0.5f, 1), position: Vector2.Zero, size: new(10, 10));
         var animation = figure.AddComponent<SkeletonAnimation>();
         animation.Skeleton = skeleton;
         animation.InitialAnimation = Figures.Idle;
@@ -243,7 +243,7 @@ internal static class MainViews
             if (Figures.Building(idx) is not { } figure)
                 continue;
             int row = i / 6, column = i % 6;
-            var slot = Ui.Child(glass, "Building" + idx, new Vector2((column + 0.5f) / 6f, row == 0 ? 0.8f : 0.64f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+            var slot = Ui.Child(glass, "Building" + idx, anchor: new((column + 0.5f) / 6f, row == 0 ? 0.8f : 0.64f), position: Vector2.Zero, size: Vector2.Zero, pivot: new(0.5f, 1));
             slot.Scale = new Vector2(row == 0 ? 0.25f : 0.22f);
             var building = FigureNodes.Build(figure, FigureClips.BuildingController(figure));
             building.SetParent(slot);

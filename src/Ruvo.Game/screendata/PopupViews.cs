@@ -40,10 +40,10 @@ internal static class PopupViews
         root.AddComponent(popup);
         popup.canvas = root.AddComponent<Canvas>();
         // The dimmed screen takes every press, so nothing under an open popup can be tapped.
-        Ui.Panel(root.AddChild("Dim").Stretch(), null, Ui.Dim, hit: true);
-        var frame = Ui.Child(root, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
+        Ui.Panel(root.AddChild("Dim").Stretch(), null, Palette.Dim, hit: true);
+        var frame = Ui.Child(root, "Frame", anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(width, height));
         Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
-        var close = Ui.Child(frame, "Close", new Vector2(1, 0), new Vector2(10, -10), new Vector2(72, 72), new Vector2(1, 0));
+        var close = Ui.Child(frame, "Close", anchor: new(1, 0), position: new(10, -10), size: new(72, 72));
         Ui.Panel(close, "UI_Panel", Color4.White, hit: true);
         Ui.Icon(close.AddChild("Icon").Stretch(14, 14, 14, 14), GameArt.Common("UI_Icon_Close"));
         popup.closeBtn = close.AddComponent<Button>();
@@ -56,10 +56,10 @@ internal static class PopupViews
     {
         var popup = new RSystemPopup();
         var (root, frame) = Shell(popup, 600, 420);
-        popup.Title = Ui.Text(Ui.Child(frame, "Title", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(520, 50), new Vector2(0.5f, 0)), string.Empty, 34, Ui.Ink, bold: true);
-        var context = Ui.Child(frame, "Context", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        popup.Title = Ui.Text(Ui.Child(frame, "Title", anchor: new(0.5f, 0), position: new(0, 28), size: new(520, 50)), string.Empty, 34, Palette.Ink, bold: true);
+        var context = Ui.Child(frame, "Context", anchor: Vector2.Zero, position: Vector2.Zero, size: Vector2.Zero);
         context.Stretch(40, 70, 40, 140);
-        popup.Context = Ui.Text(context, string.Empty, 32, Ui.Ink);
+        popup.Context = Ui.Text(context, string.Empty, 32, Palette.Ink);
         (popup.okBtn, popup.okText) = AddButton(frame, "Ok", "Green", new Vector2(0.73f, 1), RSystemPopup.OkTextKey);
         (popup.cancleBtn, popup.cancleText) = AddButton(frame, "Cancel", "Pink", new Vector2(0.27f, 1), RSystemPopup.CancelTextKey);
         return root;
@@ -69,12 +69,12 @@ internal static class PopupViews
     {
         var popup = new RDescPopup();
         var (root, frame) = Shell(popup, 600, 360);
-        popup.Title = Ui.Text(Ui.Child(frame, "Title", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(520, 50), new Vector2(0.5f, 0)), string.Empty, 34, Ui.Ink, bold: true);
+        popup.Title = Ui.Text(Ui.Child(frame, "Title", anchor: new(0.5f, 0), position: new(0, 28), size: new(520, 50)), string.Empty, 34, Palette.Ink, bold: true);
         var body = frame.AddChild("Body").Stretch(40, 90, 40, 40);
         popup.verticalGroup = body.AddComponent<VerticalLayout>();
         popup.verticalGroup.ControlChildWidth = true;
         popup.sizeFitter = frame.AddComponent<ContentSizeFitter>();
-        popup.Context = Ui.Text(body.AddChild("Context"), string.Empty, 30, Ui.Ink);
+        popup.Context = Ui.Text(body.AddChild("Context"), string.Empty, 30, Palette.Ink);
         // The frame is fitted once a text is in (SetContext switches both on at the end of that frame).
         popup.sizeFitter.Enabled = false;
         popup.verticalGroup.Enabled = false;
@@ -86,19 +86,19 @@ internal static class PopupViews
     {
         var popup = new RRewardPopup();
         var (root, frame) = Shell(popup, 600, 640);
-        var glow = Ui.Child(frame, "Glow", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(280, 280), new Vector2(0.5f, 0));
+        var glow = Ui.Child(frame, "Glow", anchor: new(0.5f, 0), position: new(0, 20), size: new(280, 280));
         Ui.Icon(glow, GameArt.Common("FX_Glow"));
-        popup.IconImage = Ui.Icon(Ui.Child(frame, "Icon", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(200, 200), new Vector2(0.5f, 0)), null);
-        popup.Info1 = Ui.Text(Ui.Child(frame, "Info1", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(540, 56), new Vector2(0.5f, 0)), string.Empty, 38, Ui.Ink, bold: true);
-        popup.Info2 = Ui.Text(Ui.Child(frame, "Info2", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(540, 50), new Vector2(0.5f, 0)), string.Empty, 30, Ui.SoftInk);
-        popup.Info3 = Ui.Text(Ui.Child(frame, "Info3", new Vector2(0.5f, 0), new Vector2(0, 416), new Vector2(540, 50), new Vector2(0.5f, 0)), string.Empty, 30, Color4.FromHex("#C0392B"));
+        popup.IconImage = Ui.Icon(Ui.Child(frame, "Icon", anchor: new(0.5f, 0), position: new(0, 60), size: new(200, 200)), null);
+        popup.Info1 = Ui.Text(Ui.Child(frame, "Info1", anchor: new(0.5f, 0), position: new(0, 290), size: new(540, 56)), string.Empty, 38, Palette.Ink, bold: true);
+        popup.Info2 = Ui.Text(Ui.Child(frame, "Info2", anchor: new(0.5f, 0), position: new(0, 360), size: new(540, 50)), string.Empty, 30, Palette.SoftInk);
+        popup.Info3 = Ui.Text(Ui.Child(frame, "Info3", anchor: new(0.5f, 0), position: new(0, 416), size: new(540, 50)), string.Empty, 30, Palette.AlertInk);
         (popup.okBtn, _) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
         return root;
     }
 
     private static (Button, Label) AddButton(Node frame, string name, string colour, Vector2 anchor, string key)
     {
-        var node = Ui.Child(frame, name, anchor, new Vector2(0, -36), new Vector2(230, 88), new Vector2(0.5f, 1));
+        var node = Ui.Child(frame, name, anchor: anchor, position: new(0, -36), size: new(230, 88), pivot: new(0.5f, 1));
         var (button, caption) = Ui.Button(node, colour, RLocalize.Get(key), 32);
         node.AddComponent<PlaySound>().target = button;
         return (button, caption);

@@ -16,16 +16,16 @@ internal static class PresentationViews
     public static Node TextToast()
     {
         var root = new Node("View");
-        root.Place(Vector2.Zero, Vector2.Zero, new Vector2(240, 64), new Vector2(0.5f, 0.5f));
+        root.Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(240, 64), pivot: new(0.5f, 0.5f));
         var toast = new RTextToast();
-        var baseEff = Ui.Child(root, "BaseTouchEff", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        var baseEff = Ui.Child(root, "BaseTouchEff", anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(72, 72));
         Ui.Icon(baseEff, GameArt.Common("FX_Sparkle"), new Color4(1, 1, 1, 0.9f));
-        var skillEff = Ui.Child(root, "SkillEff02", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+        var skillEff = Ui.Child(root, "SkillEff02", anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(150, 150));
         Ui.Icon(skillEff, GameArt.Common("FX_Glow"));
         skillEff.SetActive(false);
         toast.baseTouchEff = baseEff;
         toast.skillEff02 = skillEff;
-        toast.text = Ui.Text(root.AddChild("Text").Stretch(), "+ 0", 40, Color4.FromHex("#FF7A45"), bold: true);
+        toast.text = Ui.Text(root.AddChild("Text").Stretch(), "+ 0", 40, Palette.TapInk, bold: true);
         toast.text.Wrap = false;
         root.AddComponent(toast);
         return root;
@@ -34,10 +34,10 @@ internal static class PresentationViews
     public static Node TweenText()
     {
         var root = new Node("View");
-        root.Place(Vector2.Zero, Vector2.Zero, new Vector2(260, 60), new Vector2(0.5f, 0.5f));
+        root.Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(260, 60), pivot: new(0.5f, 0.5f));
         var tween = new RTweenText();
-        Ui.Icon(Ui.Child(root, "Icon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(48, 48)), GameArt.Common(IconManager.Pencil));
-        tween.text = Ui.Text(root.AddChild("Text").Stretch(50, 0, 0, 0), string.Empty, 36, Color4.FromHex("#FF7A45"), TextAlign.Left, bold: true);
+        Ui.Icon(Ui.Child(root, "Icon", anchor: new(0, 0.5f), position: Vector2.Zero, size: new(48, 48)), GameArt.Common(IconManager.Pencil));
+        tween.text = Ui.Text(root.AddChild("Text").Stretch(50, 0, 0, 0), string.Empty, 36, Palette.TapInk, TextAlign.Left, bold: true);
         root.AddComponent(tween);
         return root;
     }
@@ -63,7 +63,7 @@ internal static class PresentationViews
     private static Node Sparkles(Color4 color, float strength)
     {
         var node = new Node("Effect");
-        node.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(600, 600), new Vector2(0.5f, 0.5f));
+        node.Place(anchor: new(0.5f, 0.45f), position: Vector2.Zero, size: new(600, 600), pivot: new(0.5f, 0.5f));
         var emitter = node.AddComponent<ParticleEmitter>();
         emitter.Sprite = GameArt.Common("FX_Sparkle");
         emitter.Looping = true;

@@ -1,35 +1,50 @@
 using Ruvo.Engine.Scene;
+using Ruvo.Game.ScreenData.Goals;
+using Ruvo.Game.ScreenData.Upgrade;
+using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Goals;
+using Ruvo.Game.Screens.MainViews;
+using Ruvo.Game.Screens.Upgrade;
+using Ruvo.Game.Tutorial;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.ScreenData;
 
-/// <summary>The game's packaged screen data: every view the code loads by name.</summary>
+/// <summary>A view of the packaged screen data: its name, what builds it, and the component its root carries (none for an empty holder).</summary>
+public sealed record ViewEntry(string Name, Func<Node> Build, Type? Component);
+
+/// <summary>The game's packaged screen data: every view the code loads by name, in one table.</summary>
 public static class ScreenDataRegistry
 {
-    public static readonly string[] ViewNames =
+    public static IReadOnlyList<ViewEntry> Views { get; } =
     [
-        "Intro", "Indicator", "HUD", "BottomTab", "CharacterView", "BuildingView", "ActiveSkill", "BuilldingCollection",
-        "Popup_System", "Popup_Reward", "Popup_Desc", "TextToast", "TweenText", "EffectManager", "SoundManager",
+        new(ViewNames.Intro, ShellViews.Intro, typeof(RIntro)),
+        new(ViewNames.Indicator, ShellViews.Indicator, typeof(RIndicator)),
+        new(ViewNames.HUD, MainViews.Hud, typeof(RHUD)),
+        new(ViewNames.BottomTab, MainViews.BottomTab, typeof(RBottomTab)),
+        new(ViewNames.CharacterView, MainViews.CharacterView, typeof(RTeacherView)),
+        new(ViewNames.BuildingView, MainViews.BuildingView, typeof(RBuildingView)),
+        // The skill bar fills this view when it lands.
+        new(ViewNames.ActiveSkill, MainViews.Empty, null),
+        new(ViewNames.BuilldingCollection, MainViews.Storage, typeof(RSaveInventory)),
+        new(ViewNames.Popup_System, PopupViews.System, typeof(RSystemPopup)),
+        new(ViewNames.Popup_Reward, PopupViews.Reward, typeof(RRewardPopup)),
+        new(ViewNames.Popup_Desc, PopupViews.Desc, typeof(RDescPopup)),
+        new(ViewNames.TextToast, PresentationViews.TextToast, typeof(RTextToast)),
+        new(ViewNames.TweenText, PresentationViews.TweenText, typeof(RTweenText)),
+        new(ViewNames.EffectManager, PresentationViews.EffectManager, typeof(REffectManager)),
+        new(ViewNames.SoundManager, PresentationViews.SoundManager, typeof(RSoundManager)),
+        new(ViewNames.ContentItem, UpgradeScreenData.BuildContentItem, typeof(RContentItem)),
+        new(ViewNames.RuvoList, () => UpgradeScreenData.BuildList<RRuvoList>(TutorialIdent.Scroll_Ruvo), typeof(RRuvoList)),
+        new(ViewNames.TeacherList, () => UpgradeScreenData.BuildList<RTeacherList>(TutorialIdent.Scroll_Teacher), typeof(RTeacherList)),
+        new(ViewNames.InstitutionList, () => UpgradeScreenData.BuildList<RInstitutionList>(TutorialIdent.Scroll_Institution), typeof(RInstitutionList)),
+        new(ViewNames.Popup_Quest, GoalsScreenData.BuildPopup, typeof(RAchievementPopup)),
+        new(ViewNames.ContentsAQ, GoalsScreenData.BuildContentsAQ, typeof(RContentsAQ)),
     ];
 
     public static void RegisterAll()
     {
-        ViewRegistry.Register("Intro", ShellViews.Intro);
-        ViewRegistry.Register("Indicator", ShellViews.Indicator);
-        ViewRegistry.Register("HUD", MainViews.Hud);
-        ViewRegistry.Register("BottomTab", MainViews.BottomTab);
-        ViewRegistry.Register("CharacterView", MainViews.CharacterView);
-        ViewRegistry.Register("BuildingView", MainViews.BuildingView);
-        // The skill bar fills this view when it lands.
-        ViewRegistry.Register("ActiveSkill", MainViews.Empty);
-        ViewRegistry.Register("BuilldingCollection", MainViews.Storage);
-        ViewRegistry.Register("Popup_System", PopupViews.System);
-        ViewRegistry.Register("Popup_Reward", PopupViews.Reward);
-        ViewRegistry.Register("Popup_Desc", PopupViews.Desc);
-        ViewRegistry.Register("TextToast", PresentationViews.TextToast);
-        ViewRegistry.Register("TweenText", PresentationViews.TweenText);
-        ViewRegistry.Register("EffectManager", PresentationViews.EffectManager);
-        ViewRegistry.Register("SoundManager", PresentationViews.SoundManager);
-        Upgrade.UpgradeScreenData.Register();
-        Goals.GoalsScreenData.Register();
+        foreach (var view in Views)
+            ViewRegistry.Register(view.Name, view.Build);
     }
 }

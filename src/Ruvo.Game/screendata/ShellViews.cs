@@ -29,10 +29,10 @@ internal static class ShellViews
         back.RaycastTarget = true;
         Ui.Panel(root.AddChild("Veil").Stretch(), null, new Color4(1f, 0.97f, 0.92f, 0.55f));
 
-        var title = Ui.Child(root, "Title", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(480, 220), new Vector2(0.5f, 0.5f));
+        var title = Ui.Child(root, "Title", anchor: new(0.5f, 0.3f), position: Vector2.Zero, size: new(480, 220), pivot: new(0.5f, 0.5f));
         Ui.Icon(title, GameArt.Common("UI_Logo"));
 
-        var buttons = Ui.Child(root, "Buttons", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(440, 300), new Vector2(0.5f, 0.5f));
+        var buttons = Ui.Child(root, "Buttons", anchor: new(0.5f, 0.72f), position: Vector2.Zero, size: new(440, 300), pivot: new(0.5f, 0.5f));
         var layout = buttons.AddComponent<VerticalLayout>();
         layout.Spacing = 20;
         layout.ControlChildWidth = true;
@@ -61,10 +61,10 @@ internal static class ShellViews
         var root = Ui.Root();
         root.AddComponent<RIndicator>();
         root.AddComponent<Canvas>().SortingOrder = 200;
-        Ui.Panel(root, null, Ui.Dim, hit: true);
-        var box = Ui.Child(root, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
+        Ui.Panel(root, null, Palette.Dim, hit: true);
+        var box = Ui.Child(root, "Box", anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(220, 220));
         Ui.Panel(box, "UI_Panel");
-        var spinner = Ui.Child(box, "Spinner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+        var spinner = Ui.Child(box, "Spinner", anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(120, 120));
         Ui.Icon(spinner, GameArt.Common("UI_Spinner"));
         spinner.AddComponent<Spin>();
         return root;

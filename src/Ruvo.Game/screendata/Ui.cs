@@ -10,11 +10,6 @@ namespace Ruvo.Game.ScreenData;
 /// <summary>The few building blocks every view is laid out with: panels, texts, icons, buttons.</summary>
 internal static class Ui
 {
-    public static readonly Color4 Ink = Color4.FromHex("#3A2E4F");
-    public static readonly Color4 SoftInk = Color4.FromHex("#6E6384");
-    public static readonly Color4 Cream = Color4.FromHex("#FFF8EC");
-    public static readonly Color4 Dim = new(0.1f, 0.07f, 0.16f, 0.55f);
-    public static readonly Color4 Gold = Color4.FromHex("#FFD75A");
 
     /// <summary>A view's root: the whole screen, named by the registry when it is loaded.</summary>
     public static Node Root()
@@ -91,7 +86,7 @@ internal static class Ui
         var back = Panel(node, $"UI_Btn_{colour}_Normal", hit: true);
         var button = node.AddComponent<Button>();
         button.TargetGraphic = back;
-        var label = Text(node.AddChild("Text").Stretch(12, 6, 12, 10), caption, fontSize, Ink, bold: true);
+        var label = Text(node.AddChild("Text").Stretch(12, 6, 12, 10), caption, fontSize, Palette.Ink, bold: true);
         // A caption stays on one line and shrinks to fit the button.
         label.Wrap = false;
         label.ShrinkToFit = true;

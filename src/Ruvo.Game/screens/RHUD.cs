@@ -3,6 +3,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
@@ -73,11 +74,11 @@ public sealed class RHUD : Component
 
         // Each opens its popup once that popup's view is there; until then a press does nothing.
         if (optionBtn is not null)
-            optionBtn.Clicked += () => global.LoadPopupView("Popup_Setting");
+            optionBtn.Clicked += () => global.LoadPopupView(ViewNames.Popup_Setting);
         if (achievBtn is not null)
-            achievBtn.Clicked += () => global.LoadPopupView("Popup_Quest");
+            achievBtn.Clicked += () => global.LoadPopupView(ViewNames.Popup_Quest);
         if (collectionBtn is not null)
-            collectionBtn.Clicked += () => global.LoadPopupView("Popup_Collection");
+            collectionBtn.Clicked += () => global.LoadPopupView(ViewNames.Popup_Collection);
 
         if (noticeIcon_AQ is null)
             return;

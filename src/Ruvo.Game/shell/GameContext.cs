@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Ruvo.Engine;
 using Ruvo.Engine.Animation;
 using Ruvo.Game.Economy;
@@ -62,6 +63,9 @@ public sealed class GameContext : IDisposable
     internal MoneyText.Cache MoneyTexts { get; } = new();
 
     internal Dictionary<(ulong Big, ulong Low, float Increment), AbilityPriceWalk> PriceWalks { get; } = [];
+
+    /// <summary>Sprites asked for and not painted, said once per run; figures look their pieces up from the painting threads.</summary>
+    internal ConcurrentDictionary<(string Atlas, string Name), byte> MissingSprites { get; } = new();
 
     internal RSoundManager? SoundManager { get; set; }
 

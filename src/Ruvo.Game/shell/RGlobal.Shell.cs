@@ -6,6 +6,7 @@ using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.MainViews;
 using Ruvo.Game.UI;
@@ -70,8 +71,8 @@ public partial class RGlobal
         Log.Info("GameStart");
         curDate ??= new ObservableValue<DateTime>();
         GamePlatform.Analytics.SetCollectionEnabled(true);
-        CacheLoadView("Intro", typeof(RIntro));
-        var indicator = CacheLoadView("Indicator", typeof(RIndicator));
+        CacheLoadView(ViewNames.Intro, typeof(RIntro));
+        var indicator = CacheLoadView(ViewNames.Indicator, typeof(RIndicator));
         indicator?.SetActive(false);
     }
 
@@ -98,18 +99,18 @@ public partial class RGlobal
         StartAutosave();
         // The advert broker joins here when it lands.
 
-        CacheLoadView("HUD", typeof(RHUD));
-        var tabs = CacheLoadView("BottomTab", typeof(RBottomTab));
+        CacheLoadView(ViewNames.HUD, typeof(RHUD));
+        var tabs = CacheLoadView(ViewNames.BottomTab, typeof(RBottomTab));
         if (tabs is not null)
         {
             foreach (var list in tabs.GetComponentsInChildren<ITabList>())
                 list.Init();
         }
-        CacheLoadView("CharacterView", typeof(RTeacherView));
-        CacheLoadView("BuildingView", typeof(RBuildingView));
-        CacheLoadView("ActiveSkill", null);
+        CacheLoadView(ViewNames.CharacterView, typeof(RTeacherView));
+        CacheLoadView(ViewNames.BuildingView, typeof(RBuildingView));
+        CacheLoadView(ViewNames.ActiveSkill, null);
 
-        var storage = CacheLoadView("BuilldingCollection", typeof(RSaveInventory));
+        var storage = CacheLoadView(ViewNames.BuilldingCollection, typeof(RSaveInventory));
         if (storage is not null && user.Institution.Count == 0)
         {
             storage.SetActive(false);
@@ -134,7 +135,7 @@ public partial class RGlobal
 
     private void ShowTimeFailure(string reason)
     {
-        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         if (popup is null)
             return;
         popup.SetContext(string.Empty, RLocalize.Get(TimeFailTextKey));
@@ -167,7 +168,7 @@ public partial class RGlobal
     {
         LoadFailure = failure;
         Log.Error($"The save could not be loaded: {failure.Message}");
-        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         if (popup is null)
             return;
         // The key's text, then the file: the message must name the file even before the text exists.
@@ -182,7 +183,7 @@ public partial class RGlobal
     /// <summary>A fault that leaves no game to play: says why, and OK ends the game.</summary>
     public void ShowFatal(string message)
     {
-        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         if (popup is null)
             return;
         popup.SetContext(string.Empty, message);
@@ -200,7 +201,7 @@ public partial class RGlobal
                 top.OnClose();
             return;
         }
-        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         if (popup is null)
             return;
         popup.SetContext(string.Empty, RLocalize.Get(GameEndTextKey));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
 using Ruvo.Game.UI;
 
@@ -22,7 +23,7 @@ public partial class RGlobal
         var parent = _parent ?? gameMain?.TopCanvas;
         if (user is null || parent is null || parent.IsDestroyed)
             return;
-        makeToast ??= p => LoadView<RTextToast>("TextToast", p);
+        makeToast ??= p => LoadView<RTextToast>(ViewNames.TextToast, p);
         var toast = toastPool.Get(parent, makeToast);
         if (toast is null)
             return;
@@ -37,7 +38,7 @@ public partial class RGlobal
         var top = gameMain?.TopCanvas;
         if (gameMain is null || hud is null || top is null)
             return;
-        var tween = LoadView<RTweenText>("TweenText", top);
+        var tween = LoadView<RTweenText>(ViewNames.TweenText, top);
         if (tween is null)
             return;
         tween.Node.WorldPosition = startPos;

@@ -6,6 +6,7 @@ using Ruvo.Engine.Timing;
 using Ruvo.Game.Art;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;
@@ -197,7 +198,7 @@ public partial class RGlobal
                 continue;
             if (row(record.ID) is not { } data)
                 continue;
-            var popup = LoadPopup<RRewardPopup>("Popup_Reward");
+            var popup = LoadPopup<RRewardPopup>(ViewNames.Popup_Reward);
             if (popup is null)
                 continue;
             int tier = record.Level.Value / 100 * 100;
@@ -216,7 +217,7 @@ public partial class RGlobal
         int id = ids[0];
         if (row(id) is { } data)
         {
-            var popup = LoadPopup<RRewardPopup>("Popup_Reward");
+            var popup = LoadPopup<RRewardPopup>(ViewNames.Popup_Reward);
             if (popup is not null)
             {
                 popup.SetIcon(GameArt.Get(data.Atlas, data.Icon));

@@ -1,6 +1,7 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
@@ -32,7 +33,7 @@ public sealed class REffectManager : Component
         {
             if (instance is { IsDestroyed: false })
                 return instance;
-            instance = ViewRegistry.Load<REffectManager>("EffectManager", App.Stage.Root);
+            instance = ViewRegistry.Load<REffectManager>(ViewNames.EffectManager, App.Stage.Root);
             return instance;
         }
     }

@@ -2,6 +2,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Platform;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
@@ -47,7 +48,7 @@ public sealed class RSoundManager : Component
         {
             if (instance is { IsDestroyed: false })
                 return instance;
-            instance = ViewRegistry.Load<RSoundManager>("SoundManager", App.Stage.Root);
+            instance = ViewRegistry.Load<RSoundManager>(ViewNames.SoundManager, App.Stage.Root);
             return instance;
         }
     }

@@ -276,4 +276,27 @@ public class NodeLifecycleTests
             ViewRegistry.Unregister(broken);
         }
     }
+
+    [Fact]
+    public void An_unknown_view_asked_for_every_frame_is_named_in_the_log_once()
+    {
+        var lines = new List<(Ruvo.Engine.LogLevel Level, string Line)>();
+        var missing = $"Popup_Missing{Guid.NewGuid():N}";
+        var oldSink = Ruvo.Engine.Log.Sink;
+        Ruvo.Engine.Log.Sink = (level, line) => { if (line.Contains(missing)) lock (lines) lines.Add((level, line)); };
+        try
+        {
+            for (int frame = 0; frame < 3; frame++)
+            {
+                Assert.Null(ViewRegistry.Load(missing, stage.Root));
+                clock.Frames(1);
+            }
+            var (level, _) = Assert.Single(lines);
+            Assert.Equal(Ruvo.Engine.LogLevel.Warning, level);
+        }
+        finally
+        {
+            Ruvo.Engine.Log.Sink = oldSink;
+        }
+    }
 }

@@ -1,4 +1,6 @@
+using Ruvo.Engine;
 using Ruvo.Game.Art;
+using Ruvo.Game.Shell;
 using static Ruvo.Game.Tests.Art.SpriteMeasures;
 
 namespace Ruvo.Game.Tests.Art;
@@ -108,4 +110,23 @@ public class GameArtTests
     [InlineData("nowhere", "book_korean")]
     [InlineData(GameArt.CommonAtlas, null)]
     public void An_unknown_atlas_or_name_gives_no_sprite(string atlas, string? name) => Assert.Null(GameArt.Get(atlas, name));
+
+    [Fact]
+    public void A_missing_sprite_is_named_in_the_log_once_and_no_name_says_nothing()
+    {
+        using var context = GameContext.Begin();
+        var lines = new List<string>();
+        Log.Sink = (_, line) => { if (line.StartsWith("Sprite '", StringComparison.Ordinal)) lock (lines) lines.Add(line); };
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(GameArt.Get(GameArt.Book, "book_history"));
+            Assert.Null(GameArt.Common(null));
+        }
+        Assert.Null(GameArt.Get("nowhere", "book_korean"));
+        Assert.NotNull(GameArt.Get(GameArt.Book, "book_korean"));
+        Assert.Single(lines, l => l.Contains("'book_history'") && l.Contains(GameArt.Book));
+        Assert.Single(lines, l => l.Contains("'book_korean'") && l.Contains("nowhere"));
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(["book/book_history", "nowhere/book_korean"], GameArt.MissingSprites.Order());
+    }
 }

@@ -1,5 +1,6 @@
 using Ruvo.Engine.UI;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tests.Screens.Upgrade;
@@ -30,9 +31,9 @@ internal sealed class ScreensGreedyPlayer
     {
         this.game = game;
         this.tapsPerSecond = tapsPerSecond;
-        studies = UpgradeScreensHostTests.List<RRuvoList>(game, UpgradeViewNames.RuvoList);
-        teachers = UpgradeScreensHostTests.List<RTeacherList>(game, UpgradeViewNames.TeacherList);
-        institutions = UpgradeScreensHostTests.List<RInstitutionList>(game, UpgradeViewNames.InstitutionList);
+        studies = UpgradeScreensHostTests.List<RRuvoList>(game, ViewNames.RuvoList);
+        teachers = UpgradeScreensHostTests.List<RTeacherList>(game, ViewNames.TeacherList);
+        institutions = UpgradeScreensHostTests.List<RInstitutionList>(game, ViewNames.InstitutionList);
     }
 
     public int Second { get; private set; }

@@ -187,6 +187,19 @@ public sealed class RStudyDataTests : DataTestBase
         AssertSameAsReference(row, level, discount: 1f - (0.07f + 0.013f * 2));
     }
 
+    [Theory]
+    [MemberData(nameof(WalkCases))]
+    public void A_discount_the_caller_gives_prices_the_walk_with_no_player_signed_in(string price, ulong priceAdd, float increment, int level)
+    {
+        var row = Study(price: price, priceAdd: priceAdd, increment: increment);
+        foreach (float discount in new[] { 1f, 0.93f, 0.5f })
+        {
+            var actual = new ConsumeValue();
+            row.GetConsumeValue(ref actual, level, discount);
+            Assert.Equal(ReferenceWalk(row.upgrade_priceBig, row.upgrade_priceLow, row.upgrade_price_add, row.upgrade_price_add_increment, level, discount), actual);
+        }
+    }
+
     [Fact]
     public void The_walk_goes_on_exactly_past_the_remembered_levels()
     {

@@ -38,6 +38,17 @@ public class PriceCalculatorTests : EconomyTestBase
         Assert.Equal(expected, new[] { value.big, value.low, value.big_10, value.low_10, value.big_100, value.low_100 });
     }
 
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void A_discount_the_caller_gives_scales_every_term_with_no_player_signed_in(ulong big, ulong low, float increment, int level, float factor, ulong[] expected)
+    {
+        var data = new ConsumeData();
+        data.SetData(CONTENT_TYPE.TEACHER, big, low, level, increment);
+        var value = new ConsumeValue();
+        Utility.GetConsumeValue(ref value, data, factor);
+        Assert.Equal(expected, new[] { value.big, value.low, value.big_10, value.low_10, value.big_100, value.low_100 });
+    }
+
     public static TheoryData<ulong, ulong, float, float> RememberedWalks => new()
     {
         { 0, 100, 0.1f, 1f },
@@ -62,7 +73,7 @@ public class PriceCalculatorTests : EconomyTestBase
             var remembered = new ConsumeValue();
             var walked = new ConsumeValue();
             Utility.GetConsumeValue(ref remembered, data);
-            Utility.GetConsumeValueWalked(ref walked, data);
+            Utility.GetConsumeValueWalked(ref walked, data, player.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER));
             Assert.Equal(walked, remembered);
         }
     }
@@ -73,7 +84,7 @@ public class PriceCalculatorTests : EconomyTestBase
         var data = new ConsumeData();
         data.SetData(CONTENT_TYPE.TEACHER, 0, 9_000_000_000_000_000_000, 1, 1.5f);
         var value = new ConsumeValue();
-        Assert.Throws<OverflowException>(() => Utility.GetConsumeValueWalked(ref value, data));
+        Assert.Throws<OverflowException>(() => Utility.GetConsumeValueWalked(ref value, data, 1f));
         Assert.Throws<OverflowException>(() => Utility.GetConsumeValue(ref value, data));
         Assert.Throws<OverflowException>(() => Utility.GetConsumeValue(ref value, data));
     }

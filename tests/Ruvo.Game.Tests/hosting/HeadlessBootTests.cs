@@ -1,5 +1,7 @@
+using Ruvo.Game.Art;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save.SignIn;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
 using Ruvo.Game.UI;
 
@@ -89,33 +91,30 @@ public sealed class NewPlayerSaveTests
 
 public sealed class ScreenDataTests
 {
-    public static TheoryData<string, Type> Views => new()
-    {
-        { "Intro", typeof(RIntro) },
-        { "Indicator", typeof(RIndicator) },
-        { "HUD", typeof(RHUD) },
-        { "BottomTab", typeof(RBottomTab) },
-        { "CharacterView", typeof(Ruvo.Game.Screens.MainViews.RTeacherView) },
-        { "BuildingView", typeof(Ruvo.Game.Screens.MainViews.RBuildingView) },
-        { "BuilldingCollection", typeof(RSaveInventory) },
-        { "Popup_System", typeof(RSystemPopup) },
-        { "Popup_Reward", typeof(RRewardPopup) },
-        { "Popup_Desc", typeof(RDescPopup) },
-        { "TextToast", typeof(RTextToast) },
-        { "TweenText", typeof(RTweenText) },
-        { "EffectManager", typeof(REffectManager) },
-        { "SoundManager", typeof(RSoundManager) },
-    };
+    public static TheoryData<string> Views => [.. ScreenDataRegistry.Views.Select(v => v.Name)];
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void Every_view_the_code_loads_by_name_is_there_with_its_class(string name, Type component)
+    public void Every_view_of_the_table_loads_with_its_class_and_asks_for_no_missing_sprite(string name)
     {
         using var game = new HeadlessGame();
         game.StartAsGuest();
+        var entry = ScreenDataRegistry.Views.Single(v => v.Name == name);
         var view = Ruvo.Engine.Scene.ViewRegistry.Load(name, game.Stage.Root);
         Assert.NotNull(view);
-        Assert.Contains(Enumerable.Range(0, view.ComponentCount), i => component.IsInstanceOfType(view.GetComponentAt(i)));
-        Assert.Contains(name, Ruvo.Game.ScreenData.ScreenDataRegistry.ViewNames);
+        Assert.Equal(name, view.Name);
+        if (entry.Component is { } component)
+            Assert.Contains(Enumerable.Range(0, view.ComponentCount), i => component.IsInstanceOfType(view.GetComponentAt(i)));
+        Assert.Empty(GameArt.MissingSprites);
+    }
+
+    [Fact]
+    public void Every_view_name_is_built_by_the_table_once_or_is_known_not_to_be_built_yet()
+    {
+        var constants = typeof(ViewNames).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        var built = ScreenDataRegistry.Views.Select(v => v.Name).ToList();
+        Assert.Equal(built.Count, built.Distinct().Count());
+        Assert.Equal(constants.Except(ViewNames.NotBuiltYet).Order(), built.Order());
+        Assert.Empty(ViewNames.NotBuiltYet.Intersect(built));
     }
 }

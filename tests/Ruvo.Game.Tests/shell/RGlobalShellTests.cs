@@ -4,6 +4,7 @@ using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save;
 using Ruvo.Game.Save.SignIn;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Tests.Save;
@@ -141,7 +142,7 @@ public sealed class RGlobalShellTests : ShellTestBase
     [Fact]
     public void Back_closes_the_top_popup_unless_it_must_be_answered()
     {
-        var popup = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
+        var popup = Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System)!;
         popup.ForceOK();
         Game.Advance(0.3);
         Game.PressKey(Key.Escape);
@@ -150,7 +151,7 @@ public sealed class RGlobalShellTests : ShellTestBase
         Assert.Same(popup, Game.TopPopup);
 
         popup.Close();
-        Game.Global.LoadPopup<RSystemPopup>("Popup_System");
+        Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         Game.Advance(0.3);
         Game.PressKey(Key.Escape);
         Game.Advance(0.5);

@@ -1,6 +1,7 @@
 using Ruvo.Engine.Animation;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Tests.Shell;
 using Ruvo.Game.UI;
 
@@ -53,7 +54,7 @@ public sealed class PopupTests : ShellTestBase
 
     private RSystemPopup OpenSystem()
     {
-        var popup = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
+        var popup = Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System)!;
         Game.Advance(0.3);
         return popup;
     }
@@ -118,7 +119,7 @@ public sealed class PopupTests : ShellTestBase
     public void The_end_of_the_opening_runs_once_per_setting()
     {
         int ends = 0;
-        var popup = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
+        var popup = Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System)!;
         popup.OnOpenAniEndEvent = () => ends++;
         Game.Frames(2);
         Assert.Equal(0, ends);
@@ -145,9 +146,9 @@ public sealed class PopupTests : ShellTestBase
     [Fact]
     public void Opening_the_same_popup_twice_gives_the_same_popup_higher_up_listed_once()
     {
-        var first = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
+        var first = Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System)!;
         int depth = first.canvas!.SortingOrder;
-        var second = Game.Global.LoadPopup<RSystemPopup>("Popup_System");
+        var second = Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         Assert.Same(first, second);
         Assert.True(first.canvas.SortingOrder > depth);
         Assert.Equal(Canvas.PopupLayer, first.canvas.SortingLayer);
@@ -160,7 +161,7 @@ public sealed class PopupTests : ShellTestBase
         var popup = OpenSystem();
         popup.OnClose();
         Game.Frames(2);
-        Game.Global.LoadPopup<RSystemPopup>("Popup_System");
+        Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         Game.Advance(0.5);
         Assert.True(popup.Node.ActiveSelf);
         Assert.Same(popup, Game.TopPopup);
@@ -169,7 +170,7 @@ public sealed class PopupTests : ShellTestBase
     [Fact]
     public void A_view_without_the_popup_class_opens_nothing()
     {
-        Assert.Null(Game.Global.LoadPopup<RRewardPopup>("Popup_System"));
+        Assert.Null(Game.Global.LoadPopup<RRewardPopup>(ViewNames.Popup_System));
         Assert.Null(Game.Global.LoadPopup<RRewardPopup>("No_Such_View"));
         Assert.Empty(Game.Global.OpenPopup);
     }
@@ -180,7 +181,7 @@ public sealed class DescPopupTests : ShellTestBase
     [Fact]
     public void New_text_fits_the_frame_at_the_end_of_the_frame_and_a_hidden_popup_stops_fitting()
     {
-        var popup = Game.Global.LoadPopup<RDescPopup>("Popup_Desc")!;
+        var popup = Game.Global.LoadPopup<RDescPopup>(ViewNames.Popup_Desc)!;
         popup.SetContext("Title", "A longer text\nover two lines");
         Assert.False(popup.sizeFitter!.Enabled);
         Game.Frames(1);

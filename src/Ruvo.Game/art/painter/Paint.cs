@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Ruvo.Engine.Graphics;
 
 namespace Ruvo.Game.Art.Painter;
 
@@ -45,10 +46,10 @@ public readonly struct Paint
             case Kind.Solid:
                 return a;
             case Kind.Linear:
-                return Color4.Mix(a, b, Math.Clamp(((x - x0) * dx + (y - y0) * dy) * inv, 0, 1));
+                return Color4.Lerp(a, b, Math.Clamp(((x - x0) * dx + (y - y0) * dy) * inv, 0, 1));
             default:
                 float rx = x - x0, ry = y - y0;
-                return Color4.Mix(a, b, Math.Clamp(MathF.Sqrt(rx * rx + ry * ry) * inv, 0, 1));
+                return Color4.Lerp(a, b, Math.Clamp(MathF.Sqrt(rx * rx + ry * ry) * inv, 0, 1));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 namespace Ruvo.Game.Art.Painter;
 
 /// <summary>
@@ -6,15 +7,13 @@ namespace Ruvo.Game.Art.Painter;
 /// </summary>
 public static class Style
 {
-    public static readonly Color4 Ink = Color4.Hex(0x4B3656);
-
     /// <summary>Outline width on a 128-unit icon.</summary>
     public const float Line = 3.6f;
 
-    public static Color4 OutlineOf(Color4 fill) => Color4.Mix(fill.Shade(0.72f), Ink, 0.35f);
+    public static Color4 OutlineOf(Color4 fill) => Color4.Lerp(fill.Shade(0.72f), Palette.Ink, 0.35f);
 
     public static void Shadow(this Canvas c, Shape s, float dy = 5, float soft = 7, float alpha = 0.2f) =>
-        c.Fill(s.Move(0, dy), Ink.WithAlpha(alpha), soft * c.Scale);
+        c.Fill(s.Move(0, dy), Palette.Ink.WithAlpha(alpha), soft * c.Scale);
 
     /// <summary>An outlined, shaded, glossy shape — the building block of every sprite.</summary>
     public static void Blob(this Canvas c, Shape s, Color4 fill, float line = Line, bool shade = true, bool gloss = true)

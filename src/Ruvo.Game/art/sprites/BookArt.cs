@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 

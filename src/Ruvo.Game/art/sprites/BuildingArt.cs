@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 
@@ -81,7 +82,7 @@ public static class BuildingArt
 
     public static void Ground(Canvas c, BuildingSpec b)
     {
-        c.Fill(Ellipse(128, BuildingSpec.Ground + 2, b.Width / 2 + 34, 13), Ink.WithAlpha(0.16f), 5 * c.Scale);
+        c.Fill(Ellipse(128, BuildingSpec.Ground + 2, b.Width / 2 + 34, 13), Palette.Ink.WithAlpha(0.16f), 5 * c.Scale);
         c.Blob(Ellipse(128, BuildingSpec.Ground, b.Width / 2 + 26, 10), Palette.Leaf.Lighten(0.25f), 3, gloss: false);
         foreach (int s in new[] { -1, 1 })
         {
@@ -146,7 +147,7 @@ public static class BuildingArt
                 c.Blob(Poly((x0, y + 4), (128, y - 58), (x1, y + 4)).Grow(4), b.Roof);
                 c.Fill(Line2(x0 + 18, y - 8, 120, y - 50, 2), Color4.White.WithAlpha(0.4f));
                 c.Flat(Circle(128, y - 22, 11), Palette.Paper, 3);
-                c.Fill(Line2(128, y - 29, 128, y - 22, 1.4f).Or(Line2(128, y - 22, 133, y - 19, 1.4f)), Ink);
+                c.Fill(Line2(128, y - 29, 128, y - 22, 1.4f).Or(Line2(128, y - 22, 133, y - 19, 1.4f)), Palette.Ink);
                 break;
             case RoofKind.Hip:
                 c.Blob(Poly((x0, y + 4), (b.X0 + 26, y - 40), (b.X1 - 26, y - 40), (x1, y + 4)).Grow(4), b.Roof);
@@ -179,7 +180,7 @@ public static class BuildingArt
         {
             float cy = b.RoofKind == RoofKind.Tower ? y - 46 : y - 20;
             c.Flat(Circle(128, cy, 12), Palette.Paper, 3);
-            c.Fill(Line2(128, cy - 8, 128, cy, 1.6f).Or(Line2(128, cy, 134, cy + 3, 1.6f)), Ink);
+            c.Fill(Line2(128, cy - 8, 128, cy, 1.6f).Or(Line2(128, cy, 134, cy + 3, 1.6f)), Palette.Ink);
         }
         if (b.Flag)
         {

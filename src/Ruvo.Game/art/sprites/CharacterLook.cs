@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 
 namespace Ruvo.Game.Art.Sprites;
@@ -21,7 +22,7 @@ public sealed record CharacterLook(
 {
     public Color4 AccessoryTint => AccessoryColor ?? Palette.Pink;
 
-    public Color4 Disc => Backdrop ?? Color4.Mix(Top, Palette.Paper, 0.7f);
+    public Color4 Disc => Backdrop ?? Color4.Lerp(Top, Palette.Paper, 0.7f);
 }
 
 /// <summary>The heroine at her five levels and the sixteen teachers.</summary>

@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 
@@ -53,7 +54,7 @@ public static class CharacterPainter
     /// <summary>Eyes, brows, cheeks and mouth; <paramref name="eyesClosed"/> paints the blink frame.</summary>
     public static void Face(Canvas c, CharacterLook k, bool eyesClosed = false)
     {
-        var ink = Ink;
+        var ink = Palette.Ink;
         if (eyesClosed)
         {
             foreach (int s in new[] { -1, 1 })
@@ -210,7 +211,7 @@ public static class CharacterPainter
         Collar(c, k, 4);
     }
 
-    public static Color4 LowerColor(CharacterLook k) => k.Adult ? Color4.Hex(0x6C6585) : Color4.Mix(k.Top.Shade(0.35f), Palette.Navy, 0.3f);
+    public static Color4 LowerColor(CharacterLook k) => k.Adult ? Color4.Hex(0x6C6585) : Color4.Lerp(k.Top.Shade(0.35f), Palette.Navy, 0.3f);
 
     /// <summary>An arm hanging from the shoulder joint at the origin.</summary>
     public static void Arm(Canvas c, CharacterLook k)

@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 
@@ -24,7 +25,7 @@ public static class CollectionArt
             yield return new SpriteRecipe(Name(i + 1), Size, Size, c =>
             {
                 c.Fit(Size, c.Width);
-                c.Fill(Ellipse(64, 112, 42, 8), Ink.WithAlpha(0.16f), 4 * c.Scale);
+                c.Fill(Ellipse(64, 112, 42, 8), Palette.Ink.WithAlpha(0.16f), 4 * c.Scale);
                 draw(c);
             }) { PivotY = 0.9f };
         }
@@ -140,9 +141,9 @@ public static class CollectionArt
         c.Blob(Circle(92, 100, 11), fur);
         c.Blob(Circle(64, 50, 30), fur);
         c.Flat(Ellipse(64, 60, 12, 9), Palette.Cream, 2.4f);
-        c.Fill(Ellipse(64, 55, 4, 3), Ink);
-        c.Fill(Circle(52, 46, 3.5f), Ink);
-        c.Fill(Circle(76, 46, 3.5f), Ink);
+        c.Fill(Ellipse(64, 55, 4, 3), Palette.Ink);
+        c.Fill(Circle(52, 46, 3.5f), Palette.Ink);
+        c.Fill(Circle(76, 46, 3.5f), Palette.Ink);
         c.Blob(Poly((64, 82), (50, 74), (50, 90)), Palette.Coral, 2.4f, gloss: false);
         c.Blob(Poly((64, 82), (78, 74), (78, 90)), Palette.Coral, 2.4f, gloss: false);
     }

@@ -1,4 +1,4 @@
-using SpriteBorder = Ruvo.Engine.Graphics.SpriteBorder;
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 
@@ -74,7 +74,7 @@ public static class CommonArt
         yield return Icon("UI_Icon_Cloud", 96, c => { c.Blob(Shape.Union(Circle(46, 74, 22), Circle(70, 58, 28), Circle(92, 76, 20), Rect(30, 70, 108, 96, 13)), Palette.Sky.Lighten(0.35f)); });
         yield return Icon("UI_Icon_Check", 64, c => { c.Blob(Circle(64, 64, 48), Palette.Mint); c.Flat(Line2(42, 66, 58, 82, 7).Or(Line2(58, 82, 88, 48, 7)), Palette.Paper, 3); });
         yield return Slice("UI_Icon_Frame", 96, 96, 30, c => Inset(c, Color4.Hex(0xFFF4E6)));
-        yield return Slice("UI_Tile_Shade", 128, 128, 40, c => { c.Fit(128, 128); c.Fill(Rect(10, 8, 118, 116, 28), Ink.WithAlpha(0.6f)); });
+        yield return Slice("UI_Tile_Shade", 128, 128, 40, c => { c.Fit(128, 128); c.Fill(Rect(10, 8, 118, 116, 28), Palette.Ink.WithAlpha(0.6f)); });
         yield return Slice("UI_Hud_Pill", 96, 56, 27, c => HudPill(c));
 
         yield return new SpriteRecipe("UI_Logo", 480, 220, Logo) { PivotY = 0.5f };
@@ -91,7 +91,7 @@ public static class CommonArt
         yield return new SpriteRecipe("FX_Glow", 128, 128, c => { c.Fit(128, 128); c.Fill(Circle(64, 64, 64), Paint.Radial(Color4.Hex(0xFFF6D0, 0.95f), Color4.Hex(0xFFE08A, 0), 64, 64, 64)); });
         yield return new SpriteRecipe("FX_PlusBubble", 96, 64, c => PlusBubble(c));
         yield return new SpriteRecipe("FX_Heart", 64, 64, c => { c.Fit(64, 64); c.Blob(BuildingArt.MarkShape(SignMark.Heart, 32, 34, 44), Palette.Pink, 3); });
-        yield return new SpriteRecipe("UI_Shadow", 128, 32, c => { c.Fit(128, 128); c.Fill(Ellipse(64, 16, 56, 10), Ink.WithAlpha(0.22f), 6); });
+        yield return new SpriteRecipe("UI_Shadow", 128, 32, c => { c.Fit(128, 128); c.Fill(Ellipse(64, 16, 56, 10), Palette.Ink.WithAlpha(0.22f), 6); });
     }
 
     private static SpriteRecipe Slice(string name, int w, int h, int border, Action<Canvas> draw) =>
@@ -104,7 +104,7 @@ public static class CommonArt
     {
         float w = c.Width, h = c.Height;
         var body = Rect(4, 3, w - 4, h - (deep ? 7 : 5), radius);
-        c.Fill(Rect(4, 7, w - 4, h - 2, radius), Ink.WithAlpha(deep ? 0.22f : 0.12f), 2.5f);
+        c.Fill(Rect(4, 7, w - 4, h - 2, radius), Palette.Ink.WithAlpha(deep ? 0.22f : 0.12f), 2.5f);
         c.Fill(body.Grow(0), OutlineOf(fill).WithAlpha(deep ? 1 : 0.45f));
         var inner = Rect(7, 6, w - 7, h - (deep ? 10 : 8), radius - 3);
         c.Fill(inner, Paint.Vertical(fill, fill.Shade(0.04f), 6, h - 10));
@@ -128,7 +128,7 @@ public static class CommonArt
             c.Fill(Rect(2, 6, w - 2, h - 2, r + 2), fill);
             return;
         }
-        c.Fill(Rect(3, 6, w - 3, h - 1, r), Ink.WithAlpha(0.2f), 2);
+        c.Fill(Rect(3, 6, w - 3, h - 1, r), Palette.Ink.WithAlpha(0.2f), 2);
         c.Fill(Rect(3, 3, w - 3, h - 5, r), OutlineOf(fill));
         c.Fill(Rect(6, 6, w - 6, h - 8, r - 3), Paint.Vertical(fill.Lighten(0.2f), fill, 6, h - 8));
         c.Fill(Rect(14, 9, w - 14, 15, 3), Color4.White.WithAlpha(0.45f));
@@ -138,7 +138,7 @@ public static class CommonArt
     {
         float w = c.Width, h = c.Height;
         float lip = pressed ? 2 : 7, top = pressed ? 8 : 3;
-        c.Fill(Rect(3, top + 4, w - 3, h - 1, 20), Ink.WithAlpha(0.2f), 2);
+        c.Fill(Rect(3, top + 4, w - 3, h - 1, 20), Palette.Ink.WithAlpha(0.2f), 2);
         c.Fill(Rect(3, top, w - 3, h - 3, 22), OutlineOf(color));
         c.Fill(Rect(6, top + 3, w - 6, h - 6, 19), color.Shade(0.28f));
         var face = Rect(6, top + 3, w - 6, h - 6 - lip, 19);
@@ -161,7 +161,7 @@ public static class CommonArt
     private static void Badge(Canvas c)
     {
         c.Fit(40, 40);
-        c.Fill(Circle(20, 22, 16), Ink.WithAlpha(0.25f), 2);
+        c.Fill(Circle(20, 22, 16), Palette.Ink.WithAlpha(0.25f), 2);
         c.Fill(Circle(20, 20, 18.5f), OutlineOf(Palette.Red));
         c.Fill(Circle(20, 20, 16.5f), Color4.White);
         c.Fill(Circle(20, 20, 13.5f), Paint.Vertical(Palette.Red.Lighten(0.2f), Palette.Red.Shade(0.1f), 6, 34));
@@ -190,7 +190,7 @@ public static class CommonArt
     {
         float w = c.Width, h = c.Height, r = (h - 8) / 2;
         var col = on ? Palette.Coral : Color4.Hex(0xEDE6F4);
-        if (on) c.Fill(Rect(3, 7, w - 3, h - 1, r), Ink.WithAlpha(0.2f), 2);
+        if (on) c.Fill(Rect(3, 7, w - 3, h - 1, r), Palette.Ink.WithAlpha(0.2f), 2);
         c.Fill(Rect(3, 3, w - 3, h - 5, r), on ? OutlineOf(col) : col.Shade(0.2f));
         c.Fill(Rect(6, 6, w - 6, h - 8, r - 3), Paint.Vertical(col.Lighten(on ? 0.2f : 0.3f), col, 6, h - 8));
         if (on) c.Fill(Rect(16, 9, w - 16, 14, 3), Color4.White.WithAlpha(0.45f));
@@ -297,15 +297,15 @@ public static class CommonArt
     {
         c.SetTransform(1, 0, 0);
         var cloud = Shape.Union(Ellipse(240, 120, 200, 70), Circle(120, 96, 56), Circle(230, 70, 64), Circle(350, 92, 54));
-        c.Fill(cloud.Move(0, 8), Ink.WithAlpha(0.18f), 8);
+        c.Fill(cloud.Move(0, 8), Palette.Ink.WithAlpha(0.18f), 8);
         c.Blob(cloud, Palette.Paper, 5, gloss: false);
         string word = "RUVO";
         float unit = 16, thick = 22, width = StrokeFont.Measure(word, unit);
         float x0 = 240 - width / 2, y0 = 60;
         Color4[] colors = [Palette.Coral, Palette.Lemon, Palette.Mint, Palette.Sky];
         var whole = StrokeFont.Text(word, x0, y0, unit, thick);
-        c.Fill(whole.Grow(9).Move(0, 6), Ink.WithAlpha(0.25f), 3);
-        c.Fill(whole.Grow(9), Ink);
+        c.Fill(whole.Grow(9).Move(0, 6), Palette.Ink.WithAlpha(0.25f), 3);
+        c.Fill(whole.Grow(9), Palette.Ink);
         for (int i = 0; i < word.Length; i++)
         {
             var letter = StrokeFont.Text(word[i].ToString(), x0 + i * StrokeFont.Advance * unit, y0, unit, thick);
@@ -341,15 +341,15 @@ public static class CommonArt
     private static void HudPill(Canvas c)
     {
         float w = c.Width, h = c.Height, r = h / 2 - 3;
-        c.Fill(Rect(3, 3, w - 3, h - 3, r), Ink.WithAlpha(0.55f));
-        c.Fill(Rect(6, 6, w - 6, h - 6, r - 3), Ink.WithAlpha(0.25f));
+        c.Fill(Rect(3, 3, w - 3, h - 3, r), Palette.Ink.WithAlpha(0.55f));
+        c.Fill(Rect(6, 6, w - 6, h - 6, r - 3), Palette.Ink.WithAlpha(0.25f));
     }
 
     private static void PlusBubble(Canvas c)
     {
         c.Fit(96, 96);
         var bubble = Rect(6, 6, 90, 54, 24);
-        c.Fill(bubble.Move(0, 3), Ink.WithAlpha(0.2f), 2);
+        c.Fill(bubble.Move(0, 3), Palette.Ink.WithAlpha(0.2f), 2);
         c.Blob(bubble, Palette.Lemon, 3);
         var plus = BookArt.MathMark(30, 30, 22);
         c.Fill(plus.Grow(2.2f), Palette.Lemon.Shade(0.55f));

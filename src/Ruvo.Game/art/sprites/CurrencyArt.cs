@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 
@@ -6,10 +7,13 @@ namespace Ruvo.Game.Art.Sprites;
 /// <summary>The two currencies: the yellow pencil (ability) and the gold pencil (cash).</summary>
 public static class CurrencyArt
 {
+    public const string PencilName = "UI_TopIcon_Pencil";
+    public const string GoldPencilName = "UI_TopIcon_GoldPencil";
+
     public static IEnumerable<SpriteRecipe> Recipes()
     {
-        yield return new SpriteRecipe("UI_TopIcon_Pencil", 96, 96, c => Pencil(c, Palette.Lemon, Palette.Pink, false));
-        yield return new SpriteRecipe("UI_TopIcon_GoldPencil", 96, 96, c => Pencil(c, Palette.Gold, Palette.Coral, true));
+        yield return new SpriteRecipe(PencilName, 96, 96, c => Pencil(c, Palette.Lemon, Palette.Pink, false));
+        yield return new SpriteRecipe(GoldPencilName, 96, 96, c => Pencil(c, Palette.Gold, Palette.Coral, true));
     }
 
     /// <summary>A pencil lying at an angle, in 128 drawing units.</summary>

@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 
 namespace Ruvo.Game.Art.Sprites;

@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 
@@ -60,9 +61,9 @@ public static class Icons
         c.Blob(Rect(x - r * 1.15f, y + r * 0.7f, x + r * 1.15f, y + r * 2.1f, r * 0.9f), shirt, Line * 0.8f);
         c.Blob(Circle(x, y, r), Skin, Line * 0.8f, gloss: false);
         c.Blob(Ellipse(x, y - r * 0.45f, r * 1.02f, r * 0.62f).Minus(Ellipse(x + r * 0.2f, y + r * 0.15f, r * 0.8f, r * 0.5f)), hair, Line * 0.8f, gloss: false, shade: false);
-        c.Fill(Circle(x - r * 0.35f, y + r * 0.12f, r * 0.12f), Ink);
-        c.Fill(Circle(x + r * 0.35f, y + r * 0.12f, r * 0.12f), Ink);
-        c.Fill(new ArcShape(x, y + r * 0.3f, r * 0.22f, r * 0.06f, 20, 160), Ink);
+        c.Fill(Circle(x - r * 0.35f, y + r * 0.12f, r * 0.12f), Palette.Ink);
+        c.Fill(Circle(x + r * 0.35f, y + r * 0.12f, r * 0.12f), Palette.Ink);
+        c.Fill(new ArcShape(x, y + r * 0.3f, r * 0.22f, r * 0.06f, 20, 160), Palette.Ink);
     }
 
     public static Shape Bolt(float x, float y, float s) =>
@@ -75,10 +76,10 @@ public static class Icons
         for (int i = 0; i < 12; i += 3)
         {
             float a = i * MathF.PI / 6;
-            c.Fill(Circle(x + MathF.Cos(a) * r * 0.58f, y + MathF.Sin(a) * r * 0.58f, r * 0.06f), Ink.WithAlpha(0.6f));
+            c.Fill(Circle(x + MathF.Cos(a) * r * 0.58f, y + MathF.Sin(a) * r * 0.58f, r * 0.06f), Palette.Ink.WithAlpha(0.6f));
         }
-        c.Fill(Line2(x, y, x, y - r * 0.5f, r * 0.07f), Ink);
-        c.Fill(Line2(x, y, x + r * 0.36f, y + r * 0.1f, r * 0.07f), Ink);
+        c.Fill(Line2(x, y, x, y - r * 0.5f, r * 0.07f), Palette.Ink);
+        c.Fill(Line2(x, y, x + r * 0.36f, y + r * 0.1f, r * 0.07f), Palette.Ink);
         c.Fill(Circle(x, y, r * 0.08f), Palette.Coral);
     }
 

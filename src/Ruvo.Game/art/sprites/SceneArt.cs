@@ -1,3 +1,4 @@
+using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using static Ruvo.Game.Art.Painter.Style;
 
@@ -32,7 +33,7 @@ public static class SceneArt
 
         // window with sky, clouds and curtains
         var frame = Rect(170, 190, 550, 560, 40);
-        c.Fill(frame.Move(0, 10), Ink.WithAlpha(0.1f), 10);
+        c.Fill(frame.Move(0, 10), Palette.Ink.WithAlpha(0.1f), 10);
         c.Fill(frame.Grow(4), OutlineOf(Palette.Paper));
         c.Fill(frame, Palette.Paper);
         var glass = Rect(196, 216, 524, 534, 26);
@@ -79,7 +80,7 @@ public static class SceneArt
         c.Fill(Rect(-10, FloorY - 16, Width + 10, FloorY + 6, 0), Color4.Hex(0xFFFFFF).WithAlpha(0.9f));
         c.Fill(Rect(-10, FloorY + 4, Width + 10, FloorY + 8, 0), OutlineOf(Palette.Wood).WithAlpha(0.35f));
         var rug = Ellipse(360, 1010, 300, 110);
-        c.Fill(rug.Move(0, 8), Ink.WithAlpha(0.12f), 8);
+        c.Fill(rug.Move(0, 8), Palette.Ink.WithAlpha(0.12f), 8);
         c.Fill(rug, Palette.Lilac.Lighten(0.45f));
         c.Stroke(Ellipse(360, 1010, 262, 88), Palette.Paper.WithAlpha(0.8f), 6);
         c.Fill(Ellipse(360, 1010, 200, 62), Palette.Pink.Lighten(0.4f));
@@ -101,7 +102,7 @@ public static class SceneArt
     private static void Desk(Canvas c)
     {
         c.Fit(360, 360);
-        c.Fill(Ellipse(180, 190, 170, 10), Ink.WithAlpha(0.18f), 6);
+        c.Fill(Ellipse(180, 190, 170, 10), Palette.Ink.WithAlpha(0.18f), 6);
         c.Blob(Rect(30, 90, 60, 188, 8), Palette.Wood.Shade(0.1f), 4);
         c.Blob(Rect(300, 90, 330, 188, 8), Palette.Wood.Shade(0.1f), 4);
         c.Blob(Rect(210, 96, 320, 170, 10), Palette.Wood, 4);

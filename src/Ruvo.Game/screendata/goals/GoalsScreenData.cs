@@ -30,14 +30,6 @@ public static class GoalsScreenData
     public const string CompleteKey = "str_aq_complete";
     public const string QuestResetKey = "str_quest_reset";
 
-    private static readonly Color4 DoneInk = Color4.FromHex("#2F7D5B");
-
-    public static void Register()
-    {
-        ViewRegistry.Register(GoalViewNames.Popup, BuildPopup);
-        ViewRegistry.Register(GoalViewNames.ContentsAQ, BuildContentsAQ);
-    }
-
     public static Node BuildPopup()
     {
         var popup = new RAchievementPopup();
@@ -45,7 +37,7 @@ public static class GoalsScreenData
         root.AddComponent(popup);
         popup.canvas = root.AddComponent<Canvas>();
         // The dimmed screen takes every press, so nothing under the open popup can be tapped.
-        Ui.Panel(root.AddChild("Dim").Stretch(), null, Ui.Dim, hit: true);
+        Ui.Panel(root.AddChild("Dim").Stretch(), null, Palette.Dim, hit: true);
         // As tall as the screen allows between the heads-up bar and the foot: more rows on longer screens.
         var frame = root.AddChild("Frame");
         frame.AnchorMin = new Vector2(0.5f, 0);
@@ -55,17 +47,17 @@ public static class GoalsScreenData
         frame.AnchoredPosition = new Vector2(0, (FrameTop - FrameBottom) / 2);
         Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
 
-        var ribbon = Ui.Child(frame, "TitleRibbon", new Vector2(0.5f, 0), new Vector2(0, -26), new Vector2(400, 76), new Vector2(0.5f, 0));
+        var ribbon = Ui.Child(frame, "TitleRibbon", anchor: new(0.5f, 0), position: new(0, -26), size: new(400, 76));
         Ui.Panel(ribbon, "UI_Popup_Title");
-        Line(Ui.Text(ribbon.AddChild("Title").Stretch(20, 6, 20, 12), Localized(TitleKey), 32, Ui.Ink, bold: true));
+        Line(Ui.Text(ribbon.AddChild("Title").Stretch(20, 6, 20, 12), Localized(TitleKey), 32, Palette.Ink, bold: true));
 
-        var close = Ui.Child(frame, "Close", new Vector2(1, 0), new Vector2(10, -10), new Vector2(72, 72), new Vector2(1, 0));
+        var close = Ui.Child(frame, "Close", anchor: new(1, 0), position: new(10, -10), size: new(72, 72));
         Ui.Panel(close, "UI_Panel", Color4.White, hit: true);
         Ui.Icon(close.AddChild("Icon").Stretch(14, 14, 14, 14), GameArt.Common("UI_Icon_Close"));
         popup.closeBtn = close.AddComponent<Button>();
         close.AddComponent<PlaySound>().target = popup.closeBtn;
 
-        var bar = Ui.Child(frame, "Tabs", new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(FrameWidth - 48, 84), new Vector2(0.5f, 0));
+        var bar = Ui.Child(frame, "Tabs", anchor: new(0.5f, 0), position: new(0, 72), size: new(FrameWidth - 48, 84));
         var group = bar.AddComponent<ToggleGroup>();
         var pages = frame.AddChild("Pages").Stretch(24, 164, 24, 28);
         string[] pageNames = [GoalViewNames.AchievementPage, GoalViewNames.QuestPage];
@@ -75,18 +67,18 @@ public static class GoalsScreenData
         var badges = new Node[2];
         for (int i = 0; i < 2; i++)
         {
-            var tab = Ui.Child(bar, i == 0 ? "AchievementTab" : "QuestTab", Vector2.Zero, new Vector2(i * tabWidth + 4, 0), new Vector2(tabWidth - 8, 84));
+            var tab = Ui.Child(bar, i == 0 ? "AchievementTab" : "QuestTab", anchor: Vector2.Zero, position: new(i * tabWidth + 4, 0), size: new(tabWidth - 8, 84));
             Ui.Panel(tab, "UI_Tab_Bg_Off", hit: true);
             var on = tab.AddChild("On").Stretch();
             Ui.Panel(on, "UI_Tab_Bg_On");
-            Ui.Icon(Ui.Child(tab, "Icon", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(56, 56)), GameArt.Common(tabIcons[i]));
-            Line(Ui.Text(tab.AddChild("Text").Stretch(88, 10, 16, 10), Localized(tabKeys[i]), 28, Ui.Ink, TextAlign.Left, bold: true));
+            Ui.Icon(Ui.Child(tab, "Icon", anchor: new(0, 0.5f), position: new(24, 0), size: new(56, 56)), GameArt.Common(tabIcons[i]));
+            Line(Ui.Text(tab.AddChild("Text").Stretch(88, 10, 16, 10), Localized(tabKeys[i]), 28, Palette.Ink, TextAlign.Left, bold: true));
             var toggle = tab.AddComponent<Toggle>();
             toggle.Checkmark = on;
             toggle.Group = group;
             toggle.IsOn = i == 0;
             tab.AddComponent<PlaySound>().target_toggle = toggle;
-            badges[i] = Ui.Child(tab, "Notice", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(32, 32), new Vector2(1, 0));
+            badges[i] = Ui.Child(tab, "Notice", anchor: new(1, 0), position: new(-6, 6), size: new(32, 32));
             Ui.Icon(badges[i], GameArt.Common("UI_Badge_Notice"));
             badges[i].SetActive(false);
             popup.tabs.Add(toggle);
@@ -104,8 +96,8 @@ public static class GoalsScreenData
         var questPage = popup.pages[1];
         popup.quest = AddList<RQuestList>(questPage, 52);
         popup.quest.noticeIcons.Add(badges[1]);
-        var hint = Ui.Child(questPage, "ResetHint", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(FrameWidth - 80, 40), new Vector2(0.5f, 1));
-        Line(Ui.Text(hint, Localized(QuestResetKey), 22, Ui.SoftInk));
+        var hint = Ui.Child(questPage, "ResetHint", anchor: new(0.5f, 1), position: new(0, -8), size: new(FrameWidth - 80, 40));
+        Line(Ui.Text(hint, Localized(QuestResetKey), 22, Palette.SoftInk));
 
         root.AddComponent<Animator>().Controller = PopupViewsAccess.Controller();
         return root;
@@ -126,23 +118,23 @@ public static class GoalsScreenData
     /// <summary>The row: the goal's picture, its title over the progress bar, the collect button with the cash reward.</summary>
     public static Node BuildContentsAQ()
     {
-        var root = new Node("ContentsAQ");
+        var root = new Node(ViewNames.ContentsAQ);
         root.SizeDelta = new Vector2(FrameWidth - 80, RowHeight);
         root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         Ui.Panel(root, "UI_ListItem_Bg01", hit: true);
         var row = root.AddComponent<RContentsAQ>();
 
-        row.icon = Ui.Icon(Ui.Child(root, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 100), new Vector2(0, 0.5f)), null);
+        row.icon = Ui.Icon(Ui.Child(root, "Icon", anchor: new(0, 0.5f), position: new(14, 0), size: new(100, 100)), null);
 
         // The title runs the width of the row; under it the bar, and the collect button beside the bar.
         const float textLeft = 128;
         const float buttonWidth = 164;
-        var title = Ui.Child(root, "Title", Vector2.Zero, new Vector2(textLeft, 12), Vector2.Zero, Vector2.Zero);
+        var title = Ui.Child(root, "Title", anchor: Vector2.Zero, position: new(textLeft, 12), size: Vector2.Zero);
         title.AnchorMax = new Vector2(1, 0);
         title.SizeDelta = new Vector2(-(textLeft + 44), 36);
-        row.title = Line(Ui.Text(title, string.Empty, 23, Ui.Ink, TextAlign.Left, bold: true));
+        row.title = Line(Ui.Text(title, string.Empty, 23, Palette.Ink, TextAlign.Left, bold: true));
 
-        var barNode = Ui.Child(root, "Progress", Vector2.Zero, new Vector2(textLeft, 82), Vector2.Zero, Vector2.Zero);
+        var barNode = Ui.Child(root, "Progress", anchor: Vector2.Zero, position: new(textLeft, 82), size: Vector2.Zero);
         barNode.AnchorMax = new Vector2(1, 0);
         barNode.SizeDelta = new Vector2(-(textLeft + buttonWidth + 36), 38);
         Ui.Panel(barNode, "UI_Progress_Back");
@@ -154,13 +146,13 @@ public static class GoalsScreenData
         row.progress = bar;
         // The target reached: the whole bar turns gold.
         var full = barNode.AddChild("MaxProgress").Stretch(3, 3, 3, 3);
-        Ui.Panel(full, "UI_Progress_Fill", Ui.Gold);
+        Ui.Panel(full, "UI_Progress_Fill", Palette.Lemon);
         full.SetActive(false);
         row.MaxProgress = full;
-        row.context = Line(Ui.Text(barNode.AddChild("Context").Stretch(), "0/0", 22, Ui.Ink, bold: true));
+        row.context = Line(Ui.Text(barNode.AddChild("Context").Stretch(), "0/0", 22, Palette.Ink, bold: true));
 
         // Grey until the target is reached; then its green face lights up.
-        var buttonNode = Ui.Child(root, "RewardBtn", new Vector2(1, 1), new Vector2(-16, -10), new Vector2(buttonWidth, 88), new Vector2(1, 1));
+        var buttonNode = Ui.Child(root, "RewardBtn", anchor: new(1, 1), position: new(-16, -10), size: new(buttonWidth, 88));
         var back = Ui.Panel(buttonNode, "UI_Btn_Disabled", hit: true);
         var button = buttonNode.AddComponent<Button>();
         button.TargetGraphic = back;
@@ -169,22 +161,22 @@ public static class GoalsScreenData
         var lit = buttonNode.AddChild("Lit").Stretch();
         Ui.Panel(lit, "UI_Btn_Green_Normal");
         row.rewardLit = lit;
-        Line(Ui.Text(buttonNode.AddChild("Text").Stretch(8, 6, 8, 50), Localized(CollectKey), 20, Ui.Ink, bold: true));
-        Ui.Icon(Ui.Child(buttonNode, "CashIcon", new Vector2(0, 1), new Vector2(18, -10), new Vector2(38, 38), new Vector2(0, 1)), GoalIcons.Cash());
-        var price = Ui.Child(buttonNode, "Price", new Vector2(0, 1), new Vector2(60, -10), new Vector2(buttonWidth - 72, 38), new Vector2(0, 1));
-        row.price = Line(Ui.Text(price, "0", 28, Ui.Ink, TextAlign.Left, bold: true));
+        Line(Ui.Text(buttonNode.AddChild("Text").Stretch(8, 6, 8, 50), Localized(CollectKey), 20, Palette.Ink, bold: true));
+        Ui.Icon(Ui.Child(buttonNode, "CashIcon", anchor: new(0, 1), position: new(18, -10), size: new(38, 38)), GoalIcons.Cash());
+        var price = Ui.Child(buttonNode, "Price", anchor: new(0, 1), position: new(60, -10), size: new(buttonWidth - 72, 38));
+        row.price = Line(Ui.Text(price, "0", 28, Palette.Ink, TextAlign.Left, bold: true));
         buttonNode.AddComponent<PlaySound>().target = button;
         row.rewardBtn = button;
 
         // Over the button once the last grade is reached or the quest is taken today: it takes the press.
-        var done = Ui.Child(root, "MaxBtn", new Vector2(1, 1), new Vector2(-16, -10), new Vector2(buttonWidth, 88), new Vector2(1, 1));
+        var done = Ui.Child(root, "MaxBtn", anchor: new(1, 1), position: new(-16, -10), size: new(buttonWidth, 88));
         Ui.Panel(done, "UI_Btn_Disabled", hit: true);
-        Ui.Icon(Ui.Child(done, "Check", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(48, 48), new Vector2(0, 0.5f)), GameArt.Common("UI_Icon_Check"));
-        Line(Ui.Text(done.AddChild("Text").Stretch(64, 8, 8, 8), Localized(CompleteKey), 26, DoneInk, bold: true));
+        Ui.Icon(Ui.Child(done, "Check", anchor: new(0, 0.5f), position: new(14, 0), size: new(48, 48)), GameArt.Common("UI_Icon_Check"));
+        Line(Ui.Text(done.AddChild("Text").Stretch(64, 8, 8, 8), Localized(CompleteKey), 26, Palette.BonusInk, bold: true));
         done.SetActive(false);
         row.MaxBtn = done;
 
-        var notice = Ui.Child(root, "Notice", new Vector2(1, 0), new Vector2(-6, 4), new Vector2(34, 34), new Vector2(1, 0));
+        var notice = Ui.Child(root, "Notice", anchor: new(1, 0), position: new(-6, 4), size: new(34, 34));
         Ui.Icon(notice, GameArt.Common("UI_Badge_Notice"));
         notice.SetActive(false);
         row.noticeIcon = notice;

@@ -14,11 +14,11 @@ public static class StudyEffects
     {
         var view = new RStudyView();
         var effects = heroine.AddChild("StudyEffects");
-        effects.Place(new Vector2(0.5f, 1), new Vector2(0, -250), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        effects.Place(anchor: new(0.5f, 1), position: new(0, -250), size: Vector2.Zero, pivot: new(0.5f, 0.5f));
         string[] sprites = ["FX_Star", "FX_Sparkle", "FX_PlusBubble"];
         for (int idx = 1; idx <= 3; idx++)
         {
-            var effect = effects.AddChild("Study" + idx).Place(new Vector2(0.5f, 0.5f), new Vector2((idx - 2) * 90, idx == 2 ? -20 : 0), new Vector2(16, 16));
+            var effect = effects.AddChild("Study" + idx).Place(anchor: new(0.5f, 0.5f), position: new((idx - 2) * 90, idx == 2 ? -20 : 0), size: new(16, 16));
             var burst = effect.AddComponent<ParticleEmitter>();
             burst.Sprite = GameArt.Common(sprites[idx - 1]);
             burst.Looping = false;

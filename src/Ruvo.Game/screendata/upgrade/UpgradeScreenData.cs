@@ -3,8 +3,10 @@ using Ruvo.Engine.Animation;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tutorial;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.ScreenData.Upgrade;
 
@@ -17,19 +19,6 @@ public static class UpgradeScreenData
     public const float RowWidth = 696f;
     public const float RowHeight = 164f;
     public const float RowSpacing = 8f;
-
-    private static readonly Color4 Ink = Color4.FromHex("#4A3B5C");
-    private static readonly Color4 SoftInk = Color4.FromHex("#7A6C8A");
-    private static readonly Color4 BonusInk = Color4.FromHex("#2F7D5B");
-    private static readonly Color4 ButtonInk = Color4.FromHex("#FFFFFF");
-
-    public static void Register()
-    {
-        ViewRegistry.Register(UpgradeViewNames.ContentItem, BuildContentItem);
-        ViewRegistry.Register(UpgradeViewNames.RuvoList, () => BuildList<RRuvoList>(TutorialIdent.Scroll_Ruvo));
-        ViewRegistry.Register(UpgradeViewNames.TeacherList, () => BuildList<RTeacherList>(TutorialIdent.Scroll_Teacher));
-        ViewRegistry.Register(UpgradeViewNames.InstitutionList, () => BuildList<RInstitutionList>(TutorialIdent.Scroll_Institution));
-    }
 
     /// <summary>
     /// A list: a viewport that clips and takes drags and wheel notches, a content column that grows
@@ -55,7 +44,7 @@ public static class UpgradeScreenData
     /// <summary>The row: picture and texts on the left, the buy button with its price on the right, the mode toggles between.</summary>
     public static Node BuildContentItem()
     {
-        var root = new Node("ContentItem");
+        var root = new Node(ViewNames.ContentItem);
         root.SizeDelta = new Vector2(RowWidth, RowHeight);
         root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var background = root.AddComponent<Image>();
@@ -65,7 +54,7 @@ public static class UpgradeScreenData
         item.BaseImg = Sprites("UI_ListItem_Bg01", "UI_ListItem_Bg02");
 
         // Picture, also the info area.
-        var picture = root.AddChild("Image").Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(116, 116));
+        var picture = root.AddChild("Image").Place(anchor: new(0, 0.5f), position: new(16, 0), size: new(116, 116));
         var pictureImage = picture.AddComponent<Image>();
         pictureImage.PreserveAspect = true;
         item.Image = pictureImage;
@@ -74,13 +63,13 @@ public static class UpgradeScreenData
         const float textLeft = 146;
         // Between the picture and the mode toggles.
         const float textWidth = 188;
-        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Ink, TextAlign.Left, bold: true);
+        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Palette.Ink, TextAlign.Left, bold: true);
         item.titleText.Wrap = false;
         // Long teacher and academy names would run into the buy button: they shrink instead.
         item.titleText.ShrinkToFit = true;
         item.titleText.MinFontSize = 16;
         // Under the title the shown bonus lines stack, and the description follows the last of them.
-        var texts = root.AddChild("Texts").Place(Vector2.Zero, new Vector2(textLeft, 46), new Vector2(textWidth, RowHeight - 52));
+        var texts = root.AddChild("Texts").Place(anchor: Vector2.Zero, position: new(textLeft, 46), size: new(textWidth, RowHeight - 52));
         var stack = texts.AddComponent<VerticalLayout>();
         stack.ControlChildWidth = true;
         (item.buffObj, item.buffText) = AddLine(texts, "Buff");
@@ -89,9 +78,9 @@ public static class UpgradeScreenData
         // Only the heroine's row shows the second and third lines; the others never touch them.
         item.buffObj2.SetActive(false);
         item.buffObj3.SetActive(false);
-        item.rewardText = AddLabel(texts, "Reward", Vector2.Zero, new Vector2(textWidth, 24), 19, BonusInk, TextAlign.Left);
+        item.rewardText = AddLabel(texts, "Reward", Vector2.Zero, new Vector2(textWidth, 24), 19, Palette.BonusInk, TextAlign.Left);
         item.rewardText.Node.SetActive(false);
-        item.descText = AddLabel(texts, "Desc", Vector2.Zero, new Vector2(textWidth, 44), 16, SoftInk, TextAlign.TopLeft);
+        item.descText = AddLabel(texts, "Desc", Vector2.Zero, new Vector2(textWidth, 44), 16, Palette.SoftInk, TextAlign.TopLeft);
         item.descText.LineSpacing = 1.1f;
 
         // Mode toggles, stacked between the texts and the button.
@@ -99,18 +88,18 @@ public static class UpgradeScreenData
         item.upgradeButton_100 = AddToggle(root, "Toggle100", "x100", new Vector2(-226, 30));
 
         // The buy button: what the purchase adds, then the currency icon and the price.
-        var buttonNode = root.AddChild("UpgradeButton").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 112));
+        var buttonNode = root.AddChild("UpgradeButton").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 112));
         var buttonImage = buttonNode.AddComponent<Image>();
         buttonImage.Type = ImageType.Sliced;
         buttonImage.Sprite = UpgradeIcons.Common("UI_Btn_Green_Normal");
         var button = buttonNode.AddComponent<Button>();
         button.TargetGraphic = buttonImage;
         item.upgradeButton = button;
-        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 18, ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
-        item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common("UI_TopIcon_Pencil"));
-        item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
-        item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
-        var effect = buttonNode.AddChild("UpgradeEffect").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 18, Palette.ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
+        item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common(IconManager.Pencil));
+        item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, Palette.ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
+        item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, Palette.ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
+        var effect = buttonNode.AddChild("UpgradeEffect").Place(anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(40, 40));
         var burst = effect.AddComponent<ParticleEmitter>();
         burst.Sprite = UpgradeIcons.Common("FX_Sparkle");
         burst.Looping = false;
@@ -128,13 +117,13 @@ public static class UpgradeScreenData
         effect.AddComponent<ReplayOnShow>();
         item.btnUpgradeEffect = effect;
 
-        var noticeIcon = root.AddChild("Notice").Place(new Vector2(1, 0), new Vector2(-6, 2), new Vector2(34, 34), new Vector2(0.5f, 0.5f));
+        var noticeIcon = root.AddChild("Notice").Place(anchor: new(1, 0), position: new(-6, 2), size: new(34, 34), pivot: new(0.5f, 0.5f));
         noticeIcon.AddComponent<Image>().Sprite = UpgradeIcons.Common("UI_Badge_Notice");
         noticeIcon.SetActive(false);
         item.noticeIcon = noticeIcon;
 
         // In the button's place while the row is locked: what is missing, and what it would give.
-        var conditionNode = root.AddChild("ConditionButton").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 112));
+        var conditionNode = root.AddChild("ConditionButton").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 112));
         var conditionImage = conditionNode.AddComponent<Image>();
         conditionImage.Type = ImageType.Sliced;
         conditionImage.Sprite = UpgradeIcons.Common("UI_Btn_Disabled");
@@ -145,11 +134,11 @@ public static class UpgradeScreenData
         item.conditionButton = conditionButton;
         AddIcon(conditionNode, "Lock", new Vector2(10, 10), UpgradeIcons.Common("UI_Icon_Lock"), new Vector2(0, 0));
         // Dark ink on the grey: the condition is what the player has to read here.
-        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(48, 12), new Vector2(144, 30), 17, SoftInk, TextAlign.Left);
-        item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -10), new Vector2(188, 56), 19, Ink, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
+        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(48, 12), new Vector2(144, 30), 17, Palette.SoftInk, TextAlign.Left);
+        item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -10), new Vector2(188, 56), 19, Palette.Ink, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         conditionNode.SetActive(false);
 
-        var maxLevel = root.AddChild("MaxLevel").Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(200, 80));
+        var maxLevel = root.AddChild("MaxLevel").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 80));
         maxLevel.AddComponent<Image>().Sprite = UpgradeIcons.Common("UI_Ribbon_Max");
         maxLevel.SetActive(false);
         item.maxLvObject = maxLevel;
@@ -169,10 +158,10 @@ public static class UpgradeScreenData
 
     private static (Node, Label) AddLine(Node parent, string name)
     {
-        var line = parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(188, 23));
+        var line = parent.AddChild(name).Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(188, 23));
         var label = line.AddComponent<Label>();
         label.FontSize = 18;
-        label.Color = BonusInk;
+        label.Color = Palette.BonusInk;
         label.Alignment = TextAlign.Left;
         label.Wrap = false;
         return (line, label);
@@ -182,7 +171,7 @@ public static class UpgradeScreenData
         bool bold = false, Vector2? anchor = null)
     {
         var a = anchor ?? Vector2.Zero;
-        var node = parent.AddChild(name).Place(a, position, size);
+        var node = parent.AddChild(name).Place(anchor: a, position: position, size: size);
         var label = node.AddComponent<Label>();
         label.FontSize = fontSize;
         label.Color = color;
@@ -194,7 +183,7 @@ public static class UpgradeScreenData
     private static Image AddIcon(Node parent, string name, Vector2 position, Sprite? sprite, Vector2? anchor = null)
     {
         var a = anchor ?? new Vector2(0, 1);
-        var node = parent.AddChild(name).Place(a, position, new Vector2(34, 34));
+        var node = parent.AddChild(name).Place(anchor: a, position: position, size: new(34, 34));
         var image = node.AddComponent<Image>();
         image.Sprite = sprite;
         image.PreserveAspect = true;
@@ -204,7 +193,7 @@ public static class UpgradeScreenData
 
     private static Toggle AddToggle(Node parent, string name, string label, Vector2 position)
     {
-        var node = parent.AddChild(name).Place(new Vector2(1, 0.5f), position, new Vector2(88, 44));
+        var node = parent.AddChild(name).Place(anchor: new(1, 0.5f), position: position, size: new(88, 44));
         node.AddComponent<Image>().Sprite = UpgradeIcons.Common($"UI_Toggle_{label}_Off");
         var on = node.AddChild("On");
         on.Stretch();

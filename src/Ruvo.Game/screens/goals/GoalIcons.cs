@@ -57,15 +57,6 @@ internal static class GoalIcons
         var icons = IconManager.Instance;
         if (icons is null || name is null)
             return null;
-        var found = atlas switch
-        {
-            GameArt.Book => icons.Book,
-            GameArt.Character => icons.Character,
-            GameArt.Building => icons.Building,
-            GameArt.Shop => icons.Shop,
-            GameArt.Skill => icons.Skill,
-            _ => icons.Common,
-        };
-        return found?.GetSprite(name);
+        return icons.GetSprite(atlas, name);
     }
 }

@@ -1,10 +1,8 @@
 namespace Ruvo.Game.Screens.Goals;
 
-/// <summary>The views of the achievements-and-quests popup, by name.</summary>
+/// <summary>The pages of the achievements-and-quests popup, by name, and the review request's keys.</summary>
 public static class GoalViewNames
 {
-    public const string Popup = "Popup_Quest";
-    public const string ContentsAQ = "ContentsAQ";
     public const string AchievementPage = "AchievementPage";
     public const string QuestPage = "QuestPage";
 

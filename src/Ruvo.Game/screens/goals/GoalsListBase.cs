@@ -1,6 +1,7 @@
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Screens.Goals;
@@ -17,7 +18,7 @@ namespace Ruvo.Game.Screens.Goals;
 public abstract class GoalsListBase : Component
 {
     /// <summary>The view loaded for each row; its root carries an <see cref="RContentsAQ"/>.</summary>
-    public string loadContents = GoalViewNames.ContentsAQ;
+    public string loadContents = ViewNames.ContentsAQ;
 
     public Node? ui_contents;
 

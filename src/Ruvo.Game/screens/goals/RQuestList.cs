@@ -2,6 +2,7 @@ using Ruvo.Engine.Reactive;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
@@ -123,7 +124,7 @@ public sealed class RQuestList : GoalsListBase
         var settings = GamePlatform.Settings;
         if (settings.GetInt(GoalViewNames.ReviewSetting, 0) == 1)
             return;
-        var popup = RGlobal.Instance.LoadPopup<RSystemPopup>("Popup_System");
+        var popup = RGlobal.Instance.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         if (popup is null)
             return;
         popup.SetContext(string.Empty, RLocalize.Get(GoalViewNames.ReviewTextKey));

@@ -1,5 +1,6 @@
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
@@ -13,7 +14,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// </summary>
 public sealed class RInstitutionList : UpgradeListBase, ITabList
 {
-    public const string DescPopupPath = "Popup_Desc";
+    public const string DescPopupPath = ViewNames.Popup_Desc;
 
     public void Init() => CreateInstitutionContent();
 

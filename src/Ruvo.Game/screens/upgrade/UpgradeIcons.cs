@@ -1,4 +1,5 @@
 using Ruvo.Engine.Graphics;
+using Ruvo.Game.Art;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Screens.Upgrade;
@@ -9,11 +10,11 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// </summary>
 public static class UpgradeIcons
 {
-    public static Sprite? Book(string? name) => IconManager.Instance?.Book?.GetSprite(name);
+    public static Sprite? Book(string? name) => IconManager.Instance?.GetSprite(GameArt.Book, name);
 
-    public static Sprite? Character(string? name) => IconManager.Instance?.Character?.GetSprite(name);
+    public static Sprite? Character(string? name) => IconManager.Instance?.GetSprite(GameArt.Character, name);
 
-    public static Sprite? Building(string? name) => IconManager.Instance?.Building?.GetSprite(name);
+    public static Sprite? Building(string? name) => IconManager.Instance?.GetSprite(GameArt.Building, name);
 
-    public static Sprite? Common(string? name) => IconManager.Instance?.Common?.GetSprite(name);
+    public static Sprite? Common(string? name) => IconManager.Instance?.GetSprite(GameArt.CommonAtlas, name);
 }

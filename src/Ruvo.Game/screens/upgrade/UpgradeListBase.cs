@@ -6,6 +6,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Screens.Upgrade;
@@ -17,7 +18,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 public abstract class UpgradeListBase : Component
 {
     /// <summary>The view that is loaded for each new row; its root carries an <see cref="RContentItem"/>.</summary>
-    public string contentTemplate = UpgradeViewNames.ContentItem;
+    public string contentTemplate = ViewNames.ContentItem;
 
     public Node? contentItemParent;
 

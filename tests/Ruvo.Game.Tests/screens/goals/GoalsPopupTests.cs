@@ -4,6 +4,7 @@ using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Goals;
 using Ruvo.Game.Tests.Shell;
@@ -397,7 +398,7 @@ public sealed class ReviewRequestTests : GoalsTestBase
         ask = Assert.IsType<RSystemPopup>(Game.TopPopup);
         Game.Stage.Input.Click(ask.closeBtn!.Node);
         Game.Advance(0.5);
-        var message = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
+        var message = Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System)!;
         Assert.Same(ask, message);
         Game.Advance(0.3);
         Game.Stage.Input.Click(message.okBtn!.Node);

@@ -3,6 +3,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.ScreenData.Upgrade;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Screens.Upgrade;
@@ -11,7 +12,7 @@ public sealed class RContentItemTests : ScreensTestBase
 {
     private RContentItem NewRow()
     {
-        var node = ViewRegistry.Load(UpgradeViewNames.ContentItem, Stage.Root)!;
+        var node = ViewRegistry.Load(ViewNames.ContentItem, Stage.Root)!;
         Clock.Frames(1);
         return node.GetComponent<RContentItem>()!;
     }

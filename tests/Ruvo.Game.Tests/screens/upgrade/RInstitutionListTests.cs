@@ -1,6 +1,7 @@
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tests.Economy;
 using Ruvo.Game.UI;
@@ -39,7 +40,7 @@ public sealed class RInstitutionListTests : ScreensTestBase
         return row;
     }
 
-    private (RInstitutionList List, Node Badge) Load() => LoadListWithBadge<RInstitutionList>(UpgradeViewNames.InstitutionList);
+    private (RInstitutionList List, Node Badge) Load() => LoadListWithBadge<RInstitutionList>(ViewNames.InstitutionList);
 
     private static RContentItem Row(RInstitutionList list, int idx)
         => list.Rows.Cast<RInstitutionList.InstitutionRow>().Single(r => r.TableData.idx == idx).contentItem;

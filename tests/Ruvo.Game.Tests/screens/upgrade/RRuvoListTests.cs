@@ -1,5 +1,6 @@
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tests.Economy;
 using Ruvo.Game.Tutorial;
@@ -18,7 +19,7 @@ public sealed class RRuvoListTests : ScreensTestBase
             new RCharacterData { level = 3, name = "ruvo", desc = "d", icon_name = "ruvo_lv01", condition_idx = 2, condition_lv = 5, ability_type = 2, ability_increment = 1f, upgrade_price = 10 });
     }
 
-    private RRuvoList Load() => LoadList<RRuvoList>(UpgradeViewNames.RuvoList);
+    private RRuvoList Load() => LoadList<RRuvoList>(ViewNames.RuvoList);
 
     private static RRuvoList.StudyRow StudyRow(RRuvoList list, int idx)
         => list.Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == idx);

@@ -1,6 +1,7 @@
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tests.Economy;
 using Ruvo.Game.UI;
@@ -29,7 +30,7 @@ public sealed class RTeacherListTests : ScreensTestBase
         return row;
     }
 
-    private (RTeacherList List, Node Badge) Load() => LoadListWithBadge<RTeacherList>(UpgradeViewNames.TeacherList);
+    private (RTeacherList List, Node Badge) Load() => LoadListWithBadge<RTeacherList>(ViewNames.TeacherList);
 
     private static RContentItem Row(RTeacherList list, int idx)
         => list.Rows.Cast<RTeacherList.TeacherRow>().Single(r => r.TableData.idx == idx).contentItem;

@@ -22,7 +22,6 @@ public abstract class ScreensTestBase : DataTestBase
     protected ScreensTestBase()
     {
         ScreenDataRegistry.RegisterAll();
-        UpgradeScreenData.Register();
         InstallStrings(
             ("str_format_ability", "+{0}"),
             ("str_format_sec_ability", "+{0}/s"),

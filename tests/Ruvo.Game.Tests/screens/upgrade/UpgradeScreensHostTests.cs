@@ -1,6 +1,7 @@
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.UI;
@@ -29,19 +30,19 @@ public sealed class UpgradeScreensHostTests
     }
 
     private static RContentItem StudyRow(HeadlessGame game, int idx)
-        => List<RRuvoList>(game, UpgradeViewNames.RuvoList).Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == idx).contentItem;
+        => List<RRuvoList>(game, ViewNames.RuvoList).Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == idx).contentItem;
 
     private static RContentItem InstitutionRow(HeadlessGame game, int idx)
-        => List<RInstitutionList>(game, UpgradeViewNames.InstitutionList).Rows.Cast<RInstitutionList.InstitutionRow>().Single(r => r.TableData.idx == idx).contentItem;
+        => List<RInstitutionList>(game, ViewNames.InstitutionList).Rows.Cast<RInstitutionList.InstitutionRow>().Single(r => r.TableData.idx == idx).contentItem;
 
     [Fact]
     public void The_tabs_hold_the_three_lists_and_a_tapped_subject_is_bought_with_its_button()
     {
         using var game = new HeadlessGame().StartAsGuest();
-        var studies = List<RRuvoList>(game, UpgradeViewNames.RuvoList);
+        var studies = List<RRuvoList>(game, ViewNames.RuvoList);
         Assert.Equal(4, studies.Rows.Count);
-        Assert.NotEmpty(List<RTeacherList>(game, UpgradeViewNames.TeacherList).Rows);
-        Assert.NotEmpty(List<RInstitutionList>(game, UpgradeViewNames.InstitutionList).Rows);
+        Assert.NotEmpty(List<RTeacherList>(game, ViewNames.TeacherList).Rows);
+        Assert.NotEmpty(List<RInstitutionList>(game, ViewNames.InstitutionList).Rows);
         Assert.True(game.Require("TeacherList").GetComponent<RTeacherList>()!.noticeIcons.Count == 1);
 
         var korean = StudyRow(game, 1);
@@ -93,7 +94,7 @@ public sealed class UpgradeScreensHostTests
     {
         using var game = new HeadlessGame().StartAsGuest();
         CloseAllPopups(game);
-        var teachers = List<RTeacherList>(game, UpgradeViewNames.TeacherList);
+        var teachers = List<RTeacherList>(game, ViewNames.TeacherList);
         game.Stage.RunLayout();
         game.Stage.Input.Click(game.Require("BottomTab").GetComponent<RBottomTab>()!.tabs[1].Node);
         game.Frames(1);
@@ -125,7 +126,7 @@ public sealed class UpgradeScreensHostTests
         CloseAllPopups(game);
         var tabs = game.Require("BottomTab").GetComponent<RBottomTab>()!;
         Assert.Equal(0, tabs.SelectedIndex);
-        var badge = Assert.Single(List<RTeacherList>(game, UpgradeViewNames.TeacherList).noticeIcons);
+        var badge = Assert.Single(List<RTeacherList>(game, ViewNames.TeacherList).noticeIcons);
         Assert.False(badge.ActiveSelf);
 
         var user = game.User!;
@@ -171,7 +172,7 @@ public sealed class UpgradeScreensHostTests
         game.Frames(2);
         CloseAllPopups(game);
         var row = StudyRow(game, 1);
-        var data = List<RRuvoList>(game, UpgradeViewNames.RuvoList).Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == 1).TableData;
+        var data = List<RRuvoList>(game, ViewNames.RuvoList).Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == 1).TableData;
         string Amount()
         {
             ulong big = 0, low = 0;

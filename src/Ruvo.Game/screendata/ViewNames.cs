@@ -1,0 +1,39 @@
+namespace Ruvo.Game.ScreenData;
+
+/// <summary>
+/// Every name a view is loaded by. Callers write these, never the text: a misspelt constant does not
+/// build, where a misspelt text only loads nothing. Kept as the game has always spelt them.
+/// </summary>
+public static class ViewNames
+{
+    public const string Intro = "Intro";
+    public const string Indicator = "Indicator";
+    public const string HUD = "HUD";
+    public const string BottomTab = "BottomTab";
+    public const string CharacterView = "CharacterView";
+    public const string BuildingView = "BuildingView";
+    public const string ActiveSkill = "ActiveSkill";
+    public const string BuilldingCollection = "BuilldingCollection";
+    public const string Popup_System = "Popup_System";
+    public const string Popup_Reward = "Popup_Reward";
+    public const string Popup_Desc = "Popup_Desc";
+    public const string Popup_Quest = "Popup_Quest";
+    public const string TextToast = "TextToast";
+    public const string TweenText = "TweenText";
+    public const string EffectManager = "EffectManager";
+    public const string SoundManager = "SoundManager";
+    public const string ContentItem = "ContentItem";
+    public const string RuvoList = "RuvoList";
+    public const string TeacherList = "TeacherList";
+    public const string InstitutionList = "InstitutionList";
+    public const string ContentsAQ = "ContentsAQ";
+
+    // Asked for by their buttons and tabs, which check first and stay quiet until these are built.
+    public const string Popup_Setting = "Popup_Setting";
+    public const string Popup_Collection = "Popup_Collection";
+    public const string SkillList = "SkillList";
+    public const string CashList = "CashList";
+
+    /// <summary>The names above that no table entry builds yet.</summary>
+    public static readonly IReadOnlyList<string> NotBuiltYet = [Popup_Setting, Popup_Collection, SkillList, CashList];
+}
