@@ -9,8 +9,8 @@ namespace Ruvo.Game.Economy;
 /// stored amount.
 /// </summary>
 /// <remarks>
-/// Split by concern: incomes in RUser.Income.cs, running skills in RUser.Skills.cs, the save
-/// database in save/RUser.Save.cs.
+/// Split by concern: incomes in RUser.Income.cs, running skills in RUser.Skills.cs, the day's
+/// quest counts in RUser.Quests.cs, the save database in save/RUser.Save.cs.
 /// </remarks>
 public abstract partial class RUser
 {

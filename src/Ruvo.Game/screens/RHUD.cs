@@ -37,10 +37,6 @@ public sealed class RHUD : Component
     private LabelText? cashTarget;
     private RUser? user;
 
-    // Many changes land in one frame (every tap changes the ability): the badges are checked once per frame.
-    private bool aqDirty;
-    private bool collectionDirty;
-
     public void SetTextValue(Label? _text, ulong _value_big, ulong _value_low, bool _small)
     {
         if (_text is null)
@@ -82,7 +78,10 @@ public sealed class RHUD : Component
 
         if (noticeIcon_AQ is null)
             return;
-        Action<int> aq = _ => aqDirty = true;
+        // Many changes land in one frame (every tap changes the ability): the badges are checked once
+        // per frame, each through one delegate so asking again costs nothing.
+        Action checkAQ = CheckAQ;
+        Action<int> aq = _ => Node.Loop.Once(checkAQ);
         SubscribeEach(user.Quest, q => q.Value, aq);
         // Taking a quest's reward changes no progress, yet it can put the badge out.
         SubscribeEach(user.Quest, q => q.CompleteTime, aq);
@@ -93,24 +92,24 @@ public sealed class RHUD : Component
 
         if (noticeIcon_Collection is null)
             return;
-        user.Collection.SubscribeAdd((_, _) => collectionDirty = true).AddTo(subscriptions);
-        wallet.Ability.Subscribe(_ => collectionDirty = true).AddTo(subscriptions);
-        wallet.AbilityBig.Subscribe(_ => collectionDirty = true).AddTo(subscriptions);
-        wallet.Cash.Subscribe(_ => collectionDirty = true).AddTo(subscriptions);
+        Action checkCollection = CheckCollection;
+        Action collection = () => Node.Loop.Once(checkCollection);
+        user.Collection.SubscribeAdd((_, _) => collection()).AddTo(subscriptions);
+        wallet.Ability.Subscribe(_ => collection()).AddTo(subscriptions);
+        wallet.AbilityBig.Subscribe(_ => collection()).AddTo(subscriptions);
+        wallet.Cash.Subscribe(_ => collection()).AddTo(subscriptions);
     }
 
-    protected override void Update()
+    private void CheckAQ()
     {
-        if (aqDirty)
-        {
-            aqDirty = false;
+        if (!IsDestroyed)
             noticeIcon_AQ?.SetActive(RNoticeManager.Instance.CheckAQ());
-        }
-        if (collectionDirty)
-        {
-            collectionDirty = false;
+    }
+
+    private void CheckCollection()
+    {
+        if (!IsDestroyed)
             noticeIcon_Collection?.SetActive(RNoticeManager.Instance.CheckCollection());
-        }
     }
 
     protected override void OnDestroy()

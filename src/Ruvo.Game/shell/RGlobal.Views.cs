@@ -2,7 +2,6 @@ using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
-using Ruvo.Engine.Timing;
 using Ruvo.Game.Art;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
@@ -17,7 +16,7 @@ public partial class RGlobal
     public const string TeacherUnlockKey = "teacher";
     public const string InstitutionUnlockKey = "institu";
 
-    private TaskHandle? rewardPopupTask;
+    private Action? processPopupReward;
 
     /// <summary>Long-lived views by their main class.</summary>
     public Dictionary<Type, Node> CacheUI { get; } = [];
@@ -152,17 +151,14 @@ public partial class RGlobal
         RequestRewardPopup();
     }
 
-    /// <summary>One run of the queue at the end of this frame, however often it is asked for within the frame.</summary>
-    public void RequestRewardPopup()
-    {
-        rewardPopupTask?.Stop();
-        rewardPopupTask = StartTask(RewardPopupRun(), "RewardPopup");
-    }
+    /// <summary>One run of the queue before this frame is drawn, however often it is asked for within the frame.</summary>
+    public void RequestRewardPopup() => App.Loop.Once(processPopupReward ??= ProcessQueuedPopupReward);
 
-    private IEnumerable<Wait?> RewardPopupRun()
+    // A controller replaced (sign-out, a test's fresh one) before the frame ends shows nothing for the old one.
+    private void ProcessQueuedPopupReward()
     {
-        yield return Wait.EndOfFrame;
-        ProcessPopupReward();
+        if (HasInstance && Instance == this)
+            ProcessPopupReward();
     }
 
     /// <summary>Shows at most one popup: a hundred-level reward, an unlock notice, or starts a tutorial.</summary>

@@ -110,15 +110,7 @@ public partial class RGlobal : Singleton<RGlobal>
         user.UpdateTouch();
         if (!effect)
             return;
-        var quests = user.Quest;
-        for (int i = 0; i < quests.Count; i++)
-        {
-            var quest = quests[i];
-            if (quest.ID != TapQuestId)
-                continue;
-            quest.SetValue(quest.Value.Value + 1);
-            break;
-        }
+        user.CountQuest(TapQuestId, 1);
         TouchTextRequested?.Invoke(parent, startPosition);
     }
 

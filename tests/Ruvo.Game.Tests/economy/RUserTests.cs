@@ -180,4 +180,23 @@ public class RUserTests : EconomyTestBase
         Assert.Equal(1, tapQuest.Value.Value);
         Assert.Equal(1, floating);
     }
+
+    [Fact]
+    public void A_counted_quest_adds_to_its_own_record_only_without_allocating_and_a_quest_not_held_is_ignored()
+    {
+        var user = NewPlayer();
+        var studies = new RDataEtcQuest((int)RQuestType.StudyUpgrade, default, DateTime.Now, 4);
+        var teachers = new RDataEtcQuest((int)RQuestType.TeacherUpgrade, default, DateTime.Now, 0);
+        user.Quest.Add(studies);
+        user.Quest.Add(teachers);
+        user.CountQuest((int)RQuestType.StudyUpgrade, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        user.CountQuest((int)RQuestType.StudyUpgrade, 100);
+        user.CountQuest((int)RQuestType.InstitutionUpgrade, 10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal((105, 0), (studies.Value.Value, teachers.Value.Value));
+        Assert.Equal(2, user.Quest.Count);
+    }
 }

@@ -2,104 +2,59 @@ using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
 using Ruvo.Game.ScreenData;
+using Ruvo.Game.Screens.Lists;
 using Ruvo.Game.Shell;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Screens.Goals;
 
 /// <summary>
-/// What the achievement and quest lists share: the row template (a view name), the rows' container,
-/// the badges outside the list, and the deferred redraw of their rows.
+/// What the achievement and quest lists share beyond the row-list base: the names the popup's view
+/// sets, the list's subscriptions, and rows that redraw only while the popup is shown.
 /// </summary>
 /// <remarks>
 /// The popup is made once and then hidden, yet its rows keep their subscriptions. The tap quest
-/// changes on every tap, so a row only notes that it changed; the popup redraws the noted rows once
-/// per frame while it is shown, and all of them as it opens. A hidden popup costs a tap nothing.
+/// changes on every tap, so a row of a hidden popup only notes that it changed; the popup redraws
+/// the noted rows as it opens, and while shown the rows redraw once per frame. A hidden popup costs
+/// a tap nothing.
 /// </remarks>
-public abstract class GoalsListBase : Component
+public abstract class GoalsListBase : RowListBase<RContentsAQ, GoalRow>
 {
     /// <summary>The view loaded for each row; its root carries an <see cref="RContentsAQ"/>.</summary>
     public string loadContents = ViewNames.ContentsAQ;
 
     public Node? ui_contents;
 
-    /// <summary>Badges outside the list (its tab's), shown while any row shows its notice.</summary>
-    public List<Node> noticeIcons = [];
-
     private protected readonly DisposableBag subscriptions = new();
-    private readonly List<GoalRow> pending = [];
 
-    /// <summary>The rows in table order.</summary>
-    public abstract IReadOnlyList<GoalRow> Rows { get; }
+    private UIPopup? popup;
+    private bool popupLooked;
 
-    /// <summary>A new row from the template inside the container, or none.</summary>
-    public RContentsAQ? CreateContent()
+    private protected override string RowTemplate => loadContents;
+
+    private protected override Node? RowParent => ui_contents;
+
+    /// <summary>Both pages' rows redraw while the popup is shown, so the badge of the tab not chosen stays right.</summary>
+    private protected override bool RefreshesNow
     {
-        var parent = ui_contents ?? Node;
-        var row = ViewRegistry.Load(loadContents, parent);
-        if (row is null)
-            return null;
-        var item = row.GetComponent<RContentsAQ>();
-        if (item is null)
+        get
         {
-            row.Destroy();
-            return null;
+            if (!popupLooked)
+            {
+                popupLooked = true;
+                popup = Node.GetComponentInParent<UIPopup>();
+            }
+            return popup is null || popup.Node.ActiveInHierarchy;
         }
-        item.Wire();
-        return item;
     }
 
-    /// <summary>Shows every badge of <see cref="noticeIcons"/> exactly when some row shows its own notice.</summary>
-    public void RefreshNoticeIcon()
-    {
-        if (ui_contents is null || noticeIcons.Count == 0)
-            return;
-        bool any = false;
-        var rows = Rows;
-        for (int i = 0; i < rows.Count && !any; i++)
-            any = rows[i].contentItem.IsNoticeShown;
-        for (int i = 0; i < noticeIcons.Count; i++)
-            noticeIcons[i].SetActive(any);
-    }
-
-    /// <summary>Redraws the rows that changed since the last redraw.</summary>
-    public void FlushRedraws()
-    {
-        // A redraw may note another row (collecting a quest counts for the all-clear): same pass.
-        for (int i = 0; i < pending.Count; i++)
-        {
-            var row = pending[i];
-            row.pending = false;
-            if (!row.contentItem.IsDestroyed)
-                row.Redraw();
-        }
-        pending.Clear();
-    }
-
-    private protected void RequestRedraw(GoalRow row)
-    {
-        if (row.pending)
-            return;
-        row.pending = true;
-        pending.Add(row);
-    }
-
-    private protected static RUser? User => RGlobal.HasInstance ? RGlobal.Instance.User : null;
-
-    protected override void OnDestroy()
-    {
-        subscriptions.Dispose();
-        pending.Clear();
-    }
+    protected override void OnDestroy() => subscriptions.Dispose();
 }
 
 /// <summary>One row of a goals list: its row view and how it redraws.</summary>
-public abstract class GoalRow
+public abstract class GoalRow : ListRow<RContentsAQ>
 {
-    internal bool pending;
-
-    protected GoalRow(RContentsAQ contentItem) => this.contentItem = contentItem;
-
-    public RContentsAQ contentItem { get; }
-
-    internal abstract void Redraw();
+    private protected GoalRow(RContentsAQ contentItem, GoalsListBase list) : base(contentItem, list)
+    {
+    }
 }

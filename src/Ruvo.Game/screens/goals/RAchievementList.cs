@@ -30,16 +30,20 @@ public sealed class RAchievementList : GoalsListBase
 
     public List<AchievData> uiAchievData = [];
 
-    private readonly List<AchievementRow> rows = [];
-
-    public override IReadOnlyList<GoalRow> Rows => rows;
-
     /// <summary>The row of achievement <paramref name="idx"/>, if it was built.</summary>
-    public AchievementRow? RowOf(int idx) => rows.Find(r => r.data.idx == idx);
+    public AchievementRow? RowOf(int idx)
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] is AchievementRow row && row.data.idx == idx)
+                return row;
+        }
+        return null;
+    }
 
     public sealed class AchievementRow : GoalRow
     {
-        internal AchievementRow(RAchievementData data, AchievData curUIData, RContentsAQ contentItem) : base(contentItem)
+        internal AchievementRow(RAchievementData data, AchievData curUIData, RContentsAQ contentItem, RAchievementList list) : base(contentItem, list)
         {
             this.data = data;
             this.curUIData = curUIData;
@@ -52,7 +56,7 @@ public sealed class RAchievementList : GoalsListBase
 
         internal Action update_callback = () => { };
 
-        internal override void Redraw() => update_callback();
+        private protected override void Refresh() => update_callback();
     }
 
     /// <summary>Builds one row per achievement, in table order; a new player gets a grade-1 record of each.</summary>
@@ -62,52 +66,60 @@ public sealed class RAchievementList : GoalsListBase
         var table = RAchievementTable.Instance;
         if (user is null || table is null || rows.Count > 0)
             return;
+        CreateRows(FirstGrades(table), (data, item) => CreateRow(user, table, data, item));
+        FlushRedraws();
+    }
 
+    /// <summary>Each achievement's first table row: the table lists every grade of one achievement together.</summary>
+    private static List<RAchievementData> FirstGrades(RAchievementTable table)
+    {
+        var firsts = new List<RAchievementData>();
         int? lastIdx = null;
         foreach (var data in table.GetValueDatas())
         {
             if (data.idx == lastIdx)
                 continue;
             lastIdx = data.idx;
-
-            var item = CreateContent();
-            if (item is null)
-                break;
-            item.onUpdatedNoticeIcon = RefreshNoticeIcon;
-            if (item.icon is not null)
-                item.icon.Sprite = GoalIcons.Achievement(data);
-            var ui = new AchievData(data.idx, 0, 1);
-            uiAchievData.Add(ui);
-            item.SetData(Title(data), 0, data.count, data.reward);
-
-            var row = new AchievementRow(data, ui, item);
-            rows.Add(row);
-            item.AddClickEvent(() => Collect(row));
-            row.update_callback = () =>
-            {
-                if (table.GetDataKeyValue(ui.id, ui.grade) is not { } shown)
-                    return;
-                item.SetData(Title(shown), ui.cur, shown.count, shown.reward);
-            };
-
-            SubscribeProgress(user, row);
-
-            var record = FindRecord(user, data.idx);
-            if (record is null)
-            {
-                record = new RDataEtcAchiev(data.idx, 1);
-                user.Achievement.Add(record);
-            }
-            record.Grade.Subscribe(g =>
-            {
-                if (table.GetDataKeyValue(ui.id, g) is null)
-                    return;
-                item.SetMax(table.GetDataKeyValue(ui.id, g + 1) is null);
-                ui.grade = g;
-                RequestRedraw(row);
-            }).AddTo(subscriptions);
+            firsts.Add(data);
         }
-        FlushRedraws();
+        return firsts;
+    }
+
+    private AchievementRow CreateRow(RUser user, RAchievementTable table, RAchievementData data, RContentsAQ item)
+    {
+        item.onUpdatedNoticeIcon = RefreshNoticeIcon;
+        if (item.icon is not null)
+            item.icon.Sprite = GoalIcons.Achievement(data);
+        var ui = new AchievData(data.idx, 0, 1);
+        uiAchievData.Add(ui);
+        item.SetData(Title(data), 0, data.count, data.reward);
+
+        var row = new AchievementRow(data, ui, item, this);
+        item.AddClickEvent(() => Collect(row));
+        row.update_callback = () =>
+        {
+            if (table.GetDataKeyValue(ui.id, ui.grade) is not { } shown)
+                return;
+            item.SetData(Title(shown), ui.cur, shown.count, shown.reward);
+        };
+
+        SubscribeProgress(user, row);
+
+        var record = FindRecord(user, data.idx);
+        if (record is null)
+        {
+            record = new RDataEtcAchiev(data.idx, 1);
+            user.Achievement.Add(record);
+        }
+        record.Grade.Subscribe(g =>
+        {
+            if (table.GetDataKeyValue(ui.id, g) is null)
+                return;
+            item.SetMax(table.GetDataKeyValue(ui.id, g + 1) is null);
+            ui.grade = g;
+            row.RequestRefresh();
+        }).AddTo(subscriptions);
+        return row;
     }
 
     /// <summary>
@@ -143,7 +155,7 @@ public sealed class RAchievementList : GoalsListBase
                 Action<int> level = l =>
                 {
                     ui.cur = l;
-                    RequestRedraw(row);
+                    row.RequestRefresh();
                 };
                 foreach (var study in user.Study)
                 {
@@ -178,7 +190,7 @@ public sealed class RAchievementList : GoalsListBase
                     sum += record.Level.Value;
             }
             row.curUIData.cur = sum;
-            RequestRedraw(row);
+            row.RequestRefresh();
         };
         foreach (var record in records)
         {

@@ -44,15 +44,8 @@ public sealed class RAchievementPopup : UIPopup
             tabs[index].IsOn = true;
     }
 
-    protected override void OnEnable() => Flush();
-
-    protected override void Update()
-    {
-        base.Update();
-        Flush();
-    }
-
-    private void Flush()
+    /// <summary>A hidden popup's rows only note their changes: it opens with every noted row redrawn.</summary>
+    protected override void OnEnable()
     {
         achievement?.FlushRedraws();
         quest?.FlushRedraws();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Screens.Lists;
 
 namespace Ruvo.Game.Screens.Goals;
 
@@ -9,7 +10,7 @@ namespace Ruvo.Game.Screens.Goals;
 /// and the collect button with the cash reward. The list decides what the row shows; every view
 /// member may be missing in a layout.
 /// </summary>
-public sealed class RContentsAQ : Component
+public sealed class RContentsAQ : Component, IRowItem
 {
     public ProgressBar? progress;
     public Button? rewardBtn;
@@ -38,7 +39,7 @@ public sealed class RContentsAQ : Component
     protected override void Awake() => Wire();
 
     /// <summary>Binds the collect button once; the list calls it at once, since a row on a hidden page wakes only when shown.</summary>
-    internal void Wire()
+    public void Wire()
     {
         if (wired)
             return;

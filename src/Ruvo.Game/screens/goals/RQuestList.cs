@@ -19,15 +19,19 @@ public sealed class RQuestList : GoalsListBase
     /// <summary>A quest counts as taken once its completion time is past this year (the unset date is year 1, a stored one 1970).</summary>
     public const int CollectedAfterYear = 2018;
 
-    private readonly List<QuestRow> rows = [];
-
-    public override IReadOnlyList<GoalRow> Rows => rows;
-
-    public QuestRow? RowOf(int kind) => rows.Find(r => r.index == kind);
+    public QuestRow? RowOf(int kind)
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] is QuestRow row && row.index == kind)
+                return row;
+        }
+        return null;
+    }
 
     public sealed class QuestRow : GoalRow
     {
-        internal QuestRow(RContentsAQ contentItem, int index, RDataEtcQuest findData) : base(contentItem)
+        internal QuestRow(RContentsAQ contentItem, int index, RDataEtcQuest findData, RQuestList list) : base(contentItem, list)
         {
             this.index = index;
             FindData = findData;
@@ -39,7 +43,7 @@ public sealed class RQuestList : GoalsListBase
 
         internal Action Update = () => { };
 
-        internal override void Redraw() => Update();
+        private protected override void Refresh() => Update();
     }
 
     public static bool IsCollected(RDataEtcQuest quest) => quest.CompleteTime.Value.Year > CollectedAfterYear;
@@ -51,44 +55,42 @@ public sealed class RQuestList : GoalsListBase
         var table = RQuestTable.Instance;
         if (user is null || table is null || rows.Count > 0)
             return;
-
-        foreach (var data in table.GetValueDatas())
-        {
-            var item = CreateContent();
-            if (item is null)
-                break;
-            item.onUpdatedNoticeIcon = RefreshNoticeIcon;
-            if (item.icon is not null)
-                item.icon.Sprite = GoalIcons.Quest(data.idx);
-            int index = data.idx;
-
-            var record = FindQuest(user, index);
-            if (record is null)
-            {
-                record = new RDataEtcQuest(index, default, RTimer.ConvertFromUnixTimestamp(RTimer.TimeSecondUTC, true), 0);
-                user.Quest.Add(record);
-            }
-
-            var row = new QuestRow(item, index, record);
-            rows.Add(row);
-            row.Update = () =>
-            {
-                var quest = FindQuest(user, index);
-                item.SetMax(quest is not null && IsCollected(quest));
-                if (RQuestTable.Instance?.GetData(index) is not { } shown || quest is null)
-                    return;
-                item.SetData(RLocalize.Get(shown.name), quest.Value.Value, shown.count, shown.reward);
-            };
-            Action<DateTime> changedTime = _ => RequestRedraw(row);
-            record.CompleteTime.Subscribe(changedTime).AddTo(subscriptions);
-            record.StartTime.Subscribe(changedTime).AddTo(subscriptions);
-            record.Value.Subscribe(_ => RequestRedraw(row)).AddTo(subscriptions);
-            item.AddClickEvent(() => Collect(index));
-
-            item.SetMax(IsCollected(record));
-            item.SetData(RLocalize.Get(data.name), record.Value.Value, data.count, data.reward);
-        }
+        CreateRows(table.GetValueDatas(), (data, item) => CreateRow(user, data, item));
         FlushRedraws();
+    }
+
+    private QuestRow CreateRow(RUser user, RQuestData data, RContentsAQ item)
+    {
+        item.onUpdatedNoticeIcon = RefreshNoticeIcon;
+        if (item.icon is not null)
+            item.icon.Sprite = GoalIcons.Quest(data.idx);
+        int index = data.idx;
+
+        var record = FindQuest(user, index);
+        if (record is null)
+        {
+            record = new RDataEtcQuest(index, default, RTimer.ConvertFromUnixTimestamp(RTimer.TimeSecondUTC, true), 0);
+            user.Quest.Add(record);
+        }
+
+        var row = new QuestRow(item, index, record, this);
+        row.Update = () =>
+        {
+            var quest = FindQuest(user, index);
+            item.SetMax(quest is not null && IsCollected(quest));
+            if (RQuestTable.Instance?.GetData(index) is not { } shown || quest is null)
+                return;
+            item.SetData(RLocalize.Get(shown.name), quest.Value.Value, shown.count, shown.reward);
+        };
+        Action<DateTime> changedTime = _ => row.RequestRefresh();
+        record.CompleteTime.Subscribe(changedTime).AddTo(subscriptions);
+        record.StartTime.Subscribe(changedTime).AddTo(subscriptions);
+        record.Value.Subscribe(_ => row.RequestRefresh()).AddTo(subscriptions);
+        item.AddClickEvent(() => Collect(index));
+
+        item.SetMax(IsCollected(record));
+        item.SetData(RLocalize.Get(data.name), record.Value.Value, data.count, data.reward);
+        return row;
     }
 
     /// <summary>Takes a reached quest's reward, once a day.</summary>
@@ -109,8 +111,7 @@ public sealed class RQuestList : GoalsListBase
         user.Data.AppendCash(data.reward);
         if (index != (int)RQuestType.AllClear)
         {
-            if (FindQuest(user, (int)RQuestType.AllClear) is { } allClear)
-                allClear.SetValue(allClear.Value.Value + 1);
+            user.CountQuest((int)RQuestType.AllClear, 1);
         }
         else
         {

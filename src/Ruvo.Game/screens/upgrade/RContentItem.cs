@@ -4,6 +4,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Economy;
+using Ruvo.Game.Screens.Lists;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Screens.Upgrade;
@@ -18,7 +19,7 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// hundred if that one is shown and on, else one. A hidden toggle is always off, so a mode that no
 /// longer applies can never stay chosen.
 /// </remarks>
-public sealed class RContentItem : Component
+public sealed class RContentItem : Component, IRowItem
 {
     public Sprite[] BaseImg = [];
     public Image? Image;
@@ -223,7 +224,7 @@ public sealed class RContentItem : Component
     }
 
     /// <summary>Connects the controls to the handlers; runs once, when the row is first shown.</summary>
-    internal void Wire()
+    public void Wire()
     {
         if (wired)
             return;

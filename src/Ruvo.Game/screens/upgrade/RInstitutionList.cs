@@ -41,7 +41,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
         private readonly AmountAt abilityAt;
 
         internal InstitutionRow(RInstitutionList list, RUser user, RInstitutionData data, RContentItem item)
-            : base(item, user, list.Redraws)
+            : base(item, user, list)
         {
             this.list = list;
             TableData = data;
@@ -136,7 +136,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
                 RGlobal.Instance.Feedback.PlayEffectSound("insti_appear");
                 user.Institution.Add(new RDataEtc(TableData.idx, 1));
             }
-            CountQuest(user, (int)RQuestType.InstitutionUpgrade, m);
+            user.CountQuest((int)RQuestType.InstitutionUpgrade, m);
         }
 
         /// <summary>The description popup: the academy's option slots, those in effect in colour.</summary>

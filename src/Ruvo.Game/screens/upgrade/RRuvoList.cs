@@ -79,7 +79,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         private readonly AmountAt abilityAt;
 
         internal StudyRow(RRuvoList list, RUser user, RStudyData data, RContentItem item)
-            : base(item, user, list.Redraws)
+            : base(item, user, list)
         {
             TableData = data;
             onToggle = _ => UpdateUpgradeBtnUI();
@@ -161,7 +161,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             {
                 user.Study.Add(new RDataEtc(TableData.idx, 1));
             }
-            CountQuest(user, (int)RQuestType.StudyUpgrade, m);
+            user.CountQuest((int)RQuestType.StudyUpgrade, m);
         }
     }
 
@@ -171,7 +171,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         private readonly RRuvoList list;
 
         internal RuvoRow(RRuvoList list, RUser user, RContentItem item)
-            : base(item, user, list.Redraws)
+            : base(item, user, list)
         {
             this.list = list;
         }

@@ -48,7 +48,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
         private readonly Action<bool> onToggle;
 
         internal TeacherRow(RTeacherList list, RUser user, RTeacherData data, RContentItem item)
-            : base(item, user, list.Redraws)
+            : base(item, user, list)
         {
             this.list = list;
             TableData = data;
@@ -198,7 +198,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                 RGlobal.Instance.Feedback.PlayEffectSound("teacher_appear");
                 user.Teacher.Add(new RDataEtc(TableData.idx, 1));
             }
-            CountQuest(user, (int)RQuestType.TeacherUpgrade, m);
+            user.CountQuest((int)RQuestType.TeacherUpgrade, m);
         }
     }
 }

@@ -1,34 +1,32 @@
 using Ruvo.Engine.Reactive;
 using Ruvo.Game.Economy;
+using Ruvo.Game.Screens.Lists;
 
 namespace Ruvo.Game.Screens.Upgrade;
 
 /// <summary>
-/// What a list keeps per row for as long as the row lives: its row view and the operations bound
-/// to it. Subscriptions made for a row end when the row's node is destroyed.
+/// What an upgrade list keeps per row for as long as the row lives: its row view, its player and the
+/// operations bound to it. Subscriptions made for a row end when the row's node is destroyed.
 /// </summary>
-public abstract partial class UpgradeListRow
+/// <remarks>
+/// Every tap changes the ability (both words), so the buttons' state is the row's deferred refresh:
+/// without it each row would redraw its buttons twice per tap, and a burst of auto-taps dozens of
+/// times in one frame.
+/// </remarks>
+public abstract partial class UpgradeListRow : ListRow<RContentItem>
 {
-    internal bool pending;
-    private readonly FrameCoalescer redraws;
-
-    private protected UpgradeListRow(RContentItem contentItem, RUser user, FrameCoalescer redraws)
+    private protected UpgradeListRow(RContentItem contentItem, RUser user, UpgradeListBase list)
+        : base(contentItem, list)
     {
-        this.contentItem = contentItem;
         this.user = user;
-        this.redraws = redraws;
         RequestButtonStateOf = OnValueForButtonState;
         RequestButtonStateOfUlong = OnValueForButtonState;
         SetDataOf = SetData;
         BuyOf = Buy;
     }
 
-    public readonly RContentItem contentItem;
-
     /// <summary>The player whose records the row shows and whose wallet it spends.</summary>
     private protected readonly RUser user;
-
-    public bool IsDestroyed => contentItem.IsDestroyed || contentItem.Node.IsDestroyed;
 
     /// <summary>Redraws the whole row for the level <paramref name="level"/> of its record.</summary>
     public abstract void SetData(int level);
@@ -39,8 +37,10 @@ public abstract partial class UpgradeListRow
     /// <summary>Buys what the row offers; a refused payment changes nothing.</summary>
     public abstract void Buy();
 
-    /// <summary>Asks for <see cref="UpdateButtonState"/> once in the coming frame.</summary>
-    public void RequestButtonState() => redraws.Request(this);
+    /// <summary>Asks for <see cref="UpdateButtonState"/> once, before this frame is drawn.</summary>
+    public void RequestButtonState() => RequestRefresh();
+
+    private protected sealed override void Refresh() => UpdateButtonState();
 
     /// <summary>Cached subscriber delegates, so subscribing allocates once per row, not per notification.</summary>
     private protected Action<int> RequestButtonStateOf { get; }
@@ -59,7 +59,7 @@ public abstract partial class UpgradeListRow
     /// its kind, and its subscriptions. The row is in the list's <c>Rows</c> by then, so a first draw
     /// that lights its badge is counted in the list's badges.
     /// </summary>
-    internal abstract void Build(int i);
+    internal abstract override void Build(int i);
 
     private protected void SubscribeWallet(bool withCash)
     {

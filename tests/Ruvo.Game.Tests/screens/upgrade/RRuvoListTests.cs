@@ -1,3 +1,4 @@
+using Ruvo.Engine;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.ScreenData;
@@ -61,6 +62,34 @@ public sealed class RRuvoListTests : ScreensTestBase
         // The row now follows the record.
         Assert.Equal("Lv.1 Korean", Text(item.titleText));
         Assert.True(Shown(item.upgradeButton_10.Node));
+    }
+
+    [Fact]
+    public void Ability_earned_by_a_timed_task_shows_on_the_buttons_in_the_drawing_of_the_same_frame()
+    {
+        var list = Load();
+        var item = StudyRow(list, 1).contentItem;
+        Assert.False(item.upgradeButton!.Interactable);
+        bool? drawn = null;
+        Action draw = () => drawn = item.upgradeButton.Interactable;
+        App.Loop.Tasks.Start(EarnInTheNextFrame(1_000));
+        App.Loop.LateUpdate += draw;
+        try
+        {
+            Clock.Frames(1);
+        }
+        finally
+        {
+            App.Loop.LateUpdate -= draw;
+        }
+        Assert.True(drawn);
+    }
+
+    // Like the clock's income: the wallet moves while the frame's tasks run, after every update.
+    private IEnumerable<Ruvo.Engine.Timing.Wait?> EarnInTheNextFrame(ulong ability)
+    {
+        yield return null;
+        Wallet.SetAbility(0, ability);
     }
 
     [Theory]
