@@ -11,6 +11,10 @@ internal static class PlayerLookup
 
     public static int HeroineLevel => User?.Data.Level.Value ?? 0;
 
-    /// <summary>The current player's factor of a discount skill (<see cref="RUser.PriceDiscount"/>); 1 before sign-in.</summary>
+    /// <summary>
+    /// The current player's factor of a discount skill (<see cref="RUser.PriceDiscount"/>); 1 before
+    /// sign-in. Only the two-argument price faces read it (tools and tests pricing for whoever is signed
+    /// in); the lists pass their own player's discount.
+    /// </summary>
     public static float PriceDiscount(SKILL_TYPE skill) => User?.PriceDiscount(skill) ?? 1f;
 }

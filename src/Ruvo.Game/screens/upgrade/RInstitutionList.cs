@@ -82,7 +82,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             }
             contentItem.SetDesc(UpgradeIcons.Building(data.icon_name), Utility.GetListItemTitle(x, data.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(data.desc));
-            data.GetConsumeValue(ref contentItem.consumeValue, x);
+            data.GetConsumeValue(ref contentItem.consumeValue, x, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION));
             SetUpgradeBtnUI(x + 1, AbilityPriceText(1));
             UpdateButtonState();
             UpdateUpgradeBtnUI();

@@ -113,7 +113,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             TableData.CalculateAbility(ref big, ref low, L);
             contentItem.SetDesc(UpgradeIcons.Book(TableData.icon_name), Utility.GetListItemTitle(L, TableData.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(TableData.desc));
-            TableData.GetConsumeValue(ref contentItem.consumeValue, L);
+            TableData.GetConsumeValue(ref contentItem.consumeValue, L, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY));
             SetUpgradeBtnUI(L + 1, AbilityPriceText(1));
             UpdateButtonState();
             UpdateUpgradeBtnUI();

@@ -95,7 +95,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                 case AbilityPrice:
                     contentItem.SetUpgradePriceIcon(UpgradeIcons.Common(IconManager.Pencil));
                     contentItem.consumeData.SetData(CONTENT_TYPE.TEACHER, data.upgrade_priceBig, data.upgrade_priceLow, x, data.upgrade_price_increment);
-                    Utility.GetConsumeValue(ref contentItem.consumeValue, contentItem.consumeData);
+                    Utility.GetConsumeValue(ref contentItem.consumeValue, contentItem.consumeData, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER));
                     SetUpgradeBtnUI(x + 1, AbilityPriceText(1));
                     break;
             }
