@@ -19,6 +19,8 @@ public static class Palette
     public static readonly Color4 ButtonInk = Color4.Hex(0xFFFFFF);
     /// <summary>The line of a popup that warns.</summary>
     public static readonly Color4 AlertInk = Color4.Hex(0xC0392B);
+    /// <summary>A notice badge whose sprite is missing: still seen as a red dot.</summary>
+    public static readonly Color4 NoticeRed = Color4.Hex(0xFF5A5A);
     /// <summary>The numbers that fly off a tap.</summary>
     public static readonly Color4 TapInk = Color4.Hex(0xFF7A45);
     /// <summary>The screen behind an open popup.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Art;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Shell;
@@ -25,8 +26,6 @@ public abstract class RowListBase<TItem, TRow> : Component, IRowRefreshes<TItem>
     where TRow : ListRow<TItem>
 {
     public const string TabBadgeName = "Notice";
-
-    private static readonly Color4 NoticeRed = Color4.FromHex("#FF5A5A");
 
     /// <summary>Badges outside the list (its tab's), shown while any row shows its own.</summary>
     public List<Node> noticeIcons = [];
@@ -146,10 +145,10 @@ public abstract class RowListBase<TItem, TRow> : Component, IRowRefreshes<TItem>
         var badge = tab.FindChild(TabBadgeName);
         if (badge is null)
         {
-            badge = tab.AddChild(TabBadgeName).Place(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(30, 30), new Vector2(1, 0));
+            badge = tab.AddChild(TabBadgeName).Place(anchor: new Vector2(1, 0), position: new Vector2(-4, 4), size: new Vector2(30, 30), pivot: new Vector2(1, 0));
             var image = badge.AddComponent<Image>();
             image.Sprite = UpgradeIcons.Common("UI_Badge_Notice");
-            image.Color = image.Sprite is null ? NoticeRed : Color4.White;
+            image.Color = image.Sprite is null ? Palette.NoticeRed : Color4.White;
             image.RaycastTarget = false;
             badge.SetActive(false);
         }
