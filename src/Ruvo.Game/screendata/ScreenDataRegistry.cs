@@ -31,5 +31,6 @@ public static class ScreenDataRegistry
         ViewRegistry.Register("SoundManager", PresentationViews.SoundManager);
         Upgrade.UpgradeScreenData.Register();
         Goals.GoalsScreenData.Register();
+        TutorialViews.Register();
     }
 }
