@@ -50,6 +50,13 @@ public sealed class TutorialScenarioTests : ShellTestBase
         Game.Frames(2);
     }
 
+    /// <summary>The new player skips "first", to meet another scenario on a free screen.</summary>
+    private void SkipFirst()
+    {
+        Game.Click("SkipBtn");
+        Game.Frames(1);
+    }
+
     /// <summary>The player closes whatever the popup queue shows until it has nothing left or <paramref name="key"/> runs.</summary>
     private void AnswerPopupsUntilRunning(string key)
     {
@@ -92,6 +99,8 @@ public sealed class TutorialScenarioTests : ShellTestBase
         {
             seen.Add(step.GetType().Name);
             DoWhatTheOverlayAsks();
+            if (step is RTutorialEntityClickWait { id: TutorialIdent.Category_Teacher })
+                Assert.Equal(1, Tabs.SelectedIndex);
         }
         Assert.Null(Running);
         Assert.Equal(["RTutorialEntityClickAny", "RTutorialEntityPressWait", "RTutorialEntityClickWait", "RTutorialEntityClickWait",
@@ -189,8 +198,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [InlineData(100, "five", "five_tuto")]
     public void A_study_tutorial_starts_once_at_its_level_and_never_again_after_a_restart(int level, string key, string record)
     {
-        Game.Click("SkipBtn");
-        Game.Frames(1);
+        SkipFirst();
         Korean.Level.Value = level - 1;
         AnswerPopupsUntilRunning(key);
         Assert.DoesNotContain(key, Game.Tutorials.Started);
@@ -227,6 +235,40 @@ public sealed class TutorialScenarioTests : ShellTestBase
     }
 
     [Fact]
+    public void Five_walks_to_the_academies_builds_the_first_and_collects_its_storage()
+    {
+        SkipFirst();
+        Wallet.SetAbility(0, 1_000_000);
+        Korean.Level.Value = 100;
+        AnswerPopupsUntilRunning("five");
+        var ids = new List<TutorialIdent>();
+        while (Running is { Current: { } step })
+        {
+            if (step is RTutorialEntityClickWait point)
+                ids.Add(point.id);
+            if (step is RTutorialEntityClickWait { id: TutorialIdent.Institution_Return })
+                Wallet.SetSaveAbility(0, 500);
+            DoWhatTheOverlayAsks();
+        }
+        Assert.Equal([TutorialIdent.Category_Institution, TutorialIdent.Institution_Upgrade, TutorialIdent.Institution_Return], ids);
+        Assert.Single(User.Institution);
+        Assert.True(Game.IsVisible("BuilldingCollection"));
+        Assert.Equal(0UL, Wallet.SaveAbility.Value);
+    }
+
+    [Fact]
+    public void The_wait_step_is_done_after_its_seconds_of_real_time()
+    {
+        SkipFirst();
+        AddScenario("wait", root => AddStep<RTutorialEntityWaitTime>(root, "Wait").waitTime = 1.5f);
+        Manager.StartTutorial("wait");
+        Game.Advance(1.4);
+        Assert.NotEmpty(Manager.Running);
+        Game.Advance(0.2);
+        Assert.Empty(Manager.Running);
+    }
+
+    [Fact]
     public void Third_has_no_scenario_until_the_skill_screens_exist_so_reaching_100_cash_writes_no_record()
     {
         Game.Click("SkipBtn");
@@ -242,8 +284,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [Fact]
     public void An_unknown_key_changes_nothing_not_even_the_open_popups()
     {
-        Game.Click("SkipBtn");
-        Game.Frames(1);
+        SkipFirst();
         var popup = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
         Game.Advance(0.5);
 
@@ -258,8 +299,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [Fact]
     public void Starting_closes_every_open_popup_each_through_its_closing()
     {
-        Game.Click("SkipBtn");
-        Game.Frames(1);
+        SkipFirst();
         var system = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
         var desc = Game.Global.LoadPopup<RDescPopup>("Popup_Desc")!;
         Game.Advance(0.5);
@@ -289,8 +329,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [Fact]
     public void A_scenario_whose_steps_all_complete_at_start_is_gone_in_its_first_frame()
     {
-        Game.Click("SkipBtn");
-        Game.Frames(1);
+        SkipFirst();
         var steps = new List<DoneAtOnce>();
         AddScenario("instant", root =>
         {
@@ -311,8 +350,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [Fact]
     public void A_click_step_without_a_shown_control_is_passed_after_a_short_wait()
     {
-        Game.Click("SkipBtn");
-        Game.Frames(1);
+        SkipFirst();
         AddScenario("missing", root =>
         {
             AddStep<RTutorialEntityClickWait>(root, "Skill").id = TutorialIdent.AutoSkill_Upgrade;
@@ -332,8 +370,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [InlineData(3f, 0UL, 0UL, false)]
     public void The_press_step_waits_for_its_amount_or_its_time_and_lets_go_of_the_room(float waitTime, ulong price, ulong startAbility, bool doneAtStart)
     {
-        Game.Click("SkipBtn");
-        Game.Frames(1);
+        SkipFirst();
         SetTapIncome(7);
         Wallet.SetAbility(0, startAbility);
         RTutorialEntityPressWait? press = null;
@@ -375,8 +412,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [InlineData("second", true)]
     public void The_reward_step_pays_its_cash_once_on_ok_and_may_start_the_next_scenario(string next, bool chains)
     {
-        Game.Click("SkipBtn");
-        Game.Frames(1);
+        SkipFirst();
         AddScenario("reward", root =>
         {
             var reward = AddStep<RTutorialEntityCallPopup>(root, "Reward");
@@ -401,8 +437,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [Fact]
     public void A_reward_step_whose_popup_cannot_open_still_completes()
     {
-        Game.Click("SkipBtn");
-        Game.Frames(1);
+        SkipFirst();
         ViewRegistry.Unregister("Popup_Reward");
         AddScenario("nopopup", root => AddStep<RTutorialEntityCallPopup>(root, "Reward").icon_price = 7);
         Manager.StartTutorial("nopopup");
