@@ -83,7 +83,9 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
 
     private void SignInAsGuest()
     {
-        if (MainScreenShown)
+        // Once signed in, stop: the intro still lies over the room for a moment, and further clicks
+        // would land on whatever opened above it (the first tutorial).
+        if (host?.MainScreenShown == true)
         {
             App.Loop.Update -= signInForScreenshot;
             return;

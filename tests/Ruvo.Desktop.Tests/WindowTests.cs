@@ -147,6 +147,9 @@ public class WindowTests(ITestOutputHelper output)
             var shot = Path.Combine(folder, "스크린샷", "main.png"); // a non-ASCII path, as Korean user folders are
             var data = Path.Combine(folder, "data");
 
+            // The first run meets the first tutorial over the whole screen; the main screen itself is the second run's.
+            var (firstCode, firstLog) = GameRun.Run(TimeSpan.FromSeconds(90), "--screenshot", Path.Combine(folder, "first.png"), "--data-dir", data, "--device-clock");
+            Assert.True(firstCode == 0, firstLog);
             var (code, log) = GameRun.Run(TimeSpan.FromSeconds(90), "--screenshot", shot, "--data-dir", data, "--device-clock");
             output.WriteLine(log);
 

@@ -85,6 +85,7 @@ public sealed class GameHost
         var global = RGlobal.Instance;
         global.Feedback = new GameFeedback();
         gameMain = MainScene.Build(stage.Root);
+        global.Tutorial = Tutorial.RTutorialManager.Instance;
         _ = RSoundManager.Instance;
         if (BootError is { } error)
         {

@@ -10,6 +10,7 @@ using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
+using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Hosting;
@@ -33,6 +34,9 @@ public sealed class HeadlessOptions
 
     /// <summary>Packaged assets to boot from instead of the build's own (a broken table, say).</summary>
     public string? AssetsFolder { get; init; }
+
+    /// <summary>The tutorial scenarios run as in the window; off, their starts are only recorded.</summary>
+    public bool Tutorials { get; init; }
 
     /// <summary>The screen in pixels.</summary>
     public int ScreenWidth { get; init; } = 720;
@@ -83,6 +87,8 @@ public sealed class HeadlessGame : IDisposable
         GamePlatform.GameCenterSignIn = GameCenterSignIn;
         GamePlatform.Analytics = Analytics;
         Host.Boot(Stage);
+        // Screen tests of other features play without the scenarios over them; a tutorial test asks for them.
+        Tutorials = new TutorialRecorder(Options.Tutorials ? RTutorialManager.Instance : null);
         Global.Tutorial = Tutorials;
     }
 
@@ -107,7 +113,8 @@ public sealed class HeadlessGame : IDisposable
 
     public LoggedAnalytics Analytics { get; } = new();
 
-    public TutorialRecorder Tutorials { get; } = new();
+    /// <summary>Every tutorial start asked for; with <see cref="HeadlessOptions.Tutorials"/> the scenarios also run.</summary>
+    public TutorialRecorder Tutorials { get; }
 
     public RGlobal Global => RGlobal.Instance;
 

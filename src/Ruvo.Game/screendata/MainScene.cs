@@ -3,6 +3,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Shell;
+using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.ScreenData;
@@ -27,6 +28,7 @@ public static class MainScene
         // The room takes the presses that nothing drawn above it takes: those are the taps.
         room.RaycastTarget = true;
         var gameMain = main.AddComponent<GameMain>();
+        main.AddComponent<RTutorialRegister>().index = TutorialIdent.GameMain;
 
         var views = game.AddChild("Views").Stretch();
         var top = game.AddChild("TopCanvas").Stretch();

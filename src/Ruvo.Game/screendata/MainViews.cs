@@ -8,6 +8,7 @@ using Ruvo.Game.Art.Figures;
 using Ruvo.Game.Data;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.MainViews;
+using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 using Image = Ruvo.Engine.UI.Image;
 
@@ -27,6 +28,10 @@ internal static class MainViews
 
     /// <summary>The list view each page holds, loaded by name once its screen data is there.</summary>
     public static readonly string[] TabListViews = [ViewNames.RuvoList, ViewNames.TeacherList, ViewNames.InstitutionList, ViewNames.SkillList, ViewNames.CashList];
+
+    /// <summary>The key each tab is registered under for the tutorial; the shop has none.</summary>
+    public static readonly TutorialIdent[] TabTutorialKeys =
+        [TutorialIdent.Category_Ruvo, TutorialIdent.Category_Teacher, TutorialIdent.Category_Institution, TutorialIdent.Category_Skill, TutorialIdent.None];
 
     public static Node Hud()
     {
@@ -107,6 +112,8 @@ internal static class MainViews
             toggle.Group = group;
             toggle.IsOn = i == 0;
             tab.AddComponent<PlaySound>().target_toggle = toggle;
+            if (TabTutorialKeys[i] != TutorialIdent.None)
+                tab.AddComponent<RTutorialRegister>().index = TabTutorialKeys[i];
             tabBar.tabs.Add(toggle);
             if (i == 3)
                 tabBar.SkillListTab = toggle;
@@ -152,6 +159,7 @@ internal static class MainViews
         storage.returnBtn = collect.AddComponent<Button>();
         storage.returnBtn.TargetGraphic = back;
         collect.AddComponent<PlaySound>().target = storage.returnBtn;
+        collect.AddComponent<RTutorialRegister>().index = TutorialIdent.Institution_Return;
         root.AddComponent(storage);
         return root;
     }

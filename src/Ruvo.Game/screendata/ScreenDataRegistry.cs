@@ -40,6 +40,10 @@ public static class ScreenDataRegistry
         new(ViewNames.InstitutionList, () => UpgradeScreenData.BuildList<RInstitutionList>(TutorialIdent.Scroll_Institution), typeof(RInstitutionList)),
         new(ViewNames.Popup_Quest, GoalsScreenData.BuildPopup, typeof(RAchievementPopup)),
         new(ViewNames.ContentsAQ, GoalsScreenData.BuildContentsAQ, typeof(RContentsAQ)),
+        new(ViewNames.TutorialManager, TutorialViews.Manager, typeof(RTutorialScenarios)),
+        new(ViewNames.Tutorial_First, TutorialViews.First, typeof(RTutorialMap)),
+        new(ViewNames.Tutorial_Second, TutorialViews.Second, typeof(RTutorialMap)),
+        new(ViewNames.Tutorial_Five, TutorialViews.Five, typeof(RTutorialMap)),
     ];
 
     public static void RegisterAll()

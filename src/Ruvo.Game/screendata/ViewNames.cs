@@ -27,6 +27,10 @@ public static class ViewNames
     public const string TeacherList = "TeacherList";
     public const string InstitutionList = "InstitutionList";
     public const string ContentsAQ = "ContentsAQ";
+    public const string TutorialManager = "TutorialManager";
+    public const string Tutorial_First = "Tutorial_First";
+    public const string Tutorial_Second = "Tutorial_Second";
+    public const string Tutorial_Five = "Tutorial_Five";
 
     // Asked for by their buttons and tabs, which check first and stay quiet until these are built.
     public const string Popup_Setting = "Popup_Setting";

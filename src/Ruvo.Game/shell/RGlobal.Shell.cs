@@ -49,7 +49,7 @@ public partial class RGlobal
 
     public GameMain? gameMain { get; private set; }
 
-    /// <summary>Who starts tutorials; the tutorial manager takes this over.</summary>
+    /// <summary>Who starts tutorials: the tutorial manager once the game has booted (a host may put a recorder in front).</summary>
     public ITutorialStarter Tutorial { get; set; } = new TutorialRecorder();
 
     /// <summary>Why the save could not be loaded this run; null when it loaded.</summary>

@@ -236,11 +236,27 @@ public partial class RGlobal
     }
 
     /// <summary>Starts a tutorial unless its record says it ran; the record goes in first and is saved with the others.</summary>
+    /// <remarks>
+    /// Only a scenario that exists is recorded: a record written for one not built yet would keep the
+    /// player from ever seeing it. A record the player asked to see again counts as not shown.
+    /// </remarks>
     internal void StartOnce(RUser user, string recordKey, string tutorial)
     {
-        if (user.Record.Find(r => r.IDStr == recordKey) is not null)
+        var record = user.Record.Find(r => r.IDStr == recordKey);
+        if (record is not null && record.intVal != Ruvo.Game.Tutorial.RTutorialManager.ShowAgainMark)
             return;
-        user.Record.Add(new RDataEtcRecord(recordKey, string.Empty, 0, RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true)));
+        if (!Tutorial.HasScenario(tutorial))
+            return;
+        var now = RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true);
+        if (record is null)
+        {
+            user.Record.Add(new RDataEtcRecord(recordKey, string.Empty, 0, now));
+        }
+        else
+        {
+            record.intVal = 0;
+            record.SetTimeVal(now);
+        }
         Tutorial.StartTutorial(tutorial);
     }
 

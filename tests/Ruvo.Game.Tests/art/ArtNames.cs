@@ -20,7 +20,7 @@ internal static class ArtNames
         (GameArt.CommonAtlas, ["UI_Tab_Study", "UI_Tab_Teacher", "UI_Tab_Academy", "UI_Tab_Skill", "UI_Tab_Shop"]),
         (GameArt.CommonAtlas, ["UI_Icon_Storage", "UI_Icon_Lock", "UI_Icon_Close", "UI_Icon_Settings", "UI_Icon_Quest", "UI_Icon_Collection", "UI_Icon_Achievement",
             "UI_Icon_Music", "UI_Icon_Sound", "UI_Icon_Cloud", "UI_Icon_Check"]),
-        (GameArt.CommonAtlas, ["FX_Star", "FX_PlusBubble", "FX_Heart"]),
+        (GameArt.CommonAtlas, ["FX_Star", "FX_PlusBubble", "FX_Heart", "UI_Tuto_Pointer"]),
     ];
 
     /// <summary>Pictures on transparent ground: nothing of them may be cut by the sprite's edge.</summary>

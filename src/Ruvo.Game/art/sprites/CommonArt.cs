@@ -90,6 +90,8 @@ public static class CommonArt
         yield return new SpriteRecipe("FX_Star", 64, 64, c => { c.Fit(64, 64); c.Blob(PolygonShape.Star(32, 34, 26, 12, 5), Palette.Lemon, 3); });
         yield return new SpriteRecipe("FX_Glow", 128, 128, c => { c.Fit(128, 128); c.Fill(Circle(64, 64, 64), Paint.Radial(Color4.Hex(0xFFF6D0, 0.95f), Color4.Hex(0xFFE08A, 0), 64, 64, 64)); });
         yield return new SpriteRecipe("FX_PlusBubble", 96, 64, c => PlusBubble(c));
+        // The tutorial's pointer: a fat arrow pointing down at the control to press.
+        yield return new SpriteRecipe("UI_Tuto_Pointer", 64, 64, c => { c.Fit(64, 64); c.Blob(new PolygonShape((24, 6), (40, 6), (40, 30), (54, 30), (32, 57), (10, 30), (24, 30)), Palette.Lemon, 3); });
         yield return new SpriteRecipe("FX_Heart", 64, 64, c => { c.Fit(64, 64); c.Blob(BuildingArt.MarkShape(SignMark.Heart, 32, 34, 44), Palette.Pink, 3); });
         yield return new SpriteRecipe("UI_Shadow", 128, 32, c => { c.Fit(128, 128); c.Fill(Ellipse(64, 16, 56, 10), Palette.Ink.WithAlpha(0.22f), 6); });
     }

@@ -1,0 +1,467 @@
+using System.Numerics;
+using Ruvo.Engine.Scene;
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Hosting;
+using Ruvo.Game.ScreenData;
+using Ruvo.Game.Screens;
+using Ruvo.Game.Tests.Shell;
+using Ruvo.Game.Tutorial;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Tests.Tutorial;
+
+/// <summary>A new guest with the real scenarios running, driven through the real input path.</summary>
+public sealed class TutorialScenarioTests : ShellTestBase
+{
+    protected override HeadlessOptions Options => new() { Tutorials = true };
+
+    private static RTutorialManager Manager => RTutorialManager.Instance;
+
+    private static RTutorialMap? Running => Manager.Running.FirstOrDefault();
+
+    private RDataEtc Korean => User.Study.Find(s => s.ID == 1)!;
+
+    private RBottomTab Tabs => Game.Global.GetCachedView<RBottomTab>()!;
+
+    /// <summary>Does what the overlay asks: taps the bubble, holds the glowing area, or clicks where the arrow points.</summary>
+    private void DoWhatTheOverlayAsks()
+    {
+        var step = Running!.Current!;
+        Game.Stage.RunLayout();
+        switch (step)
+        {
+            case RTutorialEntityClickWait point:
+                Game.Frames(1);
+                Assert.True(point.clickobj!.ActiveInHierarchy, $"{step.Node.Name} shows no pointer");
+                Game.Press(point.clickobj.WorldRect.Center);
+                Game.Release();
+                break;
+            case RTutorialEntityPressWait press:
+                Game.Press(press.ClickAble!.WorldRect.Center);
+                Game.RunUntil(() => press.Complete, 30, "the press step");
+                Game.Release();
+                break;
+            default:
+                Game.Press(new Vector2(360, 300));
+                Game.Release();
+                break;
+        }
+        Game.Frames(2);
+    }
+
+    /// <summary>The new player skips "first", to meet another scenario on a free screen.</summary>
+    private void SkipFirst()
+    {
+        Game.Click("SkipBtn");
+        Game.Frames(1);
+    }
+
+    /// <summary>The player closes whatever the popup queue shows until it has nothing left or <paramref name="key"/> runs.</summary>
+    private void AnswerPopupsUntilRunning(string key)
+    {
+        for (int i = 0; i < 6 && !Manager.Running.Any(r => r.Key == key); i++)
+        {
+            Game.TopPopup?.OnClose();
+            Game.Advance(0.5);
+            Game.Global.RequestRewardPopup();
+            Game.Frames(2);
+        }
+    }
+
+    /// <summary>A scenario of the test's own steps, added to the manager under <paramref name="key"/>.</summary>
+    private static void AddScenario(string key, Action<Node> steps)
+    {
+        string view = "Tutorial_Test_" + key;
+        ViewRegistry.Register(view, () =>
+        {
+            var root = new Node("View").Stretch();
+            var map = root.AddComponent<RTutorialMap>();
+            steps(root);
+            foreach (var step in root.GetComponentsInChildren<RTutorialEntity>())
+                map.scenarioList.Add(step);
+            return root;
+        });
+        Manager.scenarioMap.Add(new RTutorialManager.Map { id = key, inst = view });
+    }
+
+    private static T AddStep<T>(Node scenario, string name) where T : RTutorialEntity, new()
+        => scenario.AddChild(name).Stretch().AddComponent<T>();
+
+    [Fact]
+    public void A_new_player_clicking_where_the_overlay_points_is_walked_through_first_and_paid_once()
+    {
+        Assert.Equal("first", Running?.Key);
+        int cash = Wallet.Cash.Value;
+        int level = Korean.Level.Value;
+        var seen = new List<string>();
+        for (int i = 0; i < 10 && Running is { Current: { } step }; i++)
+        {
+            seen.Add(step.GetType().Name);
+            DoWhatTheOverlayAsks();
+            if (step is RTutorialEntityClickWait { id: TutorialIdent.Category_Teacher })
+                Assert.Equal(1, Tabs.SelectedIndex);
+        }
+        Assert.Null(Running);
+        Assert.Equal(["RTutorialEntityClickAny", "RTutorialEntityPressWait", "RTutorialEntityClickWait", "RTutorialEntityClickWait",
+            "RTutorialEntityClickWait", "RTutorialEntityClickWait"], seen);
+        Assert.Equal(level + 1, Korean.Level.Value);
+        Assert.Equal(0, Tabs.SelectedIndex);
+
+        var reward = Assert.IsType<RRewardPopup>(Game.TopPopup);
+        Assert.Equal(RLocalize.Get(RTutorialEntityCallPopup.TitleTextKey), Game.Label("Info1"));
+        Assert.False(Game.IsVisible("Close"), "the reward can only be taken");
+        Game.Advance(0.3);
+        Game.Click("Ok");
+        Game.Advance(1.5);
+        Assert.Equal(cash + TutorialViews.RewardCash[0], Wallet.Cash.Value);
+        Assert.Null(Game.TopPopup);
+        Game.PressKey(Key.Escape);
+        Game.Advance(1);
+        Assert.Equal(cash + TutorialViews.RewardCash[0], Wallet.Cash.Value);
+    }
+
+    [Fact]
+    public void Input_outside_a_steps_area_does_not_reach_the_game()
+    {
+        DoWhatTheOverlayAsks();
+        var press = Assert.IsType<RTutorialEntityPressWait>(Running!.Current);
+        ulong ability = Wallet.Ability.Value;
+        var beside = new Vector2(press.ClickAble!.WorldRect.Left - 20, press.ClickAble.WorldRect.Center.Y);
+        Game.Press(beside);
+        Game.Release();
+        Assert.Equal(ability, Wallet.Ability.Value);
+        Game.Press(new Vector2(700, press.ClickAble!.WorldRect.Bottom + 200));
+        Game.Frames(1);
+        Assert.False(Game.Host.GameMain!.press, "a press outside the area does not hold the room");
+        Game.Release();
+        Assert.False(press.Complete);
+
+        Game.Press(press.ClickAble.WorldRect.Center);
+        Game.RunUntil(() => press.Complete, 30);
+        Assert.False(Game.Host.GameMain!.press, "the step lets go of the room when it is done");
+        Game.Release();
+        Game.Frames(2);
+
+        var point = Assert.IsType<RTutorialEntityClickWait>(Running!.Current);
+        Assert.Equal(TutorialIdent.Upgrade_Korean, point.id);
+        int level = Korean.Level.Value;
+        Game.Click("Tab1");
+        Game.TapRoom();
+        Game.Frames(2);
+        Assert.Equal(0, Tabs.SelectedIndex);
+        Assert.Equal(level, Korean.Level.Value);
+        Assert.Same(point, Running!.Current);
+    }
+
+    [Fact]
+    public void Skipping_ends_the_scenario_keeps_its_record_and_gives_the_game_its_input_back()
+    {
+        DoWhatTheOverlayAsks();
+        Game.Click("SkipBtn");
+        Game.Frames(2);
+        Assert.Null(Running);
+        Assert.Single(User.Record, r => r.IDStr == "first_tuto");
+        ulong ability = Wallet.Ability.Value;
+        Game.TapRoom();
+        Assert.True(Wallet.Ability.Value > ability);
+    }
+
+    [Fact]
+    public void A_player_who_quits_in_the_middle_of_first_does_not_see_it_again_until_asking_to()
+    {
+        string folder = Game.DataFolder;
+        DoWhatTheOverlayAsks();
+        Assert.NotNull(Running);
+        Game.Quit();
+
+        using (var later = new HeadlessGame(new HeadlessOptions { DataFolder = folder, Tutorials = true }))
+        {
+            later.StartAsGuest();
+            later.Frames(2);
+            Assert.Empty(later.Tutorials.Started);
+            Assert.Empty(Manager.Running);
+            RTutorialManager.ShowAgain(later.User!);
+            later.Quit();
+        }
+        using (var again = new HeadlessGame(new HeadlessOptions { DataFolder = folder, Tutorials = true }))
+        {
+            again.StartAsGuest();
+            Assert.Equal(["first"], again.Tutorials.Started);
+            Assert.Equal("first", Manager.Running.Single().Key);
+            Assert.Single(again.User!.Record, r => r.IDStr == "first_tuto" && r.intVal == 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(20, "second", "seconds_tuto")]
+    [InlineData(100, "five", "five_tuto")]
+    public void A_study_tutorial_starts_once_at_its_level_and_never_again_after_a_restart(int level, string key, string record)
+    {
+        SkipFirst();
+        Korean.Level.Value = level - 1;
+        AnswerPopupsUntilRunning(key);
+        Assert.DoesNotContain(key, Game.Tutorials.Started);
+
+        Korean.Level.Value = level;
+        AnswerPopupsUntilRunning(key);
+        Assert.Contains(Manager.Running, r => r.Key == key);
+        AnswerPopupsUntilRunning("none");
+        Assert.Single(Game.Tutorials.Started, key);
+        Assert.Single(User.Record, r => r.IDStr == record);
+        Game.Quit();
+
+        using var later = new HeadlessGame(new HeadlessOptions { DataFolder = Game.DataFolder, Tutorials = true });
+        later.StartAsGuest();
+        later.Global.RequestRewardPopup();
+        later.Frames(2);
+        Assert.Empty(later.Tutorials.Started);
+        Assert.Empty(Manager.Running);
+    }
+
+    [Fact]
+    public void Second_walks_to_the_heroines_button_and_raises_her_with_the_first_reward()
+    {
+        Game.Click("SkipBtn");
+        Wallet.AppendCash(TutorialViews.RewardCash[0]);
+        Korean.Level.Value = 20;
+        Tabs.Select(2);
+        AnswerPopupsUntilRunning("second");
+        int heroine = Wallet.Level.Value;
+        while (Running is { Current: not null })
+            DoWhatTheOverlayAsks();
+        Assert.Equal(heroine + 1, Wallet.Level.Value);
+        Assert.IsType<RRewardPopup>(Game.TopPopup);
+    }
+
+    [Fact]
+    public void Five_walks_to_the_academies_builds_the_first_and_collects_its_storage()
+    {
+        SkipFirst();
+        Wallet.SetAbility(0, 1_000_000);
+        Korean.Level.Value = 100;
+        AnswerPopupsUntilRunning("five");
+        var ids = new List<TutorialIdent>();
+        while (Running is { Current: { } step })
+        {
+            if (step is RTutorialEntityClickWait point)
+                ids.Add(point.id);
+            if (step is RTutorialEntityClickWait { id: TutorialIdent.Institution_Return })
+                Wallet.SetSaveAbility(0, 500);
+            DoWhatTheOverlayAsks();
+        }
+        Assert.Equal([TutorialIdent.Category_Institution, TutorialIdent.Institution_Upgrade, TutorialIdent.Institution_Return], ids);
+        Assert.Single(User.Institution);
+        Assert.True(Game.IsVisible("BuilldingCollection"));
+        Assert.Equal(0UL, Wallet.SaveAbility.Value);
+    }
+
+    [Fact]
+    public void The_wait_step_is_done_after_its_seconds_of_real_time()
+    {
+        SkipFirst();
+        AddScenario("wait", root => AddStep<RTutorialEntityWaitTime>(root, "Wait").waitTime = 1.5f);
+        Manager.StartTutorial("wait");
+        Game.Advance(1.4);
+        Assert.NotEmpty(Manager.Running);
+        Game.Advance(0.2);
+        Assert.Empty(Manager.Running);
+    }
+
+    [Fact]
+    public void Third_has_no_scenario_until_the_skill_screens_exist_so_reaching_100_cash_writes_no_record()
+    {
+        Game.Click("SkipBtn");
+        Wallet.AppendCash(150);
+        Game.Advance(1.2);
+        Assert.False(Manager.HasScenario("third"));
+        Assert.DoesNotContain(User.Record, r => r.IDStr == RHUD.ThirdTutorialRecord);
+        Manager.test();
+        Game.Frames(1);
+        Assert.Empty(Manager.Running);
+    }
+
+    [Fact]
+    public void An_unknown_key_changes_nothing_not_even_the_open_popups()
+    {
+        SkipFirst();
+        var popup = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
+        Game.Advance(0.5);
+
+        Manager.StartTutorial("nope");
+        Game.Advance(0.5);
+
+        Assert.Same(popup, Game.TopPopup);
+        Assert.True(popup.Node.ActiveSelf);
+        Assert.Empty(Manager.Running);
+    }
+
+    [Fact]
+    public void Starting_closes_every_open_popup_each_through_its_closing()
+    {
+        SkipFirst();
+        var system = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
+        var desc = Game.Global.LoadPopup<RDescPopup>("Popup_Desc")!;
+        Game.Advance(0.5);
+        Assert.Equal(2, Game.Global.OpenPopup.Count);
+
+        Manager.StartTutorial("second");
+        Game.Advance(0.5);
+
+        Assert.Empty(Game.Global.OpenPopup);
+        Assert.False(system.Node.ActiveSelf);
+        Assert.False(desc.Node.ActiveSelf);
+        Assert.Equal("second", Running?.Key);
+    }
+
+    private sealed class DoneAtOnce : RTutorialEntity
+    {
+        public int Starts;
+
+        public override void StartEntity()
+        {
+            base.StartEntity();
+            Starts++;
+            Complete = true;
+        }
+    }
+
+    [Fact]
+    public void A_scenario_whose_steps_all_complete_at_start_is_gone_in_its_first_frame()
+    {
+        SkipFirst();
+        var steps = new List<DoneAtOnce>();
+        AddScenario("instant", root =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var step = AddStep<DoneAtOnce>(root, "Step" + i);
+                step.Node.SetActive(i == 0);
+                steps.Add(step);
+            }
+        });
+        Manager.StartTutorial("instant");
+        Assert.NotEmpty(Manager.Running);
+        Game.Frames(1);
+        Assert.Empty(Manager.Running);
+        Assert.All(steps, s => Assert.Equal(1, s.Starts));
+    }
+
+    [Fact]
+    public void A_click_step_without_a_shown_control_is_passed_after_a_short_wait()
+    {
+        SkipFirst();
+        AddScenario("missing", root =>
+        {
+            AddStep<RTutorialEntityClickWait>(root, "Skill").id = TutorialIdent.AutoSkill_Upgrade;
+            AddStep<RTutorialEntityClickWait>(root, "Storage").id = TutorialIdent.Institution_Return;
+            root.GetChild(1).SetActive(false);
+        });
+        Manager.StartTutorial("missing");
+        Game.Advance(RTutorialEntityClickWait.TargetGraceSeconds / 2);
+        Assert.NotEmpty(Manager.Running);
+        Game.Advance(RTutorialEntityClickWait.TargetGraceSeconds * 3);
+        Assert.Empty(Manager.Running);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 100UL, 0UL, false)]
+    [InlineData(0.5f, 100UL, 150UL, true)]
+    [InlineData(3f, 0UL, 0UL, false)]
+    public void The_press_step_waits_for_its_amount_or_its_time_and_lets_go_of_the_room(float waitTime, ulong price, ulong startAbility, bool doneAtStart)
+    {
+        SkipFirst();
+        SetTapIncome(7);
+        Wallet.SetAbility(0, startAbility);
+        RTutorialEntityPressWait? press = null;
+        AddScenario("press", root =>
+        {
+            press = AddStep<RTutorialEntityPressWait>(root, "Press");
+            press.id = TutorialIdent.GameMain;
+            press.WaitTime = waitTime;
+            press.Waitprice = price;
+            press.ClickAble = root.AddChild("Area").Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(300, 300));
+            press.Node.AddComponent<Ruvo.Engine.UI.Image>().RaycastTarget = true;
+        });
+        Manager.StartTutorial("press");
+        Game.Frames(1);
+        Assert.Equal(doneAtStart, Manager.Running.FirstOrDefault() is null);
+        if (doneAtStart)
+            return;
+
+        Game.Press(press!.ClickAble!.WorldRect.Center);
+        if (waitTime < 1)
+        {
+            Game.RunUntil(() => press.Complete, 10);
+            Assert.True(Wallet.Ability.Value > price);
+        }
+        else
+        {
+            Game.Advance(waitTime - 0.2);
+            Assert.False(press.Complete);
+            Game.Advance(0.3);
+            Assert.True(press.Complete);
+            Assert.True(Wallet.Ability.Value > 0, "holding inside the area studied");
+        }
+        Assert.False(Game.Host.GameMain!.press, "the step lets go of the room while the finger is still down");
+        Game.Release();
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("second", true)]
+    public void The_reward_step_pays_its_cash_once_on_ok_and_may_start_the_next_scenario(string next, bool chains)
+    {
+        SkipFirst();
+        AddScenario("reward", root =>
+        {
+            var reward = AddStep<RTutorialEntityCallPopup>(root, "Reward");
+            reward.icon_price = 7;
+            reward.nextTuto = next;
+        });
+        int cash = Wallet.Cash.Value;
+        Manager.StartTutorial("reward");
+        Game.Frames(1);
+        Assert.Empty(Manager.Running);
+        Assert.Equal(RLocalize.Get("str_shop_reward_desc", RLocalize.Get("str_currency_cash"), 7), Game.Label("Info2"));
+        Game.Advance(0.3);
+        Game.Click("Ok");
+        Game.Frames(1);
+        Assert.NotNull(Game.Find("TweenText"));
+        Game.Advance(1.5);
+        Assert.Equal(cash + 7, Wallet.Cash.Value);
+        Assert.Equal(chains, Running?.Key == "second");
+        Assert.Null(Game.TopPopup);
+    }
+
+    [Fact]
+    public void A_reward_step_whose_popup_cannot_open_still_completes()
+    {
+        SkipFirst();
+        ViewRegistry.Unregister("Popup_Reward");
+        AddScenario("nopopup", root => AddStep<RTutorialEntityCallPopup>(root, "Reward").icon_price = 7);
+        Manager.StartTutorial("nopopup");
+        Game.Frames(1);
+        Assert.Empty(Manager.Running);
+    }
+
+    [Fact]
+    public void Every_text_the_scenarios_show_is_in_the_string_table()
+    {
+        foreach (var key in TutorialViews.TextKeys)
+        {
+            string text = RLocalize.Get(key);
+            Assert.NotEqual(key, text);
+            Assert.False(string.IsNullOrWhiteSpace(text), key);
+        }
+    }
+
+    [Fact]
+    public void The_first_press_earns_enough_for_the_next_korean_level()
+    {
+        var price = default(ConsumeValue);
+        RStudyTable.Instance!.GetData(1)!.GetConsumeValue(ref price, Korean.Level.Value);
+        Assert.True(price.big == 0 && price.low <= TutorialViews.FirstPressPencils + 1,
+            $"the press step must leave the player able to pay the step after it ({price.low})");
+    }
+}
