@@ -36,10 +36,17 @@ public sealed class ScriptedSignIn(string name) : IPlatformSignIn
 
     public bool IsWaiting => pending is not null;
 
+    /// <summary>The id of the last sign-in that succeeded (a test may set it: "already signed in").</summary>
+    public string? LocalUserId { get; set; }
+
+    /// <summary>Sign-in requests so far.</summary>
+    public int Requests { get; private set; }
+
     public void Authenticate(Action<string?> answer)
     {
+        Requests++;
         if (AutoAnswer is { } auto)
-            answer(auto());
+            Reply(answer, auto());
         else
             pending = answer;
     }
@@ -49,6 +56,13 @@ public sealed class ScriptedSignIn(string name) : IPlatformSignIn
     {
         var answer = pending ?? throw new InvalidOperationException($"{Name} has no sign-in waiting for an answer.");
         pending = null;
+        Reply(answer, id);
+    }
+
+    private void Reply(Action<string?> answer, string? id)
+    {
+        if (!string.IsNullOrEmpty(id))
+            LocalUserId = id;
         answer(id);
     }
 }
