@@ -8,7 +8,8 @@ public static class ScreenDataRegistry
     public static readonly string[] ViewNames =
     [
         "Intro", "Indicator", "HUD", "BottomTab", "CharacterView", "BuildingView", "ActiveSkill", "BuilldingCollection",
-        "Popup_System", "Popup_Reward", "Popup_Desc", "TextToast", "TweenText", "EffectManager", "SoundManager",
+        "Popup_System", "Popup_Reward", "Popup_Desc",
+        "Popup_Setting", "Popup_SyncFolder", "Popup_CloudCompare", "TextToast", "TweenText", "EffectManager", "SoundManager",
     ];
 
     public static void RegisterAll()
@@ -25,6 +26,9 @@ public static class ScreenDataRegistry
         ViewRegistry.Register("Popup_System", PopupViews.System);
         ViewRegistry.Register("Popup_Reward", PopupViews.Reward);
         ViewRegistry.Register("Popup_Desc", PopupViews.Desc);
+        ViewRegistry.Register("Popup_Setting", SettingViews.Setting);
+        ViewRegistry.Register("Popup_SyncFolder", SettingViews.SyncFolder);
+        ViewRegistry.Register("Popup_CloudCompare", SettingViews.CloudCompare);
         ViewRegistry.Register("TextToast", PresentationViews.TextToast);
         ViewRegistry.Register("TweenText", PresentationViews.TweenText);
         ViewRegistry.Register("EffectManager", PresentationViews.EffectManager);

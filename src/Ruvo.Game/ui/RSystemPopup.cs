@@ -33,6 +33,19 @@ public class RSystemPopup : UIPopup
             cancleText.Text = cancel;
     }
 
+    /// <summary>Shows a message with an empty title; OK closes it, or runs <paramref name="ok"/> when given.</summary>
+    public static RSystemPopup? ShowMessage(string text, Action? ok = null, bool okOnly = false)
+    {
+        var popup = Shell.RGlobal.Instance.LoadPopup<RSystemPopup>("Popup_System");
+        if (popup is null)
+            return null;
+        popup.SetContext(string.Empty, text);
+        if (okOnly)
+            popup.ForceOK();
+        popup.OnOk = ok;
+        return popup;
+    }
+
     public override void OnAwake() => ResetButtonTexts();
 
     protected override void OnClosed() => ResetButtonTexts();
