@@ -66,8 +66,9 @@ public sealed class SyncFolderSlots(string folder) : ISavedGameClient
                     best = candidate;
             }
             var metadata = best?.Metadata ?? new SavedGameMetadata(slotName, TimeSpan.Zero, string.Empty);
-            opened(CloudStatus.Success, metadata with { Name = slotName });
+            // Kept before answering: the answer reads at once.
             lastOpened = best;
+            opened(CloudStatus.Success, metadata with { Name = slotName });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
