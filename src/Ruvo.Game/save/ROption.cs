@@ -30,7 +30,7 @@ public sealed class ROption : UIPopup
     /// <summary>The desktop's link: a guest picks a sync folder.</summary>
     public Button? SyncFolderBtn;
 
-    /// <summary>Shows a sync-folder player's folder.</summary>
+    /// <summary>Shows a sync-folder player's folder; its parent is the panel shown with it.</summary>
     public Label? syncFolderText;
 
     public override void OnAwake()
@@ -68,7 +68,8 @@ public sealed class ROption : UIPopup
         if (syncFolderText is not null)
         {
             bool sync = user is RSyncFolderUser;
-            syncFolderText.Node.SetActive(sync);
+            // The folder's panel, where a guest sees the link button instead.
+            (syncFolderText.Node.Parent ?? syncFolderText.Node).SetActive(sync);
             if (sync)
                 syncFolderText.Text = RLocalize.Get("str_option_sync_folder", GamePlatform.SyncFolder ?? string.Empty);
         }

@@ -32,9 +32,9 @@ internal static class SettingViews
         popup.GoogleBtn = WideButton(frame, "GoogleBtn", "Yellow", "str_option_link_google", new Vector2(0, 470), 540);
         popup.GameCenterBtn = WideButton(frame, "GameCenterBtn", "Yellow", "str_option_link_gamecenter", new Vector2(0, 470), 540);
         popup.SyncFolderBtn = WideButton(frame, "SyncFolderBtn", "Yellow", "str_option_link_sync", new Vector2(0, 470), 540);
-        var folder = Ui.Child(frame, "SyncFolderText", new Vector2(0.5f, 0), new Vector2(0, 470), new Vector2(560, 88), new Vector2(0.5f, 0));
+        var folder = Ui.Child(frame, "SyncFolderPanel", new Vector2(0.5f, 0), new Vector2(0, 470), new Vector2(560, 88), new Vector2(0.5f, 0));
         Ui.Panel(folder, "UI_Panel_Inner");
-        popup.syncFolderText = Ui.Text(folder.AddChild("Text").Stretch(18, 8, 18, 8), string.Empty, 24, Ui.SoftInk);
+        popup.syncFolderText = Ui.Text(folder.AddChild("SyncFolderText").Stretch(18, 8, 18, 8), string.Empty, 24, Ui.SoftInk);
         popup.syncFolderText.Wrap = true;
         popup.syncFolderText.ShrinkToFit = true;
         popup.syncFolderText.MinFontSize = 16;
@@ -126,7 +126,7 @@ internal static class SettingViews
     private static void Knob(Node parent, string name, float side)
     {
         var knob = Ui.Child(parent, name, new Vector2(side, 0.5f), new Vector2(side == 0 ? 6 : -6, 0), new Vector2(52, 52), new Vector2(side, 0.5f));
-        Ui.Icon(knob, GameArt.Common("UI_Icon_Frame"), Color4.White);
+        Ui.Icon(knob, GameArt.Common("UI_Switch_Knob"), Color4.White);
     }
 
     private static Button WideButton(Node frame, string name, string colour, string key, Vector2 position, float width)
