@@ -77,7 +77,7 @@ public class SaveBenchmarks
         return new RGuestUser();
     }
 
-    private static void Fill(RUser user)
+    internal static void Fill(RUser user)
     {
         double now = RTimer.TimeSecondUTC;
         AddPlain(user.Friends, 5);
