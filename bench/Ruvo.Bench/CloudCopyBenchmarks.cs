@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Ruvo.Engine;
-using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Save;
 using Ruvo.Game.Save.SignIn;
 using Ruvo.Game.Shell;
 
@@ -18,7 +15,6 @@ namespace Ruvo.Bench;
 [MedianColumn]
 public class SaveCloudCopyBenchmarks
 {
-    private static readonly DateTime Today = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
     private string folder = "";
     private RSlotCopy copy = null!;
 
@@ -26,15 +22,9 @@ public class SaveCloudCopyBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "ruvo-bench-cloud-" + Guid.NewGuid().ToString("N"));
-        string data = Path.Combine(folder, "data");
         string sync = Path.Combine(folder, "sync");
-        Directory.CreateDirectory(data);
         Directory.CreateDirectory(sync);
-        GamePaths.DataFolder = data;
-        Log.Sink = static (_, _) => { };
-        RSqlite.PrepareDatabase();
-        GameDataLoader.LoadAll(GamePaths.AssetsFolder);
-        RTimer.SetTime(RTimer.ConvertToUnixTimestamp(Today));
+        SaveBenchmarks.PrepareDataFolder(Path.Combine(folder, "data"));
         var player = new RGuestUser();
         RGlobal.Instance.User = player;
         player.LoadDB();
@@ -45,13 +35,7 @@ public class SaveCloudCopyBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        RGlobal.Destroy();
-        LoadedAssets.Clear();
-        GamePaths.DataFolder = null;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => SaveBenchmarks.EndDataFolder(folder);
 
     [Benchmark]
     public void CloudSave() => copy.Save(null);
