@@ -86,8 +86,9 @@ public sealed class RSyncFolderPopup : UIPopup
     public void SetPath(string path)
     {
         Path = path.Length > MaxPathLength ? path[..MaxPathLength] : path;
+        // A caret at the end says where typing goes.
         if (pathText is not null)
-            pathText.Text = Path;
+            pathText.Text = Path + "|";
         ShowError(null);
     }
 
