@@ -27,12 +27,7 @@ public class SaveBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "ruvo-bench-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        GamePaths.DataFolder = folder;
-        Log.Sink = static (_, _) => { };
-        RSqlite.PrepareDatabase();
-        GameDataLoader.LoadAll(GamePaths.AssetsFolder);
-        RTimer.SetTime(RTimer.ConvertToUnixTimestamp(Today));
+        PrepareDataFolder(folder);
         player = NewSignedIn();
         player.LoadDB();
         Fill(player);
@@ -40,7 +35,20 @@ public class SaveBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => EndDataFolder(folder);
+
+    /// <summary>A fresh save in <paramref name="dataFolder"/>, the game's tables loaded and the clock on a fixed day.</summary>
+    internal static void PrepareDataFolder(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        GamePaths.DataFolder = dataFolder;
+        Log.Sink = static (_, _) => { };
+        RSqlite.PrepareDatabase();
+        GameDataLoader.LoadAll(GamePaths.AssetsFolder);
+        RTimer.SetTime(RTimer.ConvertToUnixTimestamp(Today));
+    }
+
+    internal static void EndDataFolder(string folder)
     {
         RGlobal.Destroy();
         LoadedAssets.Clear();
@@ -77,7 +85,7 @@ public class SaveBenchmarks
         return new RGuestUser();
     }
 
-    private static void Fill(RUser user)
+    internal static void Fill(RUser user)
     {
         double now = RTimer.TimeSecondUTC;
         AddPlain(user.Friends, 5);

@@ -23,6 +23,9 @@ public sealed class DesktopOptions
     /// <summary>Write a PNG of the main screen here once it has settled, then quit.</summary>
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>Buttons (node names) pressed in turn once the main screen shows, before a screenshot.</summary>
+    public List<string> Clicks { get; } = [];
+
     /// <summary>Quit after this many frames (0 = run until closed).</summary>
     public int Frames { get; private set; }
 
@@ -41,6 +44,8 @@ public sealed class DesktopOptions
           --screenshot PATH    write a PNG of the main screen once it has settled, then quit
                                (signs in as a guest on a first run; exit code 3 when
                                the main screen does not show within 30 s)
+          --click NAME         once the main screen shows, press the button NAME
+                               (repeatable, in turn; a screenshot waits for them)
           --frames N           quit after N frames
           --stats              print per-frame CPU time, allocations and memory
           --help               show this text
@@ -79,6 +84,9 @@ public sealed class DesktopOptions
                 case "--frames":
                     options.Frames = ParseFrames(Value(args, ref i, arg, inlineValue));
                     break;
+                case "--click":
+                    options.Clicks.Add(Value(args, ref i, arg, inlineValue));
+                    break;
                 case "--stats":
                     NoValue(arg, inlineValue);
                     options.Stats = true;
@@ -116,6 +124,7 @@ public sealed class DesktopOptions
         "--time-server" => "https://example.org",
         "--screenshot" => "/tmp/ruvo.png",
         "--frames" => "600",
+        "--click" => "OptionBtn",
         _ => "VALUE",
     };
 

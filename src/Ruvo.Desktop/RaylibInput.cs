@@ -80,6 +80,31 @@ public sealed class RaylibInput
             else if (Raylib.IsKeyReleased(key))
                 target.KeyUp(engineKey);
         }
+        PollText();
+    }
+
+    /// <summary>Typed characters, Ctrl+V (or Cmd+V) from the clipboard, and files dropped onto the window.</summary>
+    private void PollText()
+    {
+        // Most frames carry no character: nothing is allocated unless one arrived.
+        int codepoint = Raylib.GetCharPressed();
+        if (codepoint != 0)
+        {
+            var typed = new System.Text.StringBuilder();
+            for (; codepoint != 0; codepoint = Raylib.GetCharPressed())
+                typed.Append(char.ConvertFromUtf32(codepoint));
+            target.EnterText(typed.ToString());
+        }
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            string? pasted = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(pasted))
+                target.EnterText(pasted);
+        }
+        if (Raylib.IsFileDropped())
+            target.DropFiles(Raylib.GetDroppedFiles());
     }
 
     /// <summary>Hands one pointer event to the stage; public so tests can drive the same mapping.</summary>

@@ -22,6 +22,11 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     private bool built;
     private bool shown;
     private Action? signInForScreenshot;
+    private int nextClick;
+    private int framesSinceClick;
+
+    // Frames a press is given to open its popup before the next one.
+    private const int FramesPerClick = 40;
 
     /// <summary>
     /// The signed-in player's room takes taps and the intro has gone (it lies over the room for a moment
@@ -39,10 +44,27 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
                 if (options.Stats)
                     Console.WriteLine($"stats: main screen built {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start (the intro still fading over it)");
             }
-            if (built && host.GameMain is { StartupDone: true } && App.Stage.Find(ViewNames.Intro) is null)
+            if (built && host.GameMain is { StartupDone: true } && App.Stage.Find(ViewNames.Intro) is null && ClicksDone())
                 shown = true;
             return shown;
         }
+    }
+
+    /// <summary>Presses the buttons of <c>--click</c> in turn, each once it shows and the one before has had its frames.</summary>
+    private bool ClicksDone()
+    {
+        if (nextClick >= options.Clicks.Count)
+            return true;
+        if (++framesSinceClick < FramesPerClick)
+            return false;
+        if (FindShown(App.Stage.Root, options.Clicks[nextClick]) is { } button)
+        {
+            App.Stage.RunLayout();
+            App.Stage.Input.Click(button);
+            nextClick++;
+            framesSinceClick = 0;
+        }
+        return false;
     }
 
     public PixelImage? WindowIcon => GameArt.Get(GameArt.Character, CharacterArt.RuvoName(1)) is { Image: { } page } sprite

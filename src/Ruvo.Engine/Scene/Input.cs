@@ -60,6 +60,12 @@ public sealed class Input
     /// <summary>Raised when a key goes down, before any component's next update.</summary>
     public event Action<Key>? KeyPressed;
 
+    /// <summary>Raised with text the player typed or pasted (a desktop keyboard; phones have none here).</summary>
+    public event Action<string>? TextEntered;
+
+    /// <summary>Raised with the paths of files or folders dropped onto the window.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
     public void PointerDown(float x, float y, int fingerCount = 1)
     {
         var position = new Vector2(x, y);
@@ -200,6 +206,36 @@ public sealed class Input
     }
 
     public void KeyUp(Key key) => keyHeld[(int)key] = false;
+
+    /// <summary>Backend side: text typed (one character or more) or pasted.</summary>
+    public void EnterText(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+        try
+        {
+            TextEntered?.Invoke(text);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A text handler failed: {e}");
+        }
+    }
+
+    /// <summary>Backend side: files or folders were dropped onto the window.</summary>
+    public void DropFiles(IReadOnlyList<string> paths)
+    {
+        if (paths.Count == 0)
+            return;
+        try
+        {
+            FilesDropped?.Invoke(paths);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A file drop handler failed: {e}");
+        }
+    }
 
     /// <summary>True during the first frame after the key went down (read it from an update).</summary>
     public bool GetKeyDown(Key key) => keyDownFrame[(int)key] == stage.Clock.FrameCount;

@@ -35,6 +35,15 @@ public abstract partial class RUser : IDisposable
         return handle;
     }
 
+    /// <summary>Keeps a subscription of this player's to something outside it until the player is dropped.</summary>
+    protected void Track(IDisposable subscription)
+    {
+        if (IsDisposed)
+            subscription.Dispose();
+        else
+            subscription.AddTo(lifetime);
+    }
+
     /// <summary>Ends every subscription and task this player made outside itself.</summary>
     public void Dispose()
     {

@@ -85,6 +85,8 @@ public sealed class HeadlessGame : IDisposable
         });
         GamePlatform.GoogleSignIn = GoogleSignIn;
         GamePlatform.GameCenterSignIn = GameCenterSignIn;
+        GamePlatform.SavedGames = SavedGames;
+        GamePlatform.CloudStore = CloudStore;
         GamePlatform.Analytics = Analytics;
         Host.Boot(Stage);
         // Screen tests of other features play without the scenarios over them; a tutorial test asks for them.
@@ -110,6 +112,10 @@ public sealed class HeadlessGame : IDisposable
     public ScriptedSignIn GoogleSignIn { get; } = new("Google Play Games services");
 
     public ScriptedSignIn GameCenterSignIn { get; } = new("Game Center");
+
+    public ScriptedSavedGames SavedGames { get; } = new("Google Play Games saved games");
+
+    public ScriptedCloudStore CloudStore { get; } = new("iCloud key-value store");
 
     public LoggedAnalytics Analytics { get; } = new();
 

@@ -36,10 +36,17 @@ public sealed class ScriptedSignIn(string name) : IPlatformSignIn
 
     public bool IsWaiting => pending is not null;
 
+    /// <summary>The id of the last sign-in that succeeded (a test may set it: "already signed in").</summary>
+    public string? LocalUserId { get; set; }
+
+    /// <summary>Sign-in requests so far.</summary>
+    public int Requests { get; private set; }
+
     public void Authenticate(Action<string?> answer)
     {
+        Requests++;
         if (AutoAnswer is { } auto)
-            answer(auto());
+            Reply(answer, auto());
         else
             pending = answer;
     }
@@ -49,6 +56,126 @@ public sealed class ScriptedSignIn(string name) : IPlatformSignIn
     {
         var answer = pending ?? throw new InvalidOperationException($"{Name} has no sign-in waiting for an answer.");
         pending = null;
+        Reply(answer, id);
+    }
+
+    private void Reply(Action<string?> answer, string? id)
+    {
+        if (!string.IsNullOrEmpty(id))
+            LocalUserId = id;
         answer(id);
     }
+}
+
+/// <summary>
+/// A saved-game service a test drives: one stored copy per slot, failures on request, and answers
+/// at once or held until the test lets them go (<see cref="HoldAnswers"/>, <see cref="Release"/>).
+/// </summary>
+public sealed class ScriptedSavedGames(string name) : ISavedGameClient
+{
+    private readonly Queue<Action> held = new();
+
+    public string Name { get; } = name;
+
+    /// <summary>The slots: played time, description and bytes (none: never written).</summary>
+    public Dictionary<string, (TimeSpan Played, string Description, byte[]? Data)> Slots { get; } = [];
+
+    public bool FailOpen { get; set; }
+
+    public bool FailRead { get; set; }
+
+    public bool FailCommit { get; set; }
+
+    public bool HoldAnswers { get; set; }
+
+    public int Commits { get; private set; }
+
+    public int HeldCount => held.Count;
+
+    /// <summary>Lets the oldest held answer go.</summary>
+    public void Release() => held.Dequeue()();
+
+    public void OpenWithLongestPlaytime(string slotName, Action<CloudStatus, SavedGameMetadata?> opened) => Answer(() =>
+    {
+        if (FailOpen)
+        {
+            opened(CloudStatus.Failure(), null);
+            return;
+        }
+        var slot = Slots.TryGetValue(slotName, out var found) ? found : (TimeSpan.Zero, string.Empty, null);
+        opened(CloudStatus.Success, new SavedGameMetadata(slotName, slot.Played, slot.Description));
+    });
+
+    public void ReadBinaryData(SavedGameMetadata slot, Action<CloudStatus, byte[]?> read) => Answer(() =>
+    {
+        if (FailRead)
+            read(CloudStatus.Failure(), null);
+        else
+            read(CloudStatus.Success, Slots.TryGetValue(slot.Name, out var found) ? found.Data : null);
+    });
+
+    public void CommitUpdate(SavedGameMetadata slot, TimeSpan totalTimePlayed, string description, byte[] data, Action<CloudStatus, SavedGameMetadata?> committed) => Answer(() =>
+    {
+        if (FailCommit)
+        {
+            committed(CloudStatus.Failure(), null);
+            return;
+        }
+        Commits++;
+        Slots[slot.Name] = (totalTimePlayed, description, data);
+        committed(CloudStatus.Success, new SavedGameMetadata(slot.Name, totalTimePlayed, description));
+    });
+
+    private void Answer(Action answer)
+    {
+        if (HoldAnswers)
+            held.Enqueue(answer);
+        else
+            answer();
+    }
+}
+
+/// <summary>A cloud key-value store a test drives: it keeps values, can refuse to start, and writes down every call and event in order.</summary>
+public sealed class ScriptedCloudStore(string name) : ICloudKeyValueStore
+{
+    public string Name { get; } = name;
+
+    public Dictionary<string, byte[]> Values { get; } = [];
+
+    public bool StartSucceeds { get; set; } = true;
+
+    /// <summary>Calls and events in the order they happened ("Start", "Initialized True", "Request gameData", …).</summary>
+    public List<string> Journal { get; } = [];
+
+    public event Action<bool>? Initialized;
+
+    public event Action<string, byte[]>? DataReceived;
+
+    public event Action<IReadOnlyList<string>>? ChangedExternally;
+
+    public void Start()
+    {
+        Journal.Add("Start");
+        Journal.Add($"Initialized {StartSucceeds}");
+        Initialized?.Invoke(StartSucceeds);
+    }
+
+    public void Request(string key)
+    {
+        Journal.Add($"Request {key}");
+        if (!StartSucceeds)
+            return;
+        byte[] value = Values.TryGetValue(key, out var found) ? found : [];
+        Journal.Add($"DataReceived {key} {value.Length}");
+        DataReceived?.Invoke(key, value);
+    }
+
+    public void Set(string key, byte[] value)
+    {
+        Journal.Add($"Set {key} {value.Length}");
+        Values[key] = value;
+    }
+
+    /// <summary>Another device changed these keys.</summary>
+    public void ChangeElsewhere(params string[] keys) => ChangedExternally?.Invoke(keys);
 }

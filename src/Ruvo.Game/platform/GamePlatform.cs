@@ -36,6 +36,9 @@ public interface IPlatformSignIn
     /// <summary>Names the service in messages.</summary>
     string Name { get; }
 
+    /// <summary>The id of the player signed in with this service now; null or empty when none is.</summary>
+    string? LocalUserId { get; }
+
     void Authenticate(Action<string?> answer);
 }
 
@@ -84,6 +87,37 @@ public static class GamePlatform
         get => Services.GameCenterSignIn;
         set => Services.GameCenterSignIn = value;
     }
+
+    /// <summary>The Android game services' saved games.</summary>
+    public static ISavedGameClient SavedGames
+    {
+        get => Services.SavedGames;
+        set => Services.SavedGames = value;
+    }
+
+    /// <summary>The iOS account's cloud key-value store.</summary>
+    public static ICloudKeyValueStore CloudStore
+    {
+        get => Services.CloudStore;
+        set => Services.CloudStore = value;
+    }
+
+    /// <summary>Makes the saved games of a sync folder (tests put a full disk behind them).</summary>
+    public static Func<string, ISavedGameClient> SyncFolderSlots
+    {
+        get => Services.SyncFolderSlots;
+        set => Services.SyncFolderSlots = value;
+    }
+
+    /// <summary>
+    /// The desktop's cloud copy: the folder the player chose (one their own file-sync service
+    /// mirrors), kept in the data folder; null until one is chosen.
+    /// </summary>
+    public static string? SyncFolder
+    {
+        get => (Services.SyncFolder ??= new SyncFolderChoice(GamePaths.DataFolder)).Folder;
+        set => (Services.SyncFolder ??= new SyncFolderChoice(GamePaths.DataFolder)).Folder = value;
+    }
 }
 
 /// <summary>One context's platform services; until something is swapped in, the desktop's stand-ins.</summary>
@@ -95,6 +129,10 @@ internal sealed class PlatformServices
     public IPushMessaging Push = new NoPushMessaging();
     public IPlatformSignIn GoogleSignIn = new UnavailableSignIn("Google Play Games services");
     public IPlatformSignIn GameCenterSignIn = new UnavailableSignIn("Game Center");
+    public ISavedGameClient SavedGames = new UnavailableSavedGames("Google Play Games saved games");
+    public ICloudKeyValueStore CloudStore = new UnavailableCloudStore("iCloud key-value store");
+    public SyncFolderChoice? SyncFolder;
+    public Func<string, ISavedGameClient> SyncFolderSlots = static folder => new SyncFolderSlots(folder);
 }
 
 public sealed class LoggedAnalytics : IAnalytics
@@ -127,6 +165,8 @@ public sealed class NoPushMessaging : IPushMessaging
 public sealed class UnavailableSignIn(string name) : IPlatformSignIn
 {
     public string Name { get; } = name;
+
+    public string? LocalUserId => null;
 
     public void Authenticate(Action<string?> answer)
     {

@@ -79,6 +79,9 @@ public sealed partial class RSqlite
         if (File.Exists(save))
         {
             FoldJournal(save);
+            // A backup from an earlier cloud load is progress too: it moves aside, never away.
+            if (File.Exists(backup))
+                File.Move(backup, FreeName($"{backup_database_name}-{Stamp()}", ""));
             DeleteSidecars(backup);
             File.Move(save, backup, overwrite: true);
             // Anything SQLite could not fold back stays with the backup, under the names it looks for.

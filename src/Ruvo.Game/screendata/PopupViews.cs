@@ -34,7 +34,7 @@ internal static class PopupViews
         return controller;
     }
 
-    private static (Node Root, Node Frame) Shell<T>(T popup, float width, float height) where T : UIPopup
+    internal static (Node Root, Node Frame) Shell<T>(T popup, float width, float height) where T : UIPopup
     {
         var root = Ui.Root();
         root.AddComponent(popup);

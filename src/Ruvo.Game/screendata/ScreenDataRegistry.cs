@@ -1,4 +1,6 @@
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Save;
+using Ruvo.Game.Save.SignIn;
 using Ruvo.Game.ScreenData.Goals;
 using Ruvo.Game.ScreenData.Upgrade;
 using Ruvo.Game.Screens;
@@ -30,6 +32,9 @@ public static class ScreenDataRegistry
         new(ViewNames.Popup_System, PopupViews.System, typeof(RSystemPopup)),
         new(ViewNames.Popup_Reward, PopupViews.Reward, typeof(RRewardPopup)),
         new(ViewNames.Popup_Desc, PopupViews.Desc, typeof(RDescPopup)),
+        new(ViewNames.Popup_Setting, SettingViews.Setting, typeof(ROption)),
+        new(ViewNames.Popup_SyncFolder, SettingViews.SyncFolder, typeof(RSyncFolderPopup)),
+        new(ViewNames.Popup_CloudCompare, SettingViews.CloudCompare, typeof(RCloudComparePopup)),
         new(ViewNames.TextToast, PresentationViews.TextToast, typeof(RTextToast)),
         new(ViewNames.TweenText, PresentationViews.TweenText, typeof(RTweenText)),
         new(ViewNames.EffectManager, PresentationViews.EffectManager, typeof(REffectManager)),

@@ -17,6 +17,7 @@ internal static class ShellViews
     public const string GuestTextKey = "str_login_guest";
     public const string GoogleTextKey = "str_login_google";
     public const string GameCenterTextKey = "str_login_gamecenter";
+    public const string SyncFolderTextKey = "str_login_sync";
 
     public static Node Intro()
     {
@@ -38,6 +39,7 @@ internal static class ShellViews
         layout.ControlChildWidth = true;
         AddLoginButton(buttons, "Google", "Green", Localized(GoogleTextKey, GoogleTextKey), LoginType.Google, RuntimePlatform.Android);
         AddLoginButton(buttons, "GameCenter", "Blue", Localized(GameCenterTextKey, GameCenterTextKey), LoginType.GameCenter, RuntimePlatform.IPhone);
+        AddLoginButton(buttons, "SyncFolder", "Blue", Localized(SyncFolderTextKey, SyncFolderTextKey), LoginType.SyncFolder, RuntimePlatform.Desktop);
         AddLoginButton(buttons, "Guest", "Yellow", Localized(GuestTextKey, GuestTextKey), LoginType.Guest,
             RuntimePlatform.Desktop, RuntimePlatform.Android, RuntimePlatform.IPhone);
         return root;

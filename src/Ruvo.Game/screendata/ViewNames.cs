@@ -18,6 +18,9 @@ public static class ViewNames
     public const string Popup_Reward = "Popup_Reward";
     public const string Popup_Desc = "Popup_Desc";
     public const string Popup_Quest = "Popup_Quest";
+    public const string Popup_Setting = "Popup_Setting";
+    public const string Popup_SyncFolder = "Popup_SyncFolder";
+    public const string Popup_CloudCompare = "Popup_CloudCompare";
     public const string TextToast = "TextToast";
     public const string TweenText = "TweenText";
     public const string EffectManager = "EffectManager";
@@ -33,11 +36,10 @@ public static class ViewNames
     public const string Tutorial_Five = "Tutorial_Five";
 
     // Asked for by their buttons and tabs, which check first and stay quiet until these are built.
-    public const string Popup_Setting = "Popup_Setting";
     public const string Popup_Collection = "Popup_Collection";
     public const string SkillList = "SkillList";
     public const string CashList = "CashList";
 
     /// <summary>The names above that no table entry builds yet.</summary>
-    public static readonly IReadOnlyList<string> NotBuiltYet = [Popup_Setting, Popup_Collection, SkillList, CashList];
+    public static readonly IReadOnlyList<string> NotBuiltYet = [Popup_Collection, SkillList, CashList];
 }

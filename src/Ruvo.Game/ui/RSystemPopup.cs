@@ -33,6 +33,29 @@ public class RSystemPopup : UIPopup
             cancleText.Text = cancel;
     }
 
+    /// <summary>
+    /// Shows a message with an empty title; OK closes it and then runs <paramref name="ok"/>, in the
+    /// next frame: the answer may show the next message, which this closing would otherwise take away.
+    /// </summary>
+    public static RSystemPopup? ShowMessage(string text, Action? ok = null, bool okOnly = false)
+    {
+        var global = Shell.RGlobal.Instance;
+        var popup = global.LoadPopup<RSystemPopup>("Popup_System");
+        if (popup is null)
+            return null;
+        popup.SetContext(string.Empty, text);
+        if (okOnly)
+            popup.ForceOK();
+        popup.OnOk = ok is null ? null : () => global.StartTask(NextFrame(ok), "MessageAnswer");
+        return popup;
+    }
+
+    private static IEnumerable<Ruvo.Engine.Timing.Wait?> NextFrame(Action answer)
+    {
+        yield return Ruvo.Engine.Timing.Wait.NextFrame;
+        answer();
+    }
+
     public override void OnAwake() => ResetButtonTexts();
 
     protected override void OnClosed() => ResetButtonTexts();

@@ -63,4 +63,13 @@ public sealed class RIntro : Component
 /// <summary>Marks the busy indicator, shown while a sign-in or a cloud operation runs.</summary>
 public sealed class RIndicator : Component
 {
+    /// <summary>Shows or hides the cached busy indicator (none cached: nothing happens).</summary>
+    public static void Show(bool shown)
+    {
+        if (Shell.RGlobal.Instance.CacheUI.TryGetValue(typeof(RIndicator), out var indicator) && !indicator.IsDestroyed)
+            indicator.SetActive(shown);
+    }
+
+    public static bool IsShown =>
+        Shell.RGlobal.Instance.CacheUI.TryGetValue(typeof(RIndicator), out var indicator) && !indicator.IsDestroyed && indicator.ActiveSelf;
 }

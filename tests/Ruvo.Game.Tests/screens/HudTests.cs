@@ -71,7 +71,9 @@ public sealed class HudTests : ShellTestBase
     [Fact]
     public void A_button_does_nothing_until_its_popup_is_there()
     {
-        // The settings and collection popups are not in the game yet; the quests popup is.
+        // The collection popup is not in the game yet; the settings popup is taken away here to stand
+        // for one that is not; the quests popup is.
+        Ruvo.Engine.Scene.ViewRegistry.Unregister("Popup_Setting");
         foreach (var button in new[] { "OptionBtn", "CollectionBtn" })
             Game.Click(button);
         Game.Frames(1);

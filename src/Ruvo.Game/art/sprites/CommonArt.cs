@@ -51,6 +51,12 @@ public static class CommonArt
         yield return Icon(TabNames[4], 96, ShopBag);
 
         yield return new SpriteRecipe("UI_Toggle_Bg", 96, 56, c => Pill(c, Color4.Hex(0xE6DDF0), inset: true)) { Border = new SpriteBorder(30, 24, 30, 24) };
+        yield return new SpriteRecipe("UI_Switch_Knob", 56, 56, c =>
+        {
+            c.Fill(Circle(28, 31, 24), Palette.Ink.WithAlpha(0.22f), 2);
+            c.Fill(Circle(28, 28, 24), Color4.Hex(0xD9CFE6));
+            c.Fill(Circle(28, 28, 21), Paint.Vertical(Color4.White, Color4.Hex(0xF3EEF8), 7, 49));
+        });
         foreach (var label in ToggleLabels)
         {
             yield return new SpriteRecipe($"UI_Toggle_{label}_On", 112, 56, c => Toggle(c, label, true));

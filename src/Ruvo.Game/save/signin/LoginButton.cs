@@ -14,6 +14,9 @@ public enum LoginType
     Google = 0,
     Guest = 1,
     GameCenter = 2,
+
+    /// <summary>The desktop's account: a folder the player's file-sync service mirrors.</summary>
+    SyncFolder = 3,
 }
 
 /// <summary>
@@ -25,7 +28,7 @@ public sealed class LoginButton : Component
     public const string LoginKey = "Login";
 
     /// <summary>Values of the "Login" setting.</summary>
-    public const int LoginNone = 0, LoginGoogle = 1, LoginGameCenter = 2, LoginGuest = 3;
+    public const int LoginNone = 0, LoginGoogle = 1, LoginGameCenter = 2, LoginGuest = 3, LoginSyncFolder = 4;
 
     public Button? btn;
     public List<RuntimePlatform> targetPlatforms = [];
@@ -56,6 +59,10 @@ public sealed class LoginButton : Component
                 SignInGuest();
                 Node.SetActive(false);
                 break;
+            case LoginSyncFolder:
+                SignInPlatform(new RSyncFolderUser());
+                Node.SetActive(false);
+                break;
             default:
                 Node.SetActive(false);
                 break;
@@ -84,7 +91,26 @@ public sealed class LoginButton : Component
                 GamePlatform.Settings.SetInt(LoginKey, LoginGameCenter);
                 SignInPlatform(new RGamecenterUser());
                 break;
+            case LoginType.SyncFolder:
+                AskSyncFolder();
+                break;
         }
+    }
+
+    /// <summary>The folder is asked for first; the choice is kept once a usable one is given.</summary>
+    private static void AskSyncFolder()
+    {
+        var popup = RGlobal.Instance.LoadPopup<RSyncFolderPopup>(RSyncFolderPopup.ViewName);
+        if (popup is null)
+            return;
+        popup.OnChosen = folder =>
+        {
+            if (RGlobal.Instance.User is not null)
+                return;
+            GamePlatform.SyncFolder = folder;
+            GamePlatform.Settings.SetInt(LoginKey, LoginSyncFolder);
+            SignInPlatform(new RSyncFolderUser());
+        };
     }
 
     private static void SignInGuest()
@@ -127,6 +153,9 @@ public sealed class LoginButton : Component
         if (!ReferenceEquals(global.User, failed) || global.init)
             return;
         global.User = null;
+        // The folder the account lives in can be gone (unplugged, renamed): say which and why.
+        if (failed is RSyncFolderUser { SignInProblem: { } problem })
+            RSystemPopup.ShowMessage(problem);
         if (!global.CacheUI.TryGetValue(typeof(RIntro), out var intro) || intro.IsDestroyed)
             return;
         foreach (var button in intro.GetComponentsInChildren<LoginButton>())

@@ -8,14 +8,19 @@ using Ruvo.Game.UI;
 namespace Ruvo.Game.Save.SignIn;
 
 /// <summary>
-/// A player signed in with a platform account. The sign-in starts when the player is made and answers
-/// in a later frame, after the creator has set <see cref="RUser.LoginSuccess"/>; the busy indicator
-/// shows meanwhile. Cloud copies are not offered on this computer: saving up does nothing and loading
-/// reports that there is no copy.
+/// A player signed in with an account. The sign-in starts when the player is made and answers in a
+/// later frame, after the creator has set <see cref="RUser.LoginSuccess"/>; the busy indicator
+/// shows meanwhile. Each kind keeps a cloud copy of the save with its own service.
 /// </summary>
 public abstract class RPlatformUser : RUser
 {
     protected abstract IPlatformSignIn Service { get; }
+
+    /// <summary>What the last cloud save or load said for the player when it failed; null when it said nothing.</summary>
+    public virtual string? CloudProblem => null;
+
+    /// <summary>What the cloud says about the copy the last load downloaded (played time, when it was saved); null when it says nothing.</summary>
+    public virtual SavedGameMetadata? LoadedCopy => null;
 
     public override void Login()
     {
@@ -26,10 +31,10 @@ public abstract class RPlatformUser : RUser
     {
         // A frame later: the creator has set the callbacks and the intro has its busy indicator.
         yield return Wait.NextFrame;
-        SetIndicator(true);
+        RIndicator.Show(true);
         service.Authenticate(id =>
         {
-            SetIndicator(false);
+            RIndicator.Show(false);
             // The service answers whenever it likes; a player dropped meanwhile hears nothing.
             if (IsDisposed)
                 return;
@@ -43,22 +48,146 @@ public abstract class RPlatformUser : RUser
             LoginSuccess?.Invoke();
         });
     }
-
-    private static void SetIndicator(bool shown)
-    {
-        if (RGlobal.Instance.CacheUI.TryGetValue(typeof(RIndicator), out var indicator) && !indicator.IsDestroyed)
-            indicator.SetActive(shown);
-    }
 }
 
-/// <summary>The Android account (Google Play Games services).</summary>
+/// <summary>The Android account (Google Play Games services), with its cloud copy in the saved-game slot "gameData".</summary>
 public sealed class RGoogleUser : RPlatformUser
 {
+    private readonly RSlotCopy copy = new(() => GamePlatform.SavedGames);
+
     protected override IPlatformSignIn Service => GamePlatform.GoogleSignIn;
+
+    public override string? CloudProblem => copy.LastProblem;
+
+    public override SavedGameMetadata? LoadedCopy => copy.LastLoaded;
+
+    public override void SavePlatform(Action? Finish) => copy.Save(Finish);
+
+    public override void LoadPlatform(Action<bool>? Finish) => copy.Load(Finish);
 }
 
-/// <summary>The iOS account (Game Center).</summary>
+/// <summary>
+/// The desktop account: a folder the player's own file-sync service mirrors between their
+/// computers holds the account's id and the saved-game slot "gameData".
+/// </summary>
+public sealed class RSyncFolderUser : RPlatformUser
+{
+    private readonly SyncFolderAccount account = new(() => GamePlatform.SyncFolder);
+    private readonly RSlotCopy copy = new(() => GamePlatform.SyncFolderSlots(GamePlatform.SyncFolder ?? string.Empty));
+
+    protected override IPlatformSignIn Service => account;
+
+    /// <summary>Why the sign-in failed (the folder is missing, say), for the player.</summary>
+    public string? SignInProblem => account.LastProblem;
+
+    public override string? CloudProblem => copy.LastProblem;
+
+    public override SavedGameMetadata? LoadedCopy => copy.LastLoaded;
+
+    public override void SavePlatform(Action? Finish) => copy.Save(Finish);
+
+    public override void LoadPlatform(Action<bool>? Finish) => copy.Load(Finish);
+}
+
+/// <summary>
+/// The iOS account (Game Center), with its cloud copy under the iCloud key "gameData". The store
+/// answers through events: a save waits for the store to start, a load for the value to arrive.
+/// </summary>
 public sealed class RGamecenterUser : RPlatformUser
 {
+    public const string CloudKey = "gameData";
+
+    /// <summary>The completion of a cloud save waiting for the store to start.</summary>
+    public Action? SaveFinishData;
+
+    /// <summary>The completion of the last cloud load.</summary>
+    public Action<bool>? LoadFinishData;
+
     protected override IPlatformSignIn Service => GamePlatform.GameCenterSignIn;
+
+    public override void Login()
+    {
+        var store = GamePlatform.CloudStore;
+        Action<bool> initialized = OnInitialized;
+        Action<string, byte[]> received = OnDataReceived;
+        Action<IReadOnlyList<string>> changed = OnChangedExternally;
+        store.Initialized += initialized;
+        store.DataReceived += received;
+        store.ChangedExternally += changed;
+        Track(new Unsubscribe(() =>
+        {
+            store.Initialized -= initialized;
+            store.DataReceived -= received;
+            store.ChangedExternally -= changed;
+        }));
+        base.Login();
+    }
+
+    public override void SavePlatform(Action? Finish)
+    {
+        RGlobal.Instance.User?.SaveDB();
+        SaveFinishData = Finish;
+        GamePlatform.CloudStore.Start();
+    }
+
+    public override void LoadPlatform(Action<bool>? Finish)
+    {
+        LoadFinishData = Finish;
+        var store = GamePlatform.CloudStore;
+        store.Start();
+        store.Request(CloudKey);
+    }
+
+    private void OnInitialized(bool success)
+    {
+        var store = GamePlatform.CloudStore;
+        if (SaveFinishData is { } saved)
+        {
+            SaveFinishData = null;
+            if (success)
+                store.Set(CloudKey, RSqlite.ReadSaveBytes());
+            saved();
+            return;
+        }
+        if (success)
+            store.Request(CloudKey);
+        else
+            TakeLoadFinish()?.Invoke(false);
+    }
+
+    private void OnDataReceived(string key, byte[] value)
+    {
+        if (key != CloudKey)
+            return;
+        // The store may answer a load more than once (the start asks too): the first answer completes
+        // it, and a value nobody asked for never becomes the next start's save.
+        var finish = TakeLoadFinish();
+        if (finish is null)
+            return;
+        if (value.Length == 0)
+        {
+            finish(false);
+            return;
+        }
+        RSqlite.WriteLoadFile(value);
+        finish(true);
+    }
+
+    private static void OnChangedExternally(IReadOnlyList<string> keys)
+    {
+        foreach (string key in keys)
+            Log.Info($"iCloud key-value store: \"{key}\" changed on another device.");
+    }
+
+    private sealed class Unsubscribe(Action end) : IDisposable
+    {
+        public void Dispose() => end();
+    }
+
+    private Action<bool>? TakeLoadFinish()
+    {
+        var finish = LoadFinishData;
+        LoadFinishData = null;
+        return finish;
+    }
 }
