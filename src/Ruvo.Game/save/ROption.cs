@@ -7,6 +7,7 @@ using Ruvo.Game.Save.SignIn;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 using Ruvo.Game.ScreenData;
+using Ruvo.Game.Tutorial;
 
 namespace Ruvo.Game.Save;
 
@@ -27,6 +28,9 @@ public sealed class ROption : UIPopup
     public Label? userIDText;
     public Button? GoogleBtn;
     public Button? GameCenterBtn;
+
+    /// <summary>Shows every tutorial again, each when its moment next comes.</summary>
+    public Button? tutorialBtn;
 
     /// <summary>The desktop's link: a guest picks a sync folder.</summary>
     public Button? SyncFolderBtn;
@@ -62,6 +66,8 @@ public sealed class ROption : UIPopup
             saveButton.Clicked += OnSave;
         if (loadButton is not null)
             loadButton.Clicked += OnLoad;
+        if (tutorialBtn is not null)
+            tutorialBtn.Clicked += OnShowTutorialsAgain;
 
         var user = RGlobal.Instance.User;
         if (userIDText is not null)
@@ -89,6 +95,17 @@ public sealed class ROption : UIPopup
         button.Node.SetActive(offered);
         if (offered)
             button.Clicked += link;
+    }
+
+    private static void OnShowTutorialsAgain()
+    {
+        var global = RGlobal.Instance;
+        if (global.User is not { } user)
+            return;
+        RTutorialManager.ShowAgain(user);
+        // Kept at once, so a player who quits before the next autosave still sees them.
+        global.Save("showing the tutorials again");
+        RSystemPopup.ShowMessage(RLocalize.Get("str_option_tutorial_done"));
     }
 
     private void OnSave()

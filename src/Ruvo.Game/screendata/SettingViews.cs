@@ -18,7 +18,7 @@ internal static class SettingViews
     public static Node Setting()
     {
         var popup = new ROption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 760);
+        var (root, frame) = PopupViews.Shell(popup, 640, 860);
         Title(frame, "str_option_title");
 
         popup.effectToggle = SwitchRow(frame, "Effect", "UI_Icon_Sound", "str_option_effect", 110);
@@ -38,6 +38,8 @@ internal static class SettingViews
         popup.syncFolderText.Wrap = true;
         popup.syncFolderText.ShrinkToFit = true;
         popup.syncFolderText.MinFontSize = 16;
+
+        popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(0, 590), 540);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -48), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);

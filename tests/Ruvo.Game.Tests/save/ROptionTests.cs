@@ -80,6 +80,35 @@ public sealed class ROptionTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Showing_the_tutorials_again_starts_the_first_one_at_the_next_start_and_only_then(bool askAgain)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "ruvo-option-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new HeadlessGame(new HeadlessOptions { DataFolder = folder }).StartAsGuest())
+            {
+                Assert.Contains("first", game.Tutorials.Started);
+                if (askAgain)
+                {
+                    OpenSettings(game);
+                    game.Click("TutorialBtn");
+                    game.Frames(20);
+                    Assert.Equal(Text("str_option_tutorial_done"), SystemText(game));
+                }
+                game.Quit();
+            }
+            using var later = new HeadlessGame(new HeadlessOptions { DataFolder = folder }).StartAsGuest();
+            Assert.Equal(askAgain, later.Tutorials.Started.Contains("first"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("SaveBtn")]
     [InlineData("LoadBtn")]
     public void A_guest_pressing_save_or_load_sees_the_warning_once_per_press(string button)
