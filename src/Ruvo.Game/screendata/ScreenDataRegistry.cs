@@ -1,7 +1,9 @@
 using Ruvo.Engine.Scene;
+using Ruvo.Game.ScreenData.Collection;
 using Ruvo.Game.ScreenData.Goals;
 using Ruvo.Game.ScreenData.Upgrade;
 using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.Screens.Goals;
 using Ruvo.Game.Screens.MainViews;
 using Ruvo.Game.Screens.Upgrade;
@@ -40,6 +42,9 @@ public static class ScreenDataRegistry
         new(ViewNames.InstitutionList, () => UpgradeScreenData.BuildList<RInstitutionList>(TutorialIdent.Scroll_Institution), typeof(RInstitutionList)),
         new(ViewNames.Popup_Quest, GoalsScreenData.BuildPopup, typeof(RAchievementPopup)),
         new(ViewNames.ContentsAQ, GoalsScreenData.BuildContentsAQ, typeof(RContentsAQ)),
+        new(ViewNames.Popup_Collection, CollectionScreenData.BuildPopup, typeof(RCollectionPopup)),
+        new(ViewNames.ContentCollectionItem, CollectionScreenData.BuildContentCollectionItem, typeof(RContentCollectionItem)),
+        new(ViewNames.CollectionView, CollectionScreenData.BuildRoom, typeof(RCollectionView)),
     ];
 
     public static void RegisterAll()

@@ -224,6 +224,10 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_time_retry", 0 },
         { "str_time_device_clock", 0 },
         { "str_save_load_fail", 0 },
+        { "str_collection_title", 0 },
+        { "str_collection_owned", 0 },
+        { "str_collection_seton", 0 },
+        { "str_collection_setoff", 0 },
     };
 
     [Theory]

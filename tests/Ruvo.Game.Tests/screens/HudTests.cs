@@ -71,8 +71,8 @@ public sealed class HudTests : ShellTestBase
     [Fact]
     public void A_button_does_nothing_until_its_popup_is_there()
     {
-        // The settings and collection popups are not in the game yet; the quests popup is.
-        foreach (var button in new[] { "OptionBtn", "CollectionBtn" })
+        // The settings popup is not in the game yet; the quests popup is.
+        foreach (var button in new[] { "OptionBtn" })
             Game.Click(button);
         Game.Frames(1);
         Assert.Null(Game.TopPopup);
