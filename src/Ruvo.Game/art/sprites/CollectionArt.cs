@@ -178,23 +178,23 @@ public static class CollectionArt
     {
         if (hung)
         {
-            c.Fill(Line2(36, 24, 64, 8, 1.4f).Or(Line2(92, 24, 64, 8, 1.4f)), Palette.Brown);
-            c.Flat(Circle(64, 8, 3.5f), Palette.Silver, 2);
+            c.Fill(Line2(40, 26, 64, 10, 1.4f).Or(Line2(88, 26, 64, 10, 1.4f)), Palette.Brown);
+            c.Flat(Circle(64, 10, 3.5f), Palette.Silver, 2);
         }
         else
         {
-            c.Blob(Line2(34, 96, 24, 114, 4), Palette.Wood.Shade(0.1f));
-            c.Blob(Line2(94, 96, 104, 114, 4), Palette.Wood.Shade(0.1f));
+            c.Blob(Line2(36, 92, 28, 112, 4), Palette.Wood.Shade(0.1f));
+            c.Blob(Line2(92, 92, 100, 112, 4), Palette.Wood.Shade(0.1f));
         }
-        c.Blob(Rect(12, 22, 116, 100, 8), Palette.Wood);
-        var board = Rect(20, 30, 108, 90, 4);
-        c.Fill(board, Paint.Vertical(Color4.Hex(0x3F7A62), Color4.Hex(0x2F6150), 30, 90));
+        c.Blob(Rect(18, 26, 110, 94, 8), Palette.Wood);
+        var board = Rect(25, 33, 103, 86, 4);
+        c.Fill(board, Paint.Vertical(Color4.Hex(0x7DBE9C), Color4.Hex(0x68A987), 33, 86));
         var chalk = Color4.White.WithAlpha(0.85f);
-        c.Fill(StrokeFont.Text("ABC", 30, 40, 2.6f, 1.6f), chalk);
-        c.Fill(StrokeFont.Text("1+2=3", 30, 62, 2.2f, 1.4f), chalk.WithAlpha(0.7f));
-        c.Fill(Twinkle(96, 42, 6), Palette.Lemon.WithAlpha(0.8f));
-        c.Blob(Rect(18, 98, 110, 106, 3), Palette.Wood.Shade(0.15f), 2.6f, gloss: false);
-        c.Flat(Rect(78, 94, 92, 99, 2), Palette.Paper, 1.4f);
+        c.Fill(StrokeFont.Text("ABC", 33, 42, 2.4f, 1.5f), chalk);
+        c.Fill(StrokeFont.Text("1+2=3", 33, 62, 2f, 1.3f), chalk.WithAlpha(0.7f));
+        c.Fill(Twinkle(92, 44, 6), Palette.Lemon.WithAlpha(0.8f));
+        c.Blob(Rect(22, 92, 106, 99, 3), Palette.Wood.Shade(0.15f), 2.6f, gloss: false);
+        c.Flat(Rect(78, 88, 90, 93, 2), Palette.Paper, 1.4f);
     }
 
     internal static void Piano(Canvas c)
