@@ -11,14 +11,28 @@ namespace Ruvo.Game.Art.Sprites;
 /// </summary>
 public static class DecorArt
 {
-    /// <summary>How one item is painted for the room: its square size, where it is held (0 top, 1 bottom) and its drawing on the 128-unit icon square.</summary>
-    public readonly record struct Piece(int Size, float PivotY, bool Standing, Action<Canvas> Draw);
+    /// <summary>How a piece is held in the room.</summary>
+    public enum Mount
+    {
+        /// <summary>Stands on the floor on its shadow.</summary>
+        Floor,
+        /// <summary>Sits on a little wall shelf of its own, painted with it.</summary>
+        Shelf,
+        /// <summary>Hangs from a nail (or the ceiling) at its top.</summary>
+        Hook,
+    }
 
-    /// <summary>Where a standing piece meets the floor or the sill, as on the icons.</summary>
-    public const float StandPivot = 0.9f;
-
-    /// <summary>A hanging piece is held at its nail.</summary>
-    public const float HangPivot = 0.04f;
+    /// <summary>How one item is painted for the room: its square size, how it is held, and its drawing on the 128-unit icon square.</summary>
+    public readonly record struct Piece(int Size, Mount Mount, Action<Canvas> Draw)
+    {
+        /// <summary>Where the piece is held, as a fraction of its height from the top.</summary>
+        public float PivotY => Mount switch
+        {
+            Mount.Hook => 0.04f,
+            Mount.Shelf => 0.92f,
+            _ => 0.9f,
+        };
+    }
 
     public const int PennantWidth = 52;
     public const int PennantHeight = 68;
@@ -26,20 +40,20 @@ public static class DecorArt
     /// <summary>By collection idx (1 first).</summary>
     public static readonly Piece[] Pieces =
     [
-        new(68, StandPivot, true, CollectionArt.PencilHolder),
-        new(64, StandPivot, true, CollectionArt.AlarmClock),
-        new(76, StandPivot, true, CollectionArt.Plant),
-        new(80, StandPivot, true, CollectionArt.Globe),
-        new(200, StandPivot, true, CollectionArt.Bookshelf),
-        new(84, StandPivot, true, CollectionArt.DeskLamp),
-        new(92, StandPivot, true, CollectionArt.Teddy),
-        new(118, HangPivot, false, c => CollectionArt.Blackboard(c, hung: true)),
-        new(150, StandPivot, true, CollectionArt.Telescope),
-        new(104, StandPivot, false, TrophyShelf),
-        new(184, StandPivot, true, CollectionArt.Piano),
-        new(64, StandPivot, true, CollectionArt.GoldenPen),
-        new(112, HangPivot, false, c => CollectionArt.SpaceModel(c, hung: true)),
-        new(150, StandPivot, true, CollectionArt.RuvoStatue),
+        new(68, Mount.Shelf, CollectionArt.PencilHolder),
+        new(62, Mount.Shelf, CollectionArt.AlarmClock),
+        new(72, Mount.Shelf, CollectionArt.Plant),
+        new(72, Mount.Shelf, CollectionArt.Globe),
+        new(200, Mount.Floor, CollectionArt.Bookshelf),
+        new(76, Mount.Shelf, CollectionArt.DeskLamp),
+        new(80, Mount.Shelf, CollectionArt.Teddy),
+        new(118, Mount.Hook, c => CollectionArt.Blackboard(c, hung: true)),
+        new(150, Mount.Floor, CollectionArt.Telescope),
+        new(96, Mount.Shelf, CollectionArt.Trophy),
+        new(184, Mount.Floor, CollectionArt.Piano),
+        new(64, Mount.Shelf, CollectionArt.GoldenPen),
+        new(112, Mount.Hook, c => CollectionArt.SpaceModel(c, hung: true)),
+        new(150, Mount.Floor, CollectionArt.RuvoStatue),
     ];
 
     /// <summary>A pennant's colour by skill idx (1 first).</summary>
@@ -60,9 +74,13 @@ public static class DecorArt
             yield return new SpriteRecipe(Name(i + 1), piece.Size, piece.Size, c =>
             {
                 c.Fit(CollectionArt.Size, c.Width);
-                if (piece.Standing)
+                if (piece.Mount == Mount.Floor)
                     c.Fill(Ellipse(64, 112, 42, 8), Palette.Ink.WithAlpha(0.16f), 4 * c.Scale);
+                if (piece.Mount == Mount.Shelf)
+                    ShelfBrackets(c);
                 piece.Draw(c);
+                if (piece.Mount == Mount.Shelf)
+                    c.Blob(Rect(8, 108, 120, 117, 4), Palette.Wood, 3);
             }) { PivotY = piece.PivotY };
         }
         for (int i = 0; i < PennantColours.Length; i++)
@@ -72,14 +90,12 @@ public static class DecorArt
         }
     }
 
-    // The trophy on a little wall shelf of its own.
-    private static void TrophyShelf(Canvas c)
+    // Pieces side by side on shelves of one height read as one long shelf.
+    private static void ShelfBrackets(Canvas c)
     {
-        c.Blob(Poly((24, 112), (36, 112), (30, 124)), Palette.Wood.Shade(0.2f), 2.6f, gloss: false);
-        c.Blob(Poly((92, 112), (104, 112), (98, 124)), Palette.Wood.Shade(0.2f), 2.6f, gloss: false);
-        c.Fill(Rect(10, 114, 118, 122, 0), Palette.Ink.WithAlpha(0.12f), 3 * c.Scale);
-        CollectionArt.Trophy(c);
-        c.Blob(Rect(12, 108, 116, 116, 4), Palette.Wood, 3);
+        c.Fill(Rect(8, 112, 120, 120, 0), Palette.Ink.WithAlpha(0.12f), 3 * c.Scale);
+        c.Blob(Poly((20, 112), (34, 112), (27, 126)), Palette.Wood.Shade(0.2f), 2.6f, gloss: false);
+        c.Blob(Poly((94, 112), (108, 112), (101, 126)), Palette.Wood.Shade(0.2f), 2.6f, gloss: false);
     }
 
     // A swallow-tailed pennant clipped over the rod; the skill's picture is laid on it by the room view.

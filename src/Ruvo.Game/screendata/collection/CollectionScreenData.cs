@@ -40,27 +40,28 @@ public static class CollectionScreenData
     public const string DecorationPrefix = "Decoration";
     public const string PennantPrefix = "Pennant";
 
-    /// <summary>Where each item stands in the room picture (720 × 1280): the point it stands on (or hangs from), by collection idx.</summary>
+    /// <summary>Where each item is held in the room picture (720 × 1280), by collection idx: the point it stands on or hangs from.</summary>
     /// <remarks>
-    /// Small things share the window sill either side of the heroine; the furniture stands against the
-    /// side walls behind the teachers; the board and the mobile hang high on the side walls, clear of
-    /// every head. Everything stays above the storage bar.
+    /// The teachers fill the floor in front of the window from wall to wall, up to about y 470, so
+    /// the small things go on shelves on the side walls above their heads, two to a shelf; the board
+    /// and the mobile hang above those; the furniture stands against the walls behind the people and
+    /// shows while the room is still empty of teachers. Everything stays above the storage bar.
     /// </remarks>
     public static readonly Vector2[] ItemPlaces =
     [
-        new(226, 556),  // pencil holder, sill
-        new(454, 556),  // desk clock, sill
-        new(502, 556),  // small plant, sill
-        new(552, 556),  // globe, sill
-        new(62, 684),   // bookshelf, left wall
-        new(178, 556),  // desk lamp, sill
-        new(132, 690),  // teddy, leaning on the bookshelf
-        new(54, 200),   // blackboard, hung on the left wall
-        new(196, 688),  // telescope, looking out of the window
-        new(666, 430),  // trophy on its shelf, right wall
-        new(652, 684),  // piano, right wall
-        new(270, 556),  // golden pen, sill
-        new(666, 160),  // space model, hung from the ceiling
+        new(94, 372),   // pencil holder, upper left shelf
+        new(700, 350),  // desk clock, beside the trophy
+        new(634, 452),  // small plant, lower right shelf
+        new(690, 452),  // globe, lower right shelf
+        new(62, 684),   // bookshelf, against the left wall
+        new(34, 372),   // desk lamp, upper left shelf
+        new(36, 464),   // teddy, lower left shelf
+        new(58, 190),   // blackboard, hung on the left wall
+        new(180, 556),  // telescope, at the end of the sill looking out
+        new(640, 350),  // trophy, upper right shelf
+        new(652, 684),  // piano, against the right wall
+        new(96, 464),   // golden pen, lower left shelf
+        new(662, 158),  // space model, hung from the ceiling
         new(560, 690),  // statue, beside the piano
     ];
 
@@ -193,9 +194,6 @@ public static class CollectionScreenData
             node.SetActive(false);
             view.dataList.Add(new DecorationData { idx = idx, obj = node });
         }
-        // The floor pieces nearer the middle stand in front of the wall pieces behind them.
-        foreach (int idx in new[] { 7 })
-            view.dataList[idx - 1].obj!.SetAsLastSibling();
 
         var pennants = root.AddChild("Pennants").Stretch();
         var passive = new RPassiveView();
