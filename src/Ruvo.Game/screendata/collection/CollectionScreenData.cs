@@ -6,6 +6,7 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Figures;
 using Ruvo.Game.Art.Sprites;
+using Ruvo.Game.ScreenData.Goals;
 using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.UI;
 using Image = Ruvo.Engine.UI.Image;
@@ -73,28 +74,7 @@ public static class CollectionScreenData
     public static Node BuildPopup()
     {
         var popup = new RCollectionPopup();
-        var root = Ui.Root();
-        root.AddComponent(popup);
-        popup.canvas = root.AddComponent<Canvas>();
-        // The dimmed screen takes every press, so nothing under the open popup can be tapped.
-        Ui.Panel(root.AddChild("Dim").Stretch(), null, Palette.Dim, hit: true);
-        var frame = root.AddChild("Frame");
-        frame.AnchorMin = new Vector2(0.5f, 0);
-        frame.AnchorMax = new Vector2(0.5f, 1);
-        frame.Pivot = new Vector2(0.5f, 0.5f);
-        frame.SizeDelta = new Vector2(FrameWidth, -(FrameTop + FrameBottom));
-        frame.AnchoredPosition = new Vector2(0, (FrameTop - FrameBottom) / 2);
-        Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
-
-        var ribbon = Ui.Child(frame, "TitleRibbon", anchor: new(0.5f, 0), position: new(0, -26), size: new(400, 76));
-        Ui.Panel(ribbon, "UI_Popup_Title");
-        Line(Ui.Text(ribbon.AddChild("Title").Stretch(20, 6, 20, 12), Localized(TitleKey), 32, Palette.Ink, bold: true));
-
-        var close = Ui.Child(frame, "Close", anchor: new(1, 0), position: new(10, -10), size: new(72, 72));
-        Ui.Panel(close, "UI_Panel", Color4.White, hit: true);
-        Ui.Icon(close.AddChild("Icon").Stretch(14, 14, 14, 14), GameArt.Common("UI_Icon_Close"));
-        popup.closeBtn = close.AddComponent<Button>();
-        close.AddComponent<PlaySound>().target = popup.closeBtn;
+        var (root, frame) = GoalsScreenData.TallPopup(popup, FrameWidth, FrameTop, FrameBottom, Localized(TitleKey));
 
         var page = frame.AddChild("CollectionPage").Stretch(24, 72, 24, 28);
         Ui.Panel(page, "UI_Panel_Inner");
