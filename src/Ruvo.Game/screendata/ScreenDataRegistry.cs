@@ -1,9 +1,11 @@
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Save;
 using Ruvo.Game.Save.SignIn;
+using Ruvo.Game.ScreenData.Collection;
 using Ruvo.Game.ScreenData.Goals;
 using Ruvo.Game.ScreenData.Upgrade;
 using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.Screens.Goals;
 using Ruvo.Game.Screens.MainViews;
 using Ruvo.Game.Screens.Upgrade;
@@ -49,6 +51,9 @@ public static class ScreenDataRegistry
         new(ViewNames.Tutorial_First, TutorialViews.First, typeof(RTutorialMap)),
         new(ViewNames.Tutorial_Second, TutorialViews.Second, typeof(RTutorialMap)),
         new(ViewNames.Tutorial_Five, TutorialViews.Five, typeof(RTutorialMap)),
+        new(ViewNames.Popup_Collection, CollectionScreenData.BuildPopup, typeof(RCollectionPopup)),
+        new(ViewNames.ContentCollectionItem, CollectionScreenData.BuildContentCollectionItem, typeof(RContentCollectionItem)),
+        new(ViewNames.CollectionView, CollectionScreenData.BuildRoom, typeof(RCollectionView)),
     ];
 
     public static void RegisterAll()

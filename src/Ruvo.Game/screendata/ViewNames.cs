@@ -34,12 +34,14 @@ public static class ViewNames
     public const string Tutorial_First = "Tutorial_First";
     public const string Tutorial_Second = "Tutorial_Second";
     public const string Tutorial_Five = "Tutorial_Five";
+    public const string Popup_Collection = "Popup_Collection";
+    public const string ContentCollectionItem = "ContentCollectionItem";
+    public const string CollectionView = "CollectionView";
 
     // Asked for by their buttons and tabs, which check first and stay quiet until these are built.
-    public const string Popup_Collection = "Popup_Collection";
     public const string SkillList = "SkillList";
     public const string CashList = "CashList";
 
     /// <summary>The names above that no table entry builds yet.</summary>
-    public static readonly IReadOnlyList<string> NotBuiltYet = [Popup_Collection, SkillList, CashList];
+    public static readonly IReadOnlyList<string> NotBuiltYet = [SkillList, CashList];
 }

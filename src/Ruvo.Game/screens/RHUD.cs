@@ -4,6 +4,7 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.ScreenData;
+using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
@@ -74,7 +75,7 @@ public sealed class RHUD : Component
         if (achievBtn is not null)
             achievBtn.Clicked += () => global.LoadPopupView(ViewNames.Popup_Quest);
         if (collectionBtn is not null)
-            collectionBtn.Clicked += () => global.LoadPopupView(ViewNames.Popup_Collection);
+            collectionBtn.Clicked += OpenCollection;
 
         if (noticeIcon_AQ is null)
             return;
@@ -98,6 +99,14 @@ public sealed class RHUD : Component
         wallet.Ability.Subscribe(_ => collection()).AddTo(subscriptions);
         wallet.AbilityBig.Subscribe(_ => collection()).AddTo(subscriptions);
         wallet.Cash.Subscribe(_ => collection()).AddTo(subscriptions);
+    }
+
+    /// <summary>Opens the collection popup; its list scrolls only once the opening animation has played out.</summary>
+    private void OpenCollection()
+    {
+        var popup = RGlobal.Instance.LoadPopup<RCollectionPopup>(ViewNames.Popup_Collection);
+        if (popup is not null)
+            popup.OnOpenAniEndEvent = popup.OnOpenAniEnd;
     }
 
     private void CheckAQ()

@@ -8,6 +8,7 @@ using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.Screens.MainViews;
 using Ruvo.Game.UI;
 
@@ -106,6 +107,8 @@ public partial class RGlobal
             foreach (var list in tabs.GetComponentsInChildren<ITabList>())
                 list.Init();
         }
+        // The decorations stand behind the people of the room, so they are loaded first.
+        CacheLoadView(ViewNames.CollectionView, typeof(RCollectionView));
         CacheLoadView(ViewNames.CharacterView, typeof(RTeacherView));
         CacheLoadView(ViewNames.BuildingView, typeof(RBuildingView));
         CacheLoadView(ViewNames.ActiveSkill, null);

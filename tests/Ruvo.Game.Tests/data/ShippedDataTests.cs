@@ -264,6 +264,10 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_compare_keep", 0 },
         { "str_compare_backup", 0 },
         { "str_format_played_time", 2 },
+        { "str_collection_title", 0 },
+        { "str_collection_owned", 0 },
+        { "str_collection_seton", 0 },
+        { "str_collection_setoff", 0 },
     };
 
     [Theory]

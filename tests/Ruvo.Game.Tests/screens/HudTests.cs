@@ -71,9 +71,10 @@ public sealed class HudTests : ShellTestBase
     [Fact]
     public void A_button_does_nothing_until_its_popup_is_there()
     {
-        // The collection popup is not in the game yet; the settings popup is taken away here to stand
-        // for one that is not; the quests popup is.
-        Ruvo.Engine.Scene.ViewRegistry.Unregister("Popup_Setting");
+        // The settings and collection popups are taken away here to stand for popups that are not
+        // there; the quests popup is.
+        Ruvo.Engine.Scene.ViewRegistry.Unregister(Ruvo.Game.ScreenData.ViewNames.Popup_Setting);
+        Ruvo.Engine.Scene.ViewRegistry.Unregister(Ruvo.Game.ScreenData.ViewNames.Popup_Collection);
         foreach (var button in new[] { "OptionBtn", "CollectionBtn" })
             Game.Click(button);
         Game.Frames(1);

@@ -7,6 +7,10 @@ namespace Ruvo.Game.Tests.UI;
 
 public sealed class SkeletonManagerTests : ShellTestBase
 {
+    // The room's collection view registers its decorations under the item numbers 1 to 14: the test objects take keys of their own.
+    private const int Three = 103;
+    private const int One = 101;
+
     private SkeletonAnimation AddObject(params string[] animations)
     {
         var data = new SkeletonData("object");
@@ -24,9 +28,9 @@ public sealed class SkeletonManagerTests : ShellTestBase
     {
         var figure = AddObject("Idle", "Sway");
         figure.SetAnimation(0, "Sway", true);
-        RSkeletonManager.Instance.AddSkeletonAnimateObject(3, figure);
+        RSkeletonManager.Instance.AddSkeletonAnimateObject(Three, figure);
 
-        RSkeletonManager.Instance.PlayAnimationObject(3, "Intro");
+        RSkeletonManager.Instance.PlayAnimationObject(Three, "Intro");
 
         Assert.Equal("Sway", figure.GetCurrent(0)!.Name);
         Assert.Equal("Idle", figure.GetCurrent(0)!.Next!.Name);
@@ -37,10 +41,10 @@ public sealed class SkeletonManagerTests : ShellTestBase
     {
         var first = AddObject("Idle", "Intro");
         var second = AddObject("Idle", "Intro");
-        RSkeletonManager.Instance.AddSkeletonAnimateObject(1, first);
-        RSkeletonManager.Instance.AddSkeletonAnimateObject(1, second);
+        RSkeletonManager.Instance.AddSkeletonAnimateObject(One, first);
+        RSkeletonManager.Instance.AddSkeletonAnimateObject(One, second);
 
-        RSkeletonManager.Instance.PlayAnimationObject(1, "Intro");
+        RSkeletonManager.Instance.PlayAnimationObject(One, "Intro");
 
         Assert.Equal("Intro", first.GetCurrent(0)!.Name);
         Assert.Null(second.GetCurrent(0));

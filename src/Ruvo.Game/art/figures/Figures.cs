@@ -25,7 +25,7 @@ public static class Figures
 
     public static int BuildingCount => BuildingArt.Specs.Length;
 
-    public static int CollectionCount => CollectionArt.Items.Length;
+    public static int CollectionCount => DecorArt.Pieces.Length;
 
     /// <summary>The heroine dressed for her level (1 to <see cref="RuvoLevels"/>; others are clamped).</summary>
     public static FigureDefinition Ruvo(int level = 1) =>
@@ -51,16 +51,16 @@ public static class Figures
         return new FigureDefinition(f, GameArt.Figure, bones, BuildingAnimations);
     }
 
-    /// <summary>A collection object for the scene: its icon on one bone, popping in with "Intro" and swaying in "Idle".</summary>
+    /// <summary>A collection object for the room: its room picture on one bone, popping in with "Intro" and swaying in "Idle".</summary>
     public static FigureDefinition? Collection(int idx)
     {
         if (idx < 1 || idx > CollectionCount) return null;
-        string name = CollectionArt.Name(idx);
-        const float size = CollectionArt.Size, pivotY = 0.9f;
+        string name = DecorArt.Name(idx);
+        var piece = DecorArt.Pieces[idx - 1];
         var bones = new List<FigureBone>
         {
             new("root", null, 0, 0, 0, null, 0, 0, 0),
-            new("item", "root", 0, 0, 0, name, size / 2, size * pivotY, 1),
+            new("item", "root", 0, 0, 0, name, piece.Size / 2f, piece.Size * piece.PivotY, 1),
         };
         return new FigureDefinition(name, GameArt.Collection, bones, ObjectAnimations);
     }

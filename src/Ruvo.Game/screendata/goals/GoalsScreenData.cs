@@ -33,29 +33,7 @@ public static class GoalsScreenData
     public static Node BuildPopup()
     {
         var popup = new RAchievementPopup();
-        var root = Ui.Root();
-        root.AddComponent(popup);
-        popup.canvas = root.AddComponent<Canvas>();
-        // The dimmed screen takes every press, so nothing under the open popup can be tapped.
-        Ui.Panel(root.AddChild("Dim").Stretch(), null, Palette.Dim, hit: true);
-        // As tall as the screen allows between the heads-up bar and the foot: more rows on longer screens.
-        var frame = root.AddChild("Frame");
-        frame.AnchorMin = new Vector2(0.5f, 0);
-        frame.AnchorMax = new Vector2(0.5f, 1);
-        frame.Pivot = new Vector2(0.5f, 0.5f);
-        frame.SizeDelta = new Vector2(FrameWidth, -(FrameTop + FrameBottom));
-        frame.AnchoredPosition = new Vector2(0, (FrameTop - FrameBottom) / 2);
-        Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
-
-        var ribbon = Ui.Child(frame, "TitleRibbon", anchor: new(0.5f, 0), position: new(0, -26), size: new(400, 76));
-        Ui.Panel(ribbon, "UI_Popup_Title");
-        Line(Ui.Text(ribbon.AddChild("Title").Stretch(20, 6, 20, 12), Localized(TitleKey), 32, Palette.Ink, bold: true));
-
-        var close = Ui.Child(frame, "Close", anchor: new(1, 0), position: new(10, -10), size: new(72, 72));
-        Ui.Panel(close, "UI_Panel", Color4.White, hit: true);
-        Ui.Icon(close.AddChild("Icon").Stretch(14, 14, 14, 14), GameArt.Common("UI_Icon_Close"));
-        popup.closeBtn = close.AddComponent<Button>();
-        close.AddComponent<PlaySound>().target = popup.closeBtn;
+        var (root, frame) = TallPopup(popup, FrameWidth, FrameTop, FrameBottom, Localized(TitleKey));
 
         var bar = Ui.Child(frame, "Tabs", anchor: new(0.5f, 0), position: new(0, 72), size: new(FrameWidth - 48, 84));
         var group = bar.AddComponent<ToggleGroup>();
@@ -101,6 +79,37 @@ public static class GoalsScreenData
 
         root.AddComponent<Animator>().Controller = PopupViewsAccess.Controller();
         return root;
+    }
+
+    /// <summary>
+    /// A popup as tall as the screen allows between the heads-up bar and the foot (more rows on longer
+    /// screens): the dim that takes every press, the frame, the title ribbon and the close button.
+    /// </summary>
+    public static (Node Root, Node Frame) TallPopup(UIPopup popup, float width, float top, float bottom, string title)
+    {
+        var root = Ui.Root();
+        root.AddComponent(popup);
+        popup.canvas = root.AddComponent<Canvas>();
+        // The dimmed screen takes every press, so nothing under the open popup can be tapped.
+        Ui.Panel(root.AddChild("Dim").Stretch(), null, Palette.Dim, hit: true);
+        var frame = root.AddChild("Frame");
+        frame.AnchorMin = new Vector2(0.5f, 0);
+        frame.AnchorMax = new Vector2(0.5f, 1);
+        frame.Pivot = new Vector2(0.5f, 0.5f);
+        frame.SizeDelta = new Vector2(width, -(top + bottom));
+        frame.AnchoredPosition = new Vector2(0, (top - bottom) / 2);
+        Ui.Panel(frame, "UI_Popup_Frame", Color4.White, hit: true);
+
+        var ribbon = Ui.Child(frame, "TitleRibbon", anchor: new(0.5f, 0), position: new(0, -26), size: new(400, 76));
+        Ui.Panel(ribbon, "UI_Popup_Title");
+        Line(Ui.Text(ribbon.AddChild("Title").Stretch(20, 6, 20, 12), title, 32, Palette.Ink, bold: true));
+
+        var close = Ui.Child(frame, "Close", anchor: new(1, 0), position: new(10, -10), size: new(72, 72));
+        Ui.Panel(close, "UI_Panel", Color4.White, hit: true);
+        Ui.Icon(close.AddChild("Icon").Stretch(14, 14, 14, 14), GameArt.Common("UI_Icon_Close"));
+        popup.closeBtn = close.AddComponent<Button>();
+        close.AddComponent<PlaySound>().target = popup.closeBtn;
+        return (root, frame);
     }
 
     /// <summary>A list on a page: a clipping viewport that takes drags and wheel notches, a column that grows with its rows.</summary>
