@@ -84,6 +84,8 @@ public sealed class CopyDBTests : IDisposable
         }
         File.Move(save + ".snapshot", save, overwrite: true);
         File.Move(wal + ".snapshot", wal, overwrite: true);
+        // As the killed step left it: the mark that says the log is this game's.
+        File.Create(RSqlite.StepMarkPath).Dispose();
         MakeSave(30, RSqlite.load_database_name);
 
         RunCopyDB();

@@ -96,7 +96,7 @@ public sealed class RUserSaveTests : IDisposable
     [Theory]
     [InlineData("10000000000000000005", 1UL, 5UL)]
     [InlineData("9999999999999999999", 0UL, 9_999_999_999_999_999_999UL)]
-    [InlineData("123456789012345678901234567890123456789", 0UL, 0UL)]
+    [InlineData("99999999999999999999999999999999999999", 9_999_999_999_999_999_999UL, 9_999_999_999_999_999_999UL)]
     [InlineData("", 0UL, 0UL)]
     public void AbilityTextsReadBackByTheirLength(string text, ulong big, ulong low)
     {
