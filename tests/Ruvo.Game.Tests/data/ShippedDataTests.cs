@@ -224,6 +224,13 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_time_retry", 0 },
         { "str_time_device_clock", 0 },
         { "str_save_load_fail", 0 },
+        { "str_save_fail", 2 },
+        { "str_save_fail_readonly", 0 },
+        { "str_save_fail_full", 0 },
+        { "str_save_fail_other", 1 },
+        { "str_save_is_folder", 1 },
+        { "str_save_newer", 2 },
+        { "str_save_foreign_log", 2 },
     };
 
     [Theory]

@@ -109,6 +109,20 @@ public sealed class RUserSaveTests : IDisposable
     }
 
     [Fact]
+    public void ALowWordOfExactly10To19IsSavedAsTheAmountItMeans()
+    {
+        const ulong N = Utility.NUMBER_MAX;
+        var player = game.Restart<RGuestUser>();
+        player.Data.SnycData(0, 3, N, 0, N, 1);
+        player.SaveDB();
+
+        Assert.Equal([["40000000000000000000", "10000000000000000000"]], Folder.QuerySave("SELECT ability, save_ability FROM user"));
+        var user = game.Restart<RGuestUser>();
+        Assert.Equal((4UL, 0UL, 1UL, 0UL),
+            (user.Data.AbilityBig.Value, user.Data.Ability.Value, user.Data.SaveAbilityBig.Value, user.Data.SaveAbility.Value));
+    }
+
+    [Fact]
     public void AQuestFromYesterdayComesBackFreshAndOneFromTodayUnchanged()
     {
         var user = game.Restart<RGuestUser>();
