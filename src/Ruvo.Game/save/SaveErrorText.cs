@@ -21,7 +21,9 @@ public static class SaveErrorText
     private const int SQLITE_READONLY = 8;
     private const int SQLITE_CANTOPEN = 14;
     private const int SQLITE_FULL = 13;
+    private const int SQLITE_IOERR = 10;
     private const int ENOSPC = 28;
+    private const int EROFS = 30;
     private const int ERROR_DISK_FULL = 112;
     private const int ERROR_HANDLE_DISK_FULL = 39;
 
@@ -41,9 +43,26 @@ public static class SaveErrorText
                     return RLocalize.Get(DiskFullTextKey);
                 case IOException io when (io.HResult & 0xFFFF) is ENOSPC or ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL:
                     return RLocalize.Get(DiskFullTextKey);
+                case IOException io when OperatingSystem.IsLinux() && io.HResult == EROFS:
+                    return RLocalize.Get(ReadOnlyTextKey);
+                // SQLite reports a disk that filled up under its memory-mapped index as a plain I/O error.
+                case SqliteException { SqliteErrorCode: SQLITE_IOERR } when IsAlmostFull(GamePaths.DataFolder):
+                    return RLocalize.Get(DiskFullTextKey);
             }
         }
         return RLocalize.Get(OtherTextKey, error.Message);
+    }
+
+    private static bool IsAlmostFull(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace < 256 * 1024;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

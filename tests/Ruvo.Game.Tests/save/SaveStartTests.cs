@@ -1,5 +1,7 @@
+using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.Shell;
 using Ruvo.Game.Save;
 using Ruvo.Game.UI;
 
@@ -141,7 +143,7 @@ public sealed class SaveStartTests : IDisposable
         Assert.Equal(newer, File.ReadAllBytes(Save));
     }
 
-    private const double RGlobalAutosave = Ruvo.Game.Shell.RGlobal.AutosaveSeconds;
+    private const double RGlobalAutosave = RGlobal.AutosaveSeconds;
 
     [Fact]
     public void AFolderWhereTheSaveBelongsIsToldInTheGamesWords()
@@ -239,5 +241,73 @@ public sealed class SaveVersionTests : IDisposable
         Assert.Equal(SaveSchema.Version, RSqlite.ReadVersion(RSqlite.DatabasePath));
         Assert.Equal(1, user.Data.Level.Value);
         Assert.Single(Directory.GetFiles(game.Folder.Path, "R.abc.v0*.bak"));
+    }
+}
+
+/// <summary>A disk that turns read-only or fills up under a running game: the player is told, and nothing saved is lost.</summary>
+public sealed class SaveDiskTests
+{
+    [MountedFolderFact]
+    public void AReadOnlySaveIsToldToThePlayerAtTheFirstFailedSaveAndTriedAgainAtTheNext()
+    {
+        using var disk = MountedFolder.Mount(2048);
+        using var game = new HeadlessGame(new HeadlessOptions { DataFolder = disk.Path });
+        game.StartAsGuest();
+        game.User!.Data.SetCash(5);
+        Assert.True(game.Global.Save("test"));
+
+        disk.ReadOnly(true);
+        game.User.Data.SetCash(6);
+        game.Advance(RGlobal.AutosaveSeconds + 1);
+
+        var popup = Assert.IsType<RSystemPopup>(game.TopPopup);
+        Assert.Contains(RSqlite.database_name, popup.Context!.Text);
+        Assert.True(popup.Context.Text.Contains(RLocalize.Get(SaveErrorText.ReadOnlyTextKey)), popup.Context.Text);
+        popup.OnClose();
+        game.Advance(RGlobal.AutosaveSeconds + 1);
+        // Told once, not at every minute of the same trouble.
+        Assert.Null(game.TopPopup);
+
+        disk.ReadOnly(false);
+        game.Advance(RGlobal.AutosaveSeconds + 1);
+        Assert.Equal([[6L]], SaveTestFolder.Query(game.SavePath, "SELECT cash FROM user"));
+    }
+
+    [MountedFolderFact]
+    public void AFullDiskDuringASaveKeepsThePreviousSaveWhole()
+    {
+        using var disk = MountedFolder.Mount(1024);
+        using (var game = new HeadlessGame(new HeadlessOptions { DataFolder = disk.Path }))
+        {
+            game.StartAsGuest();
+            LateGamePlayer.Fill(game.User!);
+            LateGamePlayer.SetGeneration(game.User!, 3);
+            Assert.True(game.Global.Save("test"));
+
+            // Fill the disk to its last few bytes, then try a save that grows the file.
+            using (var filler = new FileStream(Path.Combine(disk.Path, "filler"), FileMode.Create))
+            {
+                var block = new byte[4096];
+                try
+                {
+                    while (true)
+                        filler.Write(block);
+                }
+                catch (IOException)
+                {
+                }
+            }
+            for (int id = 100; id < 400; id++)
+                game.User!.Record.Add(new RDataEtcRecord($"pad_{id}", new string('x', 200), id, DateTime.Now));
+            LateGamePlayer.SetGeneration(game.User!, 4);
+            Assert.False(game.Global.Save("test"));
+            string told = ((RSystemPopup)game.TopPopup!).Context!.Text;
+            Assert.True(told.Contains(RLocalize.Get(SaveErrorText.DiskFullTextKey)), told);
+            File.Delete(Path.Combine(disk.Path, "filler"));
+        }
+        using var later = new HeadlessGame(new HeadlessOptions { DataFolder = disk.Path });
+        later.RunUntil(() => later.Global.init, what: "the main screen");
+        Assert.Equal(3, later.User!.Data.Cash.Value);
+        Assert.All(LateGamePlayer.Generations(later.User), g => Assert.Equal(3, g.Generation));
     }
 }
