@@ -60,7 +60,39 @@ public abstract partial class RUser
         RSqlite.SaveLoaded();
 
         if (saveTime is { } saved)
-            UpdateTime(SecondsAway(RTimer.TimeSecondUTC, saved));
+        {
+            double now = RTimer.TimeSecondUTC;
+            if (now < saved)
+                ClockWentBack(now, saved);
+            else
+                UpdateTime(SecondsAway(now, saved));
+        }
+    }
+
+    /// <summary>Told to the player when the clock reads earlier than the last save.</summary>
+    public const string ClockBackTextKey = "str_clock_back";
+
+    /// <summary>
+    /// The clock of this run reads earlier than the last save (a computer's clock set back, another
+    /// time zone set by hand): nothing is credited, and every skill and advert rest resumes where
+    /// the save left it instead of counting down from a start that now lies in the future.
+    /// </summary>
+    private void ClockWentBack(double now, double saved)
+    {
+        double shift = now - saved;
+        foreach (var skill in Skill)
+        {
+            if (skill.StartTime > now || skill.EndTime.Value > now)
+                skill.SetTime(skill.ActiveLevel, skill.StartTime + shift, skill.EndTime.Value + shift);
+        }
+        var localNow = RTimer.ConvertFromUnixTimestamp(now, true);
+        foreach (var record in Record)
+        {
+            if (record.TimeVal > localNow)
+                record.SetTimeVal(record.TimeVal.AddSeconds(shift));
+        }
+        Log.Warning($"The clock reads {saved - now:0} s earlier than the last save: no time away is credited, and rests resume where the save left them.");
+        GameContext.Current.SaveNotices.Add(RLocalize.Get(ClockBackTextKey));
     }
 
     /// <summary>Whole seconds between the save and now, truncated toward zero: 3600.7 s credits 3600.</summary>

@@ -231,6 +231,7 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_save_is_folder", 1 },
         { "str_save_newer", 2 },
         { "str_save_foreign_log", 2 },
+        { "str_clock_back", 0 },
     };
 
     [Theory]
