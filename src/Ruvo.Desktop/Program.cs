@@ -31,6 +31,11 @@ public static class Program
             Console.Error.WriteLine($"Ruvo: {DataFolderLock.AlreadyRunningMessage(folder)}");
             return 4;
         }
+        if (options.Restore)
+        {
+            GamePaths.DataFolder = folder;
+            return RestoreCommand.Run(options.RestoreChoice, Console.In, Console.Out, DateTime.Now);
+        }
         return new DesktopHost(options, GameBoot.Create(options)).Run();
     }
 }

@@ -312,7 +312,9 @@ public abstract partial class RUser
     /// is checked with it before it may replace the save: one that passes the file check but holds a
     /// level of "abc" would replace a good save with one that never loads.
     /// </summary>
-    public static string? FindLoadProblem(string path)
+    public static string? FindLoadProblem(string path) => SaveFileCheck.LeavingNoJournal(path, () => ReadEveryRow(path));
+
+    private static string? ReadEveryRow(string path)
     {
         string table = SaveSchema.User;
         try

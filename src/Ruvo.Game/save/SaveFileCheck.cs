@@ -39,12 +39,20 @@ public static class SaveFileCheck
             return $"it could not be read: {e.Message}";
         }
 
-        // Opening a file in write-ahead mode makes its journal files; a check must leave none behind.
+        return LeavingNoJournal(path, () => Check(path));
+    }
+
+    /// <summary>
+    /// Runs a read-only look at a database and removes the journal files that opening it made:
+    /// opening a file in write-ahead mode makes them, and a check must leave none behind.
+    /// </summary>
+    internal static T LeavingNoJournal<T>(string path, Func<T> look)
+    {
         bool hadLog = File.Exists(path + "-wal");
         bool hadIndex = File.Exists(path + "-shm");
         try
         {
-            return Check(path);
+            return look();
         }
         finally
         {

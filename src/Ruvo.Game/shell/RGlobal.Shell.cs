@@ -309,6 +309,7 @@ public partial class RGlobal
         {
             user.SaveDB();
             GameContext.Current.SaveFailureShown = false;
+            SaveBackups.AfterSave(DateTime.Now);
             return true;
         }
         catch (Exception e)
