@@ -327,24 +327,11 @@ public abstract partial class RUser
                 while (reader.Read())
                     ReadWallet(reader);
             }
-            table = SaveSchema.Friends;
-            ReadAll<RDataEtc>(db, table, now);
-            table = SaveSchema.Institution;
-            ReadAll<RDataEtc>(db, table, now);
-            table = SaveSchema.Study;
-            ReadAll<RDataEtc>(db, table, now);
-            table = SaveSchema.Teacher;
-            ReadAll<RDataEtc>(db, table, now);
-            table = SaveSchema.Collection;
-            ReadAll<RDataEtcCollection>(db, table, now);
-            table = SaveSchema.Skill;
-            ReadAll<RDataEtcTime>(db, table, now);
-            table = SaveSchema.Achievement;
-            ReadAll<RDataEtcAchiev>(db, table, now);
-            table = SaveSchema.Quest;
-            ReadAll<RDataEtcQuest>(db, table, now);
-            table = SaveSchema.Record;
-            ReadAll<RDataEtcRecord>(db, table, now);
+            foreach (var (name, read) in RecordReaders)
+            {
+                table = name;
+                read(db, name, now);
+            }
             return null;
         }
         catch (Exception e) when (e is FormatException or SqliteException or InvalidDataException)
@@ -352,6 +339,20 @@ public abstract partial class RUser
             return $"table \"{table}\": {e.Message.TrimEnd('.')}";
         }
     }
+
+    /// <summary>Every record table with the record kind its rows load as, in load order.</summary>
+    private static readonly (string Table, Action<RSqlite, string, DateTime> Read)[] RecordReaders =
+    [
+        (SaveSchema.Friends, ReadAll<RDataEtc>),
+        (SaveSchema.Institution, ReadAll<RDataEtc>),
+        (SaveSchema.Study, ReadAll<RDataEtc>),
+        (SaveSchema.Teacher, ReadAll<RDataEtc>),
+        (SaveSchema.Collection, ReadAll<RDataEtcCollection>),
+        (SaveSchema.Skill, ReadAll<RDataEtcTime>),
+        (SaveSchema.Achievement, ReadAll<RDataEtcAchiev>),
+        (SaveSchema.Quest, ReadAll<RDataEtcQuest>),
+        (SaveSchema.Record, ReadAll<RDataEtcRecord>),
+    ];
 
     private static void ReadAll<T>(RSqlite db, string table, DateTime now)
         where T : RDataEtc, new()

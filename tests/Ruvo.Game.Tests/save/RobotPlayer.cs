@@ -307,8 +307,15 @@ internal sealed class RobotPlayer : IDisposable
         text.Append(CultureInfo.InvariantCulture, $"cash {w.Cash.Value} ability ({w.AbilityBig.Value},{w.Ability.Value}) storage ({w.SaveAbilityBig.Value},{w.SaveAbility.Value}) |");
         text.Append(Levels(user));
         // An untaken reward is written as "0" and reads back as 1970: both are "not taken" (before 2019).
+        // A quest of an earlier day starts over at a load; one saved in the second after midnight,
+        // before the clock's next tick reset it, comes back fresh, as designed.
+        var today = RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true).Date;
         foreach (var quest in user.Quest)
-            text.Append(CultureInfo.InvariantCulture, $" q{quest.ID}={quest.Value.Value}@{quest.StartTime.Value:O}/{(quest.CompleteTime.Value.Year < 2019 ? "untaken" : quest.CompleteTime.Value.ToString("O", CultureInfo.InvariantCulture))}");
+        {
+            bool fresh = quest.StartTime.Value.Date != today;
+            string taken = fresh || quest.CompleteTime.Value.Year < 2019 ? "untaken" : quest.CompleteTime.Value.ToString("O", CultureInfo.InvariantCulture);
+            text.Append(CultureInfo.InvariantCulture, $" q{quest.ID}={(fresh ? 0 : quest.Value.Value)}/{taken}/{today:yyyy-MM-dd}");
+        }
         foreach (var record in user.Record)
             // Record times are kept to the whole second, as the save writes them.
             text.Append(CultureInfo.InvariantCulture, $" r{record.IDStr}={record.intVal}/{record.strVal}@{RTimer.ConvertToUnixTimestamp(record.TimeVal)}");
