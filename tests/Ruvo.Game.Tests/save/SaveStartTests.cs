@@ -53,11 +53,16 @@ public sealed class SaveStartTests : IDisposable
         }
         else
         {
-            // Bytes in the keys of the Record index: the pages still hang together, the index lies.
+            // One letter of a key in the Record index: the pages still hang together (the quick
+            // check passes), but the index no longer finds "first_tuto", so a save would add a
+            // second row for it.
             long root = (long)SaveTestFolder.Query(Save, "SELECT rootpage FROM sqlite_master WHERE name LIKE 'sqlite_autoindex_Record%'")[0][0]!;
-            using var stream = new FileStream(Save, FileMode.Open);
-            stream.Position = root * 4096 - 60;
-            stream.Write(Enumerable.Repeat((byte)0x5A, 40).ToArray());
+            byte[] bytes = File.ReadAllBytes(Save);
+            var page = bytes.AsSpan((int)(root - 1) * 4096, 4096);
+            int at = page.IndexOf("first_tuto"u8);
+            Assert.True(at >= 0, "the index holds the first tutorial's key");
+            page[at + 9] = (byte)'p';
+            File.WriteAllBytes(Save, bytes);
         }
         byte[] damaged = File.ReadAllBytes(Save);
 
