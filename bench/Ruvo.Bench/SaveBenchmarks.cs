@@ -11,8 +11,9 @@ namespace Ruvo.Bench;
 /// <summary>
 /// Saving and loading a late-game player (120 records across the nine lists) in a real save
 /// database file in a temporary data folder, with the game's own data tables loaded so every
-/// loaded record recomputes real incomes: ten steps, each with its own connection and transaction,
-/// as the game does when it goes to the background and at sign-in.
+/// loaded record recomputes real incomes: one step, one connection and one transaction for the
+/// whole save (and one for the whole load), as the game does when it goes to the background and at
+/// sign-in. The load's start-up check of the file runs once per run, so it is not in LoadDB.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

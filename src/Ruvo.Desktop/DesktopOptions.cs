@@ -34,6 +34,12 @@ public sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>List the backups of the save and put one in place instead of starting the game.</summary>
+    public bool Restore { get; private set; }
+
+    /// <summary>The backup to restore, by its number in the list; null asks.</summary>
+    public int? RestoreChoice { get; private set; }
+
     public static string Usage => """
         Usage: Ruvo.Desktop [options]
 
@@ -48,7 +54,13 @@ public sealed class DesktopOptions
                                (repeatable, in turn; a screenshot waits for them)
           --frames N           quit after N frames
           --stats              print per-frame CPU time, allocations and memory
+          --restore [N]        list the backups of the save (when, heroine level, study
+                               levels) and put backup N, or the one you choose, in place;
+                               the current save is kept as a backup too
           --help               show this text
+
+        A second start on a data folder the game already runs on says so and
+        exits with code 4.
         """;
 
     /// <summary>Reads the arguments; a mistake gives an exception whose message says what to type instead.</summary>
@@ -90,6 +102,13 @@ public sealed class DesktopOptions
                 case "--stats":
                     NoValue(arg, inlineValue);
                     options.Stats = true;
+                    break;
+                case "--restore":
+                    options.Restore = true;
+                    if (inlineValue is not null)
+                        options.RestoreChoice = ParseRestoreChoice(inlineValue);
+                    else if (i + 1 < args.Count && args[i + 1].Length > 0 && args[i + 1].All(char.IsAsciiDigit))
+                        options.RestoreChoice = ParseRestoreChoice(args[++i]);
                     break;
                 case "--help" or "-h" or "-?":
                     options.Help = true;
@@ -133,6 +152,13 @@ public sealed class DesktopOptions
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
             throw new DesktopOptionsException($"--frames needs a positive whole number, not '{text}'.");
         return frames;
+    }
+
+    private static int ParseRestoreChoice(string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var choice) || choice <= 0)
+            throw new DesktopOptionsException($"--restore takes the number of a backup from its list, such as --restore 2, not '{text}'.");
+        return choice;
     }
 
     private static string ParseTimeServer(string text)

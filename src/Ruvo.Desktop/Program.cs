@@ -1,3 +1,5 @@
+using Ruvo.Game.Save;
+
 namespace Ruvo.Desktop;
 
 public static class Program
@@ -19,6 +21,20 @@ public static class Program
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+        // One game per data folder: a second start (a double click, a second terminal) would
+        // autosave over the first.
+        string folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : GamePaths.DefaultDataFolder();
+        using var folderLock = DataFolderLock.TryAcquire(folder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Ruvo: {DataFolderLock.AlreadyRunningMessage(folder)}");
+            return 4;
+        }
+        if (options.Restore)
+        {
+            GamePaths.DataFolder = folder;
+            return RestoreCommand.Run(options.RestoreChoice, Console.In, Console.Out, DateTime.Now);
         }
         return new DesktopHost(options, GameBoot.Create(options)).Run();
     }

@@ -54,10 +54,21 @@ public class DesktopOptionsTests
         Assert.StartsWith(message, e.Message);
     }
 
+    [Theory]
+    [InlineData(new[] { "--restore" }, null)]
+    [InlineData(new[] { "--restore", "2" }, 2)]
+    [InlineData(new[] { "--restore=3", "--stats" }, 3)]
+    public void Restore_takes_an_optional_backup_number(string[] args, int? choice)
+    {
+        var options = DesktopOptions.Parse(args);
+        Assert.True(options.Restore);
+        Assert.Equal(choice, options.RestoreChoice);
+    }
+
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var name in new[] { "--data-dir", "--time-server", "--device-clock", "--screenshot", "--frames", "--stats", "--help" })
+        foreach (var name in new[] { "--data-dir", "--time-server", "--device-clock", "--screenshot", "--frames", "--stats", "--restore", "--help" })
             Assert.Contains(name, DesktopOptions.Usage);
     }
 }

@@ -68,9 +68,23 @@ public static partial class Utility
         money = new string(text);
     }
 
-    /// <summary>The digit string "{big}{low:D19}", or just low's digits when big is 0.</summary>
-    private static int WriteDigits(Span<char> destination, ulong big, ulong low)
+    /// <summary>
+    /// The digit string "{big}{low:D19}", or just low's digits when big is 0, of the normalised
+    /// amount. The additions carry only above 10^19, so a low word of exactly 10^19 is a valid
+    /// amount; written as it is, it would give 20 low digits (3, 10^19 reading as 310…) and a save
+    /// would read it back as a different amount.
+    /// </summary>
+    internal static int WriteDigits(Span<char> destination, ulong big, ulong low)
     {
+        if (low >= NUMBER_MAX)
+        {
+            // The big word may already be at its top: carry in a wider number.
+            UInt128 wideBig = (UInt128)big + low / NUMBER_MAX;
+            ulong rest = low % NUMBER_MAX;
+            wideBig.TryFormat(destination, out int wideLength, default, CultureInfo.InvariantCulture);
+            rest.TryFormat(destination[wideLength..], out int restLength, "D19", CultureInfo.InvariantCulture);
+            return wideLength + restLength;
+        }
         if (big == 0)
         {
             low.TryFormat(destination, out int written, default, CultureInfo.InvariantCulture);

@@ -41,10 +41,26 @@ public sealed partial class RSqlite
     public static void PrepareDatabase()
     {
         Directory.CreateDirectory(GamePaths.DataFolder);
+        if (Directory.Exists(DatabasePath))
+            throw new SaveIsFolderException(DatabasePath);
         if (File.Exists(LoadDatabasePath))
+        {
+            // The save moved aside for a cloud copy is folded first; a log of another file must not be.
+            if (File.Exists(DatabasePath))
+                SetAsideForeignLog(DatabasePath);
             ApplyLoadFile();
+        }
         if (!File.Exists(DatabasePath))
             CopyTemplate();
+        try
+        {
+            CheckSaveAtStart();
+        }
+        catch (Exception e) when (e is not SaveIsFolderException)
+        {
+            // Kept in the run's check: the sign-in reports it as a save that fails to load.
+            Log.Warning($"The save {DatabasePath} failed its check at start: {e.Message}");
+        }
     }
 
     private static void CopyTemplate()
@@ -65,7 +81,11 @@ public sealed partial class RSqlite
     private static void ApplyLoadFile()
     {
         string load = LoadDatabasePath;
-        string? problem = SaveFileCheck.FindProblem(load);
+        // The cloud copy is written whole, as one file; journal files beside it are leftovers of
+        // an earlier check, and the checks below must not leave new ones.
+        DeleteSidecars(load);
+        string? problem = SaveFileCheck.FindProblem(load) ?? Economy.RUser.FindLoadProblem(load);
+        DeleteSidecars(load);
         if (problem is not null)
         {
             string rejected = FreeName($"R_load.rejected-{Stamp()}", ".abc");
@@ -128,9 +148,16 @@ public sealed partial class RSqlite
         string save = DatabasePath;
         try
         {
+            string copy = FreeName($"{database_name}.failed-{Stamp()}", "");
+            // The bytes read before SQLite first opened the file, when the start-up check has them.
+            if (GameContext.Current.SaveCheck is { Original.Count: > 0 } check)
+            {
+                foreach (var (suffix, bytes) in check.Original)
+                    File.WriteAllBytes(copy + suffix, bytes);
+                return copy;
+            }
             if (!File.Exists(save))
                 return null;
-            string copy = FreeName($"{database_name}.failed-{Stamp()}", "");
             File.Copy(save, copy);
             foreach (string suffix in SidecarSuffixes)
             {

@@ -48,6 +48,12 @@ public sealed partial class RSqlite : IDisposable
     /// </summary>
     public static string GetConStr() => BuildConnectionString(DatabasePath, SqliteOpenMode.ReadWrite);
 
+    /// <summary>The database this step opens: the save, unless a check points it at another file.</summary>
+    internal string? FilePath { get; init; }
+
+    /// <summary>Opens the file read-only: a check that must not change what it checks.</summary>
+    internal bool ReadOnly { get; init; }
+
     internal static string BuildConnectionString(string path, SqliteOpenMode mode) =>
         new SqliteConnectionStringBuilder
         {
@@ -56,14 +62,31 @@ public sealed partial class RSqlite : IDisposable
             Pooling = false,
         }.ToString();
 
+    /// <summary>
+    /// Beside the save while a step has it open for writing. Every step that ends folds its
+    /// write-ahead log back and deletes it, then this mark; a log found at start without the mark
+    /// was not left by a killed step of this game, so it is another file's (see CheckSaveAtStart).
+    /// </summary>
+    public static string StepMarkPath => DatabasePath + "-step";
+
+    private bool marked;
+
     public void Connection()
     {
         CloseSqlConnection();
-        var connection = new SqliteConnection(GetConStr());
+        if (!ReadOnly && FilePath is null)
+        {
+            using (File.Create(StepMarkPath))
+            {
+            }
+            marked = true;
+        }
+        var connection = new SqliteConnection(BuildConnectionString(FilePath ?? DatabasePath, ReadOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite));
         try
         {
             connection.Open();
-            ApplyStepSettings(connection);
+            if (!ReadOnly)
+                ApplyStepSettings(connection);
         }
         catch
         {
@@ -100,6 +123,21 @@ public sealed partial class RSqlite : IDisposable
         var transaction = tr;
         tr = null;
         CommitIfActive(transaction);
+    }
+
+    /// <summary>
+    /// Undoes everything the step ran. A save that fails half-way must leave the previous save
+    /// whole, not the tables it reached before the failure.
+    /// </summary>
+    public void Rollback()
+    {
+        if (tr is null)
+            return;
+        var transaction = tr;
+        tr = null;
+        if (IsActive(transaction))
+            transaction.Rollback();
+        transaction.Dispose();
     }
 
     /// <summary>Runs a statement and keeps its result in <see cref="reader"/>; the caller reads and closes it.</summary>
@@ -153,6 +191,12 @@ public sealed partial class RSqlite : IDisposable
                 dbConnection = null;
                 connection.Dispose();
             }
+            // A log that could not be folded back stays marked as this game's, for the next start to replay.
+            if (marked && !File.Exists(DatabasePath + "-wal"))
+            {
+                marked = false;
+                File.Delete(StepMarkPath);
+            }
         }
     }
 
@@ -164,10 +208,11 @@ public sealed partial class RSqlite : IDisposable
     /// </summary>
     private void CommitIfActive(SqliteTransaction transaction)
     {
-        var connection = transaction.Connection;
-        bool active = connection?.Handle is { } handle && SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0;
-        if (active)
+        if (IsActive(transaction))
             transaction.Commit();
         transaction.Dispose();
     }
+
+    private static bool IsActive(SqliteTransaction transaction) =>
+        transaction.Connection?.Handle is { } handle && SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0;
 }

@@ -10,7 +10,8 @@ namespace Ruvo.Game.Economy;
 
 /// <summary>
 /// The player in the save database: the wallet row of table "user" and one table per record list.
-/// Every table is one step with its own connection and transaction. Numbers, times and amounts
+/// A whole save is one step: one connection, one transaction, so a kill at any moment leaves either
+/// the save before or the save after, never the new wallet with the old levels. Numbers, times and amounts
 /// are written as invariant-culture text and read back through that text, so a save moves between
 /// computers with different number formats.
 /// </summary>
@@ -35,23 +36,79 @@ public abstract partial class RUser
         double? saveTime;
         try
         {
-            saveTime = LoadWallet();
-            LoadEtc();
+            RSqlite.CheckSaveAtStart();
+            loadingTable = SaveSchema.User;
+            // One read of the whole file: the wallet and the records come from the same save.
+            using var db = OpenStep();
+            try
+            {
+                saveTime = LoadWallet(db);
+                LoadEtc(db);
+                db.EndTransaction();
+            }
+            catch
+            {
+                // A new player's wallet row must not stay behind in a file that failed to load.
+                db.Rollback();
+                throw;
+            }
         }
         catch (Exception error)
         {
             throw FailLoad(error);
         }
+        RSqlite.SaveLoaded();
 
         if (saveTime is { } saved)
-            UpdateTime(SecondsAway(RTimer.TimeSecondUTC, saved));
+        {
+            double now = RTimer.TimeSecondUTC;
+            if (now < saved)
+                ClockWentBack(now, saved);
+            else
+                UpdateTime(SecondsAway(now, saved));
+        }
     }
+
+    /// <summary>Told to the player when the clock reads earlier than the last save.</summary>
+    public const string ClockBackTextKey = "str_clock_back";
+
+    /// <summary>
+    /// The clock of this run reads earlier than the last save (a computer's clock set back, another
+    /// time zone set by hand): nothing is credited, and every skill and advert rest resumes where
+    /// the save left it instead of counting down from a start that now lies in the future.
+    /// </summary>
+    private void ClockWentBack(double now, double saved)
+    {
+        double shift = now - saved;
+        foreach (var skill in Skill)
+        {
+            if (skill.StartTime > now || skill.EndTime.Value > now)
+                skill.SetTime(skill.ActiveLevel, skill.StartTime + shift, skill.EndTime.Value + shift);
+        }
+        var localNow = RTimer.ConvertFromUnixTimestamp(now, true);
+        foreach (var record in Record)
+        {
+            if (record.TimeVal > localNow)
+                record.SetTimeVal(record.TimeVal.AddSeconds(shift));
+        }
+        Log.Warning($"The clock reads {saved - now:0} s earlier than the last save: no time away is credited, and rests resume where the save left them.");
+        // A clock that was corrected by a few seconds (a time sync, a quick restart) is not worth a
+        // message; the player is told when the clock was really set back.
+        if (saved - now > ClockBackNoticeSeconds)
+            GameContext.Current.SaveNotices.Add(RLocalize.Get(ClockBackTextKey));
+    }
+
+    /// <summary>How far back the clock must read, in seconds, before the player is told.</summary>
+    internal const double ClockBackNoticeSeconds = 60;
 
     /// <summary>Whole seconds between the save and now, truncated toward zero: 3600.7 s credits 3600.</summary>
     internal static int SecondsAway(double now, double saveTime) =>
         (int)Math.Clamp(Math.Truncate(now - saveTime), int.MinValue, int.MaxValue);
 
-    /// <summary>Writes the wallet row, then every record list. Does nothing while saving is locked.</summary>
+    /// <summary>
+    /// Writes the wallet row and every record list in one transaction. Does nothing while saving is
+    /// locked. A failure rolls the whole save back: the file keeps the previous save, complete.
+    /// </summary>
     public void SaveDB()
     {
         if (RSqlite.SaveLocked)
@@ -60,14 +117,19 @@ public abstract partial class RUser
             return;
         }
         string?[] values = WalletValues();
-        using (var db = OpenStep())
+        using var db = OpenStep();
+        try
         {
-            if (RowExists(db, SaveSchema.User, user_id))
-                db.UpdateValue(SaveSchema.User, SaveSchema.UserValueColumns, values, ["id", user_id]).Dispose();
-            else
+            if (!Update(db, SaveSchema.User, SaveSchema.UserValueColumns, values, user_id))
                 db.InsertIntoSpecific(SaveSchema.User, SaveSchema.UserColumns, [user_id, .. values]).Dispose();
+            SaveEtc(db);
+            db.EndTransaction();
         }
-        SaveEtc();
+        catch
+        {
+            db.Rollback();
+            throw;
+        }
     }
 
     /// <summary>
@@ -98,35 +160,47 @@ public abstract partial class RUser
             db.InsertIntoSpecific(SaveSchema.User, SaveSchema.UserColumns, [_user_id, .. values]).Dispose();
     }
 
-    /// <summary>Loads the nine record lists, then starts the permanent auto-touch and computes the incomes.</summary>
+    /// <summary>Loads the nine record lists in one step, then starts the permanent auto-touch and computes the incomes.</summary>
     public void LoadEtc()
     {
-        LoadEtc(SaveSchema.Friends, Friends, null);
-        LoadEtc(SaveSchema.Institution, Institution, null);
+        using var db = OpenStep();
+        LoadEtc(db);
+    }
+
+    private void LoadEtc(RSqlite db)
+    {
+        LoadEtc(db, SaveSchema.Friends, Friends, null);
+        LoadEtc(db, SaveSchema.Institution, Institution, null);
         // A new player owns study 1 and teacher 1 at level 1.
-        LoadEtc(SaveSchema.Study, Study, new RDataEtc(1, 1));
-        LoadEtc(SaveSchema.Teacher, Teacher, new RDataEtc(1, 1));
-        LoadEtc(SaveSchema.Collection, Collection, null);
-        LoadEtc(SaveSchema.Skill, Skill, null);
-        LoadEtc(SaveSchema.Achievement, Achievement, null);
-        LoadEtc(SaveSchema.Quest, Quest, null);
-        LoadEtc(SaveSchema.Record, Record, null);
+        LoadEtc(db, SaveSchema.Study, Study, new RDataEtc(1, 1));
+        LoadEtc(db, SaveSchema.Teacher, Teacher, new RDataEtc(1, 1));
+        LoadEtc(db, SaveSchema.Collection, Collection, null);
+        LoadEtc(db, SaveSchema.Skill, Skill, null);
+        LoadEtc(db, SaveSchema.Achievement, Achievement, null);
+        LoadEtc(db, SaveSchema.Quest, Quest, null);
+        LoadEtc(db, SaveSchema.Record, Record, null);
         loadingTable = null;
         FinishRecordLoading();
     }
 
-    /// <summary>Writes the nine record lists, in the order they load.</summary>
+    /// <summary>Writes the nine record lists, in the order they load, in one transaction.</summary>
     public void SaveEtc()
     {
-        SaveEtc(SaveSchema.Friends, Friends);
-        SaveEtc(SaveSchema.Institution, Institution);
-        SaveEtc(SaveSchema.Study, Study);
-        SaveEtc(SaveSchema.Teacher, Teacher);
-        SaveEtc(SaveSchema.Collection, Collection);
-        SaveEtc(SaveSchema.Skill, Skill);
-        SaveEtc(SaveSchema.Achievement, Achievement);
-        SaveEtc(SaveSchema.Quest, Quest);
-        SaveEtc(SaveSchema.Record, Record);
+        using var db = OpenStep();
+        SaveEtc(db);
+    }
+
+    private void SaveEtc(RSqlite db)
+    {
+        SaveEtc(db, SaveSchema.Friends, Friends);
+        SaveEtc(db, SaveSchema.Institution, Institution);
+        SaveEtc(db, SaveSchema.Study, Study);
+        SaveEtc(db, SaveSchema.Teacher, Teacher);
+        SaveEtc(db, SaveSchema.Collection, Collection);
+        SaveEtc(db, SaveSchema.Skill, Skill);
+        SaveEtc(db, SaveSchema.Achievement, Achievement);
+        SaveEtc(db, SaveSchema.Quest, Quest);
+        SaveEtc(db, SaveSchema.Record, Record);
     }
 
     /// <summary>
@@ -137,9 +211,15 @@ public abstract partial class RUser
     public void LoadEtc<T>(string table_name, ObservableList<T> _syncData, T? _default)
         where T : RDataEtc, new()
     {
+        using var db = OpenStep();
+        LoadEtc(db, table_name, _syncData, _default);
+    }
+
+    private void LoadEtc<T>(RSqlite db, string table_name, ObservableList<T> _syncData, T? _default)
+        where T : RDataEtc, new()
+    {
         loadingTable = table_name;
         var now = RTimer.ConvertFromUnixTimestamp(RTimer.TimeSecondUTC, true);
-        using var db = OpenStep();
         using var reader = db.ReadFullTable(table_name);
         bool any = false;
         while (reader.Read())
@@ -160,20 +240,31 @@ public abstract partial class RUser
         where T : RDataEtc
     {
         using var db = OpenStep();
+        SaveEtc(db, table_name, _syncData);
+    }
+
+    private static void SaveEtc<T>(RSqlite db, string table_name, ObservableList<T> _syncData)
+        where T : RDataEtc
+    {
         foreach (var record in _syncData)
         {
             string id = record is RDataEtcRecord keyed ? keyed.IDStr : Int(record.ID);
-            if (RowExists(db, table_name, id))
-            {
-                var (columns, values) = UpdateColumns(record);
-                db.UpdateValue(table_name, columns, values, ["id", id]).Dispose();
-            }
-            else
-            {
-                var (columns, values) = InsertColumns(record, id);
-                db.InsertIntoSpecific(table_name, columns, values).Dispose();
-            }
+            var (columns, values) = UpdateColumns(record);
+            if (Update(db, table_name, columns, values, id))
+                continue;
+            var (insertColumns, insertValues) = InsertColumns(record, id);
+            db.InsertIntoSpecific(table_name, insertColumns, insertValues).Dispose();
         }
+    }
+
+    /// <summary>
+    /// Updates the row with the id; false when there is none, for the caller to insert it. The same
+    /// rows as asking first, in one statement instead of two.
+    /// </summary>
+    private static bool Update(RSqlite db, string table, string[] columns, string?[] values, string id)
+    {
+        using var update = db.UpdateValue(table, columns, values, ["id", id]);
+        return update.RecordsAffected > 0;
     }
 
     /// <summary>A fresh quest of today, value 0 and reward not taken, for every row of the quest table.</summary>
@@ -186,24 +277,19 @@ public abstract partial class RUser
             quests.Add(new RDataEtcQuest(row.idx, default, now, 0));
     }
 
-    private double? LoadWallet()
+    private double? LoadWallet(RSqlite db)
     {
         loadingTable = SaveSchema.User;
         double? saveTime = null;
-        using var db = OpenStep();
         bool found = false;
         using (var reader = db.SelectWhere(SaveSchema.User, AllColumns, IdColumn, IsEqual, [user_id]))
         {
             while (reader.Read())
             {
                 found = true;
-                var (big, low) = Money(reader, "ability");
-                var (saveBig, saveLow) = Money(reader, "save_ability");
-                int level = Int(reader, "level");
-                int cash = Int(reader, "cash");
-                userData.SnycData(cash, big, low, saveBig, saveLow, level);
-                string time = Text(reader, "saveTime");
-                saveTime = time.Length == 0 ? null : Double(time, "saveTime");
+                var wallet = ReadWallet(reader);
+                userData.SnycData(wallet.Cash, wallet.Big, wallet.Low, wallet.SaveBig, wallet.SaveLow, wallet.Level);
+                saveTime = wallet.SaveTime;
             }
         }
         if (!found)
@@ -212,6 +298,74 @@ public abstract partial class RUser
             userData.SnycData(0, 0, 0, 0, 0, 1);
         }
         return saveTime;
+    }
+
+    private static (int Cash, ulong Big, ulong Low, ulong SaveBig, ulong SaveLow, int Level, double? SaveTime) ReadWallet(SqliteDataReader reader)
+    {
+        var (big, low) = Money(reader, "ability");
+        var (saveBig, saveLow) = Money(reader, "save_ability");
+        // The heroine starts at level 1: a lower one has no row in her table and no income.
+        int level = Int(reader, "level", 1);
+        int cash = Int(reader, "cash", 0);
+        string time = Text(reader, "saveTime");
+        double? saveTime = time.Length == 0 ? null : Double(time, "saveTime");
+        return (cash, big, low, saveBig, saveLow, level, saveTime);
+    }
+
+    /// <summary>
+    /// Null when every row of the file at <paramref name="path"/> reads back through the same code
+    /// that loads the save, else the table, column and value that would stop the load. A cloud copy
+    /// is checked with it before it may replace the save: one that passes the file check but holds a
+    /// level of "abc" would replace a good save with one that never loads.
+    /// </summary>
+    public static string? FindLoadProblem(string path) => SaveFileCheck.LeavingNoJournal(path, () => ReadEveryRow(path));
+
+    private static string? ReadEveryRow(string path)
+    {
+        string table = SaveSchema.User;
+        try
+        {
+            var now = RTimer.ConvertFromUnixTimestamp(RTimer.TimeSecondUTC, true);
+            using var db = new RSqlite { FilePath = path, ReadOnly = true };
+            db.Connection();
+            using (var reader = db.ReadFullTable(SaveSchema.User))
+            {
+                while (reader.Read())
+                    ReadWallet(reader);
+            }
+            foreach (var (name, read) in RecordReaders)
+            {
+                table = name;
+                read(db, name, now);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is FormatException or SqliteException or InvalidDataException)
+        {
+            return $"table \"{table}\": {e.Message.TrimEnd('.')}";
+        }
+    }
+
+    /// <summary>Every record table with the record kind its rows load as, in load order.</summary>
+    private static readonly (string Table, Action<RSqlite, string, DateTime> Read)[] RecordReaders =
+    [
+        (SaveSchema.Friends, ReadAll<RDataEtc>),
+        (SaveSchema.Institution, ReadAll<RDataEtc>),
+        (SaveSchema.Study, ReadAll<RDataEtc>),
+        (SaveSchema.Teacher, ReadAll<RDataEtc>),
+        (SaveSchema.Collection, ReadAll<RDataEtcCollection>),
+        (SaveSchema.Skill, ReadAll<RDataEtcTime>),
+        (SaveSchema.Achievement, ReadAll<RDataEtcAchiev>),
+        (SaveSchema.Quest, ReadAll<RDataEtcQuest>),
+        (SaveSchema.Record, ReadAll<RDataEtcRecord>),
+    ];
+
+    private static void ReadAll<T>(RSqlite db, string table, DateTime now)
+        where T : RDataEtc, new()
+    {
+        using var reader = db.ReadFullTable(table);
+        while (reader.Read())
+            ReadRecord<T>(reader, now);
     }
 
     private string?[] WalletValues()
@@ -228,14 +382,14 @@ public abstract partial class RUser
         RDataEtc record;
         if (typeof(T) == typeof(RDataEtcAchiev))
         {
-            record = new RDataEtcAchiev(Int(reader, "id"), Int(reader, "grade"));
+            record = new RDataEtcAchiev(Int(reader, "id"), Int(reader, "grade", 0));
         }
         else if (typeof(T) == typeof(RDataEtcQuest))
         {
             int id = Int(reader, "id");
             var completion = RTimer.ConvertFromUnixTimestamp(Double(reader, "complete_time"), false);
             var start = RTimer.ConvertFromUnixTimestamp(Double(reader, "start_time"), true);
-            int value = Int(reader, "value");
+            int value = Int(reader, "value", 0);
             // A quest saved on an earlier day starts over for today.
             record = start.Date == now.Date
                 ? new RDataEtcQuest(id, completion, start, value)
@@ -248,14 +402,14 @@ public abstract partial class RUser
         }
         else if (typeof(T) == typeof(RDataEtcCollection))
         {
-            record = new RDataEtcCollection(Int(reader, "id"), Int(reader, "level"), Int(reader, "seton") == 1);
+            record = new RDataEtcCollection(Int(reader, "id"), Int(reader, "level", 0), Int(reader, "seton") == 1);
         }
         else
         {
             var plain = new T();
-            plain.SetData(Int(reader, "id"), Int(reader, "level"));
+            plain.SetData(Int(reader, "id"), Int(reader, "level", 0));
             if (plain is RDataEtcTime skill)
-                skill.SetTime(Int(reader, "activeLevel"), Double(reader, "startTime"), Double(reader, "endTime"));
+                skill.SetTime(Int(reader, "activeLevel", 0), Double(reader, "startTime"), Double(reader, "endTime"));
             record = plain;
         }
         return (T)record;
@@ -351,11 +505,14 @@ public abstract partial class RUser
         return reader.IsDBNull(ordinal) ? "" : reader.GetString(ordinal);
     }
 
-    private static int Int(SqliteDataReader reader, string column)
+    private static int Int(SqliteDataReader reader, string column, int min = int.MinValue)
     {
         string text = Text(reader, column);
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
             throw new FormatException($"the column \"{column}\" holds \"{text}\", not a whole number");
+        // A value the game cannot hold is a broken save, never quietly something else.
+        if (value < min)
+            throw new FormatException($"the column \"{column}\" holds {text}, below the lowest the game can hold ({min})");
         return value;
     }
 
@@ -363,10 +520,10 @@ public abstract partial class RUser
 
     private static double Double(string text, string column)
     {
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value))
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && double.IsFinite(value))
             return value;
         // Saves of the phone version were written in the device's own number format.
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value))
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value) && double.IsFinite(value))
             return value;
         throw new FormatException($"the column \"{column}\" holds \"{text}\", not a number");
     }
@@ -374,6 +531,9 @@ public abstract partial class RUser
     private static (ulong Big, ulong Low) Money(SqliteDataReader reader, string column)
     {
         string text = Text(reader, column);
+        // The amount's own reading takes so long a text for zero; in a save it is progress that would be lost.
+        if (text.Length >= 39)
+            throw new FormatException($"the column \"{column}\" holds an amount of {text.Length} digits, more than the game can hold (38)");
         try
         {
             Utility.CalculateMoneyToULong(text, out ulong big, out ulong low);

@@ -5,8 +5,10 @@ namespace Ruvo.Game.Save;
 
 /// <summary>
 /// Tells whether a file is a save database the game can load: the SQLite header, the ten tables
-/// with their columns, and SQLite's own quick check. The order matters: SQLite opens junk without
-/// complaint and passes an empty file through its integrity check.
+/// with their columns, and SQLite's own integrity check. The order matters: SQLite opens junk without
+/// complaint and passes an empty file through its integrity check. The full check, not the quick
+/// one: the quick one passes a file cut short by a few pages or a damaged index, and a save into
+/// such a file adds a second row for an id the index no longer finds.
 /// </summary>
 public static class SaveFileCheck
 {
@@ -37,6 +39,47 @@ public static class SaveFileCheck
             return $"it could not be read: {e.Message}";
         }
 
+        return LeavingNoJournal(path, () => Check(path));
+    }
+
+    /// <summary>
+    /// Runs a read-only look at a database and removes the journal files that opening it made:
+    /// opening a file in write-ahead mode makes them, and a check must leave none behind.
+    /// </summary>
+    internal static T LeavingNoJournal<T>(string path, Func<T> look)
+    {
+        bool hadLog = File.Exists(path + "-wal");
+        bool hadIndex = File.Exists(path + "-shm");
+        try
+        {
+            return look();
+        }
+        finally
+        {
+            RemoveCreated(path + "-wal", hadLog);
+            if (!File.Exists(path + "-wal"))
+                RemoveCreated(path + "-shm", hadIndex);
+        }
+    }
+
+    private static void RemoveCreated(string path, bool existedBefore)
+    {
+        if (existedBefore)
+            return;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && (info.Length == 0 || path.EndsWith("-shm", StringComparison.Ordinal)))
+                info.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind, harmless: SQLite ignores an empty log.
+        }
+    }
+
+    private static string? Check(string path)
+    {
         try
         {
             using var connection = new SqliteConnection(RSqlite.BuildConnectionString(path, SqliteOpenMode.ReadOnly));
@@ -69,16 +112,22 @@ public static class SaveFileCheck
                 }
             }
 
-            using (var command = connection.CreateCommand())
+            var lines = new List<string>();
+            try
             {
-                command.CommandText = "PRAGMA quick_check";
+                using var command = connection.CreateCommand();
+                command.CommandText = "PRAGMA integrity_check";
                 using var rows = command.ExecuteReader();
-                var lines = new List<string>();
                 while (rows.Read() && lines.Count < 3)
                     lines.Add(rows.GetString(0));
-                if (lines is not ["ok"])
-                    return $"SQLite's integrity check failed: {string.Join("; ", lines)}";
             }
+            catch (SqliteException e)
+            {
+                // Damage bad enough stops the check itself.
+                lines.Add(e.Message);
+            }
+            if (lines is not ["ok"])
+                return $"SQLite's integrity check failed: {string.Join("; ", lines)}";
             return null;
         }
         catch (SqliteException e)

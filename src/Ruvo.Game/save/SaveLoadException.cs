@@ -18,3 +18,10 @@ public sealed class SaveLoadException(string message, string filePath, string? t
     /// <summary>Where the copy of the file was kept; null when even the copy failed.</summary>
     public string? KeptCopyPath { get; } = keptCopyPath;
 }
+
+/// <summary>A folder stands where the save file belongs: nothing can be loaded or saved until it is moved.</summary>
+public sealed class SaveIsFolderException(string path)
+    : IOException($"{path} is a folder, not a save file. Move or rename it, and the game makes a new save there.")
+{
+    public string FolderPath { get; } = path;
+}

@@ -7,6 +7,19 @@ namespace Ruvo.Game.Save;
 /// </summary>
 public static class SaveSchema
 {
+    /// <summary>
+    /// The save format this game writes, kept in the file as <c>PRAGMA user_version</c> (the
+    /// template sets it in <c>assets/schema/save.sql</c>). Raise it with a step in <see cref="Upgrades"/>.
+    /// </summary>
+    public const int Version = 1;
+
+    /// <summary>Step i brings a save of version i to version i + 1.</summary>
+    internal static readonly IReadOnlyList<SaveUpgrade> Upgrades =
+    [
+        // Saves written before the version was recorded already have today's tables.
+        static (_, _) => { },
+    ];
+
     public const string User = "user";
     public const string Friends = "Friends";
     public const string Institution = "Institution";

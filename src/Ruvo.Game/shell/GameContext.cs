@@ -3,6 +3,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Animation;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
+using Ruvo.Game.Save;
 using Ruvo.Game.Screens.Goals;
 using Ruvo.Game.UI;
 
@@ -51,6 +52,15 @@ public sealed class GameContext : IDisposable
 
     /// <summary>Why saving is locked for this run (the save failed to load); null while saving is allowed.</summary>
     internal string? SaveLockReason { get; set; }
+
+    /// <summary>What the start-up check of the save found this run; null until it ran.</summary>
+    internal RSqlite.StartCheck? SaveCheck { get; set; }
+
+    /// <summary>Things about the save the player must be told once the game is on screen.</summary>
+    internal List<string> SaveNotices { get; } = [];
+
+    /// <summary>A save failed and the player was told; the next save that works clears it.</summary>
+    internal bool SaveFailureShown { get; set; }
 
     internal string? DataFolder { get; set; }
 

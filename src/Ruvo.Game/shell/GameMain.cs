@@ -63,7 +63,7 @@ public sealed class GameMain : Component, IClickable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The save database could not be prepared in {GamePaths.DataFolder}: {e.Message}");
-            global.ShowFatal(e.Message);
+            global.ShowFatal(SaveErrorText.Reason(e));
             return false;
         }
     }

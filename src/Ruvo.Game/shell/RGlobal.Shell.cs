@@ -127,6 +127,7 @@ public partial class RGlobal
         StartOnce(user, "first_tuto", "first");
         init = true;
         MainScreenBuilt?.Invoke();
+        ShowSaveNotices();
     }
 
     /// <summary>Starts the start-up time task; a failure offers a retry or this computer's clock.</summary>
@@ -175,12 +176,52 @@ public partial class RGlobal
         if (popup is null)
             return;
         // The key's text, then the file: the message must name the file even before the text exists.
-        string text = RLocalize.Get(SaveLoadFailTextKey) + "\n" + failure.FilePath;
-        if (failure.KeptCopyPath is { } copy)
-            text += "\n(" + copy + ")";
+        // The copy sits beside the save, so its name says where; a path longer than the popup's three
+        // lines loses its start (the log has it whole) rather than run under the OK button.
+        string text = failure.InnerException switch
+        {
+            SaveVersionException newer => RLocalize.Get(SaveErrorText.NewerTextKey, newer.Found, newer.Supported),
+            SaveIsFolderException folder => SaveErrorText.Reason(folder),
+            _ => RLocalize.Get(SaveLoadFailTextKey),
+        };
+        text += "\n" + SaveErrorText.ShortPath(failure.FilePath, SaveErrorText.PopupPathLength);
+        if (failure.KeptCopyPath is { } copy && failure.InnerException is not SaveVersionException)
+            text += "\n(" + Path.GetFileName(copy) + ")";
         popup.SetContext(string.Empty, text);
         popup.ForceOK();
         popup.OnOk = App.Quit;
+    }
+
+    /// <summary>What the start-up check of the save set aside, told once the game is on screen.</summary>
+    private void ShowSaveNotices()
+    {
+        var notices = GameContext.Current.SaveNotices;
+        if (notices.Count == 0)
+            return;
+        string text = string.Join("\n", notices);
+        notices.Clear();
+        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        if (popup is null)
+            return;
+        popup.SetContext(string.Empty, text);
+        popup.ForceOK();
+    }
+
+    /// <summary>
+    /// Tells the player, once, that their progress is not reaching the file; the next save tries
+    /// again, and one that works lets a later failure be told again.
+    /// </summary>
+    private void ShowSaveFailure(Exception error)
+    {
+        var context = GameContext.Current;
+        if (context.SaveFailureShown)
+            return;
+        context.SaveFailureShown = true;
+        var popup = LoadPopup<RSystemPopup>("Popup_System");
+        if (popup is null)
+            return;
+        popup.SetContext(string.Empty, RLocalize.Get(SaveErrorText.SaveFailTextKey, SaveErrorText.ShortPath(RSqlite.DatabasePath, SaveErrorText.PopupPathLength), SaveErrorText.Reason(error)));
+        popup.ForceOK();
     }
 
     /// <summary>A fault that leaves no game to play: says why, and OK ends the game.</summary>
@@ -271,11 +312,14 @@ public partial class RGlobal
         try
         {
             user.SaveDB();
+            GameContext.Current.SaveFailureShown = false;
+            SaveBackups.AfterSave(DateTime.Now);
             return true;
         }
         catch (Exception e)
         {
-            Log.Error($"Saving on {reason} failed: {e.Message}");
+            Log.Error($"Saving {RSqlite.DatabasePath} on {reason} failed: {e.Message}");
+            ShowSaveFailure(e);
             return false;
         }
     }

@@ -54,17 +54,7 @@ public static class MoneyText
     public static int Write(Span<char> destination, ulong big, ulong low, bool small)
     {
         Span<char> digits = stackalloc char[48];
-        int length;
-        if (big == 0)
-        {
-            low.TryFormat(digits, out length, default, CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            big.TryFormat(digits, out int bigLength, default, CultureInfo.InvariantCulture);
-            low.TryFormat(digits[bigLength..], out int lowLength, "D19", CultureInfo.InvariantCulture);
-            length = bigLength + lowLength;
-        }
+        int length = Economy.Utility.WriteDigits(digits, big, low);
         if (!small || length <= 4)
         {
             digits[..length].CopyTo(destination);

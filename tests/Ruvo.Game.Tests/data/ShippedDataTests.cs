@@ -268,6 +268,14 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_collection_owned", 0 },
         { "str_collection_seton", 0 },
         { "str_collection_setoff", 0 },
+        { "str_save_fail", 2 },
+        { "str_save_fail_readonly", 0 },
+        { "str_save_fail_full", 0 },
+        { "str_save_fail_other", 1 },
+        { "str_save_is_folder", 1 },
+        { "str_save_newer", 2 },
+        { "str_save_foreign_log", 2 },
+        { "str_clock_back", 0 },
     };
 
     [Theory]

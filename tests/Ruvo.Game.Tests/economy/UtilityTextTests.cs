@@ -18,6 +18,10 @@ public class UtilityTextTests
     [InlineData(0UL, N - 1, "9999.9e")] // no rounding up
     [InlineData(1UL, 0UL, "10.0f")]
     [InlineData(ulong.MaxValue, N - 1, "184.4l")] // the longest amount, 39 digits
+    // A low word of exactly 10^19 is written as the amount it means: one more in the big word.
+    [InlineData(3UL, N, "40.0f")]
+    [InlineData(0UL, N, "10.0f")]
+    [InlineData(999UL, N, "10.0g")]
     public void Short_form(ulong big, ulong low, string expected)
     {
         Utility.CalculateMoneyToString(out string text, big, low, small: true);
@@ -30,6 +34,8 @@ public class UtilityTextTests
     [InlineData(1UL, 0UL, "10000000000000000000")]
     [InlineData(12UL, 34UL, "120000000000000000034")]
     [InlineData(0UL, N, "10000000000000000000")] // a low word of exactly 10^19
+    [InlineData(3UL, N, "40000000000000000000")]
+    [InlineData(ulong.MaxValue, N, "18446744073709551616" + "0000000000000000000")] // carried past the big word's top
     public void Digit_form_pads_low_to_19_digits_behind_big(ulong big, ulong low, string expected)
     {
         Utility.CalculateMoneyToString(out string text, big, low, small: false);

@@ -84,6 +84,8 @@ public sealed class CopyDBTests : IDisposable
         }
         File.Move(save + ".snapshot", save, overwrite: true);
         File.Move(wal + ".snapshot", wal, overwrite: true);
+        // As the killed step left it: the mark that says the log is this game's.
+        File.Create(RSqlite.StepMarkPath).Dispose();
         MakeSave(30, RSqlite.load_database_name);
 
         RunCopyDB();
@@ -101,6 +103,9 @@ public sealed class CopyDBTests : IDisposable
         { "no quest table", "lacks the table \"Quest\"" },
         { "no endTime column", "\"Skill\" lacks the column \"endTime\"" },
         { "corrupt page", "integrity check failed" },
+        // Right tables and columns, a value the loader refuses: it would never load, on any start.
+        { "level text", "table \"user\": the column \"level\" holds \"abc\"" },
+        { "negative study level", "table \"Study\": the column \"level\" holds -5" },
     };
 
     [Theory]
@@ -123,6 +128,24 @@ public sealed class CopyDBTests : IDisposable
         Assert.Contains(rejected, line.Line);
     }
 
+    [Theory]
+    [InlineData("junk")]
+    [InlineData("level text")]
+    [InlineData("good")]
+    public void CheckingACloudCopyLeavesNoJournalFilesBehind(string kind)
+    {
+        MakeSave(7);
+        if (kind == "good")
+            MakeSave(30, RSqlite.load_database_name);
+        else
+            WriteBadLoadFile(kind);
+
+        RunCopyDB();
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "R_load.abc-*"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*-wal"));
+    }
+
     private void WriteBadLoadFile(string kind)
     {
         string load = RSqlite.LoadDatabasePath;
@@ -139,6 +162,13 @@ public sealed class CopyDBTests : IDisposable
                 SaveTestFolder.Query(load, "INSERT INTO Record (id, strVal) VALUES ('pad', zeroblob(20000))");
                 using (var stream = new FileStream(load, FileMode.Open))
                     stream.SetLength(stream.Length / 2);
+                break;
+            case "level text":
+                MakeSave(30, RSqlite.load_database_name);
+                SaveTestFolder.Query(load, "INSERT INTO user (id, ability, level, cash, save_ability) VALUES ('google-42', '0', 'abc', 0, '0')");
+                break;
+            case "negative study level":
+                MakeSave(-5, RSqlite.load_database_name);
                 break;
             case "no quest table":
                 MakeSave(30, RSqlite.load_database_name);

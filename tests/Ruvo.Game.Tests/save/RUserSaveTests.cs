@@ -96,7 +96,7 @@ public sealed class RUserSaveTests : IDisposable
     [Theory]
     [InlineData("10000000000000000005", 1UL, 5UL)]
     [InlineData("9999999999999999999", 0UL, 9_999_999_999_999_999_999UL)]
-    [InlineData("123456789012345678901234567890123456789", 0UL, 0UL)]
+    [InlineData("99999999999999999999999999999999999999", 9_999_999_999_999_999_999UL, 9_999_999_999_999_999_999UL)]
     [InlineData("", 0UL, 0UL)]
     public void AbilityTextsReadBackByTheirLength(string text, ulong big, ulong low)
     {
@@ -106,6 +106,20 @@ public sealed class RUserSaveTests : IDisposable
         var user = game.Restart<RGuestUser>();
 
         Assert.Equal((big, low), (user.Data.AbilityBig.Value, user.Data.Ability.Value));
+    }
+
+    [Fact]
+    public void ALowWordOfExactly10To19IsSavedAsTheAmountItMeans()
+    {
+        const ulong N = Utility.NUMBER_MAX;
+        var player = game.Restart<RGuestUser>();
+        player.Data.SnycData(0, 3, N, 0, N, 1);
+        player.SaveDB();
+
+        Assert.Equal([["40000000000000000000", "10000000000000000000"]], Folder.QuerySave("SELECT ability, save_ability FROM user"));
+        var user = game.Restart<RGuestUser>();
+        Assert.Equal((4UL, 0UL, 1UL, 0UL),
+            (user.Data.AbilityBig.Value, user.Data.Ability.Value, user.Data.SaveAbilityBig.Value, user.Data.SaveAbility.Value));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         int kills = int.TryParse(Environment.GetEnvironmentVariable(KillsVariable), out int n) ? n : 30;
         var random = new Random();
         int journalsLeft = 0;
+        int setAside = 0;
         int lastGeneration = 0;
         for (int kill = 0; kill < kills; kill++)
         {
@@ -50,21 +51,24 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
             }
             if (File.Exists(RSqlite.DatabasePath + "-wal"))
                 journalsLeft++;
+            if (Directory.GetFiles(game.Folder.Path, "*.foreign-*").Length > setAside)
+                setAside++;
 
             var user = game.Restart<RGuestUser>();
 
             Assert.Equal(LateGamePlayer.RecordCount, LateGamePlayer.Count(user));
             var generations = LateGamePlayer.Generations(user);
             Assert.All(generations, g => Assert.True(g.Generation is not null, $"table {g.Table} mixes two saves after kill {kill}"));
-            // Tables are saved one after the other: each is from the same save as the one before
-            // it or from the save before that.
+            // A save is one transaction: every table comes from the same save.
             int newest = generations[0].Generation!.Value;
-            Assert.All(generations, g => Assert.InRange(g.Generation!.Value, newest - 1, newest));
+            Assert.All(generations, g => Assert.True(g.Generation == newest, $"table {g.Table} is from save {g.Generation}, the wallet from save {newest}, after kill {kill}"));
             Assert.True(newest >= lastGeneration, $"progress went back from {lastGeneration} to {newest}");
             lastGeneration = newest;
             RGlobal.Destroy();
         }
         Assert.Null(SaveFileCheck.FindProblem(RSqlite.DatabasePath));
+        // A killed run's own log is always replayed, never taken for another file's.
+        Assert.Equal(0, setAside);
         output.WriteLine($"{kills} kills, {journalsLeft} left a write-ahead log to recover, last save generation {lastGeneration}");
     }
 

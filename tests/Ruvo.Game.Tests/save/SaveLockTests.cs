@@ -19,6 +19,12 @@ public sealed class SaveLockTests : IDisposable
         { "UPDATE Skill SET endTime = 'soon'", "Skill", "\"endTime\" holds \"soon\"" },
         { "DROP TABLE Quest", "Quest", "no such table" },
         { "junk", "user", "not a save database" },
+        // Values the game cannot hold are a broken save, never read as something else.
+        { "UPDATE user SET ability = '123456789012345678901234567890123456789'", "user", "\"ability\" holds an amount of 39 digits" },
+        { "UPDATE user SET level = -5", "user", "\"level\" holds -5" },
+        { "UPDATE user SET cash = -1", "user", "\"cash\" holds -1" },
+        { "UPDATE Study SET level = -5 WHERE id = 1", "Study", "\"level\" holds -5" },
+        { "UPDATE Skill SET endTime = 'Infinity'", "Skill", "\"endTime\" holds \"Infinity\"" },
     };
 
     [Theory]

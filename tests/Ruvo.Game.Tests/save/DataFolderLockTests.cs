@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Ruvo.Game.Save;
+
+namespace Ruvo.Game.Tests.Save;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ruvo-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameFolderIsRefusedUntilTheFirstEnds()
+    {
+        using (var first = DataFolderLock.TryAcquire(folder))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(folder));
+            using var elsewhere = DataFolderLock.TryAcquire(folder + "-other");
+            Assert.NotNull(elsewhere);
+            Directory.Delete(folder + "-other", recursive: true);
+        }
+        using var next = DataFolderLock.TryAcquire(folder);
+        Assert.NotNull(next);
+        Assert.Contains(folder, DataFolderLock.AlreadyRunningMessage(folder));
+    }
+
+    [Fact]
+    public void TheLockOfAKilledGameDoesNotBlockTheNextStart()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock"))
+            return;
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, DataFolderLock.FileName);
+        // Another process holds the folder, the way a running game does, then is killed. "-o": the lock
+        // stays with flock itself, not with the sleep it starts, which could outlive the kill by a moment.
+        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["-o", path, "sleep", "60"]) { UseShellExecute = false })!;
+        try
+        {
+            for (int i = 0; i < 200 && DataFolderLock.TryAcquire(folder) is { } early; i++)
+            {
+                early.Dispose();
+                Thread.Sleep(10);
+            }
+            Assert.Null(DataFolderLock.TryAcquire(folder));
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+            holder.WaitForExit();
+        }
+        Assert.True(File.Exists(path));
+        using var next = DataFolderLock.TryAcquire(folder);
+        Assert.NotNull(next);
+    }
+}
