@@ -4,6 +4,7 @@ using Raylib_cs;
 using Ruvo.Engine;
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Graphics;
+using Ruvo.Game.Save;
 
 namespace Ruvo.Desktop;
 
@@ -21,13 +22,15 @@ public sealed class DesktopHost
 
     private readonly DesktopOptions options;
     private readonly IDesktopGame game;
+    private readonly DataFolderLock? folderLock;
     private volatile bool quitSignalled;
     private bool quitRequested;
 
-    public DesktopHost(DesktopOptions options, IDesktopGame game)
+    public DesktopHost(DesktopOptions options, IDesktopGame game, DataFolderLock? folderLock = null)
     {
         this.options = options;
         this.game = game;
+        this.folderLock = folderLock;
     }
 
     /// <summary>Raised on the main thread just before the window closes, after the game's own Quitting.</summary>
@@ -147,6 +150,7 @@ public sealed class DesktopHost
         var mainFrames = 0;
         var background = false;
         var frameErrors = 0;
+        var lastShowCheck = 0.0;
         while (!quitRequested)
         {
             if (Raylib.WindowShouldClose() || quitSignalled)
@@ -155,6 +159,17 @@ public sealed class DesktopHost
             var now = clock.Elapsed.TotalSeconds;
             var realSeconds = now - last;
             last = now;
+
+            // A second start on this folder asks for this window; twice a second is soon enough.
+            if (folderLock is not null && now - lastShowCheck >= 0.5)
+            {
+                lastShowCheck = now;
+                if (folderLock.TakeShowRequest())
+                {
+                    Raylib.RestoreWindow();
+                    Raylib.SetWindowFocused();
+                }
+            }
 
             var minimised = Raylib.IsWindowMinimized();
             if (minimised != background)

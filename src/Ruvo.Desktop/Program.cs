@@ -28,6 +28,7 @@ public static class Program
         using var folderLock = DataFolderLock.TryAcquire(folder);
         if (folderLock is null)
         {
+            DataFolderLock.AskToShow(folder);
             Console.Error.WriteLine($"Ruvo: {DataFolderLock.AlreadyRunningMessage(folder)}");
             return 4;
         }
@@ -36,6 +37,6 @@ public static class Program
             GamePaths.DataFolder = folder;
             return RestoreCommand.Run(options.RestoreChoice, Console.In, Console.Out, DateTime.Now);
         }
-        return new DesktopHost(options, GameBoot.Create(options)).Run();
+        return new DesktopHost(options, GameBoot.Create(options), folderLock).Run();
     }
 }

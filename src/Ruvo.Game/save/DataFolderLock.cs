@@ -10,6 +10,9 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>File name of the lock in the data folder.</summary>
     public const string FileName = "R.lock";
 
+    /// <summary>Left by a second start for the running game: show your window.</summary>
+    public const string ShowRequestName = "R.show";
+
     private readonly FileStream stream;
 
     private DataFolderLock(FileStream stream, string folder)
@@ -41,10 +44,44 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// A second start asks the game that holds <paramref name="folder"/> to bring its window forward
+    /// (a double click on a game already open should show it, not a terminal message nobody reads).
+    /// </summary>
+    public static bool AskToShow(string folder)
+    {
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, ShowRequestName), []);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Whether a second start has asked this game to show itself since the last call; the request is used up.</summary>
+    public bool TakeShowRequest()
+    {
+        string path = Path.Combine(Folder, ShowRequestName);
+        if (!File.Exists(path))
+            return false;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Shown anyway; a request that cannot be cleared would only ask again.
+        }
+        return true;
+    }
+
     /// <summary>What the second start says before it quits.</summary>
     public static string AlreadyRunningMessage(string folder) =>
-        $"Ruvo is already running on the data folder {folder}. Switch to that window, or close it first; "
-        + "to play a second game at once, give it a folder of its own with --data-dir PATH.";
+        $"Ruvo is already running on the data folder {folder}; its window was asked to come forward. "
+        + "To play a second game at once, give it a folder of its own with --data-dir PATH.";
 
     public void Dispose() => stream.Dispose();
 }

@@ -30,6 +30,19 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void ASecondStartAsksTheRunningGameOnceToShowItself()
+    {
+        using var running = DataFolderLock.TryAcquire(folder)!;
+        Assert.False(running.TakeShowRequest());
+
+        Assert.Null(DataFolderLock.TryAcquire(folder));
+        Assert.True(DataFolderLock.AskToShow(folder));
+
+        Assert.True(running.TakeShowRequest());
+        Assert.False(running.TakeShowRequest());
+    }
+
+    [Fact]
     public void TheLockOfAKilledGameDoesNotBlockTheNextStart()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock"))
