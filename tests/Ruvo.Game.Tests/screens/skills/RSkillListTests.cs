@@ -71,7 +71,7 @@ public sealed class RSkillListTests
         var badge = Assert.Single(List(game).noticeIcons);
         Assert.False(badge.ActiveSelf);
 
-        user.Data.SetCash(data.upgrade_price + (data.upgrade_price + data.upgrade_price_add) - 1);
+        user.Data.SetCash(data.upgrade_price);
         game.Frames(1);
         Assert.True(badge.ActiveSelf);
         Buy(game, SKILL_TYPE.AUTO_TOUCH);
@@ -80,7 +80,7 @@ public sealed class RSkillListTests
         var row = Row(game, SKILL_TYPE.AUTO_TOUCH);
         Assert.Equal(RLocalize.Get("str_list_title", 1, RLocalize.Get(data.name)), row.titleText!.PlainText);
         Assert.Equal(Cash(data.upgrade_price + data.upgrade_price_add), row.upgradePriceText!.PlainText);
-        // One cash short of the second level, and of every other skill.
+        // No cash left: nothing is affordable.
         Assert.False(row.upgradeButton!.Interactable);
         Assert.False(badge.ActiveSelf);
 

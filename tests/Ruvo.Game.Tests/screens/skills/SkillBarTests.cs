@@ -105,9 +105,10 @@ public sealed class SkillBarTests
 
         Tap(game, icon);
         Assert.Equal(ACTIVE_SKILL_STATE.ING, icon.oldState);
-        Assert.Equal("00:00:30", icon.ingTimeText!.PlainText);
+        int time = RSkillTable.Instance!.GetData(1)!.time;
+        Assert.Equal(SkillIconList.SpanText(time), icon.ingTimeText!.PlainText);
         game.Advance(0.5);
-        Assert.Equal("00:00:29", icon.ingTimeText.PlainText);
+        Assert.Equal(SkillIconList.SpanText(time - 1), icon.ingTimeText.PlainText);
         Assert.True(icon.activeAnimation!.ActiveInHierarchy);
     }
 
@@ -187,8 +188,10 @@ public sealed class SkillBarTests
         game.Advance(row.time + 5);
         Assert.Equal(ACTIVE_SKILL_STATE.COOLTIME, icon.oldState);
         ulong skillTaps = (user.Data.Ability.Value - before) / perTap - (ulong)(permanent * (row.time + 6.05));
-        // value taps a second for the whole run; the permanent taps are counted out only roughly.
-        Assert.InRange(skillTaps, (ulong)(row.value * row.time) - 5, (ulong)(row.value * row.time) + 5);
+        // value taps a second for the whole run; the permanent taps are counted out only roughly, and a
+        // wait ends on a frame, so at 64 frames a second a sixth of a second lasts eleven frames.
+        double expected = row.value * row.time;
+        Assert.InRange(skillTaps, (ulong)(expected * 0.95), (ulong)(expected * 1.01));
         // Automatic taps are no tap quest.
         Assert.Equal(quested, touches?.Value.Value ?? 0);
 
@@ -345,7 +348,7 @@ public sealed class SkillBarTests
                 end = record.EndTime.Value;
                 first.Quit();
             }
-            // Ten seconds later by the clock.
+            // Twelve seconds later by the clock.
             using var later = new HeadlessGame(new HeadlessOptions { DataFolder = folder, StartTimeUtc = start.AddSeconds(12) });
             later.RunUntil(() => later.Global.init && later.Find(ViewNames.ActiveSkill) is not null && Bar(later).iconList.Count > 0, what: "the skill bar");
             later.Frames(1);
@@ -353,7 +356,8 @@ public sealed class SkillBarTests
             Assert.Equal(end, later.User!.Skill.Find(s => s.ID == 1)!.EndTime.Value);
             Assert.Equal(ACTIVE_SKILL_STATE.ING, icon.oldState);
             Assert.Equal(SkillIconList.GetIngTimeText(end, Now), icon.ingTimeText!.PlainText);
-            Assert.StartsWith("00:00:1", icon.ingTimeText.PlainText);
+            int left = RSkillTable.Instance!.GetData(1)!.time - 12;
+            Assert.Contains(icon.ingTimeText.PlainText, new[] { SkillIconList.SpanText(left), SkillIconList.SpanText(left - 1) });
             Assert.True(later.User.IsUsingSkill(SKILL_TYPE.AUTO_TOUCH));
         }
         finally
