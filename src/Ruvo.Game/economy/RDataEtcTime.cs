@@ -35,7 +35,13 @@ public partial class RDataEtcTime : RDataEtc
     /// <summary>Flips on every firing after the first, even with the same times: the skill bar's change signal.</summary>
     public ObservableValue<bool> IsSkip { get; } = new(false);
 
-    public void SetTime(int _activeLevel, double _startTime, double _endTime)
+    public void SetTime(int _activeLevel, double _startTime, double _endTime) => SetTime(_activeLevel, _startTime, _endTime, resumeEffects: true);
+
+    /// <summary>
+    /// As <see cref="SetTime(int, double, double)"/>; without <paramref name="resumeEffects"/> a running
+    /// firing starts no music, effect or taps: a record read only to check a file (a backup) is not the player's.
+    /// </summary>
+    internal void SetTime(int _activeLevel, double _startTime, double _endTime, bool resumeEffects)
     {
         startTime = _startTime;
         activeLevel = _activeLevel;
@@ -51,7 +57,7 @@ public partial class RDataEtcTime : RDataEtc
         }
 
         double now = RTimer.GetCurTime();
-        if (!(_startTime <= now && _endTime > now))
+        if (!resumeEffects || !(_startTime <= now && _endTime > now))
             return;
         StartRunningEffects();
     }

@@ -47,7 +47,7 @@ public abstract partial class RUser
             if (!taps)
                 continue;
             global.Feedback.PlayEffectSound("tab");
-            global.AutoTouch();
+            global.SkillAutoTouch();
         }
     }
 
@@ -78,5 +78,28 @@ public abstract partial class RUser
         tapSkillWatcher?.Stop();
         tapSkillWatchedEnd = endTime;
         tapSkillWatcher = StartOwnTask(SkillTimer(endTime), "SkillTimer");
+    }
+
+    /// <summary>
+    /// Ends the skill's firing now (a watched advert skips the rest of the run and the cooldown): the
+    /// end goes to 0 and the start stays. A running tap skill's bonus, music and effect end here and
+    /// not again at the time the firing would have ended, so the music comes back once.
+    /// </summary>
+    public void EndFiring(RDataEtcTime skill)
+    {
+        // A watcher still running means the end actions of this firing have not run yet.
+        bool endPending = skill.ID == (int)SKILL_TYPE.ABILITY_PER_TOUCH && tapSkillWatcher is { IsRunning: true };
+        if (endPending)
+        {
+            tapSkillWatcher!.Stop();
+            tapSkillWatcher = null;
+        }
+        skill.EndTime.Value = 0;
+        if (!endPending)
+            return;
+        var global = RGlobal.Instance;
+        global.Feedback.PlayBGM("bgm");
+        global.Feedback.HideEffect("SkillEffect02");
+        ChangeValue();
     }
 }

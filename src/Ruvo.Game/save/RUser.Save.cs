@@ -225,7 +225,7 @@ public abstract partial class RUser
         while (reader.Read())
         {
             any = true;
-            _syncData.Add(ReadRecord<T>(reader, now));
+            _syncData.Add(ReadRecord<T>(reader, now, live: true));
         }
         if (any)
             return;
@@ -365,7 +365,7 @@ public abstract partial class RUser
     {
         using var reader = db.ReadFullTable(table);
         while (reader.Read())
-            ReadRecord<T>(reader, now);
+            ReadRecord<T>(reader, now, live: false);
     }
 
     private string?[] WalletValues()
@@ -376,7 +376,8 @@ public abstract partial class RUser
         return [ability, Int(userData.Level.Value), Double(saveTime), Int(userData.Cash.Value), saveAbility];
     }
 
-    private static T ReadRecord<T>(SqliteDataReader reader, DateTime now)
+    /// <param name="live">Whether the record is the player's (a running skill resumes), not one read only to check a file.</param>
+    private static T ReadRecord<T>(SqliteDataReader reader, DateTime now, bool live)
         where T : RDataEtc, new()
     {
         RDataEtc record;
@@ -409,7 +410,7 @@ public abstract partial class RUser
             var plain = new T();
             plain.SetData(Int(reader, "id"), Int(reader, "level", 0));
             if (plain is RDataEtcTime skill)
-                skill.SetTime(Int(reader, "activeLevel", 0), Double(reader, "startTime"), Double(reader, "endTime"));
+                skill.SetTime(Int(reader, "activeLevel", 0), Double(reader, "startTime"), Double(reader, "endTime"), resumeEffects: live);
             record = plain;
         }
         return (T)record;

@@ -51,7 +51,7 @@ internal static class PresentationViews
             effectList =
             [
                 new EffectTemplate("SkillEffect01", () => Sparkles(Color4.FromHex("#7FD3FF"), 0.5f)),
-                new EffectTemplate("SkillEffect02", () => Sparkles(Color4.FromHex("#FFB347"), 0.7f)),
+                new EffectTemplate("SkillEffect02", () => ScreenGlow(Sparkles(Color4.FromHex("#FFB347"), 0.7f))),
                 new EffectTemplate("SkillEffect03", () => Flash()),
             ],
         };
@@ -81,6 +81,27 @@ internal static class PresentationViews
         emitter.EndSizeFactor = 0.3f;
         emitter.StartColor = color;
         emitter.EndColor = color.WithAlpha(0);
+        return node;
+    }
+
+    // The tap skill burns: a warm glow breathes round the edges of the screen, the sparkles in the middle.
+    private static Node ScreenGlow(Node sparkles)
+    {
+        var node = new Node("Effect");
+        node.Stretch();
+        // Half the screen drawn twice as large: the glow's band is twice as deep as the sprite's own.
+        var edge = node.AddChild("Edge");
+        edge.AnchorMin = new Vector2(0.25f, 0.25f);
+        edge.AnchorMax = new Vector2(0.75f, 0.75f);
+        edge.SizeDelta = Vector2.Zero;
+        edge.Scale = new Vector2(2, 2);
+        var glow = Ui.Panel(edge, "FX_ScreenGlow", new Color4(1, 0.8f, 0.45f, 1));
+        glow.RaycastTarget = false;
+        var motion = edge.AddComponent<Ruvo.Game.Screens.Skills.SkillRunSpin>();
+        motion.degreesPerSecond = 0;
+        motion.scalePulse = 0;
+        motion.alphaPulse = 0.25f;
+        sparkles.SetParent(node);
         return node;
     }
 

@@ -3,11 +3,13 @@ using Ruvo.Game.Save;
 using Ruvo.Game.Save.SignIn;
 using Ruvo.Game.ScreenData.Collection;
 using Ruvo.Game.ScreenData.Goals;
+using Ruvo.Game.ScreenData.Skills;
 using Ruvo.Game.ScreenData.Upgrade;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.Screens.Goals;
 using Ruvo.Game.Screens.MainViews;
+using Ruvo.Game.Screens.Skills;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
@@ -28,8 +30,7 @@ public static class ScreenDataRegistry
         new(ViewNames.BottomTab, MainViews.BottomTab, typeof(RBottomTab)),
         new(ViewNames.CharacterView, MainViews.CharacterView, typeof(RTeacherView)),
         new(ViewNames.BuildingView, MainViews.BuildingView, typeof(RBuildingView)),
-        // The skill bar fills this view when it lands.
-        new(ViewNames.ActiveSkill, MainViews.Empty, null),
+        new(ViewNames.ActiveSkill, SkillScreenData.ActiveSkill, typeof(SkillIconList)),
         new(ViewNames.BuilldingCollection, MainViews.Storage, typeof(RSaveInventory)),
         new(ViewNames.Popup_System, PopupViews.System, typeof(RSystemPopup)),
         new(ViewNames.Popup_Reward, PopupViews.Reward, typeof(RRewardPopup)),
@@ -45,6 +46,8 @@ public static class ScreenDataRegistry
         new(ViewNames.RuvoList, () => UpgradeScreenData.BuildList<RRuvoList>(TutorialIdent.Scroll_Ruvo), typeof(RRuvoList)),
         new(ViewNames.TeacherList, () => UpgradeScreenData.BuildList<RTeacherList>(TutorialIdent.Scroll_Teacher), typeof(RTeacherList)),
         new(ViewNames.InstitutionList, () => UpgradeScreenData.BuildList<RInstitutionList>(TutorialIdent.Scroll_Institution), typeof(RInstitutionList)),
+        new(ViewNames.SkillList, SkillScreenData.SkillList, typeof(RSkillList)),
+        new(ViewNames.SkillIcon, SkillScreenData.SkillIcon, typeof(SkillIcon)),
         new(ViewNames.Popup_Quest, GoalsScreenData.BuildPopup, typeof(RAchievementPopup)),
         new(ViewNames.ContentsAQ, GoalsScreenData.BuildContentsAQ, typeof(RContentsAQ)),
         new(ViewNames.TutorialManager, TutorialViews.Manager, typeof(RTutorialScenarios)),

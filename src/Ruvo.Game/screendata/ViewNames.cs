@@ -37,11 +37,12 @@ public static class ViewNames
     public const string Popup_Collection = "Popup_Collection";
     public const string ContentCollectionItem = "ContentCollectionItem";
     public const string CollectionView = "CollectionView";
+    public const string SkillList = "SkillList";
+    public const string SkillIcon = "SkillIcon";
 
     // Asked for by their buttons and tabs, which check first and stay quiet until these are built.
-    public const string SkillList = "SkillList";
     public const string CashList = "CashList";
 
     /// <summary>The names above that no table entry builds yet.</summary>
-    public static readonly IReadOnlyList<string> NotBuiltYet = [SkillList, CashList];
+    public static readonly IReadOnlyList<string> NotBuiltYet = [CashList];
 }

@@ -1,3 +1,4 @@
+using Ruvo.Engine;
 using System.Numerics;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
@@ -16,9 +17,27 @@ public partial class RGlobal
     private Func<Node, RTextToast?>? makeToast;
 
     /// <summary>The tap's text under <paramref name="_parent"/> at <paramref name="_startPos"/>; it always shows the per-tap income.</summary>
-    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low)
+    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low) => ShowTapText(_parent, _startPos, sound: true);
+
+    /// <summary>
+    /// One automatic tap of the auto-touch skill: the income and the tap's floating text somewhere over
+    /// the heroine, so the player sees the skill at work. Its sound is the skill's own.
+    /// </summary>
+    public void SkillAutoTouch()
     {
-        RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
+        AutoTouch();
+        var size = App.Stage.Size;
+        var at = new Vector2(size.X * 0.5f + autoTapSpread.NextSingle() * 300 - 150, size.Y * 0.4f + autoTapSpread.NextSingle() * 120 - 60);
+        ShowTapText(null, at, sound: false);
+    }
+
+    // Kept with the controller: a fixed seed, so a headless run shows the same texts every time.
+    private readonly Random autoTapSpread = new(1);
+
+    private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound)
+    {
+        if (sound)
+            RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
         var user = User;
         var parent = _parent ?? gameMain?.TopCanvas;
         if (user is null || parent is null || parent.IsDestroyed)

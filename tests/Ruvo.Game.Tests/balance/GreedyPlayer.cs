@@ -10,9 +10,10 @@ namespace Ruvo.Game.Tests.Balance;
 /// </summary>
 /// <remarks>
 /// Purchases go through the wallet exactly as the lists pay (study, teacher, institution, heroine,
-/// skill and collection prices from the same formulas); only the screens are left out. Active and
-/// discount skills are never bought: they pay off through play this player doesn't do, so the
-/// moments it reports are what a player reaches without them.
+/// skill and collection prices from the same formulas, the discounts included); only the screens are
+/// left out. Without <c>useSkills</c> the active and discount skills are never bought, so the moments
+/// it reports are what a player reaches without them; with it, they are bought like the rest and the
+/// active ones fired the moment they are ready, their runs and cooldowns kept in whole seconds.
 /// </remarks>
 internal sealed class GreedyPlayer
 {
@@ -23,12 +24,16 @@ internal sealed class GreedyPlayer
     private readonly Dictionary<int, int> questProgress = [];
     private readonly HashSet<int> questsCollected = [];
     private readonly List<Option> options = [];
+    private readonly bool useSkills;
+    private readonly Dictionary<int, (int RunsUntil, int ReadyAt)> firings = [];
+    private readonly Dictionary<CONTENT_TYPE, double> spent = [];
     private bool stale = true;
 
-    public GreedyPlayer(RUser user, int tapsPerSecond)
+    public GreedyPlayer(RUser user, int tapsPerSecond, bool useSkills = false)
     {
         this.user = user;
         this.tapsPerSecond = tapsPerSecond;
+        this.useSkills = useSkills;
         autoTapsPerSecond = (int)RSettingTable.Instance!.GetValue("cash_auto_touch_count");
 
         // A new player owns Korean and teacher 1 at level 1 and the heroine at level 1. Every
@@ -71,11 +76,18 @@ internal sealed class GreedyPlayer
 
     public int Cash => user.Data.Cash.Value;
 
+    /// <summary>Firings of each active skill so far.</summary>
+    public Dictionary<int, int> Fired { get; } = [];
+
+    /// <summary>Ability the grant skill has paid so far.</summary>
+    public double Granted { get; private set; }
+
     /// <summary>One second of play: taps, the storage, rewards, then whatever is worth buying.</summary>
     public void Tick()
     {
         Second++;
-        for (int i = 0; i < tapsPerSecond + autoTapsPerSecond; i++)
+        int skillTaps = useSkills ? FireSkills() : 0;
+        for (int i = 0; i < tapsPerSecond + autoTapsPerSecond + skillTaps; i++)
             user.UpdateTouch();
         Count(RQuestType.TouchCount, tapsPerSecond);
         user.UpdateTime(1);
@@ -87,6 +99,88 @@ internal sealed class GreedyPlayer
         {
         }
     }
+
+    /// <summary>Fires every ready active skill and ends runs that are over; the auto-touch skill's taps this second.</summary>
+    private int FireSkills()
+    {
+        int taps = 0;
+        foreach (var row in RSkillTable.Instance!.GetValueDatas().Where(r => r.type == 1))
+        {
+            var record = (RDataEtcTime)levels[((int)Kind.Skill, row.idx)];
+            int level = record.Level.Value;
+            if (level < 1)
+                continue;
+            var (runsUntil, readyAt) = firings.GetValueOrDefault(row.idx);
+            if (Second >= readyAt)
+            {
+                (runsUntil, readyAt) = (Second + row.time, Second + row.time + row.cooltime);
+                firings[row.idx] = (runsUntil, readyAt);
+                Fired[row.idx] = Fired.GetValueOrDefault(row.idx) + 1;
+                Count(RQuestType.SkillUse, 1);
+                switch ((SKILL_TYPE)row.idx)
+                {
+                    case SKILL_TYPE.ABILITY_PER_TOUCH:
+                        // The per-tap formula reads the run off the game clock: a run that lasts until told otherwise.
+                        double now = Ruvo.Game.Shell.RTimer.GetCurTime();
+                        record.SetTime(level, now - 1, now + 1e9);
+                        user.ChangeValue();
+                        break;
+                    case SKILL_TYPE.GET_ABILITY:
+                        user.GetTotalTouchAbility(out ulong big, out ulong low, true);
+                        Utility.CalculatePercent(ref big, ref low, row.StrengthAt(level));
+                        user.Data.UpdateValue(big, low);
+                        Granted += Amount(big, low);
+                        break;
+                }
+            }
+            if (Second < runsUntil)
+            {
+                if (row.idx == (int)SKILL_TYPE.AUTO_TOUCH)
+                    taps += (int)row.StrengthAt(record.ActiveLevel > 0 ? record.ActiveLevel : level);
+            }
+            else if (row.idx == (int)SKILL_TYPE.ABILITY_PER_TOUCH && record.IsIng())
+            {
+                double now = Ruvo.Game.Shell.RTimer.GetCurTime();
+                record.SetTime(level, now - 2, now - 1);
+                user.ChangeValue();
+            }
+        }
+        return taps;
+    }
+
+    /// <summary>What the run of an active skill adds to the income on average over its whole cycle, at a level.</summary>
+    private double ActiveSkillIncome(RSkillData row, int level)
+    {
+        if (level < 1)
+            return 0;
+        double duty = row.time / (double)(row.time + row.cooltime);
+        double taps = tapsPerSecond + autoTapsPerSecond;
+        double tap = TapIncome;
+        switch ((SKILL_TYPE)row.idx)
+        {
+            case SKILL_TYPE.AUTO_TOUCH:
+                return (int)row.StrengthAt(level) * duty * tap;
+            case SKILL_TYPE.ABILITY_PER_TOUCH:
+                return row.StrengthAt(level) / (1 + user.GetTotalTouchIncreasePercent(false)) * tap * taps * duty;
+            case SKILL_TYPE.GET_ABILITY:
+                user.GetTotalTouchAbility(out ulong big, out ulong low, true);
+                return row.StrengthAt(level) * Amount(big, low) / (row.time + row.cooltime);
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>What a discount saves per second: its step of the price times what goes to that kind per second.</summary>
+    private double DiscountIncome(RSkillData row, int level, CONTENT_TYPE kind)
+    {
+        double total = spent.Values.Sum();
+        if (total <= 0)
+            return 0;
+        double before = row.PriceFactor(level), after = row.PriceFactor(level + 1);
+        return Income() * spent.GetValueOrDefault(kind) / total * (before - after) / before;
+    }
+
+    private void Spend(CONTENT_TYPE kind, double price) => spent[kind] = spent.GetValueOrDefault(kind) + price;
 
     private void Track(Kind kind, int idx, Ruvo.Engine.Reactive.ObservableList<RDataEtc> list, int level)
     {
@@ -110,6 +204,8 @@ internal sealed class GreedyPlayer
         if (best is null || !best.Pay(user, test: true))
             return false;
         best.Pay(user, test: false);
+        if (!best.Cash)
+            Spend(best.Kind, best.LastPrice);
         best.Apply();
         user.ChangeValue();
         Purchases.Add((Second, best.Name));
@@ -186,10 +282,10 @@ internal sealed class GreedyPlayer
         {
             var record = levels[((int)Kind.Study, row.idx)];
             options.Add(new Option($"study {row.idx} → {{0}}", false, () => true,
-                () => { var v = new ConsumeValue(); row.GetConsumeValue(ref v, record.Level.Value); return (v.big, v.low, 0); },
+                () => { var v = new ConsumeValue(); row.GetConsumeValue(ref v, record.Level.Value, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY)); return (v.big, v.low, 0); },
                 before => TryLevel(record, before),
                 () => { record.LevelUp(1); Count(RQuestType.StudyUpgrade, 1); },
-                () => record.Level.Value));
+                () => record.Level.Value, CONTENT_TYPE.STUDY));
         }
         foreach (var row in RTeacherTable.Instance!.GetValueDatas())
         {
@@ -208,26 +304,34 @@ internal sealed class GreedyPlayer
                         return (0, 0, v.cash);
                     }
                     data.SetData(CONTENT_TYPE.TEACHER, row.upgrade_priceBig, row.upgrade_priceLow, record.Level.Value, row.upgrade_price_increment);
-                    Utility.GetConsumeValue(ref v, data);
+                    Utility.GetConsumeValue(ref v, data, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER));
                     return (v.big, v.low, 0);
                 },
                 before => TryLevel(record, before),
                 () => { record.LevelUp(1); Count(RQuestType.TeacherUpgrade, 1); },
-                () => record.Level.Value));
+                () => record.Level.Value, CONTENT_TYPE.TEACHER));
         }
         foreach (var row in RInstitutionTable.Instance!.GetValueDatas())
         {
             var record = levels[((int)Kind.Institution, row.idx)];
             options.Add(new Option($"institution {row.idx} → {{0}}", false,
                 () => record.Level.Value > 0 || StudyLevel(row.condition_idx) >= row.condition_level,
-                () => { var v = new ConsumeValue(); row.GetConsumeValue(ref v, record.Level.Value); return (v.big, v.low, 0); },
+                () => { var v = new ConsumeValue(); row.GetConsumeValue(ref v, record.Level.Value, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION)); return (v.big, v.low, 0); },
                 before => TryLevel(record, before),
                 () => { record.LevelUp(1); Count(RQuestType.InstitutionUpgrade, 1); },
-                () => record.Level.Value));
+                () => record.Level.Value, CONTENT_TYPE.INSTITUTION));
         }
-        foreach (var row in RSkillTable.Instance!.GetValueDatas().Where(s => s.idx is >= 4 and <= 6))
+        foreach (var row in RSkillTable.Instance!.GetValueDatas().Where(s => useSkills || s.idx is >= 4 and <= 6))
         {
             var record = levels[((int)Kind.Skill, row.idx)];
+            Func<double, double> gain = row.idx switch
+            {
+                >= 4 and <= 6 => before => TryLevel(record, before),
+                7 => _ => DiscountIncome(row, record.Level.Value, CONTENT_TYPE.STUDY),
+                8 => _ => DiscountIncome(row, record.Level.Value, CONTENT_TYPE.TEACHER),
+                9 => _ => DiscountIncome(row, record.Level.Value, CONTENT_TYPE.INSTITUTION),
+                _ => _ => ActiveSkillIncome(row, record.Level.Value + 1) - ActiveSkillIncome(row, record.Level.Value),
+            };
             options.Add(new Option($"skill {row.idx} → {{0}}", true,
                 () => record.Level.Value < row.max_level,
                 () =>
@@ -238,7 +342,7 @@ internal sealed class GreedyPlayer
                     Utility.GetConsumeCashValue(ref v, data);
                     return (0, 0, v.cash);
                 },
-                before => TryLevel(record, before),
+                gain,
                 () => record.LevelUp(1),
                 () => record.Level.Value));
         }
@@ -335,8 +439,11 @@ internal sealed class GreedyPlayer
         Func<(ulong Big, ulong Low, int Cash)> price,
         Func<double, double> gain,
         Action apply,
-        Func<int> levelAfter)
+        Func<int> levelAfter,
+        CONTENT_TYPE kind = CONTENT_TYPE.NONE)
     {
+        public CONTENT_TYPE Kind => kind;
+
         private readonly Func<(ulong Big, ulong Low, int Cash)> price = price;
 
         public string Name => string.Format(name, levelAfter());

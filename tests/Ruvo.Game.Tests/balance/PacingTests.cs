@@ -50,6 +50,49 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
         Assert.InRange(study100 ?? int.MaxValue, 40 * 60, 80 * 60);
     }
 
+    /// <summary>
+    /// The same tapper, once leaving the skills alone and once buying them like the rest and firing
+    /// the active ones whenever they are ready: what the skills cost and give at one and five hours.
+    /// </summary>
+    [Fact]
+    public void Skills_bought_and_fired_pay_for_the_cash_they_take()
+    {
+        GameDataLoader.LoadAll(ShippedAssets);
+        var plain = new GreedyPlayer(SignIn(), tapsPerSecond: 5);
+        var plainIncome = new Dictionary<int, double>();
+        while (plain.Second < 5 * 3600)
+        {
+            plain.Tick();
+            if (plain.Second is 3600 or 5 * 3600)
+                plainIncome[plain.Second] = plain.TapIncome * 6 + plain.SecondIncome;
+        }
+
+        var skilled = new GreedyPlayer(SignIn(), tapsPerSecond: 5, useSkills: true);
+        int? firstSkill = null;
+        string firstSkillName = "none";
+        while (skilled.Second < 5 * 3600)
+        {
+            skilled.Tick();
+            if (firstSkill is null && skilled.Purchases.FirstOrDefault(p => p.What.StartsWith("skill ", StringComparison.Ordinal)) is { What: not null } first)
+                (firstSkill, firstSkillName) = (first.Second, first.What);
+            if (skilled.Second is 3600 or 5 * 3600)
+            {
+                double income = skilled.TapIncome * 6 + skilled.SecondIncome;
+                output.WriteLine($"{skilled.Second / 3600} h: income without skills {plainIncome[skilled.Second]:N0}/s, with {income:N0}/s "
+                    + $"({income / plainIncome[skilled.Second] - 1:P0}); Korean {skilled.Level(GreedyPlayer.Kind.Study, 1)}, heroine {skilled.HeroineLevel}, cash {skilled.Cash}; "
+                    + $"skills {Levels(skilled, GreedyPlayer.Kind.Skill, 9)}; fired {string.Join(",", skilled.Fired.OrderBy(f => f.Key).Select(f => $"{f.Key}×{f.Value}"))}; "
+                    + $"grants paid {skilled.Granted:N0}");
+            }
+        }
+        output.WriteLine($"first skill: {Describe(firstSkill)} ({firstSkillName})");
+        foreach (var (second, what) in skilled.Purchases.Where(p => p.What.StartsWith("skill ", StringComparison.Ordinal)).Take(12))
+            output.WriteLine($"  {Describe(second)}  {what}");
+
+        // The first skill takes the cash of the first quests, as much as the heroine's next three levels.
+        Assert.InRange(firstSkill ?? int.MaxValue, 2 * 60, 60 * 60);
+        Assert.True(skilled.TapIncome * 6 + skilled.SecondIncome > plainIncome[5 * 3600], "five hours of skills leave the player ahead");
+    }
+
     private static string Levels(GreedyPlayer player, GreedyPlayer.Kind kind, int count)
         => string.Join(",", Enumerable.Range(1, count).Select(i => player.Level(kind, i)));
 

@@ -2,6 +2,7 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Skills;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tests.Screens.Upgrade;
 using Ruvo.Game.UI;
@@ -25,12 +26,20 @@ internal sealed class ScreensGreedyPlayer
     private readonly RRuvoList studies;
     private readonly RTeacherList teachers;
     private readonly RInstitutionList institutions;
+    private readonly RSkillList? skills;
+    private readonly SkillIconList? skillBar;
     private double tapDebt;
 
-    public ScreensGreedyPlayer(HeadlessGame game, int tapsPerSecond)
+    /// <param name="useSkills">Also learns the cheapest lit skill when the heroine's cash button is dark, and fires every ready icon of the skill bar.</param>
+    public ScreensGreedyPlayer(HeadlessGame game, int tapsPerSecond, bool useSkills = false)
     {
         this.game = game;
         this.tapsPerSecond = tapsPerSecond;
+        if (useSkills)
+        {
+            skills = UpgradeScreensHostTests.List<RSkillList>(game, ViewNames.SkillList);
+            skillBar = game.Require(ViewNames.ActiveSkill).GetComponent<SkillIconList>();
+        }
         studies = UpgradeScreensHostTests.List<RRuvoList>(game, ViewNames.RuvoList);
         teachers = UpgradeScreensHostTests.List<RTeacherList>(game, ViewNames.TeacherList);
         institutions = UpgradeScreensHostTests.List<RInstitutionList>(game, ViewNames.InstitutionList);
@@ -41,6 +50,8 @@ internal sealed class ScreensGreedyPlayer
     public int Purchases { get; private set; }
 
     public int Collects { get; private set; }
+
+    public int Firings { get; private set; }
 
     /// <summary>One second of play: the frames with their taps, then a look at the screen.</summary>
     public void PlaySecond()
@@ -59,9 +70,25 @@ internal sealed class ScreensGreedyPlayer
         Second++;
         ClosePopups();
         CollectWhenFull();
+        FireReadySkills();
         // Several presses a second at most, as a hand could.
         for (int i = 0; i < 4 && BuyCheapest(); i++)
             game.Frames(1);
+    }
+
+    private void FireReadySkills()
+    {
+        if (skillBar is null || game.TopPopup is not null)
+            return;
+        foreach (var icon in skillBar.iconList)
+        {
+            if (icon.oldState != ACTIVE_SKILL_STATE.IDLE)
+                continue;
+            game.Stage.RunLayout();
+            game.Stage.Input.Click(icon.skillImg!.Node);
+            if (icon.oldState != ACTIVE_SKILL_STATE.IDLE)
+                Firings++;
+        }
     }
 
     private void ClosePopups()
@@ -103,6 +130,19 @@ internal sealed class ScreensGreedyPlayer
         // The heroine's cash goes first: her level multiplies every subject.
         if (studies.Ruvo is { } ruvo && Lit(ruvo.contentItem))
             return Press(0, ruvo.contentItem);
+
+        // Then cash the heroine is not asking for goes to the cheapest lit skill.
+        if (skills is not null)
+        {
+            RContentItem? skill = null;
+            foreach (var row in skills.Rows)
+            {
+                if (Lit(row.contentItem) && (skill is null || row.contentItem.consumeValue.cash < skill.consumeValue.cash))
+                    skill = row.contentItem;
+            }
+            if (skill is not null)
+                return Press(3, skill);
+        }
 
         (int Tab, RContentItem Item)? best = null;
         double bestPrice = double.MaxValue;

@@ -45,6 +45,33 @@ public sealed class ScreensGreedyPlayerTests(ITestOutputHelper output)
         Assert.True(teacher < institution, "a teacher comes before the first academy");
     }
 
+    [Fact]
+    public void A_button_presser_collecting_goals_who_learns_and_fires_skills_gets_further_in_the_first_hour()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions { FrameSeconds = 1.0 / 16 }).StartAsGuest();
+        var player = new ScreensGreedyPlayer(game, tapsPerSecond: 5, useSkills: true);
+        var user = game.User!;
+        int? firstSkill = null;
+        while (player.Second < 3600)
+        {
+            player.PlaySecond();
+            if (player.Second % 30 == 0)
+                Ruvo.Game.Tests.Screens.Goals.GoalsPacingTests.CollectGoals(game);
+            if (user.Skill.Count > 0)
+                firstSkill ??= player.Second;
+            if (player.Second % 900 == 0)
+                output.WriteLine($"{player.Second / 60,3} min: Korean {Level(game, 1)}, English {Level(game, 2)}, Math {Level(game, 3)}, heroine {user.Data.Level.Value}, "
+                    + $"skills {string.Join(",", user.Skill.OrderBy(s => s.ID).Select(s => $"{s.ID}:{s.Level.Value}"))}, firings {player.Firings}, cash {user.Data.Cash.Value}, "
+                    + $"per tap {user.AbilityTouch.Value:N0}, per second {user.AbilityPerSeconds.Value:N0}");
+        }
+        output.WriteLine($"first skill learned: {Describe(firstSkill)}");
+
+        Assert.NotNull(firstSkill);
+        Assert.True(player.Firings > 0);
+        // The plain presser's Korean is near 107 at the hour (the test above), without the heroine's levels the goals pay for.
+        Assert.True(Level(game, 1) > 107, "skills and goals take the presser further than the plain one");
+    }
+
     private static int Level(HeadlessGame game, int study) => game.User!.Study.Find(r => r.ID == study)?.Level.Value ?? 0;
 
     private static string Describe(int? second) => second is { } s ? $"{s / 60}:{s % 60:D2}" : "not within the run";

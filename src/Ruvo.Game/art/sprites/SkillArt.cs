@@ -11,6 +11,12 @@ public static class SkillArt
 
     public static string Name(int idx) => $"skill_{idx:00}";
 
+    /// <summary>The skill bar's own pieces: the ring that empties with the time left, the skip badge, the shade of a waiting icon.</summary>
+    public const string Ring = "skill_ring";
+    public const string Skip = "skill_skip";
+    public const string Shade = "skill_shade";
+    public const string Spark = "skill_spark";
+
     public static IEnumerable<SpriteRecipe> Recipes()
     {
         Action<Canvas>[] icons = [AutoTouch, LightningTap, GiftBag, TeacherGroup, TeacherStar, ClockCoin,
@@ -27,6 +33,36 @@ public static class SkillArt
                 draw(c);
             });
         }
+        // The same rounded square as the tiles, so ring and shade sit exactly on an icon.
+        yield return new SpriteRecipe(Ring, Size, Size, c =>
+        {
+            c.Fit(Size, c.Width);
+            var tile = Rect(10, 8, 118, 116, 28);
+            c.Fill(tile.Grow(5).Minus(tile.Grow(-4)), Palette.Gold.Lighten(0.15f));
+            c.Fill(tile.Grow(5).Minus(tile.Grow(3.6f)), OutlineOf(Palette.Gold));
+        });
+        yield return new SpriteRecipe(Shade, Size, Size, c =>
+        {
+            c.Fit(Size, c.Width);
+            c.Fill(Rect(10, 8, 118, 116, 28), Palette.Ink.WithAlpha(0.55f));
+        });
+        yield return new SpriteRecipe(Skip, 64, 64, c =>
+        {
+            c.Fit(64, c.Width);
+            c.Shadow(Circle(32, 33, 26), 3, 4, 0.25f);
+            c.Blob(Circle(32, 31, 26), Palette.Pink, 2.6f);
+            c.Flat(Poly((25, 18), (46, 31), (25, 44)), Palette.Paper, 2.2f);
+        });
+        yield return new SpriteRecipe(Spark, Size, Size, c =>
+        {
+            c.Fit(Size, c.Width);
+            for (int i = 0; i < 8; i++)
+            {
+                double a = i * Math.PI / 4;
+                float x = 64 + (float)Math.Cos(a) * 52, y = 64 + (float)Math.Sin(a) * 52;
+                c.Fill(Twinkle(x, y, i % 2 == 0 ? 11 : 7), Color4.Hex(0xFFF3B0));
+            }
+        });
     }
 
     private static void AutoTouch(Canvas c)

@@ -75,7 +75,7 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
     /// <paramref name="id"/>, at once with the current one; while there is none, for level 0 now and
     /// from the moment the record is added.
     /// </summary>
-    private protected void SubscribeData(ObservableList<RDataEtc> records, int id)
+    private protected void SubscribeData<T>(ObservableList<T> records, int id) where T : RDataEtc
     {
         if (!FollowLevel(records, id, SetDataOf, atOnce: true))
             SetData(0);

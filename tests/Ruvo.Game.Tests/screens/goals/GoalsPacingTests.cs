@@ -51,7 +51,7 @@ public sealed class GoalsPacingTests(ITestOutputHelper output)
     }
 
     /// <summary>Opens the popup from the heads-up button, collects every lit row on both tabs, closes it; the cash it brought.</summary>
-    private static int CollectGoals(HeadlessGame game)
+    internal static int CollectGoals(HeadlessGame game)
     {
         if (game.TopPopup is not null)
             return 0;
