@@ -84,6 +84,25 @@ public static class GamePlatform
         get => Services.GameCenterSignIn;
         set => Services.GameCenterSignIn = value;
     }
+
+    /// <summary>The AdMob rewarded-video client; on a computer, the game's own house advert.</summary>
+    public static IAdmobRewardClient Admob
+    {
+        get => Services.Admob ??= new HouseAdvertClient();
+        set => Services.Admob = value;
+    }
+
+    public static IAudienceNetworkClient AudienceNetwork
+    {
+        get => Services.AudienceNetwork;
+        set => Services.AudienceNetwork = value;
+    }
+
+    public static IThirdAdClient ThirdAds
+    {
+        get => Services.ThirdAds;
+        set => Services.ThirdAds = value;
+    }
 }
 
 /// <summary>One context's platform services; until something is swapped in, the desktop's stand-ins.</summary>
@@ -95,6 +114,9 @@ internal sealed class PlatformServices
     public IPushMessaging Push = new NoPushMessaging();
     public IPlatformSignIn GoogleSignIn = new UnavailableSignIn("Google Play Games services");
     public IPlatformSignIn GameCenterSignIn = new UnavailableSignIn("Game Center");
+    public IAdmobRewardClient? Admob;
+    public IAudienceNetworkClient AudienceNetwork = new UnavailableAudienceNetwork();
+    public IThirdAdClient ThirdAds = new UnavailableThirdAds();
 }
 
 public sealed class LoggedAnalytics : IAnalytics

@@ -1,9 +1,12 @@
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Ads;
 using Ruvo.Game.ScreenData.Goals;
+using Ruvo.Game.ScreenData.Shop;
 using Ruvo.Game.ScreenData.Upgrade;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Goals;
 using Ruvo.Game.Screens.MainViews;
+using Ruvo.Game.Screens.Shop;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
@@ -40,6 +43,9 @@ public static class ScreenDataRegistry
         new(ViewNames.InstitutionList, () => UpgradeScreenData.BuildList<RInstitutionList>(TutorialIdent.Scroll_Institution), typeof(RInstitutionList)),
         new(ViewNames.Popup_Quest, GoalsScreenData.BuildPopup, typeof(RAchievementPopup)),
         new(ViewNames.ContentsAQ, GoalsScreenData.BuildContentsAQ, typeof(RContentsAQ)),
+        new(ViewNames.CashList, ShopScreenData.BuildList, typeof(RCashList)),
+        new(ViewNames.CashItem, ShopScreenData.BuildCashItem, typeof(RContentItem)),
+        new(ViewNames.HouseAd, HouseAdViews.HouseAd, typeof(RHouseAdvert)),
     ];
 
     public static void RegisterAll()

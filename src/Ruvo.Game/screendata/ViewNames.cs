@@ -27,13 +27,15 @@ public static class ViewNames
     public const string TeacherList = "TeacherList";
     public const string InstitutionList = "InstitutionList";
     public const string ContentsAQ = "ContentsAQ";
+    public const string CashList = "CashList";
+    public const string CashItem = "CashItem";
+    public const string HouseAd = "HouseAd";
 
     // Asked for by their buttons and tabs, which check first and stay quiet until these are built.
     public const string Popup_Setting = "Popup_Setting";
     public const string Popup_Collection = "Popup_Collection";
     public const string SkillList = "SkillList";
-    public const string CashList = "CashList";
 
     /// <summary>The names above that no table entry builds yet.</summary>
-    public static readonly IReadOnlyList<string> NotBuiltYet = [Popup_Setting, Popup_Collection, SkillList, CashList];
+    public static readonly IReadOnlyList<string> NotBuiltYet = [Popup_Setting, Popup_Collection, SkillList];
 }

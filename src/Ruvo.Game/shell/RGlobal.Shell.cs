@@ -2,6 +2,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Ads;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
@@ -97,7 +98,7 @@ public partial class RGlobal
 
         StartClock();
         StartAutosave();
-        // The advert broker joins here when it lands.
+        RAD.Instance.Create();
 
         CacheLoadView(ViewNames.HUD, typeof(RHUD));
         var tabs = CacheLoadView(ViewNames.BottomTab, typeof(RBottomTab));
