@@ -15,6 +15,9 @@ public sealed class RHouseAdvert : UIPopup
     public const string CountdownTextKey = "str_house_ad_countdown";
     public const string DoneTextKey = "str_house_ad_done";
 
+    /// <summary>The longest countdown whose texts are all made when it starts.</summary>
+    public const int PrecomputedSeconds = 3600;
+
     /// <summary>The pictures the card cannot be drawn without.</summary>
     public static readonly (string Atlas, string Name)[] Art = [(GameArt.Scene, "BG_Main"), (GameArt.CommonAtlas, "UI_Logo")];
 
@@ -47,8 +50,9 @@ public sealed class RHouseAdvert : UIPopup
         finished = onFinished;
         if (tipText is not null)
             tipText.Text = tip;
-        // Every text the countdown will show, made now: a frame of the card allocates nothing.
-        countdownTexts = new string[(int)Math.Ceiling(Seconds) + 1];
+        // Every text the countdown will show, made now: a frame of the card allocates nothing. An
+        // advert set longer than an hour formats its text as each second comes instead.
+        countdownTexts = Seconds <= PrecomputedSeconds ? new string[(int)Math.Ceiling(Seconds) + 1] : [];
         for (int i = 1; i < countdownTexts.Length; i++)
             countdownTexts[i] = RLocalize.Get(CountdownTextKey, i);
         doneText = RLocalize.Get(DoneTextKey);
@@ -81,7 +85,7 @@ public sealed class RHouseAdvert : UIPopup
             return;
         shownSecond = left;
         if (countdownText is not null)
-            countdownText.Text = left > 0 && left < countdownTexts.Length ? countdownTexts[left] : doneText;
+            countdownText.Text = left <= 0 ? doneText : left < countdownTexts.Length ? countdownTexts[left] : RLocalize.Get(CountdownTextKey, left);
         okBtn?.Node.SetActive(left <= 0);
     }
 }
