@@ -12,8 +12,6 @@ public static class HouseAdTips
     public const string Collection = "str_house_ad_tip_collection";
     public const string Quest = "str_house_ad_tip_quest";
 
-    public static readonly IReadOnlyList<string> Keys = [Teacher, Institution, Skill, Collection, Quest];
-
     public static string Pick(RUser? user) => RLocalize.Get(KeyFor(user));
 
     public static string KeyFor(RUser? user)
