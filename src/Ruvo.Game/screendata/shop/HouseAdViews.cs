@@ -56,15 +56,7 @@ internal static class HouseAdViews
         tip.LineSpacing = 1.15f;
         ad.tipText = tip;
 
-        var barNode = Ui.Child(frame, "Bar", anchor: new(0.5f, 1), position: new(0, -214), size: new(560, 34));
-        Ui.Panel(barNode, "UI_Progress_Back");
-        var fill = barNode.AddChild("Fill").Stretch(3, 3, 3, 3);
-        var fillImage = Ui.Panel(fill, "UI_Progress_Fill");
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        var bar = barNode.AddComponent<ProgressBar>();
-        bar.FillImage = fillImage;
-        ad.progress = bar;
+        ad.progress = Ui.Bar(Ui.Child(frame, "Bar", anchor: new(0.5f, 1), position: new(0, -214), size: new(560, 34)));
 
         var countdown = Ui.Text(Ui.Child(frame, "Countdown", anchor: new(0.5f, 1), position: new(0, -164), size: new(600, 44)), string.Empty, 28, Palette.SoftInk, bold: true);
         countdown.Wrap = false;

@@ -61,33 +61,21 @@ public static class ShopScreenData
         item.descText.MinFontSize = 15;
 
         // The advert button: "watch an advert", or the rest's count-down in its place.
-        var adNode = root.AddChild("UpgradeButton").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 104));
-        var adImage = adNode.AddComponent<Image>();
-        adImage.Type = ImageType.Sliced;
-        adImage.Sprite = UpgradeIcons.Common("UI_Btn_Green_Normal");
-        var adButton = adNode.AddComponent<Button>();
-        adButton.TargetGraphic = adImage;
+        var (adNode, adButton) = RowButton(root, "UpgradeButton", "UI_Btn_Green_Normal");
         item.upgradeButton = adButton;
         item.upgradePriceText = Text(adNode, "Price", new Vector2(0, -4), new Vector2(184, 44), 28, Palette.ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 0.5f));
         item.upgradePriceText.Wrap = false;
         item.upgradePriceText.ShrinkToFit = true;
         item.CoolTimerText = Text(adNode, "CoolTimer", new Vector2(0, -4), new Vector2(184, 44), 32, Palette.ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 0.5f));
-        adNode.AddComponent<PlaySound>().target = adButton;
 
         // The price button of a purchase: the gold pencil and the cash it costs.
-        var buyNode = root.AddChild("ConditionButton").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 104));
-        var buyImage = buyNode.AddComponent<Image>();
-        buyImage.Type = ImageType.Sliced;
-        buyImage.Sprite = UpgradeIcons.Common("UI_Btn_Yellow_Normal");
-        var buyButton = buyNode.AddComponent<Button>();
-        buyButton.TargetGraphic = buyImage;
+        var (buyNode, buyButton) = RowButton(root, "ConditionButton", "UI_Btn_Yellow_Normal");
         item.conditionButton = buyButton;
         var cashIcon = buyNode.AddChild("PriceIcon").Place(anchor: new(0, 0.5f), position: new(20, -4), size: new(48, 48));
         Ui.Icon(cashIcon, UpgradeIcons.Common(IconManager.GoldPencil));
         item.conditionText = Text(buyNode, "Condition", new Vector2(72, -4), new Vector2(112, 44), 30, Palette.Ink, TextAlign.Left, bold: true, anchor: new Vector2(0, 0.5f));
         item.conditionText.Wrap = false;
         item.conditionText.ShrinkToFit = true;
-        buyNode.AddComponent<PlaySound>().target = buyButton;
         buyNode.SetActive(false);
 
         var notice = root.AddChild("Notice").Place(anchor: new(1, 0), position: new(-6, 2), size: new(34, 34), pivot: new(0.5f, 0.5f));
@@ -95,6 +83,19 @@ public static class ShopScreenData
         notice.SetActive(false);
         item.noticeIcon = notice;
         return root;
+    }
+
+    /// <summary>The row's button on the right, with its click sound.</summary>
+    private static (Node Node, Button Button) RowButton(Node root, string name, string sprite)
+    {
+        var node = root.AddChild(name).Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 104));
+        var image = node.AddComponent<Image>();
+        image.Type = ImageType.Sliced;
+        image.Sprite = UpgradeIcons.Common(sprite);
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = image;
+        node.AddComponent<PlaySound>().target = button;
+        return (node, button);
     }
 
     private static Label Text(Node parent, string name, Vector2 position, Vector2 size, float fontSize, Color4 color, TextAlign align,
