@@ -304,7 +304,10 @@ public static partial class GameDataLoader
     {
         var row = new RSettingData { idx = r.String("idx") };
         r.NameRow("idx", row.idx);
-        row.value = r.Float("value");
+        if (r.IsText("value"))
+            row.text = r.String("value");
+        else
+            row.value = r.Float("value");
         return row;
     }
 

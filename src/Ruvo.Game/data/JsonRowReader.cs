@@ -68,6 +68,9 @@ internal sealed class JsonRowReader
         return result;
     }
 
+    /// <summary>Whether the column holds a text (a column that may be a number or a text); a missing one reads as a number.</summary>
+    public bool IsText(string column) => row.TryGetProperty(column, out var value) && value.ValueKind == JsonValueKind.String;
+
     public string String(string column)
     {
         var value = Column(column);

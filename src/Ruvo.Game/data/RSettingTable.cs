@@ -14,6 +14,10 @@ public sealed class RSettingTable : RTable<RSettingTable, RSettingData, string>,
         return row?.value ?? -1f;
     }
 
+    /// <summary>The text of the setting <paramref name="idx"/>, or <paramref name="fallback"/> when there is none or it is a number.</summary>
+    public string GetText(string idx, string fallback = "")
+        => GetDataIndexed(idx)?.text ?? fallback;
+
     /// <summary>The institutions' option unlock levels of the first slots, read once per change of the rows.</summary>
     internal int UnlockLevel(int optionIndex, int cachedSlots, Func<RSettingTable, int, int> read)
     {

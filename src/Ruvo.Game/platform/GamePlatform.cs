@@ -118,6 +118,25 @@ public static class GamePlatform
         get => (Services.SyncFolder ??= new SyncFolderChoice(GamePaths.DataFolder)).Folder;
         set => (Services.SyncFolder ??= new SyncFolderChoice(GamePaths.DataFolder)).Folder = value;
     }
+
+    /// <summary>The AdMob rewarded-video client; on a computer, the game's own house advert.</summary>
+    public static IAdmobRewardClient Admob
+    {
+        get => Services.Admob ??= new HouseAdvertClient();
+        set => Services.Admob = value;
+    }
+
+    public static IAudienceNetworkClient AudienceNetwork
+    {
+        get => Services.AudienceNetwork;
+        set => Services.AudienceNetwork = value;
+    }
+
+    public static IThirdAdClient ThirdAds
+    {
+        get => Services.ThirdAds;
+        set => Services.ThirdAds = value;
+    }
 }
 
 /// <summary>One context's platform services; until something is swapped in, the desktop's stand-ins.</summary>
@@ -133,6 +152,9 @@ internal sealed class PlatformServices
     public ICloudKeyValueStore CloudStore = new UnavailableCloudStore("iCloud key-value store");
     public SyncFolderChoice? SyncFolder;
     public Func<string, ISavedGameClient> SyncFolderSlots = static folder => new SyncFolderSlots(folder);
+    public IAdmobRewardClient? Admob;
+    public IAudienceNetworkClient AudienceNetwork = new UnavailableAudienceNetwork();
+    public IThirdAdClient ThirdAds = new UnavailableThirdAds();
 }
 
 public sealed class LoggedAnalytics : IAnalytics

@@ -139,14 +139,7 @@ internal static class MainViews
         Ui.Icon(Ui.Child(root, "Icon", anchor: new(0, 0.5f), position: new(10, 0), size: new(84, 84)), GameArt.Common("UI_Icon_Storage"));
 
         var barNode = Ui.Child(root, "Bar", anchor: Vector2.Zero, position: new(104, 20), size: new(380, 34));
-        Ui.Panel(barNode, "UI_Progress_Back");
-        var fill = barNode.AddChild("Fill").Stretch(3, 3, 3, 3);
-        var fillImage = Ui.Panel(fill, "UI_Progress_Fill");
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        var bar = barNode.AddComponent<ProgressBar>();
-        bar.FillImage = fillImage;
-        storage.progressBar = bar;
+        storage.progressBar = Ui.Bar(barNode);
         storage.saveText = Line(Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Palette.Ink, bold: true));
 
         var per = Ui.Child(root, "PerSecond", anchor: Vector2.Zero, position: new(104, 62), size: new(380, 36));

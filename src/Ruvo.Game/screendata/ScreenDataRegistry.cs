@@ -1,14 +1,17 @@
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Save;
+using Ruvo.Game.Ads;
 using Ruvo.Game.Save.SignIn;
+using Ruvo.Game.Save;
 using Ruvo.Game.ScreenData.Collection;
 using Ruvo.Game.ScreenData.Goals;
+using Ruvo.Game.ScreenData.Shop;
 using Ruvo.Game.ScreenData.Skills;
 using Ruvo.Game.ScreenData.Upgrade;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.Screens.Goals;
 using Ruvo.Game.Screens.MainViews;
+using Ruvo.Game.Screens.Shop;
 using Ruvo.Game.Screens.Skills;
 using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tutorial;
@@ -57,6 +60,9 @@ public static class ScreenDataRegistry
         new(ViewNames.Popup_Collection, CollectionScreenData.BuildPopup, typeof(RCollectionPopup)),
         new(ViewNames.ContentCollectionItem, CollectionScreenData.BuildContentCollectionItem, typeof(RContentCollectionItem)),
         new(ViewNames.CollectionView, CollectionScreenData.BuildRoom, typeof(RCollectionView)),
+        new(ViewNames.CashList, ShopScreenData.BuildList, typeof(RCashList)),
+        new(ViewNames.CashItem, ShopScreenData.BuildCashItem, typeof(RContentItem)),
+        new(ViewNames.HouseAd, HouseAdViews.HouseAd, typeof(RHouseAdvert)),
     ];
 
     public static void RegisterAll()

@@ -80,6 +80,19 @@ internal static class Ui
         return (content, scroll);
     }
 
+    /// <summary>A horizontal bar on <paramref name="node"/>: the rounded groove and its fill, on a progress bar.</summary>
+    public static ProgressBar Bar(Node node)
+    {
+        Panel(node, "UI_Progress_Back");
+        var fill = node.AddChild("Fill").Stretch(3, 3, 3, 3);
+        var fillImage = Panel(fill, "UI_Progress_Fill");
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        var bar = node.AddComponent<ProgressBar>();
+        bar.FillImage = fillImage;
+        return bar;
+    }
+
     /// <summary>A coloured button ("Green", "Blue", "Orange", "Pink", "Purple", "Yellow") with a caption.</summary>
     public static (Button Button, Label Caption) Button(Node node, string colour, string caption, float fontSize = 30)
     {

@@ -39,10 +39,10 @@ public static class ViewNames
     public const string CollectionView = "CollectionView";
     public const string SkillList = "SkillList";
     public const string SkillIcon = "SkillIcon";
-
-    // Asked for by their buttons and tabs, which check first and stay quiet until these are built.
     public const string CashList = "CashList";
+    public const string CashItem = "CashItem";
+    public const string HouseAd = "HouseAd";
 
-    /// <summary>The names above that no table entry builds yet.</summary>
-    public static readonly IReadOnlyList<string> NotBuiltYet = [CashList];
+    /// <summary>Names asked for by a button or a tab before their view is built (none today); the boot test holds the rest to the table.</summary>
+    public static readonly IReadOnlyList<string> NotBuiltYet = [];
 }

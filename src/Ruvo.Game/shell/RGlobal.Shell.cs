@@ -2,6 +2,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Ads;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
@@ -11,6 +12,7 @@ using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.Screens.MainViews;
 using Ruvo.Game.UI;
+using Ruvo.Game.Screens.Skills;
 
 namespace Ruvo.Game.Shell;
 
@@ -98,7 +100,7 @@ public partial class RGlobal
 
         StartClock();
         StartAutosave();
-        // The advert broker joins here when it lands.
+        RAD.Instance.Create();
 
         CacheLoadView(ViewNames.HUD, typeof(RHUD));
         var tabs = CacheLoadView(ViewNames.BottomTab, typeof(RBottomTab));
@@ -111,7 +113,9 @@ public partial class RGlobal
         CacheLoadView(ViewNames.CollectionView, typeof(RCollectionView));
         CacheLoadView(ViewNames.CharacterView, typeof(RTeacherView));
         CacheLoadView(ViewNames.BuildingView, typeof(RBuildingView));
-        CacheLoadView(ViewNames.ActiveSkill, null);
+        // The skip of a run or a cooldown is paid for with a rewarded advert, AdMob's slot first.
+        if (CacheLoadView(ViewNames.ActiveSkill, null)?.GetComponent<SkillIconList>() is { } skillBar)
+            skillBar.ShowAdvert = static (ok, fail) => RAD.Instance.ShowAD(RAD.ADType.Admob, ok, fail);
 
         var storage = CacheLoadView(ViewNames.BuilldingCollection, typeof(RSaveInventory));
         if (storage is not null && user.Institution.Count == 0)

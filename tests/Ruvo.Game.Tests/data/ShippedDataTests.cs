@@ -159,9 +159,21 @@ public sealed partial class ShippedDataTests : DataTestBase
     [InlineData("institution_unlock_level_passive3")]
     [InlineData("get_touch_per_min")]
     [InlineData("cash_auto_touch_count")]
+    [InlineData("house_ad_seconds")]
+    [InlineData("house_ad_reward")]
     public void Every_setting_the_game_reads_is_there(string key)
     {
         Assert.True(RSettingTable.Instance!.GetValue(key) > 0, key);
+    }
+
+    [Theory]
+    [InlineData("ad_admob_unit_id")]
+    [InlineData("ad_audience_placement_id")]
+    [InlineData("ad_third_game_id")]
+    [InlineData("ad_third_placement_id")]
+    public void Every_advert_network_identifier_is_a_text_setting(string key)
+    {
+        Assert.False(string.IsNullOrWhiteSpace(RSettingTable.Instance!.GetText(key)), key);
     }
 
     /// <summary>Every key the code formats, with as many arguments as the code passes.</summary>
@@ -276,6 +288,18 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_save_newer", 2 },
         { "str_save_foreign_log", 2 },
         { "str_clock_back", 0 },
+        // The shop and the house advert.
+        { "str_shop_watch_ad", 0 },
+        { "str_house_ad_tag", 0 },
+        { "str_house_ad_title", 0 },
+        { "str_house_ad_countdown", 1 },
+        { "str_house_ad_done", 0 },
+        { "str_house_ad_reward_btn", 0 },
+        { "str_house_ad_tip_teacher", 0 },
+        { "str_house_ad_tip_institution", 0 },
+        { "str_house_ad_tip_skill", 0 },
+        { "str_house_ad_tip_collection", 0 },
+        { "str_house_ad_tip_quest", 0 },
     };
 
     [Theory]

@@ -282,6 +282,8 @@ public sealed class SkillBarTests
     public void The_skip_shows_only_with_an_advert_to_watch_and_a_watched_one_ends_the_wait_and_counts_the_advert_quest()
     {
         using var game = Started();
+        // No advert to watch (the game wires the advert broker in at sign-in).
+        Bar(game).ShowAdvert = null;
         var user = game.User!;
         var icon = Icon(game, SKILL_TYPE.GET_ABILITY);
         var record = Learn(game, SKILL_TYPE.GET_ABILITY);

@@ -1,0 +1,98 @@
+using Ruvo.Engine;
+using Ruvo.Engine.Timing;
+using Ruvo.Game.Data;
+using Ruvo.Game.Platform;
+using Ruvo.Game.Shell;
+
+namespace Ruvo.Game.Ads;
+
+/// <summary>
+/// AdMob: one shared rewarded-video client, a video requested ahead so one is usually ready. A
+/// video closed without its reward pays nothing and says nothing: only the busy indicator goes, 3 s later.
+/// </summary>
+public sealed class RADAdmob : ARAD
+{
+    public const string AdUnitSetting = "ad_admob_unit_id";
+
+    /// <summary>Real seconds after a closed video before the indicator goes, unless the reward came.</summary>
+    public const double CancelSeconds = 3;
+
+    private readonly IAdmobRewardClient rewardBasedVideo;
+    private TaskHandle? cancelTask;
+
+    public RADAdmob()
+    {
+        rewardBasedVideo = GamePlatform.Admob;
+        rewardBasedVideo.OnAdLoaded += HandleRewardBasedVideoLoaded;
+        rewardBasedVideo.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
+        rewardBasedVideo.OnAdOpening += HandleRewardBasedVideoOpened;
+        rewardBasedVideo.OnAdStarted += HandleRewardBasedVideoStarted;
+        rewardBasedVideo.OnAdRewarded += HandleRewardBasedVideoRewarded;
+        rewardBasedVideo.OnAdClosed += HandleRewardBasedVideoClosed;
+        rewardBasedVideo.OnAdLeavingApplication += HandleRewardBasedVideoLeftApplication;
+        RequestRewardBasedVideo();
+    }
+
+    /// <summary>Whether a closed video's cancel task waits to hide the indicator.</summary>
+    public bool IsCancelPending => cancelTask is { IsRunning: true };
+
+    public override void ShowAD()
+    {
+        if (rewardBasedVideo.IsLoaded())
+            rewardBasedVideo.Show();
+        else
+            LoadFailed?.Invoke();
+    }
+
+    public override void Dispose()
+    {
+        rewardBasedVideo.OnAdLoaded -= HandleRewardBasedVideoLoaded;
+        rewardBasedVideo.OnAdFailedToLoad -= HandleRewardBasedVideoFailedToLoad;
+        rewardBasedVideo.OnAdOpening -= HandleRewardBasedVideoOpened;
+        rewardBasedVideo.OnAdStarted -= HandleRewardBasedVideoStarted;
+        rewardBasedVideo.OnAdRewarded -= HandleRewardBasedVideoRewarded;
+        rewardBasedVideo.OnAdClosed -= HandleRewardBasedVideoClosed;
+        rewardBasedVideo.OnAdLeavingApplication -= HandleRewardBasedVideoLeftApplication;
+        cancelTask?.Stop();
+        cancelTask = null;
+    }
+
+    private void RequestRewardBasedVideo()
+        => rewardBasedVideo.LoadAd(RSettingTable.Instance?.GetText(AdUnitSetting) ?? string.Empty);
+
+    private void HandleRewardBasedVideoLoaded() => Log.Info("HandleRewardBasedVideoLoaded event received");
+
+    private void HandleRewardBasedVideoFailedToLoad(string message)
+    {
+        Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
+        LoadFailed?.Invoke();
+    }
+
+    private void HandleRewardBasedVideoOpened() => Log.Info("HandleRewardBasedVideoOpened event received");
+
+    private void HandleRewardBasedVideoStarted() => Log.Info("HandleRewardBasedVideoStarted event received");
+
+    private void HandleRewardBasedVideoClosed()
+    {
+        Log.Info("HandleRewardBasedVideoClosed event received");
+        RequestRewardBasedVideo();
+        cancelTask?.Stop();
+        cancelTask = RGlobal.Instance.StartTask(CancelLater(), "AdmobCancel");
+    }
+
+    private IEnumerable<Wait?> CancelLater()
+    {
+        yield return Wait.Realtime(CancelSeconds);
+        RGlobal.Instance.SetIndicator(false);
+        cancelTask = null;
+    }
+
+    private void HandleRewardBasedVideoRewarded(double amount)
+    {
+        cancelTask?.Stop();
+        cancelTask = null;
+        Completed?.Invoke((int)amount);
+    }
+
+    private void HandleRewardBasedVideoLeftApplication() => Log.Info("HandleRewardBasedVideoLeftApplication event received");
+}

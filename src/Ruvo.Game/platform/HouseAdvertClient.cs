@@ -1,0 +1,101 @@
+using Ruvo.Engine;
+using Ruvo.Engine.Scene;
+using Ruvo.Game.Ads;
+using Ruvo.Game.Art;
+using Ruvo.Game.Data;
+using Ruvo.Game.ScreenData;
+using Ruvo.Game.Shell;
+
+namespace Ruvo.Game.Platform;
+
+/// <summary>
+/// The rewarded video of a computer: a card the game draws itself, watched for a number of seconds
+/// before its reward can be taken. It speaks the AdMob client's language, so the broker's AdMob
+/// slot serves it unchanged: loaded ahead, shown on demand, closed, then rewarded when watched.
+/// </summary>
+public sealed class HouseAdvertClient : IAdmobRewardClient
+{
+    public const string SecondsSetting = "house_ad_seconds";
+    public const string RewardSetting = "house_ad_reward";
+    public const double DefaultSeconds = 15;
+    public const double DefaultReward = 10;
+
+    private bool loaded;
+
+    public string Name => "the house advert";
+
+    public event Action? OnAdLoaded;
+
+    public event Action<string>? OnAdFailedToLoad;
+
+    public event Action? OnAdOpening;
+
+    public event Action? OnAdStarted;
+
+    public event Action<double>? OnAdRewarded;
+
+    public event Action? OnAdClosed;
+
+    public event Action? OnAdLeavingApplication
+    {
+        add { }
+        remove { }
+    }
+
+    public bool IsLoaded() => loaded;
+
+    /// <summary>"Loading" is checking that the card can be drawn: its view and its art.</summary>
+    public void LoadAd(string adUnitId)
+    {
+        if (WhyNotShown() is { } reason)
+        {
+            loaded = false;
+            OnAdFailedToLoad?.Invoke(reason);
+            return;
+        }
+        loaded = true;
+        OnAdLoaded?.Invoke();
+    }
+
+    public void Show()
+    {
+        if (!loaded)
+            return;
+        loaded = false;
+        var card = RGlobal.Instance.LoadPopup<RHouseAdvert>(ViewNames.HouseAd);
+        if (card is null)
+        {
+            OnAdFailedToLoad?.Invoke($"{Name} could not open its view '{ViewNames.HouseAd}'");
+            return;
+        }
+        OnAdOpening?.Invoke();
+        card.Play(Setting(SecondsSetting, DefaultSeconds), HouseAdTips.Pick(RGlobal.Instance.User), Finished);
+        OnAdStarted?.Invoke();
+    }
+
+    // Closed first, then the reward: the broker's closing starts the indicator's cancel task, the reward stops it.
+    private void Finished(bool watched)
+    {
+        OnAdClosed?.Invoke();
+        if (watched)
+            OnAdRewarded?.Invoke(Setting(RewardSetting, DefaultReward));
+    }
+
+    private string? WhyNotShown()
+    {
+        if (!ViewRegistry.IsRegistered(ViewNames.HouseAd))
+            return $"{Name}'s view '{ViewNames.HouseAd}' is not registered";
+        foreach (var (atlas, sprite) in RHouseAdvert.Art)
+        {
+            if (GameArt.Get(atlas, sprite) is null)
+                return $"{Name}'s picture {atlas}/{sprite} failed to load";
+        }
+        return null;
+    }
+
+    private static double Setting(string name, double fallback)
+    {
+        float value = RSettingTable.Instance?.GetValue(name) ?? -1f;
+        return value > 0 ? value : fallback;
+    }
+}
