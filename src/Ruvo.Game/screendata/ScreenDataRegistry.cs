@@ -56,6 +56,7 @@ public static class ScreenDataRegistry
         new(ViewNames.TutorialManager, TutorialViews.Manager, typeof(RTutorialScenarios)),
         new(ViewNames.Tutorial_First, TutorialViews.First, typeof(RTutorialMap)),
         new(ViewNames.Tutorial_Second, TutorialViews.Second, typeof(RTutorialMap)),
+        new(ViewNames.Tutorial_Third, TutorialViews.Third, typeof(RTutorialMap)),
         new(ViewNames.Tutorial_Five, TutorialViews.Five, typeof(RTutorialMap)),
         new(ViewNames.Popup_Collection, CollectionScreenData.BuildPopup, typeof(RCollectionPopup)),
         new(ViewNames.ContentCollectionItem, CollectionScreenData.BuildContentCollectionItem, typeof(RContentCollectionItem)),

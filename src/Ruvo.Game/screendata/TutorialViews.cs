@@ -14,10 +14,6 @@ namespace Ruvo.Game.ScreenData;
 /// The tutorial's screen data: the manager's view with its list of scenarios, and one view per
 /// scenario whose steps walk a new player through the feature that has just opened.
 /// </summary>
-/// <remarks>
-/// "third" (the skills, at 100 gold pencils) waits for the skill list and the skill bar: until
-/// their screens are there it has no scenario, so its record is not written either.
-/// </remarks>
 public static class TutorialViews
 {
     public const string SkipTextKey = "str_tuto_skip";
@@ -26,17 +22,19 @@ public static class TutorialViews
     /// <summary>The scenarios by key, with the view name each is built under.</summary>
     public static readonly (string Key, string View)[] Scenarios =
     [
-        ("first", ViewNames.Tutorial_First), ("second", ViewNames.Tutorial_Second), ("five", ViewNames.Tutorial_Five),
+        ("first", ViewNames.Tutorial_First), ("second", ViewNames.Tutorial_Second), ("third", ViewNames.Tutorial_Third),
+        ("five", ViewNames.Tutorial_Five),
     ];
 
     /// <summary>What Korean's second level costs: the press step holds until the player can pay the step after it.</summary>
     public const ulong FirstPressPencils = 460;
 
-    public static readonly int[] RewardCash = [5, 10, 20];
+    /// <summary>What each scenario's last step pays, in the order of <see cref="Scenarios"/>.</summary>
+    public static readonly int[] RewardCash = [5, 10, 15, 20];
 
     /// <summary>Every text the scenarios show; none takes an argument.</summary>
     public static IEnumerable<string> TextKeys =>
-        FirstSteps.Concat(SecondSteps).Concat(FiveSteps).Select(s => s.Text).Where(t => t.Length > 0)
+        FirstSteps.Concat(SecondSteps).Concat(ThirdSteps).Concat(FiveSteps).Select(s => s.Text).Where(t => t.Length > 0)
             .Append(SkipTextKey).Append(TapHintTextKey).Append(RTutorialEntityCallPopup.TitleTextKey);
 
     private enum Kind { Talk, Press, Point, Reward }
@@ -51,7 +49,7 @@ public static class TutorialViews
         new(Kind.Point, "str_tuto_first_4", TutorialIdent.Category_Teacher),
         new(Kind.Point, "str_tuto_first_5", TutorialIdent.Scroll_Teacher),
         new(Kind.Point, "str_tuto_first_6", TutorialIdent.Category_Ruvo),
-        new(Kind.Reward, "", Cash: 5),
+        new(Kind.Reward, "", Cash: RewardCash[0]),
     ];
 
     private static readonly StepData[] SecondSteps =
@@ -59,7 +57,18 @@ public static class TutorialViews
         new(Kind.Talk, "str_tuto_second_1"),
         new(Kind.Point, "str_tuto_second_2", TutorialIdent.Category_Ruvo),
         new(Kind.Point, "str_tuto_second_3", TutorialIdent.Ruvo_Upgrade),
-        new(Kind.Reward, "", Cash: 10),
+        new(Kind.Reward, "", Cash: RewardCash[1]),
+    ];
+
+    // At 100 gold pencils: the skill tab, the first skill learned from its row, then fired from the bar.
+    private static readonly StepData[] ThirdSteps =
+    [
+        new(Kind.Talk, "str_tuto_third_1"),
+        new(Kind.Point, "str_tuto_third_2", TutorialIdent.Category_Skill),
+        new(Kind.Point, "str_tuto_third_3", TutorialIdent.Scroll_Skill),
+        new(Kind.Point, "str_tuto_third_4", TutorialIdent.AutoSkill_Upgrade),
+        new(Kind.Point, "str_tuto_third_5", TutorialIdent.AutoSkill_Active),
+        new(Kind.Reward, "", Cash: RewardCash[2]),
     ];
 
     private static readonly StepData[] FiveSteps =
@@ -68,12 +77,14 @@ public static class TutorialViews
         new(Kind.Point, "str_tuto_five_2", TutorialIdent.Category_Institution),
         new(Kind.Point, "str_tuto_five_3", TutorialIdent.Institution_Upgrade),
         new(Kind.Point, "str_tuto_five_4", TutorialIdent.Institution_Return),
-        new(Kind.Reward, "", Cash: 20),
+        new(Kind.Reward, "", Cash: RewardCash[3]),
     ];
 
     public static Node First() => Scenario(FirstSteps);
 
     public static Node Second() => Scenario(SecondSteps);
+
+    public static Node Third() => Scenario(ThirdSteps);
 
     public static Node Five() => Scenario(FiveSteps);
 

@@ -33,6 +33,7 @@ public static class ViewNames
     public const string TutorialManager = "TutorialManager";
     public const string Tutorial_First = "Tutorial_First";
     public const string Tutorial_Second = "Tutorial_Second";
+    public const string Tutorial_Third = "Tutorial_Third";
     public const string Tutorial_Five = "Tutorial_Five";
     public const string Popup_Collection = "Popup_Collection";
     public const string ContentCollectionItem = "ContentCollectionItem";

@@ -300,6 +300,12 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_house_ad_tip_skill", 0 },
         { "str_house_ad_tip_collection", 0 },
         { "str_house_ad_tip_quest", 0 },
+        // The skills' tutorial.
+        { "str_tuto_third_1", 0 },
+        { "str_tuto_third_2", 0 },
+        { "str_tuto_third_3", 0 },
+        { "str_tuto_third_4", 0 },
+        { "str_tuto_third_5", 0 },
     };
 
     [Theory]

@@ -269,15 +269,54 @@ public sealed class TutorialScenarioTests : ShellTestBase
     }
 
     [Fact]
-    public void Third_has_no_scenario_until_the_skill_screens_exist_so_reaching_100_cash_writes_no_record()
+    public void Third_starts_at_100_cash_learns_and_fires_the_first_skill_pays_once_and_never_comes_back()
     {
-        Game.Click("SkipBtn");
-        Wallet.AppendCash(150);
+        SkipFirst();
+        Wallet.AppendCash(RHUD.ThirdTutorialCash - 1 - Wallet.Cash.Value);
         Game.Advance(1.2);
-        Assert.False(Manager.HasScenario("third"));
+        Assert.Empty(Manager.Running);
         Assert.DoesNotContain(User.Record, r => r.IDStr == RHUD.ThirdTutorialRecord);
-        Manager.test();
-        Game.Frames(1);
+
+        Wallet.AppendCash(1);
+        Game.Advance(1.2);
+        Assert.Equal("third", Running?.Key);
+        Assert.Single(User.Record, r => r.IDStr == RHUD.ThirdTutorialRecord);
+
+        var skill = RSkillTable.Instance!.GetValueDatas()[0];
+        var ids = new List<TutorialIdent>();
+        while (Running is { Current: { } step })
+        {
+            if (step is RTutorialEntityClickWait point)
+            {
+                ids.Add(point.id);
+                if (point.id == TutorialIdent.AutoSkill_Upgrade)
+                    Assert.Equal(3, Tabs.SelectedIndex);
+            }
+            DoWhatTheOverlayAsks();
+        }
+        Assert.Equal([TutorialIdent.Category_Skill, TutorialIdent.Scroll_Skill, TutorialIdent.AutoSkill_Upgrade, TutorialIdent.AutoSkill_Active], ids);
+        var learned = Assert.Single(User.Skill);
+        Assert.Equal((skill.idx, 1), (learned.ID, learned.Level.Value));
+        Assert.True(learned.IsIng(), "the bar's icon fired the skill");
+        ulong ability = Wallet.Ability.Value;
+        Game.Advance(2);
+        Assert.True(Wallet.Ability.Value > ability, "the fired skill studies on its own");
+
+        Assert.IsType<RRewardPopup>(Game.TopPopup);
+        int left = Wallet.Cash.Value;
+        Assert.InRange(left, 0, RHUD.ThirdTutorialCash - 1);
+        Game.Advance(0.3);
+        Game.Click("Ok");
+        Game.Advance(1.5);
+        Assert.Equal(left + TutorialViews.RewardCash[2], Wallet.Cash.Value);
+        Assert.Null(Game.TopPopup);
+        Game.Quit();
+
+        using var later = new HeadlessGame(new HeadlessOptions { DataFolder = Game.DataFolder, Tutorials = true });
+        later.StartAsGuest();
+        later.User!.Data.AppendCash(200);
+        later.Advance(1.2);
+        Assert.Empty(later.Tutorials.Started);
         Assert.Empty(Manager.Running);
     }
 
