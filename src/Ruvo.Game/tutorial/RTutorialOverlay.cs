@@ -32,11 +32,15 @@ public sealed class RTutorialOverlay : Component
     public float bubbleHighY = 170, bubbleLowY = 760;
 
     private float time;
+    private Vector2 skipHome;
 
     protected override void Awake()
     {
         if (skipBtn is not null)
+        {
             skipBtn.Clicked += Skip;
+            skipHome = skipBtn.Node.AnchoredPosition;
+        }
     }
 
     private void Skip() => Node.GetComponentInParent<RTutorialMap>()?.Skip();
@@ -55,6 +59,7 @@ public sealed class RTutorialOverlay : Component
             Place(dimRight, 0, 0, 0, 0);
             holeFrame?.SetActive(false);
             PlaceBubble(size, bubbleLowY);
+            PlaceSkip(size, RectF.Empty);
             return;
         }
         var min = Vector2.Clamp(Node.World.ToLocal(hole.Position) - new Vector2(HolePadding), Vector2.Zero, size);
@@ -74,6 +79,27 @@ public sealed class RTutorialOverlay : Component
         float bubbleHeight = bubble?.Size.Y ?? 0;
         float y = (min.Y + max.Y) * 0.5f > size.Y * 0.5f ? Math.Max(bubbleHighY, min.Y - bubbleHeight - 60) : max.Y + 60;
         PlaceBubble(size, Math.Clamp(y, 0, Math.Max(0, size.Y - bubbleHeight)));
+        PlaceSkip(size, RectF.FromMinMax(min, max));
+    }
+
+    // The skip button's corner is where the skill bar's first icon sits: over a hole there it would
+    // cover the very control the step asks for, so it crosses to the other side of the screen.
+    private void PlaceSkip(Vector2 size, RectF hole)
+    {
+        if (skipBtn?.Node is not { } skip)
+            return;
+        var w = skip.SizeDelta;
+        float homeLeft = skip.AnchorMin.X * size.X + skipHome.X - skip.Pivot.X * w.X;
+        float top = skip.AnchorMin.Y * size.Y + skipHome.Y - skip.Pivot.Y * w.Y;
+        var position = skipHome;
+        if (hole.Overlaps(new RectF(homeLeft, top, w.X, w.Y)))
+        {
+            float mirroredLeft = size.X - homeLeft - w.X;
+            if (!hole.Overlaps(new RectF(mirroredLeft, top, w.X, w.Y)))
+                position.X = skipHome.X + mirroredLeft - homeLeft;
+        }
+        if (skip.AnchoredPosition != position)
+            skip.AnchoredPosition = position;
     }
 
     // A control inside a clipped list shows only where the list does.

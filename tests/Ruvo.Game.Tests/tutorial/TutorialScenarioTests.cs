@@ -34,6 +34,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
             case RTutorialEntityClickWait point:
                 Game.Frames(1);
                 Assert.True(point.clickobj!.ActiveInHierarchy, $"{step.Node.Name} shows no pointer");
+                Assert.False(step.Node.Find("SkipBtn")!.WorldRect.Overlaps(point.ClickAble!.WorldRect), $"the skip button covers {point.id}");
                 Game.Press(point.clickobj.WorldRect.Center);
                 Game.Release();
                 break;
