@@ -24,7 +24,7 @@ internal static class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Error($"{phase} of {component.GetType().Name} on '{component.Node.Path}' failed: {e}");
+            Log.Fault($"{phase} of {component.GetType().Name} on '{component.Node.Path}' failed", e);
         }
     }
 }
