@@ -130,6 +130,18 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         return null;
     }
 
+    public void Crash(string what, Exception error, bool onFrameThread)
+    {
+        if (host is not null)
+            host.Crash(what, error, onFrameThread);
+        else
+            CrashState.Report(what, error);
+    }
+
+    public void ShowCrash() => host?.ShowCrash();
+
+    public Ruvo.Game.Shell.CrashGuard CrashState => Ruvo.Game.Shell.GameContext.Current.Crash;
+
     public void Quitting()
     {
         if (signInForScreenshot is not null)
