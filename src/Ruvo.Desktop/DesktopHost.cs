@@ -59,6 +59,7 @@ public sealed class DesktopHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         mainThread = Environment.CurrentManagedThreadId;
+        Thread.CurrentThread.Name ??= "frame";
         App.QuitRequested += RequestQuit;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         TaskScheduler.UnobservedTaskException += OnUnobservedTask;

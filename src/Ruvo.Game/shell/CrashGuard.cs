@@ -150,6 +150,9 @@ public sealed class CrashGuard
         RGlobal.Instance.ShowFatal(Message);
         var open = RGlobal.Instance.OpenPopup;
         ShownOnScreen = open.Count > 0 && open[^1] is UI.RSystemPopup;
+        // Above everything, the tutorial's overlay included: its OK is the only way on.
+        if (ShownOnScreen)
+            open[^1].SetDepth(Tutorial.RTutorialManager.SortingOrder + 1);
         return ShownOnScreen;
     }
 

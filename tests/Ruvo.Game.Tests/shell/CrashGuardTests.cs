@@ -51,6 +51,21 @@ public sealed class CrashGuardTests
     }
 
     [Fact]
+    public void The_message_lies_over_the_tutorial()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions { Tutorials = true }).StartAsGuest();
+        // A first start: the first tutorial's dialogue covers the lower screen, where the message's OK is.
+        game.Stage.Root.StartTask(Broken("under the tutorial"), "BrokenTimer");
+        game.Frames(2);
+
+        game.Advance(0.3);
+        bool quit = false;
+        App.QuitRequested += () => quit = true;
+        Assert.Equal("Ok", game.Click("Ok")?.Name);
+        Assert.True(quit);
+    }
+
+    [Fact]
     public void A_frame_that_keeps_failing_still_leaves_its_report_and_ends_the_game()
     {
         using var game = new HeadlessGame().StartAsGuest();
