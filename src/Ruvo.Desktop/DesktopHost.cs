@@ -24,7 +24,17 @@ public sealed class DesktopHost
     private readonly IDesktopGame game;
     private readonly DataFolderLock? folderLock;
     private volatile bool quitSignalled;
+    private volatile bool crashedElsewhere;
     private bool quitRequested;
+    private int mainThread;
+    // Set once the window has closed: a thread that crashed waits for it, so the player reads the message first.
+    private readonly ManualResetEventSlim windowClosed = new();
+
+    /// <summary>The exit code of a run that ended in a crash (EX_SOFTWARE).</summary>
+    public const int CrashExitCode = 70;
+
+    /// <summary>How long a crashed thread holds the process for the player to read the message.</summary>
+    public static readonly TimeSpan CrashMessageWait = TimeSpan.FromMinutes(10);
 
     public DesktopHost(DesktopOptions options, IDesktopGame game, DataFolderLock? folderLock = null)
     {
@@ -48,15 +58,52 @@ public sealed class DesktopHost
         }
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        mainThread = Environment.CurrentManagedThreadId;
+        Thread.CurrentThread.Name ??= "frame";
         App.QuitRequested += RequestQuit;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        TaskScheduler.UnobservedTaskException += OnUnobservedTask;
         try
         {
-            return RunWindow(started);
+            var code = RunWindow(started);
+            return game.CrashState is { Crashed: true } ? CrashExitCode : code;
         }
         finally
         {
+            windowClosed.Set();
+            TaskScheduler.UnobservedTaskException -= OnUnobservedTask;
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
             App.QuitRequested -= RequestQuit;
         }
+    }
+
+    /// <summary>
+    /// An exception no code caught, on any thread (a timer, a platform callback): the report at once;
+    /// then the thread waits while the frame shows the game's message, for the process ends with it.
+    /// </summary>
+    private void OnUnhandledException(object? sender, UnhandledExceptionEventArgs args)
+    {
+        var error = args.ExceptionObject as Exception ?? new InvalidOperationException($"A non-exception was thrown: {args.ExceptionObject}");
+        var thread = Thread.CurrentThread.Name ?? $"#{Environment.CurrentManagedThreadId}";
+        try
+        {
+            game.Crash($"An exception nobody caught on thread {thread}", error, onFrameThread: false);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Ruvo: the crash report could not be written: {e}");
+        }
+        if (Environment.CurrentManagedThreadId == mainThread || !args.IsTerminating)
+            return;
+        crashedElsewhere = true;
+        windowClosed.Wait(CrashMessageWait);
+    }
+
+    private static void OnUnobservedTask(object? sender, UnobservedTaskExceptionEventArgs args)
+    {
+        // The runtime lets these pass: a background job nobody waited for. Logged, not a crash.
+        Log.Error($"A background task failed and nobody waited for it: {args.Exception}");
+        args.SetObserved();
     }
 
     private int RunWindow(DateTime started)
@@ -103,7 +150,20 @@ public sealed class DesktopHost
             }
             phases.Booted = phases.Now;
 
-            var exitCode = Loop(frameView, screen, audio, font, renderer, phases, started);
+            int exitCode;
+            try
+            {
+                exitCode = Loop(frameView, screen, audio, font, renderer, phases, started);
+            }
+            catch (Exception e)
+            {
+                // Outside the engine's frame (drawing the window, the audio device): the game's own
+                // popup cannot be trusted to draw, so the window says it plainly.
+                game.Crash("The window's frame failed", e, onFrameThread: false);
+                exitCode = CrashExitCode;
+            }
+            if (game.CrashState is { Crashed: true, ShownOnScreen: false } crash)
+                ShowBareCrash(font, crash);
             Quit();
             return exitCode;
         }
@@ -149,7 +209,6 @@ public sealed class DesktopHost
         var frame = 0;
         var mainFrames = 0;
         var background = false;
-        var frameErrors = 0;
         var lastShowCheck = 0.0;
         while (!quitRequested)
         {
@@ -190,6 +249,11 @@ public sealed class DesktopHost
                 frameView.FitToWindow();
                 frameView.Input.Poll();
             }
+            if (crashedElsewhere)
+            {
+                crashedElsewhere = false;
+                game.ShowCrash();
+            }
             // The engine's frame; its LateUpdate draws the stage into the virtual screen.
             try
             {
@@ -197,11 +261,8 @@ public sealed class DesktopHost
             }
             catch (Exception e)
             {
-                // A timed task that throws has already been stopped by the engine; the game plays on
-                // rather than dying unsaved. The log says what failed, without flooding.
-                frameErrors++;
-                if (frameErrors <= 10 || frameErrors % 600 == 0)
-                    Log.Error($"A frame failed ({frameErrors} so far): {e}");
+                // A crash: the report, no more saving, and the game's message whose OK ends it.
+                game.Crash("A frame failed", e, onFrameThread: true);
             }
             audio.Update();
             stats.EndFrame();
@@ -243,6 +304,73 @@ public sealed class DesktopHost
             Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; " +
                 $"textures {renderer.TextureCount}, labels {renderer.LabelsDrawn}, font {font.CodepointCount} chars after {font.Generation} rebakes");
         return 0;
+    }
+
+    /// <summary>
+    /// The crash's message drawn by the window alone, when the game could not show its popup: the
+    /// game's words (the font has their glyphs) and the report's path, until a key, a click or the close button.
+    /// </summary>
+    private void ShowBareCrash(FontAtlas font, Ruvo.Game.Shell.CrashGuard crash)
+    {
+        string text;
+        try
+        {
+            text = crash.Message ?? Ruvo.Game.Shell.CrashGuard.PlayerMessage(crash.ReportPath, Ruvo.Game.Shell.CrashGuard.LastSaveAge(DateTime.UtcNow));
+        }
+        catch (Exception e)
+        {
+            text = $"({e.Message})";
+        }
+        text += $"\n\nRuvo stopped because of an error.\nReport: {crash.ReportPath ?? "(could not be written; see the terminal)"}";
+        Console.Error.WriteLine($"Ruvo: {text}");
+        // A scripted run (screenshots, a frame count) has nobody to read it.
+        if (options.Frames > 0 || options.ScreenshotPath is not null || !Raylib.IsWindowReady())
+            return;
+        try
+        {
+            var face = font.Face(18).Font;
+            var watch = Stopwatch.StartNew();
+            while (!Raylib.WindowShouldClose() && !quitSignalled && watch.Elapsed < CrashMessageWait)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Bars);
+                var y = 20f;
+                foreach (var line in Wrap(face, text, Raylib.GetScreenWidth() - 40))
+                {
+                    Raylib.DrawTextEx(face, line, new System.Numerics.Vector2(20, y), 18, 1, Color.RayWhite);
+                    y += 24;
+                }
+                Raylib.EndDrawing();
+                if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left))
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Ruvo: the crash message could not be drawn: {e.Message}");
+        }
+    }
+
+    private static IEnumerable<string> Wrap(Font face, string text, float width)
+    {
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = string.Empty;
+            foreach (var c in paragraph)
+            {
+                var longer = line + c;
+                if (line.Length > 0 && Raylib.MeasureTextEx(face, longer, 18, 1).X > width)
+                {
+                    yield return line;
+                    line = c.ToString();
+                }
+                else
+                {
+                    line = longer;
+                }
+            }
+            yield return line;
+        }
     }
 
     /// <summary>Milliseconds from Run to each start-up step, for --stats.</summary>

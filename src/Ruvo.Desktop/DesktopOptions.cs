@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
 
 namespace Ruvo.Desktop;
@@ -40,112 +42,178 @@ public sealed class DesktopOptions
     /// <summary>The backup to restore, by its number in the list; null asks.</summary>
     public int? RestoreChoice { get; private set; }
 
-    public static string Usage => """
-        Usage: Ruvo.Desktop [options]
+    /// <summary>Print the game's version and the commit it was built from, then exit.</summary>
+    public bool Version { get; private set; }
 
-          --data-dir PATH      folder for the save database and settings
-                               (default: the per-user data folder)
-          --time-server URL    HTTPS server whose Date header gives the network time
-          --device-clock       skip the network time; play on this computer's clock
-          --screenshot PATH    write a PNG of the main screen once it has settled, then quit
-                               (signs in as a guest on a first run; exit code 3 when
-                               the main screen does not show within 30 s)
-          --click NAME         once the main screen shows, press the button NAME
-                               (repeatable, in turn; a screenshot waits for them)
-          --frames N           quit after N frames
-          --stats              print per-frame CPU time, allocations and memory
-          --restore [N]        list the backups of the save (when, heroine level, study
-                               levels) and put backup N, or the one you choose, in place;
-                               the current save is kept as a backup too
-          --help               show this text
+    /// <summary>The help text, made from the option definitions below.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var output = new StringWriter();
+            Definitions.Command.Parse("--help").Invoke(new InvocationConfiguration { Output = output });
+            return output.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + Epilogue;
+        }
+    }
 
+    private const string Epilogue = """
         A second start on a data folder the game already runs on says so and
-        exits with code 4.
+        exits with code 4. The log (information and above) is in the data
+        folder's logs/ folder; a crash writes its report there too.
         """;
 
     /// <summary>Reads the arguments; a mistake gives an exception whose message says what to type instead.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new DesktopOptions();
-        for (var i = 0; i < args.Count; i++)
+        var d = Definitions;
+        // A switch given a value with '=' would otherwise read as an unknown word after it.
+        foreach (var arg in args)
         {
-            var arg = args[i];
-            string? inlineValue = null;
-            var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
-            if (eq > 0)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            switch (arg)
-            {
-                case "--data-dir":
-                    options.DataDir = Value(args, ref i, arg, inlineValue);
-                    break;
-                case "--time-server":
-                    options.TimeServer = ParseTimeServer(Value(args, ref i, arg, inlineValue));
-                    break;
-                case "--device-clock":
-                    NoValue(arg, inlineValue);
-                    options.DeviceClock = true;
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = Value(args, ref i, arg, inlineValue);
-                    break;
-                case "--frames":
-                    options.Frames = ParseFrames(Value(args, ref i, arg, inlineValue));
-                    break;
-                case "--click":
-                    options.Clicks.Add(Value(args, ref i, arg, inlineValue));
-                    break;
-                case "--stats":
-                    NoValue(arg, inlineValue);
-                    options.Stats = true;
-                    break;
-                case "--restore":
-                    options.Restore = true;
-                    if (inlineValue is not null)
-                        options.RestoreChoice = ParseRestoreChoice(inlineValue);
-                    else if (i + 1 < args.Count && args[i + 1].Length > 0 && args[i + 1].All(char.IsAsciiDigit))
-                        options.RestoreChoice = ParseRestoreChoice(args[++i]);
-                    break;
-                case "--help" or "-h" or "-?":
-                    options.Help = true;
-                    break;
-                default:
-                    throw new DesktopOptionsException($"Unknown option '{args[i]}'. Run with --help to see the options.");
-            }
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is > 0 and var eq && d.IsFlag(arg[..eq]))
+                throw new DesktopOptionsException($"{arg[..eq]} takes no value; write just {arg[..eq]}.");
         }
+        var result = d.Command.Parse(args.ToArray());
+        if (result.UnmatchedTokens.Count > 0)
+            throw new DesktopOptionsException($"Unknown option '{result.UnmatchedTokens[0]}'. Run with --help to see the options.");
+        if (result.Errors.Count > 0)
+            throw new DesktopOptionsException(result.Errors[0].Message);
+
+        var options = new DesktopOptions
+        {
+            DataDir = result.GetValue(d.DataDir),
+            TimeServer = result.GetValue(d.TimeServer),
+            DeviceClock = result.GetValue(d.DeviceClock),
+            ScreenshotPath = result.GetValue(d.Screenshot),
+            Frames = result.GetValue(d.Frames),
+            Stats = result.GetValue(d.Stats),
+            Restore = result.GetResult(d.Restore) is not null,
+            RestoreChoice = result.GetValue(d.Restore),
+            Help = result.GetResult(d.Help) is not null,
+            Version = result.GetValue(d.Version),
+        };
+        options.Clicks.AddRange(result.GetValue(d.Click) ?? []);
         return options;
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i, string name, string? inlineValue)
-    {
-        if (inlineValue is not null)
-            return inlineValue.Length > 0
-                ? inlineValue
-                : throw new DesktopOptionsException($"{name} needs a value, e.g. {name} {Example(name)}.");
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
-            throw new DesktopOptionsException($"{name} needs a value, e.g. {name} {Example(name)}.");
-        return args[++i];
-    }
+    // Built once: parsing many times (tests) reads the same definitions.
+    private static readonly OptionSet Definitions = new();
 
-    private static void NoValue(string name, string? inlineValue)
+    /// <summary>Every option, with its help text and the message a wrong value gets.</summary>
+    private sealed class OptionSet
     {
-        if (inlineValue is not null)
-            throw new DesktopOptionsException($"{name} takes no value; write just {name}.");
-    }
+        public readonly Option<string?> DataDir = Valued("--data-dir", "PATH",
+            "folder for the save database, settings and logs (default: the per-user data folder)", "/tmp/ruvo-data", static string? (text) => text);
 
-    private static string Example(string name) => name switch
-    {
-        "--data-dir" => "/tmp/ruvo-data",
-        "--time-server" => "https://example.org",
-        "--screenshot" => "/tmp/ruvo.png",
-        "--frames" => "600",
-        "--click" => "OptionBtn",
-        _ => "VALUE",
-    };
+        public readonly Option<string?> TimeServer = Valued("--time-server", "URL",
+            "HTTPS server whose Date header gives the network time", "https://example.org", static string? (text) => ParseTimeServer(text));
+
+        public readonly Option<bool> DeviceClock = Flag("--device-clock", "skip the network time; play on this computer's clock");
+
+        public readonly Option<string?> Screenshot = Valued("--screenshot", "PATH",
+            $"write a PNG of the main screen once it has settled, then quit (signs in as a guest on a first run; exit code 3 when the main screen does not show within {ScreenshotDeadlineSeconds} s)",
+            "/tmp/ruvo.png", static string? (text) => text);
+
+        public readonly Option<string[]> Click = new("--click")
+        {
+            HelpName = "NAME",
+            Description = "once the main screen shows, press the button NAME (repeatable, in turn; a screenshot waits for them)",
+            Arity = ArgumentArity.ZeroOrMore,
+            CustomParser = static result =>
+            {
+                if (result.Tokens.Count == 0 || result.Tokens.Any(static t => t.Value.Length == 0))
+                {
+                    result.AddError(NeedsValue("--click", "OptionBtn"));
+                    return [];
+                }
+                return [.. result.Tokens.Select(static t => t.Value)];
+            },
+        };
+
+        public readonly Option<int> Frames = Valued("--frames", "N", "quit after N frames", "600", ParseFrames);
+
+        public readonly Option<bool> Stats = Flag("--stats", "print per-frame CPU time, allocations and memory");
+
+        public readonly Option<int?> Restore = new("--restore")
+        {
+            HelpName = "N",
+            Description = "list the backups of the save (when, heroine level, study levels) and put backup N, or the one you choose, in place; the current save is kept as a backup too",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = static result =>
+            {
+                if (result.Tokens.Count == 0)
+                    return null;
+                var text = result.Tokens[0].Value;
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var choice) || choice <= 0)
+                {
+                    result.AddError($"--restore takes the number of a backup from its list, such as --restore 2, not '{text}'.");
+                    return null;
+                }
+                return choice;
+            },
+        };
+
+        public readonly Option<bool> Version = Flag("--version", "print the game's version and the commit it was built from");
+
+        public readonly HelpOption Help = new();
+
+        public readonly RootCommand Command;
+
+        public bool IsFlag(string name) => Command.Options.Any(o => o is Option<bool> && o.Name == name);
+
+        public OptionSet()
+        {
+            Command = new RootCommand("Ruvo, an idle study game.");
+            // The version is the game's own line (with its commit), not the framework's.
+            foreach (var option in Command.Options.Where(static o => o is HelpOption or VersionOption).ToList())
+                Command.Options.Remove(option);
+            Command.Options.Add(Help);
+            foreach (var option in new Option[] { DataDir, TimeServer, DeviceClock, Screenshot, Click, Frames, Stats, Restore, Version })
+                Command.Options.Add(option);
+        }
+
+        /// <summary>
+        /// An option with one value. A missing or empty one (<c>--data-dir</c> at the end, before another
+        /// option, or <c>--screenshot=</c>) and a wrong one say what to type instead.
+        /// </summary>
+        private static Option<T> Valued<T>(string name, string helpName, string description, string example, Func<string, T> parse) => new(name)
+        {
+            HelpName = helpName,
+            Description = description,
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0 || result.Tokens[0].Value.Length == 0)
+                {
+                    result.AddError(NeedsValue(name, example));
+                    return default!;
+                }
+                try
+                {
+                    return parse(result.Tokens[0].Value);
+                }
+                catch (DesktopOptionsException e)
+                {
+                    result.AddError(e.Message);
+                    return default!;
+                }
+            },
+        };
+
+        /// <summary>A switch: present or not; <c>--stats=yes</c> is a mistake, not a value.</summary>
+        private static Option<bool> Flag(string name, string description) => new(name)
+        {
+            Description = description,
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count > 0)
+                    result.AddError($"{name} takes no value; write just {name}.");
+                return true;
+            },
+        };
+
+        private static string NeedsValue(string name, string example) => $"{name} needs a value, e.g. {name} {example}.";
+    }
 
     private static int ParseFrames(string text)
     {

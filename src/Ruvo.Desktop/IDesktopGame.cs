@@ -44,4 +44,16 @@ public interface IDesktopGame
 
     /// <summary>The window is closing (close button, SIGTERM, or App.Quit): the last chance to save.</summary>
     void Quitting();
+
+    /// <summary>
+    /// An exception nobody handled: from the frame (<paramref name="onFrameThread"/>), the report and the
+    /// game's message; from another thread, the report only, the message at the next <see cref="ShowCrash"/>.
+    /// </summary>
+    void Crash(string what, Exception error, bool onFrameThread) { }
+
+    /// <summary>On the frame: shows the message of a crash reported from another thread.</summary>
+    void ShowCrash() { }
+
+    /// <summary>This run's crash (report, message, whether the game's own popup showed it); null when the game keeps none.</summary>
+    Ruvo.Game.Shell.CrashGuard? CrashState => null;
 }

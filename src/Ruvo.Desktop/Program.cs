@@ -1,4 +1,6 @@
+using Ruvo.Engine;
 using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Desktop;
 
@@ -22,6 +24,11 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Ruvo {GameVersion.Describe}");
+            return 0;
+        }
         // One game per data folder: a second start (a double click, a second terminal) would
         // autosave over the first.
         string folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : GamePaths.DefaultDataFolder();
@@ -32,11 +39,28 @@ public static class Program
             Console.Error.WriteLine($"Ruvo: {DataFolderLock.AlreadyRunningMessage(folder)}");
             return 4;
         }
+        // Only the game holding the folder writes its log; a second start must not roll the first one's.
+        GamePaths.DataFolder = folder;
+        using var logging = StartLogging();
+        Log.Info($"Ruvo {GameVersion.Describe} starting on {folder}");
         if (options.Restore)
-        {
-            GamePaths.DataFolder = folder;
             return RestoreCommand.Run(options.RestoreChoice, Console.In, Console.Out, DateTime.Now);
-        }
         return new DesktopHost(options, GameBoot.Create(options), folderLock).Run();
+    }
+
+    private static DesktopLogging? StartLogging()
+    {
+        try
+        {
+            var logging = DesktopLogging.Start(GamePaths.LogFile);
+            Log.Sink = logging.Sink;
+            return logging;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still runs, logging to the terminal only; the player's popups name the folder.
+            Log.Warning($"The log file {GamePaths.LogFile} could not be opened ({e.Message}); logging to the terminal only.");
+            return null;
+        }
     }
 }

@@ -67,20 +67,10 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         return false;
     }
 
-    public PixelImage? WindowIcon => GameArt.Get(GameArt.Character, CharacterArt.RuvoName(1)) is { Image: { } page } sprite
-        ? Cut(page, sprite.Source)
-        : null;
+    public PixelImage? WindowIcon => GameArt.AppIcon();
 
     /// <summary>Sprites share packed pages: the icon is the heroine's own rectangle, not her whole page.</summary>
-    internal static PixelImage Cut(PixelImage page, PixelRect source)
-    {
-        var icon = new PixelImage(source.Width, source.Height);
-        byte[] from = page.Pixels;
-        int row = source.Width * 4;
-        for (int y = 0; y < source.Height; y++)
-            Buffer.BlockCopy(from, ((source.Y + y) * page.Width + source.X) * 4, icon.Pixels, y * row, row);
-        return icon;
-    }
+    internal static PixelImage Cut(PixelImage page, PixelRect source) => GameArt.Cut(page, source);
 
     public void Prepare()
     {
@@ -129,6 +119,18 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         }
         return null;
     }
+
+    public void Crash(string what, Exception error, bool onFrameThread)
+    {
+        if (host is not null)
+            host.Crash(what, error, onFrameThread);
+        else
+            CrashState.Report(what, error);
+    }
+
+    public void ShowCrash() => host?.ShowCrash();
+
+    public Ruvo.Game.Shell.CrashGuard CrashState => Ruvo.Game.Shell.GameContext.Current.Crash;
 
     public void Quitting()
     {

@@ -123,31 +123,14 @@ public sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>The virtual screen as a PNG file's bytes (the window's bars left out).</summary>
-    public unsafe byte[] CapturePng()
+    public byte[] CapturePng()
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var size = 0;
-            var ext = ".png"u8;
-            byte* data;
-            fixed (byte* e = ext)
-            {
-                // The u8 literal carries its terminating zero just past its span.
-                data = Raylib.ExportImageToMemory(image, (sbyte*)e, &size);
-            }
-            if (data == null || size <= 0)
-                throw new IOException("raylib could not encode the screenshot as PNG.");
-            try
-            {
-                return new ReadOnlySpan<byte>(data, size).ToArray();
-            }
-            finally
-            {
-                Raylib.MemFree(data);
-            }
+            return RaylibPng.Encode(image);
         }
         finally
         {

@@ -66,6 +66,11 @@ public sealed class EngineContext : IDisposable
 
     internal void RequestQuit() => QuitRequested?.Invoke();
 
+    /// <summary>An exception the engine caught and logged (<see cref="Log.Fault"/>): what failed, and why.</summary>
+    public event Action<string, Exception>? Faulted;
+
+    internal void RaiseFaulted(string what, Exception error) => Faulted?.Invoke(what, error);
+
     /// <summary>
     /// The state of the layer above the engine, made by <paramref name="create"/> on first use and
     /// ended (before the stage) when this context ends.

@@ -22,6 +22,18 @@ public static class Log
 
     public static void Error(string line) => Sink(LogLevel.Error, line);
 
+    /// <summary>
+    /// An exception the engine caught so the frame could go on (a component, a timed task, a handler):
+    /// logged as an error, then told to whoever listens to <see cref="EngineContext.Faulted"/>. The game
+    /// treats it as a crash; without a listener the frame simply goes on.
+    /// </summary>
+    public static void Fault(string what, Exception error)
+    {
+        var context = EngineContext.Current;
+        context.LogSink(LogLevel.Error, $"{what}: {error}");
+        context.RaiseFaulted(what, error);
+    }
+
     public static void WriteToConsole(LogLevel level, string line)
     {
         var writer = level == LogLevel.Error ? Console.Error : Console.Out;

@@ -48,6 +48,9 @@ public class DesktopOptionsTests
     [InlineData("--time-server needs an https:// address", "--time-server", "http://time.example.org")]
     [InlineData("--time-server needs an https:// address", "--time-server", "time.example.org")]
     [InlineData("--device-clock takes no value", "--device-clock=yes")]
+    [InlineData("--click needs a value, e.g. --click OptionBtn", "--click")]
+    [InlineData("--restore takes the number of a backup from its list, such as --restore 2, not 'two'", "--restore", "two")]
+    [InlineData("Unknown option 'extra'", "--frames", "10", "extra")]
     public void Mistakes_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));
@@ -63,6 +66,17 @@ public class DesktopOptionsTests
         var options = DesktopOptions.Parse(args);
         Assert.True(options.Restore);
         Assert.Equal(choice, options.RestoreChoice);
+    }
+
+    [Fact]
+    public void Version_and_repeated_clicks_are_read()
+    {
+        var o = DesktopOptions.Parse(["--version", "--click", "OptionBtn", "--click=CloseBtn"]);
+
+        Assert.True(o.Version);
+        Assert.Equal(["OptionBtn", "CloseBtn"], o.Clicks);
+        Assert.Contains("--version", DesktopOptions.Usage);
+        Assert.Contains("--click <NAME>", DesktopOptions.Usage);
     }
 
     [Fact]

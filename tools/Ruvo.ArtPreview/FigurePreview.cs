@@ -1,3 +1,4 @@
+using Ruvo.Desktop;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Figures;
@@ -70,7 +71,7 @@ public static class FigurePreview
                 Pose(img, f, anim, anim.Duration * fr, zoom, col++ * cellW / 2 + cellW / 4, (row + 1) * cellH / 2 - 10);
             }
         }
-        PngWriter.Write(path, img);
+        RaylibPng.Write(path, img);
         Console.WriteLine($"{path}: {figures.Count} figures");
     }
 

@@ -1,3 +1,4 @@
+using Ruvo.Desktop;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Figures;
@@ -41,7 +42,7 @@ public static class MockScreen
             Sliced(img, GameArt.Common(i == 0 ? "UI_Tab_Bg_On" : "UI_Tab_Bg_Off")!, 8 + i * 142, 1186, 136, 90);
             Blit(img, GameArt.Common(tabs[i])!, 28 + i * 142, 1184);
         }
-        PngWriter.Write(Path.Combine(outDir, "mock_main.png"), img);
+        RaylibPng.Write(Path.Combine(outDir, "mock_main.png"), img);
         Console.WriteLine("mock_main.png written");
     }
 

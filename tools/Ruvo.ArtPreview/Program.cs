@@ -1,9 +1,19 @@
+using Ruvo.Desktop;
 using System.Diagnostics;
 using Ruvo.ArtPreview;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
 
-// Usage: Ruvo.ArtPreview <output folder> [atlas ...]   or   Ruvo.ArtPreview --startup
+// Usage: Ruvo.ArtPreview <output folder> [atlas ...]   or   Ruvo.ArtPreview --startup   or   Ruvo.ArtPreview --icon <file.png>
+if (args is ["--icon", var iconPath])
+{
+    // The release build's icon is painted by the game's own art code at build time, never committed.
+    _ = GameArt.Atlas(GameArt.Character);
+    var icon = GameArt.AppIcon() ?? throw new InvalidOperationException("The heroine's sprite was not painted; no icon to write.");
+    RaylibPng.Write(iconPath, icon);
+    Console.WriteLine($"{Path.GetFullPath(iconPath)}: {icon.Width}x{icon.Height} icon");
+    return;
+}
 if (args.Contains("--startup"))
 {
     // what the main screen needs first, from a cold process: icon atlases, room, a few figures, effects
@@ -36,7 +46,7 @@ foreach (var name in GameArt.AtlasNames)
     var sprites = GameArt.Names(name).Select(n => GameArt.Get(name, n)!).ToList();
     if (sprites.Count == 0) continue;
     var path = Path.Combine(outDir, $"{name}.png");
-    PngWriter.Write(path, ContactSheet.Build(sprites));
+    RaylibPng.Write(path, ContactSheet.Build(sprites));
     Console.WriteLine($"{path}: {sprites.Count} sprites on {sprites.Select(s => s.Image).Distinct().Count()} pages");
 }
 FigurePreview.WriteAll(outDir);

@@ -1,3 +1,4 @@
+using Ruvo.Desktop;
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Sound;
@@ -36,7 +37,7 @@ public static class SoundPreview
             }
             Console.WriteLine($"{c.Name,-16} {c.DurationSeconds,6:F2} s  peak {s.Max(v => Math.Abs((int)v)),5}  first {s[0],6} last {s[^1],6}");
         }
-        PngWriter.Write(Path.Combine(outDir, "sounds.png"), img);
+        RaylibPng.Write(Path.Combine(outDir, "sounds.png"), img);
     }
 
     private static void WriteWav(string path, SoundData clip)

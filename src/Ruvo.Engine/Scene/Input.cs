@@ -201,7 +201,7 @@ public sealed class Input
         }
         catch (Exception e)
         {
-            Log.Error($"A key handler failed on {key}: {e}");
+            Log.Fault($"A key handler failed on {key}", e);
         }
     }
 
@@ -218,7 +218,7 @@ public sealed class Input
         }
         catch (Exception e)
         {
-            Log.Error($"A text handler failed: {e}");
+            Log.Fault("A text handler failed", e);
         }
     }
 
@@ -233,7 +233,7 @@ public sealed class Input
         }
         catch (Exception e)
         {
-            Log.Error($"A file drop handler failed: {e}");
+            Log.Fault("A file drop handler failed", e);
         }
     }
 
@@ -316,7 +316,7 @@ public sealed class Input
         }
         catch (Exception e)
         {
-            Log.Error($"A pointer handler ({handler?.GetType().Name}) failed: {e}");
+            Log.Fault($"A pointer handler ({handler?.GetType().Name}) failed", e);
         }
     }
 }

@@ -12,7 +12,7 @@ internal enum LifecyclePhase
 
 /// <summary>
 /// Calls one lifecycle step. A component that throws is logged with its node's path and the frame goes
-/// on: one broken view must not stop the game (or the other views' updates).
+/// on, so the other views still update; the fault is raised for the game, which ends itself cleanly.
 /// </summary>
 internal static class Lifecycle
 {
@@ -24,7 +24,7 @@ internal static class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Error($"{phase} of {component.GetType().Name} on '{component.Node.Path}' failed: {e}");
+            Log.Fault($"{phase} of {component.GetType().Name} on '{component.Node.Path}' failed", e);
         }
     }
 }

@@ -97,7 +97,7 @@ public sealed partial class Stage : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"{component.GetType().Name} on '{component.Node.Path}' failed to handle an app event: {e}");
+                Log.Fault($"{component.GetType().Name} on '{component.Node.Path}' failed to handle an app event", e);
             }
         }
     }

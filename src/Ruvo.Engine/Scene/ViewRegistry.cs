@@ -45,7 +45,7 @@ public static class ViewRegistry
         catch (Exception e)
         {
             // A broken view costs the player that view, not the game.
-            Log.Error($"View '{name}' could not be built: {e}");
+            Log.Fault($"View '{name}' could not be built", e);
             return null;
         }
         if (view is null)

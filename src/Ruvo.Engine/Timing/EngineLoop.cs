@@ -89,7 +89,7 @@ public sealed class EngineLoop
                 catch (Exception e)
                 {
                     // One broken redraw must not keep the others of the frame from running.
-                    Log.Error($"Once-per-frame action '{action.Method.DeclaringType?.Name}.{action.Method.Name}' failed: {e}");
+                    Log.Fault($"Once-per-frame action '{action.Method.DeclaringType?.Name}.{action.Method.Name}' failed", e);
                 }
             }
         }

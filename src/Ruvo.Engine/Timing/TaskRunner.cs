@@ -87,7 +87,7 @@ public sealed class TaskRunner(EngineClock clock)
                 throw;
             // Resumed by the frame: one broken task must not stop the clock or the other tasks of
             // the frame. It ends, and the log says which one and why.
-            Log.Error($"Timed task '{task.Name ?? task.Routine.GetType().Name}' failed and was stopped: {e}");
+            Log.Fault($"Timed task '{task.Name ?? task.Routine.GetType().Name}' failed and was stopped", e);
             return;
         }
         if (!task.IsRunning)

@@ -63,6 +63,25 @@ public static class GameArt
         return sprite;
     }
 
+    /// <summary>
+    /// The game's icon (the title bar, the task bar, the desktop entry of a release build): the heroine
+    /// at her first level, cut from her page. Null while the atlas is not painted.
+    /// </summary>
+    public static PixelImage? AppIcon() => Get(Character, CharacterArt.RuvoName(1)) is { Image: { } page } sprite
+        ? Cut(page, sprite.Source)
+        : null;
+
+    /// <summary>Sprites share packed pages: one sprite's own rectangle as a picture of its own.</summary>
+    public static PixelImage Cut(PixelImage page, PixelRect source)
+    {
+        var icon = new PixelImage(source.Width, source.Height);
+        byte[] from = page.Pixels;
+        int row = source.Width * 4;
+        for (int y = 0; y < source.Height; y++)
+            Buffer.BlockCopy(from, ((source.Y + y) * page.Width + source.X) * 4, icon.Pixels, y * row, row);
+        return icon;
+    }
+
     /// <summary>The sprites asked for and not found so far in this run (this context), as "atlas/name".</summary>
     public static IReadOnlyCollection<string> MissingSprites => [.. GameContext.Current.MissingSprites.Keys.Select(k => $"{k.Atlas}/{k.Name}")];
 

@@ -61,6 +61,10 @@ public sealed class GameHost
             GamePaths.AssetsFolder = assets;
         if (Options.TimeSource is { } time)
             RTimer.TimeSource = time;
+        // Every fault the engine catches from here on is a crash: reported, never saved over, told.
+        var crash = GameContext.Current.Crash;
+        Log.Sink = crash.Tap(Log.Sink);
+        EngineContext.Current.Faulted += crash.OnFault;
         GamePlatform.Current = Options.Platform;
         GamePlatform.Settings = new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
 
@@ -95,6 +99,22 @@ public sealed class GameHost
         }
         return gameMain;
     }
+
+    /// <summary>
+    /// An exception nobody caught, from the frame or (with <paramref name="onFrameThread"/> false) from
+    /// another thread: the report is written at once; the message waits for <see cref="ShowCrash"/> on the frame.
+    /// </summary>
+    public void Crash(string what, Exception error, bool onFrameThread = true)
+    {
+        var crash = GameContext.Current.Crash;
+        if (onFrameThread)
+            crash.OnFault(what, error);
+        else
+            crash.Report(what, error);
+    }
+
+    /// <summary>On the frame: tells a crash reported from another thread (see <see cref="CrashGuard.Tell"/>).</summary>
+    public void ShowCrash() => GameContext.Current.Crash.Tell();
 
     /// <summary>The window is closing: the last save (once, whoever asks first).</summary>
     public void Quitting()

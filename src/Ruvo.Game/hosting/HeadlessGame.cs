@@ -74,7 +74,8 @@ public sealed class HeadlessGame : IDisposable
         Time = new ScriptedTimeSource(Options.StartTimeUtc) { Failure = Options.Offline ? "no network (scripted)" : null };
         Stage = App.Stage;
         Stage.SetScreen(Options.ScreenWidth, Options.ScreenHeight);
-        Clock = new ManualClock(App.Loop, Options.FrameSeconds);
+        // A frame that throws is a crash, as in the window's frame loop.
+        Clock = new ManualClock(App.Loop, Options.FrameSeconds) { FrameFailed = e => Context.Crash.OnFault("A frame failed", e) };
         Host = new GameHost(new GameHostOptions
         {
             DataFolder = DataFolder,
@@ -102,6 +103,9 @@ public sealed class HeadlessGame : IDisposable
     public string DataFolder { get; }
 
     public GameHost Host { get; }
+
+    /// <summary>This game's crash, if it had one (report, message).</summary>
+    public CrashGuard Crash => Context.Crash;
 
     public Stage Stage { get; }
 

@@ -35,6 +35,12 @@ public static class GamePaths
         set => GameContext.Current.AssetsFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
     }
 
+    /// <summary>The log files and crash reports: in the data folder, where a player finds them to attach to a bug report.</summary>
+    public static string LogFolder => Path.Combine(DataFolder, "logs");
+
+    /// <summary>The current log file; older ones beside it are numbered (ruvo_001.log, …).</summary>
+    public static string LogFile => Path.Combine(LogFolder, "ruvo.log");
+
     /// <summary>
     /// <c>RUVO_DATA_DIR</c> when set; else on Linux <c>$XDG_DATA_HOME/Ruvo</c> or
     /// <c>~/.local/share/Ruvo</c>; elsewhere LocalApplicationData/Ruvo.

@@ -20,12 +20,16 @@ public sealed class ROption : UIPopup
 {
     public const string ViewName = ViewNames.Popup_Setting;
     public const string UserIdPrefix = "User ID : ";
+    public const string AboutTextKey = "str_option_about";
 
     public Toggle? effectToggle;
     public Toggle? bgmToggle;
     public Button? saveButton;
     public Button? loadButton;
     public Label? userIDText;
+
+    /// <summary>The About line: the game's version and the commit it was built from.</summary>
+    public Label? aboutText;
     public Button? GoogleBtn;
     public Button? GameCenterBtn;
 
@@ -68,6 +72,9 @@ public sealed class ROption : UIPopup
             loadButton.Clicked += OnLoad;
         if (tutorialBtn is not null)
             tutorialBtn.Clicked += OnShowTutorialsAgain;
+
+        if (aboutText is not null)
+            aboutText.Text = RLocalize.Get(AboutTextKey, GameVersion.Version, GameVersion.Commit);
 
         var user = RGlobal.Instance.User;
         if (userIDText is not null)

@@ -12,6 +12,7 @@ public static class SaveErrorText
     public const string OtherTextKey = "str_save_fail_other";
     public const string IsFolderTextKey = "str_save_is_folder";
     public const string NewerTextKey = "str_save_newer";
+    public const string LogWhereTextKey = "str_log_where";
 
     /// <summary>Characters of a path the system popup shows: three of its lines.</summary>
     public const int PopupPathLength = 90;
@@ -64,6 +65,9 @@ public static class SaveErrorText
             return false;
         }
     }
+
+    /// <summary>The line that tells the player where the log to attach to a bug report is.</summary>
+    public static string LogWhere() => RLocalize.Get(LogWhereTextKey, ShortPath(GamePaths.LogFile, 60));
 
     /// <summary>
     /// A path short enough for a popup: the end of it, cut at a folder, after "…". The

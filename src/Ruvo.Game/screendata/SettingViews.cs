@@ -41,10 +41,16 @@ internal static class SettingViews
 
         popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(0, 590), 540);
 
-        var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -48), size: new(560, 80), pivot: new(0.5f, 1));
+        var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -76), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);
         popup.userIDText.ShrinkToFit = true;
         popup.userIDText.MinFontSize = 16;
+
+        // What a bug report needs: the version and the commit it was built from.
+        var about = Ui.Child(frame, "About", anchor: new(0.5f, 1), position: new(0, -36), size: new(560, 40), pivot: new(0.5f, 1));
+        popup.aboutText = Ui.Text(about, string.Empty, 20, Palette.SoftInk);
+        popup.aboutText.ShrinkToFit = true;
+        popup.aboutText.MinFontSize = 14;
         return root;
     }
 

@@ -64,6 +64,9 @@ public sealed class GameContext : IDisposable
 
     internal string? DataFolder { get; set; }
 
+    /// <summary>This run's crash, if one happened: the report, the message, no more saving.</summary>
+    public CrashGuard Crash { get; } = new();
+
     internal string? AssetsFolder { get; set; }
 
     internal IStorePage StorePage { get; set; } = new LoggedStorePage();

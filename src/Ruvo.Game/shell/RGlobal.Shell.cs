@@ -191,6 +191,7 @@ public partial class RGlobal
         text += "\n" + SaveErrorText.ShortPath(failure.FilePath, SaveErrorText.PopupPathLength);
         if (failure.KeptCopyPath is { } copy && failure.InnerException is not SaveVersionException)
             text += "\n(" + Path.GetFileName(copy) + ")";
+        text += "\n" + SaveErrorText.LogWhere();
         popup.SetContext(string.Empty, text);
         popup.ForceOK();
         popup.OnOk = App.Quit;
@@ -224,7 +225,8 @@ public partial class RGlobal
         var popup = LoadPopup<RSystemPopup>("Popup_System");
         if (popup is null)
             return;
-        popup.SetContext(string.Empty, RLocalize.Get(SaveErrorText.SaveFailTextKey, SaveErrorText.ShortPath(RSqlite.DatabasePath, SaveErrorText.PopupPathLength), SaveErrorText.Reason(error)));
+        popup.SetContext(string.Empty, RLocalize.Get(SaveErrorText.SaveFailTextKey, SaveErrorText.ShortPath(RSqlite.DatabasePath, SaveErrorText.PopupPathLength), SaveErrorText.Reason(error))
+            + "\n" + SaveErrorText.LogWhere());
         popup.ForceOK();
     }
 

@@ -41,6 +41,21 @@ public sealed class ROptionTests
     private static string Text(string key) => TextMarkup.Parse(RLocalize.Get(key), []);
 
     [Fact]
+    public void The_about_line_names_the_version_and_the_commit_and_fits()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        OpenSettings(game);
+
+        string about = game.Label("About");
+        Assert.Contains(Ruvo.Game.Shell.GameVersion.Version, about);
+        Assert.Contains(Ruvo.Game.Shell.GameVersion.Commit, about);
+        Assert.Matches("^[0-9a-f]{12}$", Ruvo.Game.Shell.GameVersion.Commit);
+        var label = game.Find("About")!.GetComponent<Label>()!;
+        var layout = label.LayOut();
+        Assert.True(layout.FitsIn(label.Node.Width, label.Node.Height));
+    }
+
+    [Fact]
     public void Music_off_stops_the_music_at_once_is_stored_and_stays_off_at_the_next_start()
     {
         string folder = Path.Combine(Path.GetTempPath(), "ruvo-option-" + Guid.NewGuid().ToString("N"));
