@@ -44,8 +44,9 @@ public static class ViewRegistry
         }
         catch (Exception e)
         {
-            // A broken view costs the player that view, not the game.
-            Log.Fault($"View '{name}' could not be built", e);
+            // A broken view costs the player that view, not the game: nothing of the game's state was
+            // touched while it was built, so this is not a crash.
+            Log.Error($"View '{name}' could not be built: {e}");
             return null;
         }
         if (view is null)

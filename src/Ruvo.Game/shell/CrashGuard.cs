@@ -71,6 +71,12 @@ public sealed class CrashGuard
         }
     }
 
+    private string LastLine()
+    {
+        lock (gate)
+            return recent[(nextLine + recent.Length - 1) % recent.Length] ?? "(none)";
+    }
+
     /// <summary>
     /// A fault on the frame's thread: the report, then the message. A fault while the message is being
     /// made, or after it, is added to the report; once the frame keeps failing the game ends without it.
@@ -150,6 +156,8 @@ public sealed class CrashGuard
         RGlobal.Instance.ShowFatal(Message);
         var open = RGlobal.Instance.OpenPopup;
         ShownOnScreen = open.Count > 0 && open[^1] is UI.RSystemPopup;
+        if (!ShownOnScreen && ReportPath is { } path)
+            TryAppend(path, $"{Environment.NewLine}The message could not be shown in the game's own popup ({DateTime.Now:HH:mm:ss}). The last log line: {LastLine()}{Environment.NewLine}");
         // Above everything, the tutorial's overlay included: its OK is the only way on.
         if (ShownOnScreen)
             open[^1].SetDepth(Tutorial.RTutorialManager.SortingOrder + 1);
