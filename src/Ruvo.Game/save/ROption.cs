@@ -36,6 +36,9 @@ public sealed class ROption : UIPopup
     /// <summary>Shows every tutorial again, each when its moment next comes.</summary>
     public Button? tutorialBtn;
 
+    /// <summary>Opens the list of the save's backups, to put one in place of the save.</summary>
+    public Button? restoreBtn;
+
     /// <summary>The desktop's link: a guest picks a sync folder.</summary>
     public Button? SyncFolderBtn;
 
@@ -72,6 +75,8 @@ public sealed class ROption : UIPopup
             loadButton.Clicked += OnLoad;
         if (tutorialBtn is not null)
             tutorialBtn.Clicked += OnShowTutorialsAgain;
+        if (restoreBtn is not null)
+            restoreBtn.Clicked += () => RGlobal.Instance.LoadPopup<RRestorePopup>(RRestorePopup.ViewName);
 
         if (aboutText is not null)
             aboutText.Text = RLocalize.Get(AboutTextKey, GameVersion.Version, GameVersion.Commit);

@@ -18,7 +18,7 @@ internal static class SettingViews
     public static Node Setting()
     {
         var popup = new ROption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 860);
+        var (root, frame) = PopupViews.Shell(popup, 640, 970);
         Title(frame, "str_option_title");
 
         popup.effectToggle = SwitchRow(frame, "Effect", "UI_Icon_Sound", "str_option_effect", 110);
@@ -40,6 +40,7 @@ internal static class SettingViews
         popup.syncFolderText.MinFontSize = 16;
 
         popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(0, 590), 540);
+        popup.restoreBtn = WideButton(frame, "RestoreBtn", "Purple", "str_option_restore", new Vector2(0, 710), 540);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -76), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);
@@ -103,6 +104,62 @@ internal static class SettingViews
         popup.okBtn = BottomButton(frame, "UseCloud", "Blue", "str_compare_use_cloud", 0.73f);
         popup.cancleBtn = BottomButton(frame, "KeepLocal", "Yellow", "str_compare_keep", 0.27f);
         return root;
+    }
+
+    public static Node Restore()
+    {
+        var popup = new RRestorePopup();
+        var (root, frame) = PopupViews.Shell(popup, 680, 1000);
+        Title(frame, "str_restore_title");
+        var hint = Ui.Child(frame, "Hint", anchor: new(0.5f, 0), position: new(0, 92), size: new(600, 70), pivot: new(0.5f, 0));
+        var hintText = Ui.Text(hint, RLocalize.Get("str_restore_hint"), 24, Palette.SoftInk);
+        hintText.ShrinkToFit = true;
+        hintText.MinFontSize = 16;
+
+        var box = frame.AddChild("Backups").Stretch(24, 176, 24, 36);
+        Ui.Panel(box, "UI_Panel_Inner");
+        var viewport = box.AddChild("Viewport").Stretch(0, 6, 0, 6);
+        var (content, _) = Ui.ScrollColumn(viewport, sidePadding: 12, spacing: 10, wheelStep: RestoreRowHeight / 2);
+        popup.listContent = content;
+        popup.rowFactory = RestoreRow;
+
+        var empty = Ui.Child(box, "NoBackups", anchor: new(0.5f, 0), position: new(0, 40), size: new(560, 160), pivot: new(0.5f, 0));
+        popup.emptyText = Ui.Text(empty, RLocalize.Get("str_restore_empty"), 26, Palette.SoftInk);
+        empty.SetActive(false);
+        return root;
+    }
+
+    private const float RestoreRowHeight = 120;
+
+    /// <summary>A backup to choose: when and which kind on top, the levels it holds under it.</summary>
+    private static RRestoreRow RestoreRow(Node content)
+    {
+        var node = content.AddChild("Backup");
+        node.SizeDelta = new Vector2(0, RestoreRowHeight);
+        node.AddComponent<LayoutElement>().PreferredHeight = RestoreRowHeight;
+        var back = Ui.Panel(node, "UI_ListItem_Bg01", hit: true);
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = back;
+        // Greyed by its own colours; the tint would grey it twice.
+        button.DisabledColor = Color4.White;
+        node.AddComponent<PlaySound>().target = button;
+
+        var when = Ui.Text(node.AddChild("When").Stretch(22, 12, 22, 66), string.Empty, 26, Palette.Ink, TextAlign.Left, bold: true);
+        when.Wrap = false;
+        when.ShrinkToFit = true;
+        when.MinFontSize = 16;
+        // Two lines when it must: why a backup cannot be read is longer than its levels.
+        var detail = Ui.Text(node.AddChild("Detail").Stretch(22, 58, 22, 10), string.Empty, 23, Palette.SoftInk, TextAlign.Left);
+        detail.ShrinkToFit = true;
+        detail.MinFontSize = 14;
+        detail.LineSpacing = 1.1f;
+
+        var row = node.AddComponent<RRestoreRow>();
+        row.button = button;
+        row.back = back;
+        row.whenText = when;
+        row.detailText = detail;
+        return row;
     }
 
     private static void Title(Node frame, string key) =>

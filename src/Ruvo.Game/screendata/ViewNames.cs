@@ -21,6 +21,7 @@ public static class ViewNames
     public const string Popup_Setting = "Popup_Setting";
     public const string Popup_SyncFolder = "Popup_SyncFolder";
     public const string Popup_CloudCompare = "Popup_CloudCompare";
+    public const string Popup_Restore = "Popup_Restore";
     public const string TextToast = "TextToast";
     public const string TweenText = "TweenText";
     public const string EffectManager = "EffectManager";

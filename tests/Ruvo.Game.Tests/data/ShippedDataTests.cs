@@ -314,6 +314,22 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_tuto_third_3", 0 },
         { "str_tuto_third_4", 0 },
         { "str_tuto_third_5", 0 },
+        { "str_option_restore", 0 },
+        { "str_restore_title", 0 },
+        { "str_restore_hint", 0 },
+        { "str_restore_empty", 0 },
+        { "str_restore_when", 4 },
+        { "str_restore_row", 2 },
+        { "str_restore_kind_hourly", 0 },
+        { "str_restore_kind_daily", 0 },
+        { "str_restore_kind_before", 0 },
+        { "str_restore_heroine", 1 },
+        { "str_restore_study", 2 },
+        { "str_restore_unreadable", 1 },
+        { "str_restore_ask", 1 },
+        { "str_restore_ok", 0 },
+        { "str_restore_done", 0 },
+        { "str_restore_fail", 1 },
     };
 
     [Theory]
