@@ -19,11 +19,12 @@ namespace Ruvo.Game.ScreenData.Collection;
 /// </summary>
 public static class CollectionScreenData
 {
-    public const float FrameWidth = 680f;
-    public const float FrameTop = 180f;
-    public const float FrameBottom = 100f;
-    public const float RowHeight = 150f;
-    public const float RowSpacing = 8f;
+    // The collection sits in the same tall popup frame as the goals, with rows of the same size.
+    public const float FrameWidth = GoalsScreenData.FrameWidth;
+    public const float FrameTop = GoalsScreenData.FrameTop;
+    public const float FrameBottom = GoalsScreenData.FrameBottom;
+    public const float RowHeight = GoalsScreenData.RowHeight;
+    public const float RowSpacing = GoalsScreenData.RowSpacing;
 
     public const string TitleKey = "str_collection_title";
     public const string OwnedKey = "str_collection_owned";
