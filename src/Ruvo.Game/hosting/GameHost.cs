@@ -63,6 +63,7 @@ public sealed class GameHost
             RTimer.TimeSource = time;
         GamePlatform.Current = Options.Platform;
         GamePlatform.Settings = new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
+        MoneyText.LoadNotation(GamePlatform.Settings);
 
         ScreenDataRegistry.RegisterAll();
         try

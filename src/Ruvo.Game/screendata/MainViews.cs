@@ -56,6 +56,11 @@ internal static class MainViews
         Ui.Icon(Ui.Child(cash, "Icon", anchor: new(0, 0.5f), position: new(-6, 0), size: new(64, 64)), GameArt.Common(IconManager.GoldPencil));
         hud.cashText = Line(Ui.Text(cash.AddChild("Text").Stretch(58, 4, 14, 4), "0", 30, Color4.White, TextAlign.Right, bold: true));
 
+        // Under the cash, the "?" that says what the amounts' letters mean.
+        var help = Ui.Child(root, "NotationHelpBtn", anchor: Vector2.Zero, position: new(318, 92), size: new(44, 44));
+        (hud.notationHelpBtn, _) = Ui.Button(help, "Blue", "?", 26);
+        help.AddComponent<PlaySound>().target = hud.notationHelpBtn;
+
         // The three buttons, in a row on the right.
         (hud.optionBtn, _) = Button(root, "OptionBtn", "UI_Icon_Settings", 0);
         (hud.achievBtn, hud.noticeIcon_AQ) = Button(root, "AchievBtn", "UI_Icon_Quest", 1);

@@ -18,7 +18,7 @@ internal static class SettingViews
     public static Node Setting()
     {
         var popup = new ROption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 860);
+        var (root, frame) = PopupViews.Shell(popup, 640, 980);
         Title(frame, "str_option_title");
 
         popup.effectToggle = SwitchRow(frame, "Effect", "UI_Icon_Sound", "str_option_effect", 110);
@@ -40,6 +40,7 @@ internal static class SettingViews
         popup.syncFolderText.MinFontSize = 16;
 
         popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(0, 590), 540);
+        popup.notationToggles = NotationRow(frame, 700);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -48), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);
@@ -123,6 +124,33 @@ internal static class SettingViews
         toggle.Checkmark = on;
         track.AddComponent<PlaySound>().target_toggle = toggle;
         return toggle;
+    }
+
+    /// <summary>The caption and one chip per notation, each showing the same amount as that notation writes it.</summary>
+    private static Toggle[] NotationRow(Node frame, float y)
+    {
+        var row = Ui.Child(frame, "Notation", anchor: new(0.5f, 0), position: new(0, y), size: new(560, 92), pivot: new(0.5f, 0));
+        Ui.Panel(row, "UI_Panel_Inner");
+        var caption = Ui.Text(Ui.Child(row, "Caption", anchor: new(0, 0.5f), position: new(20, 0), size: new(150, 60), pivot: new(0, 0.5f)), RLocalize.Get("str_option_notation"), 28, Palette.Ink, TextAlign.Left, bold: true);
+        caption.ShrinkToFit = true;
+        var group = row.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[ROption.Notations.Length];
+        for (int i = 0; i < toggles.Length; i++)
+        {
+            var chip = Ui.Child(row, "Notation" + i, anchor: new(0, 0.5f), position: new(178 + i * 126, 0), size: new(118, 64), pivot: new(0, 0.5f));
+            Ui.Panel(chip, "UI_Toggle_Bg", hit: true);
+            var on = chip.AddChild("On").Stretch();
+            Ui.Panel(on, "UI_Btn_Green_Normal");
+            var text = Ui.Text(chip.AddChild("Text").Stretch(6, 4, 6, 4), ROption.NotationSample(ROption.Notations[i]), 24, Palette.Ink, bold: true);
+            text.Wrap = false;
+            text.ShrinkToFit = true;
+            var toggle = chip.AddComponent<Toggle>();
+            toggle.Checkmark = on;
+            toggle.Group = group;
+            chip.AddComponent<PlaySound>().target_toggle = toggle;
+            toggles[i] = toggle;
+        }
+        return toggles;
     }
 
     private static void Knob(Node parent, string name, float side)

@@ -49,6 +49,13 @@ public sealed class RSaveInventory : Component
         wallet.SaveAbility.SubscribeChanges(v => { curLow = v; Redraw(); }).AddTo(subscriptions);
         wallet.SaveAbilityBig.SubscribeChanges(v => { curBig = v; Redraw(); }).AddTo(subscriptions);
         user.AbilityPerSeconds.SubscribeChanges(OnAbilityPerSeconds).AddTo(subscriptions);
+        MoneyText.Notation.SubscribeChanges(_ =>
+        {
+            abilityPerTextAni?.Dispose();
+            abilityPerTextAni = null;
+            SetTextValue(abilityPerText, 0, user.AbilityPerSeconds.Value, true);
+            Redraw();
+        }).AddTo(subscriptions);
 
         if (returnBtn is not null)
             returnBtn.Clicked += Collect;

@@ -300,6 +300,10 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_house_ad_tip_skill", 0 },
         { "str_house_ad_tip_collection", 0 },
         { "str_house_ad_tip_quest", 0 },
+        // Comfort: notation, welcome back, hotkeys, buy max.
+        { "str_option_notation", 0 },
+        { "str_notation_help_title", 0 },
+        { "str_notation_help", 0 },
     };
 
     [Theory]
