@@ -304,6 +304,8 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_option_notation", 0 },
         { "str_notation_help_title", 0 },
         { "str_notation_help", 0 },
+        { "str_keys_title", 0 },
+        { "str_keys_list", 0 },
     };
 
     [Theory]
