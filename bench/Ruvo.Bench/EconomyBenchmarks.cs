@@ -85,6 +85,18 @@ public class EconomyBenchmarks
         return prices.low_100;
     }
 
+    /// <summary>"max" at study level 5,000 with a wallet that pays the whole batch (the limit of one purchase).</summary>
+    [Benchmark]
+    public int StudyBuyMaxAtLevel5000HugeWallet() => study.MaxLevels(5000, 1f, ulong.MaxValue / 2, 0, out _, out _);
+
+    /// <summary>"max" at study level 5,000 with ten trillion in the wallet (a few hundred levels).</summary>
+    [Benchmark]
+    public int StudyBuyMaxAtLevel5000() => study.MaxLevels(5000, 1f, 0, 10_000_000_000_000, out _, out _);
+
+    /// <summary>"max" of a teacher at level 1,000 with a huge wallet: its price grows by a factor a level.</summary>
+    [Benchmark]
+    public int TeacherBuyMaxAtLevel1000HugeWallet() => Utility.MaxLevels(teacherPrice, 1f, ulong.MaxValue / 2, 0, Utility.MaxBuyLevels, out _, out _);
+
     /// <summary>A week away from an empty storage.</summary>
     [Benchmark]
     public ulong WeekAway()

@@ -306,6 +306,7 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_notation_help", 0 },
         { "str_keys_title", 0 },
         { "str_keys_list", 0 },
+        { "str_format_buy_max", 2 },
     };
 
     [Theory]

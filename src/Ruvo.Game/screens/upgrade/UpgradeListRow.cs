@@ -49,7 +49,11 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
     /// <summary>Asks for <see cref="UpdateButtonState"/> once, before this frame is drawn.</summary>
     public void RequestButtonState() => RequestRefresh();
 
-    private protected sealed override void Refresh() => UpdateButtonState();
+    private protected sealed override void Refresh()
+    {
+        UpdateButtonState();
+        RefreshMax();
+    }
 
     /// <summary>Cached subscriber delegates, so subscribing allocates once per row, not per notification.</summary>
     private protected Action<int> RequestButtonStateOf { get; }
