@@ -6,9 +6,10 @@ public static partial class Utility
 {
     /// <summary>
     /// The most levels one "max" purchase buys. A huge wallet at a high study level could pay for
-    /// millions; summing them would cost more than a frame, and the next press buys the next batch.
+    /// millions, and "max" sums its levels again whenever the wallet changes (every tap): ten
+    /// thousand take a quarter of a millisecond; the next press buys the next batch.
     /// </summary>
-    public const int MaxBuyLevels = 100_000;
+    public const int MaxBuyLevels = 10_000;
 
     /// <summary>
     /// Whether a wallet of (<paramref name="walletBig"/>, <paramref name="walletLow"/>) pays

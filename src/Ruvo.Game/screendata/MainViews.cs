@@ -147,6 +147,13 @@ internal static class MainViews
         storage.progressBar = Ui.Bar(barNode);
         storage.saveText = Line(Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Palette.Ink, bold: true));
 
+        // A full storage says so over the bar's end, where the eye goes to see how full it is.
+        var full = Ui.Child(root, "StorageFull", anchor: Vector2.Zero, position: new(424, 6), size: new(76, 30));
+        Ui.Panel(full, "UI_Panel", Palette.NoticeRed);
+        Line(Ui.Text(full.AddChild("Text").Stretch(4, 2, 4, 2), ShellViews.Localized("str_storage_full", "str_storage_full"), 18, Color4.White, bold: true));
+        full.SetActive(false);
+        storage.fullMark = full;
+
         var per = Ui.Child(root, "PerSecond", anchor: Vector2.Zero, position: new(104, 62), size: new(380, 36));
         Line(Ui.Text(per.AddChild("Label").Stretch(4, 0, 190, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Palette.SoftInk, TextAlign.Left));
         storage.abilityPerText = Line(Ui.Text(per.AddChild("Text").Stretch(190, 0, 4, 0), "0", 26, Palette.Ink, TextAlign.Right, bold: true));

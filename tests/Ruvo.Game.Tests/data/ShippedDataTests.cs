@@ -307,6 +307,16 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_keys_title", 0 },
         { "str_keys_list", 0 },
         { "str_format_buy_max", 2 },
+        { "str_away_title", 0 },
+        { "str_away_time", 1 },
+        { "str_away_gained", 1 },
+        { "str_away_lost", 1 },
+        { "str_away_full_since", 1 },
+        { "str_away_collect", 0 },
+        { "str_away_later", 0 },
+        { "str_format_minutes", 1 },
+        { "str_format_seconds", 1 },
+        { "str_storage_full", 0 },
     };
 
     [Theory]

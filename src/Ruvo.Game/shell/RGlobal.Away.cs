@@ -1,0 +1,61 @@
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
+using Ruvo.Game.ScreenData;
+using Ruvo.Game.Screens;
+using Ruvo.Game.UI;
+
+namespace Ruvo.Game.Shell;
+
+// Welcome back: what the time away brought, with the button that collects it.
+public partial class RGlobal
+{
+    /// <summary>A shorter absence is not worth a popup; it still counts towards the next one.</summary>
+    public const int AwayReportSeconds = 60;
+
+    /// <summary>
+    /// Tells a player back from at least a minute away what the storage gained and, when it stood
+    /// full, what it could not take and since when. Only a player with an academy is told: without one
+    /// nothing fills the storage.
+    /// </summary>
+    public void ShowAwayReport()
+    {
+        if (!init || User is not { } user || user.PendingAway is not { } away || away.Seconds < AwayReportSeconds)
+            return;
+        user.PendingAway = null;
+        if (user.Institution.Count == 0)
+            return;
+        var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
+        if (popup is null)
+            return;
+        popup.SetContext(RLocalize.Get("str_away_title"), AwayText(away));
+        popup.SetButtonTexts(RLocalize.Get("str_away_collect"), RLocalize.Get("str_away_later"));
+        popup.OnOk = CollectStorage;
+    }
+
+    /// <summary>The lines of the popup: the time, the gain, and what a full storage let go.</summary>
+    public static string AwayText(AwayReport away)
+    {
+        string text = RLocalize.Get("str_away_time", Duration(away.Seconds))
+            + "\n" + RLocalize.Get("str_away_gained", MoneyText.Get(away.GainedBig, away.GainedLow, true));
+        if (away.LostAny)
+        {
+            text += "\n" + RLocalize.Get("str_away_lost", MoneyText.Get(away.LostBig, away.LostLow, true))
+                + "\n" + RLocalize.Get("str_away_full_since", Duration(away.FullSeconds));
+        }
+        return text;
+    }
+
+    /// <summary>Hours and minutes, or minutes alone, or seconds under a minute.</summary>
+    public static string Duration(int seconds)
+    {
+        var span = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        if (span.TotalHours >= 1)
+            return RLocalize.Get("str_format_played_time", (int)span.TotalHours, span.Minutes);
+        if (span.TotalMinutes >= 1)
+            return RLocalize.Get("str_format_minutes", span.Minutes);
+        return RLocalize.Get("str_format_seconds", span.Seconds);
+    }
+
+    // Through the storage's own button, so the amount flies to the wallet as a click sends it.
+    private void CollectStorage() => GetCachedView<RSaveInventory>()?.returnBtn?.Click();
+}
