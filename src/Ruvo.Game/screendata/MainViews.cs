@@ -169,6 +169,29 @@ internal static class MainViews
         return root;
     }
 
+    /// <summary>Welcome back: a card above the storage with what the time away brought, "collect" and a close cross.</summary>
+    public static Node AwayCard()
+    {
+        var root = new Node("View");
+        root.Place(anchor: new(0.5f, 1), position: new(0, -BottomHeight - StorageHeight - 20), size: new(660, 250), pivot: new(0.5f, 1));
+        var card = new RAwayCard();
+        Ui.Panel(root, "UI_Panel", Palette.Cream, hit: true);
+        card.titleText = Line(Ui.Text(Ui.Child(root, "AwayTitle", anchor: new(0.5f, 0), position: new(0, 14), size: new(520, 44), pivot: new(0.5f, 0)), string.Empty, 30, Palette.Ink, bold: true));
+        var body = Ui.Child(root, "AwayText", anchor: new(0, 0), position: new(28, 62), size: new(400, 170), pivot: Vector2.Zero);
+        card.contextText = Ui.Text(body, string.Empty, 22, Palette.SoftInk, TextAlign.Left);
+        card.contextText.Wrap = true;
+        card.contextText.ShrinkToFit = true;
+        card.contextText.MinFontSize = 14;
+
+        var collect = Ui.Child(root, "AwayCollect", anchor: new(1, 1), position: new(-24, -24), size: new(190, 84), pivot: new(1, 1));
+        (card.collectBtn, _) = Ui.Button(collect, "Green", RLocalize.Get("str_away_collect"), 28);
+        collect.AddComponent<PlaySound>().target = card.collectBtn;
+        var close = Ui.Child(root, "AwayClose", anchor: new(1, 0), position: new(-10, 10), size: new(48, 48), pivot: new(1, 0));
+        (card.closeBtn, _) = Ui.IconButton(close, "UI_Icon_Close");
+        root.AddComponent(card);
+        return root;
+    }
+
     /// <summary>
     /// The heroine standing in the room and every teacher around her (each shows once hired). The
     /// teacher view drives them: the heroine's gesture every ten seconds, her level-up glow, a new

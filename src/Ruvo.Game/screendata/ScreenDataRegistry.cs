@@ -35,6 +35,7 @@ public static class ScreenDataRegistry
         new(ViewNames.BuildingView, MainViews.BuildingView, typeof(RBuildingView)),
         new(ViewNames.ActiveSkill, SkillScreenData.ActiveSkill, typeof(SkillIconList)),
         new(ViewNames.BuilldingCollection, MainViews.Storage, typeof(RSaveInventory)),
+        new(ViewNames.AwayCard, MainViews.AwayCard, typeof(RAwayCard)),
         new(ViewNames.Popup_System, PopupViews.System, typeof(RSystemPopup)),
         new(ViewNames.Popup_Reward, PopupViews.Reward, typeof(RRewardPopup)),
         new(ViewNames.Popup_Desc, PopupViews.Desc, typeof(RDescPopup)),

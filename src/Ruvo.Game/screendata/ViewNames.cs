@@ -38,6 +38,7 @@ public static class ViewNames
     public const string ContentCollectionItem = "ContentCollectionItem";
     public const string CollectionView = "CollectionView";
     public const string SkillList = "SkillList";
+    public const string AwayCard = "AwayCard";
     public const string SkillIcon = "SkillIcon";
     public const string CashList = "CashList";
     public const string CashItem = "CashItem";

@@ -6,7 +6,7 @@ using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;
 
-// Welcome back: what the time away brought, with the button that collects it.
+// Welcome back: what the time away brought, on a card with the button that collects it.
 public partial class RGlobal
 {
     /// <summary>A shorter absence is not worth a popup; it still counts towards the next one.</summary>
@@ -17,6 +17,10 @@ public partial class RGlobal
     /// full, what it could not take and since when. Only a player with an academy is told: without one
     /// nothing fills the storage.
     /// </summary>
+    /// <remarks>
+    /// A card, not a popup: the news asks no question, so it neither stops the keys nor queues in
+    /// front of the messages that do (a save problem, a reward).
+    /// </remarks>
     public void ShowAwayReport()
     {
         if (!init || User is not { } user || user.PendingAway is not { } away || away.Seconds < AwayReportSeconds)
@@ -24,12 +28,8 @@ public partial class RGlobal
         user.PendingAway = null;
         if (user.Institution.Count == 0)
             return;
-        var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
-        if (popup is null)
-            return;
-        popup.SetContext(RLocalize.Get("str_away_title"), AwayText(away));
-        popup.SetButtonTexts(RLocalize.Get("str_away_collect"), RLocalize.Get("str_away_later"));
-        popup.OnOk = CollectStorage;
+        var card = GetCachedView<RAwayCard>() ?? CacheLoadView(ViewNames.AwayCard, typeof(RAwayCard))?.GetComponent<RAwayCard>();
+        card?.Show(RLocalize.Get("str_away_title"), AwayText(away));
     }
 
     /// <summary>The lines of the popup: the time, the gain, and what a full storage let go.</summary>
@@ -55,7 +55,4 @@ public partial class RGlobal
             return RLocalize.Get("str_format_minutes", span.Minutes);
         return RLocalize.Get("str_format_seconds", span.Seconds);
     }
-
-    // Through the storage's own button, so the amount flies to the wallet as a click sends it.
-    private void CollectStorage() => GetCachedView<RSaveInventory>()?.returnBtn?.Click();
 }

@@ -313,7 +313,6 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_away_lost", 1 },
         { "str_away_full_since", 1 },
         { "str_away_collect", 0 },
-        { "str_away_later", 0 },
         { "str_format_minutes", 1 },
         { "str_format_seconds", 1 },
         { "str_storage_full", 0 },

@@ -1,5 +1,6 @@
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.Hosting;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Shell;
@@ -43,11 +44,13 @@ public sealed class AwayReportTests : ShellTestBase
         Game.Frames(1);
     }
 
-    private RSystemPopup AwayPopup()
+    // The card asks nothing: no popup opens for it.
+    private string AwayText()
     {
-        var popup = Assert.IsType<RSystemPopup>(Game.TopPopup);
-        Assert.Equal(RLocalize.Get("str_away_title"), popup.Title!.PlainText);
-        return popup;
+        Assert.Null(Game.TopPopup);
+        Assert.True(Game.IsVisible(ScreenData.ViewNames.AwayCard));
+        Assert.Equal(RLocalize.Get("str_away_title"), Game.Label("AwayTitle"));
+        return Game.Label("AwayText");
     }
 
     [Fact]
@@ -56,8 +59,7 @@ public sealed class AwayReportTests : ShellTestBase
         GiveAcademy(perSecond: 10, cap: 1_000_000, stored: 0);
         Game.Background(600);
         Game.Frames(2);
-        var popup = AwayPopup();
-        string text = popup.Context!.PlainText;
+        string text = AwayText();
         Assert.Contains(RLocalize.Get("str_away_time", RLocalize.Get("str_format_minutes", 10)), text);
         Assert.Contains("6000", text);
         Assert.DoesNotContain(RLocalize.Get("str_away_lost", "|").Split('|')[0], text);
@@ -65,8 +67,9 @@ public sealed class AwayReportTests : ShellTestBase
         ulong before = Wallet.Ability.Value;
         ulong stored = Wallet.SaveAbility.Value;
         Assert.True(stored >= 6_000);
-        Game.Click("Ok");
+        Game.Click("AwayCollect");
         Game.Advance(1.0);
+        Assert.False(Game.IsVisible(ScreenData.ViewNames.AwayCard));
         // Collected as the storage's own button collects; a second's income may have come in since.
         Assert.InRange(Wallet.Ability.Value - before, stored, stored + 20);
         Assert.InRange(Wallet.SaveAbility.Value, 0UL, 20UL);
@@ -78,16 +81,17 @@ public sealed class AwayReportTests : ShellTestBase
         GiveAcademy(perSecond: 10, cap: 1_000, stored: 0);
         Game.Background(3_600);
         Game.Frames(2);
-        string text = AwayPopup().Context!.PlainText;
+        string text = AwayText();
         Assert.Contains(RLocalize.Get("str_away_gained", "1000"), text);
         // 36,000 earned in the hour, 1,000 of it stored: about 35,000 lost, full from the 100th second on.
         Assert.Contains(RLocalize.Get("str_away_lost", "35.0a"), text);
         Assert.Contains(RLocalize.Get("str_away_full_since", RLocalize.Get("str_format_minutes", 58)), text);
         Assert.True(Game.IsVisible("StorageFull"));
 
-        // Later keeps the storage as it is.
-        Game.Click("Cancel");
+        // Closing it keeps the storage as it is.
+        Game.Click("AwayClose");
         Game.Advance(1.0);
+        Assert.False(Game.IsVisible(ScreenData.ViewNames.AwayCard));
         Assert.Equal(1_000UL, Wallet.SaveAbility.Value);
         Assert.True(Game.IsVisible("StorageFull"));
         Game.Click("ReturnBtn");
@@ -101,10 +105,49 @@ public sealed class AwayReportTests : ShellTestBase
         GiveAcademy(perSecond: 10, cap: 1_000, stored: 1_000);
         Game.Background(120);
         Game.Frames(2);
-        string text = AwayPopup().Context!.PlainText;
+        string text = AwayText();
         Assert.Contains(RLocalize.Get("str_away_gained", "0"), text);
         Assert.Contains(RLocalize.Get("str_away_lost", "1200"), text);
         Assert.Contains(RLocalize.Get("str_away_full_since", RLocalize.Get("str_format_minutes", 2)), text);
+    }
+
+    [Fact]
+    public void A_start_an_hour_after_the_last_save_shows_the_card_with_the_hour()
+    {
+        var played = new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Utc);
+        string folder = Path.Combine(Path.GetTempPath(), "ruvo-away-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new HeadlessGame(new HeadlessOptions { DataFolder = folder, StartTimeUtc = played }))
+            {
+                first.StartAsGuest();
+                first.User!.Institution.Add(new RDataEtc(1, 1));
+                first.Advance(2);
+                first.Quit();
+            }
+            using var later = new HeadlessGame(new HeadlessOptions { DataFolder = folder, StartTimeUtc = played.AddHours(1) });
+            later.RunUntil(() => later.Global.init, what: "the main screen");
+            later.Frames(2);
+            Assert.True(later.IsVisible(ScreenData.ViewNames.AwayCard));
+            Assert.Contains(RLocalize.Get("str_format_minutes", 59), later.Label("AwayText"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Collecting_the_storage_another_way_takes_the_card_away()
+    {
+        GiveAcademy(perSecond: 10, cap: 1_000_000, stored: 0);
+        Game.Background(600);
+        Game.Frames(2);
+        AwayText();
+        Game.PressKey(Ruvo.Engine.Scene.Key.C);
+        Game.Frames(2);
+        Assert.False(Game.IsVisible(ScreenData.ViewNames.AwayCard));
     }
 
     [Fact]
@@ -112,12 +155,12 @@ public sealed class AwayReportTests : ShellTestBase
     {
         Game.Background(600);
         Game.Frames(2);
-        Assert.Null(Game.TopPopup);
+        Assert.Null(Game.Find(ScreenData.ViewNames.AwayCard));
 
         GiveAcademy(perSecond: 10, cap: 1_000_000, stored: 0);
         Game.Background(30);
         Game.Frames(2);
-        Assert.Null(Game.TopPopup);
+        Assert.Null(Game.Find(ScreenData.ViewNames.AwayCard));
         Assert.Equal(300UL, Wallet.SaveAbility.Value);
     }
 }
