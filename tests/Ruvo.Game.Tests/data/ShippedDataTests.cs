@@ -316,6 +316,7 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_format_minutes", 1 },
         { "str_format_seconds", 1 },
         { "str_storage_full", 0 },
+        { "str_aq_collect_all", 0 },
     };
 
     [Theory]
