@@ -39,6 +39,7 @@ public static class ScreenDataRegistry
         new(ViewNames.Popup_System, PopupViews.System, typeof(RSystemPopup)),
         new(ViewNames.Popup_Reward, PopupViews.Reward, typeof(RRewardPopup)),
         new(ViewNames.Popup_Desc, PopupViews.Desc, typeof(RDescPopup)),
+        new(ViewNames.Popup_Help, PopupViews.Help, typeof(RHelpPopup)),
         new(ViewNames.Popup_Setting, SettingViews.Setting, typeof(ROption)),
         new(ViewNames.Popup_SyncFolder, SettingViews.SyncFolder, typeof(RSyncFolderPopup)),
         new(ViewNames.Popup_CloudCompare, SettingViews.CloudCompare, typeof(RCloudComparePopup)),

@@ -123,7 +123,7 @@ public sealed class RHUD : Component
 
     private static void ExplainNotation()
     {
-        var popup = RGlobal.Instance.LoadPopup<RDescPopup>(ViewNames.Popup_Desc);
+        var popup = RGlobal.Instance.LoadPopup<RHelpPopup>(ViewNames.Popup_Help);
         popup?.SetContext(RLocalize.Get("str_notation_help_title"), RLocalize.Get("str_notation_help"));
     }
 

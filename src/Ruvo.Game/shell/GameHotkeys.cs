@@ -157,7 +157,7 @@ public sealed class GameHotkeys : Component
 
     private static void ShowKeys()
     {
-        var popup = RGlobal.Instance.LoadPopup<RDescPopup>(ViewNames.Popup_Desc);
+        var popup = RGlobal.Instance.LoadPopup<RHelpPopup>(ViewNames.Popup_Help);
         popup?.SetContext(RLocalize.Get("str_keys_title"), RLocalize.Get("str_keys_list"));
     }
 }

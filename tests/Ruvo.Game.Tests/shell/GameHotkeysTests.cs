@@ -109,7 +109,7 @@ public sealed class GameHotkeysTests
         using var game = Started();
         game.PressKey(Key.F1);
         game.Frames(2);
-        var popup = Assert.IsType<RDescPopup>(game.TopPopup);
+        var popup = Assert.IsType<RHelpPopup>(game.TopPopup);
         Assert.Contains("F1", popup.Context!.PlainText);
         game.PressKey(Key.Escape);
         game.Advance(1.0);
@@ -117,7 +117,7 @@ public sealed class GameHotkeysTests
 
         game.Stage.Input.EnterText("?");
         game.Frames(2);
-        Assert.IsType<RDescPopup>(game.TopPopup);
+        Assert.IsType<RHelpPopup>(game.TopPopup);
     }
 
     [Fact]
