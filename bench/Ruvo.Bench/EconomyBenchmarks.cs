@@ -48,7 +48,13 @@ public class EconomyBenchmarks
         teacherPrice.SetData(CONTENT_TYPE.TEACHER, teacher.upgrade_priceBig, teacher.upgrade_priceLow, 1000, teacher.upgrade_price_increment);
         study = RStudyTable.Instance!.GetValueDatas()[0];
         institution = RInstitutionTable.Instance!.GetValueDatas()[0];
+        study.GetConsumeValue(ref prices, 5000);
+        (walletBig, walletLow) = (prices.big_100, prices.low_100);
+        Utility.CalculatePercent(ref walletBig, ref walletLow, 3f);
     }
+
+    private ulong walletBig;
+    private ulong walletLow;
 
     [Benchmark]
     public void Tap() => user.UpdateTouch();
@@ -84,6 +90,18 @@ public class EconomyBenchmarks
         institution.GetConsumeValue(ref prices, 1000);
         return prices.low_100;
     }
+
+    /// <summary>"max" at study level 5,000 with a wallet that pays the whole batch (the limit of one purchase).</summary>
+    [Benchmark]
+    public int StudyBuyMaxAtLevel5000HugeWallet() => study.MaxLevels(5000, 1f, ulong.MaxValue / 2, 0, out _, out _);
+
+    /// <summary>"max" at study level 5,000 with three times the price of the next hundred levels in the wallet.</summary>
+    [Benchmark]
+    public int StudyBuyMaxAtLevel5000() => study.MaxLevels(5000, 1f, walletBig, walletLow, out _, out _);
+
+    /// <summary>"max" of a teacher at level 1,000 with a huge wallet: its price grows by a factor a level.</summary>
+    [Benchmark]
+    public int TeacherBuyMaxAtLevel1000HugeWallet() => Utility.MaxLevels(teacherPrice, 1f, ulong.MaxValue / 2, 0, Utility.MaxBuyLevels, out _, out _);
 
     /// <summary>A week away from an empty storage.</summary>
     [Benchmark]

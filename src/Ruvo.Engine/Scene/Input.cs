@@ -14,6 +14,24 @@ public enum Key
     Down,
     Left,
     Right,
+
+    /// <summary>Either shift key; held with a click it changes what the click does.</summary>
+    Shift,
+
+    /// <summary>Either control key.</summary>
+    Control,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Q,
+    W,
+    E,
+    R,
+    T,
+    C,
+    F1,
 }
 
 /// <summary>

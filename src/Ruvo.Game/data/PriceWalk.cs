@@ -80,6 +80,52 @@ internal sealed class PriceWalk
     }
 
     /// <summary>
+    /// As many of the levels after <paramref name="currentLevel"/> as the wallet pays, each priced as
+    /// <see cref="Prices"/> prices it, up to <paramref name="limit"/>: their number and exact total.
+    /// A row not yet bought buys its first level alone: 0.
+    /// </summary>
+    public int MaxLevels(ulong priceBig, ulong priceLow, ulong add, float increment, int currentLevel, float discount,
+        ulong walletBig, ulong walletLow, int limit, out ulong big, out ulong low)
+    {
+        big = 0;
+        low = 0;
+        if (currentLevel <= 0 || limit <= 0)
+            return 0;
+        if (priceBig != baseBig || priceLow != baseLow || add != priceAdd || increment.CompareTo(addIncrement) != 0 || count == 0)
+            Restart(priceBig, priceLow, add, increment);
+        limit = Math.Min(limit, int.MaxValue - currentLevel);
+        int bought = 0;
+        long level = (long)currentLevel + 1;
+        for (; bought < limit && level <= MaxCachedLevels; level++, bought++)
+        {
+            Extend((int)level);
+            if (!AddLevel(ref big, ref low, bigs[level - 1], lows[level - 1], discount, walletBig, walletLow))
+                return bought;
+        }
+        if (bought == limit)
+            return bought;
+
+        // Past the stored levels: on from the last stored one, level by level, as the prices go.
+        Extend(MaxCachedLevels);
+        ulong tBig = bigs[count - 1], tLow = lows[count - 1], step = stepAtCount;
+        for (long i = count + 1; i < level; i++)
+            Step(ref tBig, ref tLow, ref step, i, priceAdd, addIncrement);
+        for (; bought < limit; level++, bought++)
+        {
+            Step(ref tBig, ref tLow, ref step, level, priceAdd, addIncrement);
+            if (!AddLevel(ref big, ref low, tBig, tLow, discount, walletBig, walletLow))
+                break;
+        }
+        return bought;
+    }
+
+    private static bool AddLevel(ref ulong big, ref ulong low, ulong tBig, ulong tLow, float discount, ulong walletBig, ulong walletLow)
+    {
+        Utility.CalculatePercent(ref tBig, ref tLow, discount);
+        return Utility.AddIfPaid(ref big, ref low, tBig, tLow, walletBig, walletLow);
+    }
+
+    /// <summary>
     /// One level of the walk: the step grows by the price step at levels 11 to 91, and from 101 on
     /// at every level ending in 1 by the price step times increment^(hundreds), truncated.
     /// </summary>

@@ -36,7 +36,7 @@ public struct ConsumeData
     }
 }
 
-/// <summary>Output of the price calculator: the prices of the next 1, 10 and 100 levels, in ability and in cash.</summary>
+/// <summary>Output of the price calculator: the prices of the next 1, 10 and 100 levels, in ability and in cash, and the row's "max" purchase.</summary>
 public struct ConsumeValue
 {
     public ulong big;
@@ -48,6 +48,11 @@ public struct ConsumeValue
     public int cash;
     public int cash_10;
     public int cash_100;
+
+    /// <summary>The "max" purchase as last worked out for the wallet: its number of levels and exact total (0 levels: none).</summary>
+    public int count_max;
+    public ulong big_max;
+    public ulong low_max;
 
     public void Reset() => this = default;
 }

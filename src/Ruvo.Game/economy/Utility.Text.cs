@@ -35,8 +35,8 @@ public static partial class Utility
 
     /// <summary>
     /// An amount as text: all its digits, or with <paramref name="small"/> the short form of the
-    /// display (12.3b for 12.3 million: the first digits, one more digit without rounding, a letter
-    /// per thousand-fold).
+    /// display in the player's notation (<see cref="NumberNotation"/>; with letters 12.3b for 12.3
+    /// million: the first digits, one more digit without rounding, a letter per thousand-fold).
     /// </summary>
     public static void CalculateMoneyToString(out string money, ulong big, ulong low, bool small)
     {
@@ -47,7 +47,54 @@ public static partial class Utility
             money = new string(digits[..length]);
             return;
         }
-        int n = length - 4;
+        Span<char> text = stackalloc char[48];
+        money = new string(text[..WriteShort(text, digits[..length], CurrentNotation)]);
+    }
+
+    /// <summary>The notation the player chose (letters until the settings say otherwise).</summary>
+    public static NumberNotation CurrentNotation => Shell.GameContext.Current.Notation.Value;
+
+    /// <summary>
+    /// The short form of an amount given as its digits (more than four of them), in
+    /// <paramref name="notation"/>; returns the length written. Every form cuts without rounding, so a
+    /// price never reads lower than it is.
+    /// </summary>
+    internal static int WriteShort(Span<char> destination, ReadOnlySpan<char> digits, NumberNotation notation)
+    {
+        int length = digits.Length;
+        switch (notation)
+        {
+            case NumberNotation.Scientific:
+                return WriteMantissa(destination, digits, 1, length - 1);
+            case NumberNotation.Engineering:
+            {
+                int exponent = (length - 1) / 3 * 3;
+                return WriteMantissa(destination, digits, length - exponent, exponent);
+            }
+            default:
+                return WriteLetters(destination, digits);
+        }
+    }
+
+    // Three significant digits, the point after the first whole ones, then e and the power.
+    private static int WriteMantissa(Span<char> destination, ReadOnlySpan<char> digits, int whole, int exponent)
+    {
+        digits[..whole].CopyTo(destination);
+        int at = whole;
+        if (whole < 3)
+        {
+            destination[at++] = '.';
+            digits[whole..3].CopyTo(destination[at..]);
+            at += 3 - whole;
+        }
+        destination[at++] = 'e';
+        exponent.TryFormat(destination[at..], out int written, default, CultureInfo.InvariantCulture);
+        return at + written;
+    }
+
+    private static int WriteLetters(Span<char> destination, ReadOnlySpan<char> digits)
+    {
+        int n = digits.Length - 4;
         int r = n % 3;
         int c = n / 3;
         int lead;
@@ -60,12 +107,11 @@ public static partial class Utility
             lead = 4;
             c = Math.Max(0, c - 1);
         }
-        Span<char> text = stackalloc char[lead + 3];
-        digits[..lead].CopyTo(text);
-        text[lead] = '.';
-        text[lead + 1] = digits[lead];
-        text[lead + 2] = (char)('a' + c);
-        money = new string(text);
+        digits[..lead].CopyTo(destination);
+        destination[lead] = '.';
+        destination[lead + 1] = digits[lead];
+        destination[lead + 2] = (char)('a' + c);
+        return lead + 3;
     }
 
     /// <summary>

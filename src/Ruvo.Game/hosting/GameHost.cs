@@ -67,6 +67,7 @@ public sealed class GameHost
         EngineContext.Current.Faulted += crash.OnFault;
         GamePlatform.Current = Options.Platform;
         GamePlatform.Settings = new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
+        MoneyText.LoadNotation(GamePlatform.Settings);
 
         ScreenDataRegistry.RegisterAll();
         try

@@ -45,6 +45,19 @@ public sealed class ROption : UIPopup
     /// <summary>Shows a sync-folder player's folder; its parent is the panel shown with it.</summary>
     public Label? syncFolderText;
 
+    /// <summary>One chip per <see cref="NumberNotation"/>, in its order; the chosen one is on.</summary>
+    public Toggle[] notationToggles = [];
+
+    /// <summary>The notations the chips offer, in their order.</summary>
+    public static readonly NumberNotation[] Notations = [NumberNotation.Letters, NumberNotation.Scientific, NumberNotation.Engineering];
+
+    /// <summary>What a notation's chip reads: one amount (123.4d, 1.23e14, 123e12) as that notation writes it.</summary>
+    public static string NotationSample(NumberNotation notation)
+    {
+        Span<char> text = stackalloc char[16];
+        return new string(text[..Utility.WriteShort(text, "123456789012345", notation)]);
+    }
+
     public override void OnAwake()
     {
         var settings = GamePlatform.Settings;
@@ -69,6 +82,7 @@ public sealed class ROption : UIPopup
                 RSoundManager.Instance?.OnBGMSetting(on);
             };
         }
+        BindNotation();
         if (saveButton is not null)
             saveButton.Clicked += OnSave;
         if (loadButton is not null)
@@ -98,6 +112,22 @@ public sealed class ROption : UIPopup
         BindLink(GoogleBtn, guest && platform == RuntimePlatform.Android, () => AskLink(LinkGoogle));
         BindLink(GameCenterBtn, guest && platform == RuntimePlatform.IPhone, () => AskLink(LinkGameCenter));
         BindLink(SyncFolderBtn, guest && platform == RuntimePlatform.Desktop, LinkSyncFolder);
+    }
+
+    private void BindNotation()
+    {
+        var chosen = MoneyText.Notation.Value;
+        for (int i = 0; i < notationToggles.Length; i++)
+        {
+            var notation = Notations[i];
+            var toggle = notationToggles[i];
+            toggle.SetIsOnWithoutNotify(notation == chosen);
+            toggle.ValueChanged += on =>
+            {
+                if (on)
+                    MoneyText.SetNotation(notation, GamePlatform.Settings);
+            };
+        }
     }
 
     private static void BindLink(Button? button, bool offered, Action link)

@@ -65,7 +65,7 @@ public abstract partial class RUser
             if (now < saved)
                 ClockWentBack(now, saved);
             else
-                UpdateTime(SecondsAway(now, saved));
+                CreditAway(SecondsAway(now, saved));
         }
     }
 

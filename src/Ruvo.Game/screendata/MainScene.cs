@@ -35,7 +35,9 @@ public static class MainScene
         top.AddComponent<Canvas>().SortingOrder = 100;
         gameMain.TopCanvas = top;
         var popups = game.AddChild("Popups").Stretch();
-        game.AddChild("RGlobal").AddComponent<RGlobalDriver>();
+        var driver = game.AddChild("RGlobal");
+        driver.AddComponent<RGlobalDriver>();
+        driver.AddComponent<GameHotkeys>();
 
         var global = RGlobal.Instance;
         global.ViewParent = views;

@@ -56,6 +56,11 @@ internal static class MainViews
         Ui.Icon(Ui.Child(cash, "Icon", anchor: new(0, 0.5f), position: new(-6, 0), size: new(64, 64)), GameArt.Common(IconManager.GoldPencil));
         hud.cashText = Line(Ui.Text(cash.AddChild("Text").Stretch(58, 4, 14, 4), "0", 30, Color4.White, TextAlign.Right, bold: true));
 
+        // Under the cash, the "?" that says what the amounts' letters mean.
+        var help = Ui.Child(root, "NotationHelpBtn", anchor: Vector2.Zero, position: new(318, 92), size: new(44, 44));
+        (hud.notationHelpBtn, _) = Ui.Button(help, "Blue", "?", 26);
+        help.AddComponent<PlaySound>().target = hud.notationHelpBtn;
+
         // The three buttons, in a row on the right.
         (hud.optionBtn, _) = Button(root, "OptionBtn", "UI_Icon_Settings", 0);
         (hud.achievBtn, hud.noticeIcon_AQ) = Button(root, "AchievBtn", "UI_Icon_Quest", 1);
@@ -142,6 +147,13 @@ internal static class MainViews
         storage.progressBar = Ui.Bar(barNode);
         storage.saveText = Line(Ui.Text(barNode.AddChild("Text").Stretch(), "0 / 0", 22, Palette.Ink, bold: true));
 
+        // A full storage says so over the bar's end, where the eye goes to see how full it is.
+        var full = Ui.Child(root, "StorageFull", anchor: Vector2.Zero, position: new(424, 6), size: new(76, 30));
+        Ui.Panel(full, "UI_Panel", Palette.NoticeRed);
+        Line(Ui.Text(full.AddChild("Text").Stretch(4, 2, 4, 2), ShellViews.Localized("str_storage_full", "str_storage_full"), 18, Color4.White, bold: true));
+        full.SetActive(false);
+        storage.fullMark = full;
+
         var per = Ui.Child(root, "PerSecond", anchor: Vector2.Zero, position: new(104, 62), size: new(380, 36));
         Line(Ui.Text(per.AddChild("Label").Stretch(4, 0, 190, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Palette.SoftInk, TextAlign.Left));
         storage.abilityPerText = Line(Ui.Text(per.AddChild("Text").Stretch(190, 0, 4, 0), "0", 26, Palette.Ink, TextAlign.Right, bold: true));
@@ -154,6 +166,29 @@ internal static class MainViews
         collect.AddComponent<PlaySound>().target = storage.returnBtn;
         collect.AddComponent<RTutorialRegister>().index = TutorialIdent.Institution_Return;
         root.AddComponent(storage);
+        return root;
+    }
+
+    /// <summary>Welcome back: a card above the storage with what the time away brought, "collect" and a close cross.</summary>
+    public static Node AwayCard()
+    {
+        var root = new Node("View");
+        root.Place(anchor: new(0.5f, 1), position: new(0, -BottomHeight - StorageHeight - 20), size: new(660, 250), pivot: new(0.5f, 1));
+        var card = new RAwayCard();
+        Ui.Panel(root, "UI_Panel", Palette.Cream, hit: true);
+        card.titleText = Line(Ui.Text(Ui.Child(root, "AwayTitle", anchor: new(0.5f, 0), position: new(0, 14), size: new(520, 44), pivot: new(0.5f, 0)), string.Empty, 30, Palette.Ink, bold: true));
+        var body = Ui.Child(root, "AwayText", anchor: new(0, 0), position: new(28, 62), size: new(400, 170), pivot: Vector2.Zero);
+        card.contextText = Ui.Text(body, string.Empty, 22, Palette.SoftInk, TextAlign.Left);
+        card.contextText.Wrap = true;
+        card.contextText.ShrinkToFit = true;
+        card.contextText.MinFontSize = 14;
+
+        var collect = Ui.Child(root, "AwayCollect", anchor: new(1, 1), position: new(-24, -24), size: new(190, 84), pivot: new(1, 1));
+        (card.collectBtn, _) = Ui.Button(collect, "Green", RLocalize.Get("str_away_collect"), 28);
+        collect.AddComponent<PlaySound>().target = card.collectBtn;
+        var close = Ui.Child(root, "AwayClose", anchor: new(1, 0), position: new(-10, 10), size: new(48, 48), pivot: new(1, 0));
+        (card.closeBtn, _) = Ui.IconButton(close, "UI_Icon_Close");
+        root.AddComponent(card);
         return root;
     }
 

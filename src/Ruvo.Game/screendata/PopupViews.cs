@@ -82,6 +82,21 @@ internal static class PopupViews
         return root;
     }
 
+    /// <summary>A help text of several lines in a fixed frame (the amounts' letters, the keys): the text shrinks to fit.</summary>
+    public static Node Help()
+    {
+        var popup = new RHelpPopup();
+        var (root, frame) = Shell(popup, 640, 620);
+        popup.Title = Ui.Text(Ui.Child(frame, "Title", anchor: new(0.5f, 0), position: new(0, 28), size: new(520, 50)), string.Empty, 34, Palette.Ink, bold: true);
+        popup.Context = Ui.Text(frame.AddChild("HelpText").Stretch(44, 96, 44, 140), string.Empty, 26, Palette.Ink, TextAlign.TopLeft);
+        popup.Context.Wrap = true;
+        popup.Context.ShrinkToFit = true;
+        popup.Context.MinFontSize = 14;
+        popup.Context.LineSpacing = 1.25f;
+        (popup.okBtn, _) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
+        return root;
+    }
+
     public static Node Reward()
     {
         var popup = new RRewardPopup();

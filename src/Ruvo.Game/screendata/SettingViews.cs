@@ -18,29 +18,32 @@ internal static class SettingViews
     public static Node Setting()
     {
         var popup = new ROption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 970);
+        var (root, frame) = PopupViews.Shell(popup, 640, 1060);
         Title(frame, "str_option_title");
 
         popup.effectToggle = SwitchRow(frame, "Effect", "UI_Icon_Sound", "str_option_effect", 110);
         popup.bgmToggle = SwitchRow(frame, "Bgm", "UI_Icon_Music", "str_option_bgm", 220);
 
-        Divider(frame, 326);
-        popup.saveButton = WideButton(frame, "SaveBtn", "Blue", "str_option_save", new Vector2(-142, 350), 256);
-        popup.loadButton = WideButton(frame, "LoadBtn", "Green", "str_option_load", new Vector2(142, 350), 256);
+        // How amounts read sits with the other looks and sounds, above the account's buttons.
+        popup.notationToggles = NotationRow(frame, 330);
+
+        Divider(frame, 440);
+        popup.saveButton = WideButton(frame, "SaveBtn", "Blue", "str_option_save", new Vector2(-142, 464), 256);
+        popup.loadButton = WideButton(frame, "LoadBtn", "Green", "str_option_load", new Vector2(142, 464), 256);
 
         // One of these shows at a time: the link of this platform for a guest, the folder for a sync-folder player.
-        popup.GoogleBtn = WideButton(frame, "GoogleBtn", "Yellow", "str_option_link_google", new Vector2(0, 470), 540);
-        popup.GameCenterBtn = WideButton(frame, "GameCenterBtn", "Yellow", "str_option_link_gamecenter", new Vector2(0, 470), 540);
-        popup.SyncFolderBtn = WideButton(frame, "SyncFolderBtn", "Yellow", "str_option_link_sync", new Vector2(0, 470), 540);
-        var folder = Ui.Child(frame, "SyncFolderPanel", anchor: new(0.5f, 0), position: new(0, 470), size: new(560, 88), pivot: new(0.5f, 0));
+        popup.GoogleBtn = WideButton(frame, "GoogleBtn", "Yellow", "str_option_link_google", new Vector2(0, 576), 540);
+        popup.GameCenterBtn = WideButton(frame, "GameCenterBtn", "Yellow", "str_option_link_gamecenter", new Vector2(0, 576), 540);
+        popup.SyncFolderBtn = WideButton(frame, "SyncFolderBtn", "Yellow", "str_option_link_sync", new Vector2(0, 576), 540);
+        var folder = Ui.Child(frame, "SyncFolderPanel", anchor: new(0.5f, 0), position: new(0, 576), size: new(560, 88), pivot: new(0.5f, 0));
         Ui.Panel(folder, "UI_Panel_Inner");
         popup.syncFolderText = Ui.Text(folder.AddChild("SyncFolderText").Stretch(18, 8, 18, 8), string.Empty, 24, Palette.SoftInk);
         popup.syncFolderText.Wrap = true;
         popup.syncFolderText.ShrinkToFit = true;
         popup.syncFolderText.MinFontSize = 16;
 
-        popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(0, 590), 540);
-        popup.restoreBtn = WideButton(frame, "RestoreBtn", "Purple", "str_option_restore", new Vector2(0, 710), 540);
+        popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(0, 688), 540);
+        popup.restoreBtn = WideButton(frame, "RestoreBtn", "Purple", "str_option_restore", new Vector2(0, 800), 540);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -76), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);
@@ -186,6 +189,33 @@ internal static class SettingViews
         toggle.Checkmark = on;
         track.AddComponent<PlaySound>().target_toggle = toggle;
         return toggle;
+    }
+
+    /// <summary>The caption and one chip per notation, each showing the same amount as that notation writes it.</summary>
+    private static Toggle[] NotationRow(Node frame, float y)
+    {
+        var row = Ui.Child(frame, "Notation", anchor: new(0.5f, 0), position: new(0, y), size: new(560, 92), pivot: new(0.5f, 0));
+        Ui.Panel(row, "UI_Panel_Inner");
+        var caption = Ui.Text(Ui.Child(row, "Caption", anchor: new(0, 0.5f), position: new(20, 0), size: new(150, 60), pivot: new(0, 0.5f)), RLocalize.Get("str_option_notation"), 28, Palette.Ink, TextAlign.Left, bold: true);
+        caption.ShrinkToFit = true;
+        var group = row.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[ROption.Notations.Length];
+        for (int i = 0; i < toggles.Length; i++)
+        {
+            var chip = Ui.Child(row, "Notation" + i, anchor: new(0, 0.5f), position: new(178 + i * 126, 0), size: new(118, 64), pivot: new(0, 0.5f));
+            Ui.Panel(chip, "UI_Toggle_Bg", hit: true);
+            var on = chip.AddChild("On").Stretch();
+            Ui.Panel(on, "UI_Btn_Green_Normal");
+            var text = Ui.Text(chip.AddChild("Text").Stretch(6, 4, 6, 4), ROption.NotationSample(ROption.Notations[i]), 24, Palette.Ink, bold: true);
+            text.Wrap = false;
+            text.ShrinkToFit = true;
+            var toggle = chip.AddComponent<Toggle>();
+            toggle.Checkmark = on;
+            toggle.Group = group;
+            chip.AddComponent<PlaySound>().target_toggle = toggle;
+            toggles[i] = toggle;
+        }
+        return toggles;
     }
 
     private static void Knob(Node parent, string name, float side)

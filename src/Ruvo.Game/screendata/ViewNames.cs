@@ -17,6 +17,7 @@ public static class ViewNames
     public const string Popup_System = "Popup_System";
     public const string Popup_Reward = "Popup_Reward";
     public const string Popup_Desc = "Popup_Desc";
+    public const string Popup_Help = "Popup_Help";
     public const string Popup_Quest = "Popup_Quest";
     public const string Popup_Setting = "Popup_Setting";
     public const string Popup_SyncFolder = "Popup_SyncFolder";
@@ -40,6 +41,7 @@ public static class ViewNames
     public const string ContentCollectionItem = "ContentCollectionItem";
     public const string CollectionView = "CollectionView";
     public const string SkillList = "SkillList";
+    public const string AwayCard = "AwayCard";
     public const string SkillIcon = "SkillIcon";
     public const string CashList = "CashList";
     public const string CashItem = "CashItem";

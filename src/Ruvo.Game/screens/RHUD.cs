@@ -30,6 +30,9 @@ public sealed class RHUD : Component
     public Node? noticeIcon_AQ;
     public Button? collectionBtn;
     public Node? noticeIcon_Collection;
+
+    /// <summary>The "?" beside the wallet: what the letters of the amounts mean.</summary>
+    public Button? notationHelpBtn;
     public IDisposable? abilityTouchTextAni;
     public IDisposable? cashTextAni;
 
@@ -68,6 +71,13 @@ public sealed class RHUD : Component
         wallet.Ability.Subscribe(low => SetTextValue(abilityText, wallet.AbilityBig.Value, low, true)).AddTo(subscriptions);
         wallet.Cash.Subscribe(OnCash).AddTo(subscriptions);
         user.AbilityTouch.Subscribe(OnAbilityTouch).AddTo(subscriptions);
+        MoneyText.Notation.SubscribeChanges(_ =>
+        {
+            SetTextValue(abilityText, wallet.AbilityBig.Value, wallet.Ability.Value, true);
+            abilityTouchTextAni?.Dispose();
+            abilityTouchTextAni = null;
+            SetTextValue(abilityTouchText, 0, user.AbilityTouch.Value, true);
+        }).AddTo(subscriptions);
 
         // Each opens its popup once that popup's view is there; until then a press does nothing.
         if (optionBtn is not null)
@@ -76,6 +86,8 @@ public sealed class RHUD : Component
             achievBtn.Clicked += () => global.LoadPopupView(ViewNames.Popup_Quest);
         if (collectionBtn is not null)
             collectionBtn.Clicked += OpenCollection;
+        if (notationHelpBtn is not null)
+            notationHelpBtn.Clicked += ExplainNotation;
 
         if (noticeIcon_AQ is null)
             return;
@@ -107,6 +119,12 @@ public sealed class RHUD : Component
         var popup = RGlobal.Instance.LoadPopup<RCollectionPopup>(ViewNames.Popup_Collection);
         if (popup is not null)
             popup.OnOpenAniEndEvent = popup.OnOpenAniEnd;
+    }
+
+    private static void ExplainNotation()
+    {
+        var popup = RGlobal.Instance.LoadPopup<RHelpPopup>(ViewNames.Popup_Help);
+        popup?.SetContext(RLocalize.Get("str_notation_help_title"), RLocalize.Get("str_notation_help"));
     }
 
     private void CheckAQ()

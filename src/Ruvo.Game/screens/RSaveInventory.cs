@@ -17,6 +17,9 @@ public sealed class RSaveInventory : Component
     public Label? saveText;
     public Label? abilityPerText;
     public Button? returnBtn;
+
+    /// <summary>Shown while the storage is full: from then on the academies earn for nothing.</summary>
+    public Node? fullMark;
     public ulong curBig;
     public ulong curLow;
     public ulong maxBig;
@@ -49,6 +52,13 @@ public sealed class RSaveInventory : Component
         wallet.SaveAbility.SubscribeChanges(v => { curLow = v; Redraw(); }).AddTo(subscriptions);
         wallet.SaveAbilityBig.SubscribeChanges(v => { curBig = v; Redraw(); }).AddTo(subscriptions);
         user.AbilityPerSeconds.SubscribeChanges(OnAbilityPerSeconds).AddTo(subscriptions);
+        MoneyText.Notation.SubscribeChanges(_ =>
+        {
+            abilityPerTextAni?.Dispose();
+            abilityPerTextAni = null;
+            SetTextValue(abilityPerText, 0, user.AbilityPerSeconds.Value, true);
+            Redraw();
+        }).AddTo(subscriptions);
 
         if (returnBtn is not null)
             returnBtn.Clicked += Collect;
@@ -67,6 +77,9 @@ public sealed class RSaveInventory : Component
             progressBar.Value = (float)FillOf(_big, _low, _bigMax, _lowMax);
         if (saveText is not null)
             saveText.Text = SaveText(saveText.Text, _big, _low, _bigMax, _lowMax);
+        bool full = (_bigMax != 0 || _lowMax != 0) && !Utility.IsAbove(_bigMax, _lowMax, _big, _low);
+        if (fullMark is not null && fullMark.ActiveSelf != full)
+            fullMark.SetActive(full);
     }
 
     /// <summary>How full the bar is: big words count whole, the low words add their share of one big step.</summary>

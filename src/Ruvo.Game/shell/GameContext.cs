@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Ruvo.Engine;
 using Ruvo.Engine.Animation;
+using Ruvo.Engine.Reactive;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
@@ -74,6 +75,9 @@ public sealed class GameContext : IDisposable
     internal Dictionary<int, SkeletonAnimation> Figures { get; } = [];
 
     internal MoneyText.Cache MoneyTexts { get; } = new();
+
+    /// <summary>The player's choice of how short amounts are written; every screen that shows one follows it.</summary>
+    internal ObservableValue<NumberNotation> Notation { get; } = new(NumberNotation.Letters);
 
     internal Dictionary<(ulong Big, ulong Low, float Increment), AbilityPriceWalk> PriceWalks { get; } = [];
 

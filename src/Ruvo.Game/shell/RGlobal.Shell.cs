@@ -132,6 +132,7 @@ public partial class RGlobal
         init = true;
         MainScreenBuilt?.Invoke();
         ShowSaveNotices();
+        ShowAwayReport();
     }
 
     /// <summary>Starts the start-up time task; a failure offers a retry or this computer's clock.</summary>
@@ -280,6 +281,7 @@ public partial class RGlobal
             CreditTimeAway();
         inBackground = false;
         StartClock();
+        ShowAwayReport();
     }
 
     /// <summary>
@@ -292,7 +294,7 @@ public partial class RGlobal
         if (away <= 0)
             return;
         int seconds = (int)away;
-        User?.UpdateTime(seconds);
+        User?.CreditAway(seconds);
         lost_time += seconds;
     }
 

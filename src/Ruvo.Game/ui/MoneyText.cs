@@ -1,4 +1,7 @@
 using System.Globalization;
+using Ruvo.Engine.Reactive;
+using Ruvo.Engine.Storage;
+using Ruvo.Game.Economy;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
@@ -12,6 +15,29 @@ public static class MoneyText
 {
     // Enough for a long session's distinct texts; past it the cache starts over rather than grow without end.
     private const int MaxEntries = 8192;
+
+    /// <summary>The settings key of the notation (the <see cref="NumberNotation"/> as its number).</summary>
+    public const string NotationKey = "notation";
+
+    /// <summary>The notation short amounts are written in; a screen that shows one redraws when it changes.</summary>
+    public static ObservableValue<NumberNotation> Notation => GameContext.Current.Notation;
+
+    /// <summary>Switches every short amount to <paramref name="notation"/> at once and keeps the choice.</summary>
+    public static void SetNotation(NumberNotation notation, SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.SetInt(NotationKey, (int)notation);
+        settings.Save();
+        GameContext.Current.Notation.Value = notation;
+    }
+
+    /// <summary>The stored choice; a number no notation has (a hand-edited file) reads as letters.</summary>
+    public static void LoadNotation(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        int stored = settings.GetInt(NotationKey, (int)NumberNotation.Letters);
+        GameContext.Current.Notation.Value = Enum.IsDefined((NumberNotation)stored) ? (NumberNotation)stored : NumberNotation.Letters;
+    }
 
 
     /// <summary>The amount as <c>CalculateMoneyToString</c> writes it, after <paramref name="prefix"/>.</summary>
@@ -54,30 +80,13 @@ public static class MoneyText
     public static int Write(Span<char> destination, ulong big, ulong low, bool small)
     {
         Span<char> digits = stackalloc char[48];
-        int length = Economy.Utility.WriteDigits(digits, big, low);
+        int length = Utility.WriteDigits(digits, big, low);
         if (!small || length <= 4)
         {
             digits[..length].CopyTo(destination);
             return length;
         }
-        int n = length - 4;
-        int r = n % 3;
-        int c = n / 3;
-        int lead;
-        if (r >= 1)
-        {
-            lead = r + 1;
-        }
-        else
-        {
-            lead = 4;
-            c = Math.Max(0, c - 1);
-        }
-        digits[..lead].CopyTo(destination);
-        destination[lead] = '.';
-        destination[lead + 1] = digits[lead];
-        destination[lead + 2] = (char)('a' + c);
-        return lead + 3;
+        return Utility.WriteShort(destination, digits[..length], Utility.CurrentNotation);
     }
 
     /// <summary>

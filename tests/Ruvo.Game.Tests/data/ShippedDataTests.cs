@@ -330,6 +330,23 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_restore_ok", 0 },
         { "str_restore_done", 0 },
         { "str_restore_fail", 1 },
+        // Comfort: notation, welcome back, hotkeys, buy max.
+        { "str_option_notation", 0 },
+        { "str_notation_help_title", 0 },
+        { "str_notation_help", 0 },
+        { "str_keys_title", 0 },
+        { "str_keys_list", 0 },
+        { "str_format_buy_max", 2 },
+        { "str_away_title", 0 },
+        { "str_away_time", 1 },
+        { "str_away_gained", 1 },
+        { "str_away_lost", 1 },
+        { "str_away_full_since", 1 },
+        { "str_away_collect", 0 },
+        { "str_format_minutes", 1 },
+        { "str_format_seconds", 1 },
+        { "str_storage_full", 0 },
+        { "str_aq_collect_all", 0 },
     };
 
     [Theory]

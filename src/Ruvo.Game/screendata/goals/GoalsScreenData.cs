@@ -67,18 +67,29 @@ public static class GoalsScreenData
         }
 
         var achievementPage = popup.pages[0];
-        popup.achievement = AddList<RAchievementList>(achievementPage, 0);
+        popup.achievement = AddList<RAchievementList>(achievementPage, 64);
         popup.achievement.noticeIcons.Add(badges[0]);
+        popup.collectAllBtns.Add(CollectAllButton(achievementPage, "AchievementCollectAll"));
 
         // The quest page keeps a line at its foot saying when the day starts over.
         var questPage = popup.pages[1];
-        popup.quest = AddList<RQuestList>(questPage, 52);
+        popup.quest = AddList<RQuestList>(questPage, 64);
         popup.quest.noticeIcons.Add(badges[1]);
-        var hint = Ui.Child(questPage, "ResetHint", anchor: new(0.5f, 1), position: new(0, -8), size: new(FrameWidth - 80, 40));
-        Line(Ui.Text(hint, Localized(QuestResetKey), 22, Palette.SoftInk));
+        var hint = Ui.Child(questPage, "ResetHint", anchor: new(0, 1), position: new(16, -12), size: new(FrameWidth - 80 - 250, 44), pivot: new(0, 1));
+        Line(Ui.Text(hint, Localized(QuestResetKey), 22, Palette.SoftInk, TextAlign.Left));
+        popup.collectAllBtns.Add(CollectAllButton(questPage, "QuestCollectAll"));
 
         root.AddComponent<Animator>().Controller = PopupViewsAccess.Controller();
         return root;
+    }
+
+    /// <summary>"Collect all" at the foot of a page, on the right.</summary>
+    private static Button CollectAllButton(Node page, string name)
+    {
+        var node = Ui.Child(page, name, anchor: new(1, 1), position: new(-12, -8), size: new(230, 56), pivot: new(1, 1));
+        var (button, _) = Ui.Button(node, "Orange", Localized("str_aq_collect_all"), 24);
+        node.AddComponent<PlaySound>().target = button;
+        return button;
     }
 
     /// <summary>

@@ -92,11 +92,7 @@ public sealed class RCollectionList : RowListBase<RContentCollectionItem, RColle
             var data = TableData;
             var item = contentItem;
             item.Node.Name = RCollectionPopup.RowName(data.idx);
-            if (data.price_type is (int)PRICE_TYPE.PENCIL or (int)PRICE_TYPE.GOLD_PENCIL)
-            {
-                var icons = IconManager.Instance;
-                item.SetData(icons?.GetSprite(GameArt.Collection, data.icon_name), icons?.GetSprite(GameArt.CommonAtlas, data.GetPriceSprite()), data.GetPriceText());
-            }
+            DrawPrice();
             item.SetName(RLocalize.Get(data.name), data.GetPassiveText());
             item.onClickIconBtn = Describe;
             item.onClickBuyBtn = Buy;
@@ -105,6 +101,17 @@ public sealed class RCollectionList : RowListBase<RContentCollectionItem, RColle
         }
 
         private protected override void Refresh() => UpdateButtonState();
+
+        internal override void NotationChanged() => DrawPrice();
+
+        private void DrawPrice()
+        {
+            var data = TableData;
+            if (data.price_type is not ((int)PRICE_TYPE.PENCIL or (int)PRICE_TYPE.GOLD_PENCIL))
+                return;
+            var icons = IconManager.Instance;
+            contentItem.SetData(icons?.GetSprite(GameArt.Collection, data.icon_name), icons?.GetSprite(GameArt.CommonAtlas, data.GetPriceSprite()), data.GetPriceText());
+        }
 
         public void UpdateButtonState()
         {

@@ -49,6 +49,76 @@ public abstract class GoalsListBase : RowListBase<RContentsAQ, GoalRow>
     }
 
     protected override void OnDestroy() => subscriptions.Dispose();
+
+    private Action? sortOnce;
+
+    /// <summary>
+    /// Rows ready to collect stand first, each group in table order; a row collected moves down with
+    /// the others done, so the next ready one comes up under the finger. Installed once the rows are built.
+    /// </summary>
+    private protected void SortReadyRowsFirst()
+    {
+        sortOnce ??= SortReadyFirst;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var item = rows[i].contentItem;
+            var collect = item.onClickReward;
+            item.onClickReward = () =>
+            {
+                collect?.Invoke();
+                Node.Loop.Once(sortOnce);
+            };
+        }
+        SortReadyFirst();
+    }
+
+    /// <summary>Puts the rows ready to collect first (as last drawn), the others after them, each in table order.</summary>
+    public void SortReadyFirst()
+    {
+        if (IsDestroyed)
+            return;
+        // Rows still to redraw are drawn first, so their readiness is today's.
+        FlushRedraws();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < rows.Count; i++)
+            {
+                var row = rows[i];
+                if (!row.IsDestroyed && row.contentItem.CanCollect == (pass == 0))
+                    row.contentItem.Node.SetAsLastSibling();
+            }
+        }
+        // The rows stand where they now belong at once, for a scroll to a row asked in this frame.
+        Stage?.RunLayout();
+    }
+
+    /// <summary>
+    /// Collects every row ready to collect, through each row's own button, again while collecting made
+    /// more ready (a next grade already reached, the all-clear quest); returns how many were taken.
+    /// </summary>
+    public int CollectAll()
+    {
+        int taken = 0;
+        // Each pass takes at least one reward; a table has far fewer than this.
+        for (int pass = 0; pass < 256; pass++)
+        {
+            FlushRedraws();
+            bool any = false;
+            for (int i = 0; i < rows.Count; i++)
+            {
+                var item = rows[i].contentItem;
+                if (rows[i].IsDestroyed || !item.CanCollect)
+                    continue;
+                item.rewardBtn!.Click();
+                any = true;
+                taken++;
+            }
+            if (!any)
+                break;
+        }
+        SortReadyFirst();
+        return taken;
+    }
 }
 
 /// <summary>One row of a goals list: its row view and how it redraws.</summary>

@@ -68,6 +68,7 @@ public sealed class RAchievementList : GoalsListBase
             return;
         CreateRows(FirstGrades(table), (data, item) => CreateRow(user, table, data, item));
         FlushRedraws();
+        SortReadyRowsFirst();
     }
 
     /// <summary>Each achievement's first table row: the table lists every grade of one achievement together.</summary>

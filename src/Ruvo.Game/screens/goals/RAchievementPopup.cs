@@ -17,6 +17,9 @@ public sealed class RAchievementPopup : UIPopup
     public List<Toggle> tabs = [];
     public List<Node> pages = [];
 
+    /// <summary>"Collect all" of each page, in the pages' order.</summary>
+    public List<Button> collectAllBtns = [];
+
     public int SelectedIndex { get; private set; }
 
     public override void OnAwake()
@@ -33,6 +36,12 @@ public sealed class RAchievementPopup : UIPopup
             };
         }
         ShowPage(0);
+        GoalsListBase?[] lists = [achievement, quest];
+        for (int i = 0; i < collectAllBtns.Count && i < lists.Length; i++)
+        {
+            var list = lists[i];
+            collectAllBtns[i].Clicked += () => list?.CollectAll();
+        }
     }
 
     public void ShowPage(int index)
@@ -49,5 +58,7 @@ public sealed class RAchievementPopup : UIPopup
     {
         achievement?.FlushRedraws();
         quest?.FlushRedraws();
+        achievement?.SortReadyFirst();
+        quest?.SortReadyFirst();
     }
 }

@@ -57,6 +57,7 @@ public sealed class RQuestList : GoalsListBase
             return;
         CreateRows(table.GetValueDatas(), (data, item) => CreateRow(user, data, item));
         FlushRedraws();
+        SortReadyRowsFirst();
     }
 
     private QuestRow CreateRow(RUser user, RQuestData data, RContentsAQ item)

@@ -35,6 +35,9 @@ public abstract class ListRow<TItem> where TItem : Component, IRowItem
     {
     }
 
+    /// <summary>The player chose another notation: whatever amount the row shows is written again.</summary>
+    internal virtual void NotationChanged() => RequestRefresh();
+
     /// <summary>The deferred part of the row's drawing: what many changes of one frame would each redo.</summary>
     private protected abstract void Refresh();
 

@@ -114,7 +114,20 @@ public abstract class RowListBase<TItem, TRow> : Component, IRowRefreshes<TItem>
             Node.Loop.Once(row.RefreshOnce);
     }
 
-    protected override void Awake() => AttachTabBadge();
+    protected override void Awake()
+    {
+        AttachTabBadge();
+        Node.Track(UI.MoneyText.Notation.SubscribeChanges(_ => RedrawAmounts()));
+    }
+
+    private void RedrawAmounts()
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (!rows[i].IsDestroyed)
+                rows[i].NotationChanged();
+        }
+    }
 
     /// <summary>
     /// On a page of the bottom tab bar, the list lights a badge on its own tab; the badge is made here

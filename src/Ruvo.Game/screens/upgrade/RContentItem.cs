@@ -5,7 +5,9 @@ using Ruvo.Engine.Timing;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Screens.Lists;
+using Ruvo.Game.Data;
 using Ruvo.Game.Shell;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Screens.Upgrade;
 
@@ -15,9 +17,9 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// may be missing in a layout; whatever would touch a missing one skips it.
 /// </summary>
 /// <remarks>
-/// The buy mode lives only in the two toggles: ten if the ten-level toggle is shown and on, else a
-/// hundred if that one is shown and on, else one. A hidden toggle is always off, so a mode that no
-/// longer applies can never stay chosen.
+/// The buy mode lives only in the toggles: ten if the ten-level toggle is shown and on, else a
+/// hundred if that one is shown and on, else "max" if that one is, else one. A hidden toggle is always
+/// off, so a mode that no longer applies can never stay chosen.
 /// </remarks>
 public sealed class RContentItem : Component, IRowItem
 {
@@ -40,11 +42,18 @@ public sealed class RContentItem : Component, IRowItem
     public Button? upgradeButton;
     public Toggle? upgradeButton_10;
     public Toggle? upgradeButton_100;
+
+    /// <summary>"max": as many levels as the wallet pays (the row works the number out as the wallet changes).</summary>
+    public Toggle? upgradeButton_max;
     public Button? conditionButton;
     public Label? rewardText;
     public Action? onClickUpgradeBtn;
     public Action<bool>? onToggle_10;
     public Action<bool>? onToggle_100;
+    public Action<bool>? onToggle_max;
+
+    /// <summary>The levels of the purchase under way when a held key chose them (Shift ten, Ctrl a hundred); 0 otherwise.</summary>
+    public int clickMode;
     public Node? maxLvObject;
     public Node? noticeIcon;
     public Action? onUpdatedNoticeIcon;
@@ -64,18 +73,28 @@ public sealed class RContentItem : Component, IRowItem
     private readonly RealtimeWait coolTick = new(1);
     private bool wired;
 
-    /// <summary>The buy mode the toggles give: 10, else 100, else 1.</summary>
+    /// <summary>
+    /// The buy mode: the levels a held key chose for this click, else what the toggles give: 10, else
+    /// 100, else the levels "max" last found affordable (at least 1), else 1.
+    /// </summary>
     public int BuyMode
     {
         get
         {
+            if (clickMode != 0)
+                return clickMode;
             if (IsShownAndOn(upgradeButton_10))
                 return 10;
             if (IsShownAndOn(upgradeButton_100))
                 return 100;
+            if (IsMaxMode)
+                return Math.Max(1, consumeValue.count_max);
             return 1;
         }
     }
+
+    /// <summary>Whether "max" is chosen (and shown).</summary>
+    public bool IsMaxMode => IsShownAndOn(upgradeButton_max);
 
     /// <summary>Whether the badge is shown; the lists' tab badges follow it.</summary>
     public bool IsNoticeShown => noticeIcon is { ActiveSelf: true };
@@ -104,6 +123,9 @@ public sealed class RContentItem : Component, IRowItem
 
     public void SetNextBuffText(string str)
     {
+        // "max" tells on the button how many levels its price buys.
+        if (IsMaxMode && consumeValue.count_max > 1 && str.Length > 0)
+            str = RLocalize.Get("str_format_buy_max", MoneyText.Grouped(consumeValue.count_max), str);
         SetText(nextBuffText, str);
         SetText(nextBuffText_condition, str);
     }
@@ -170,12 +192,16 @@ public sealed class RContentItem : Component, IRowItem
 
     public void SetVisibleUpgradeBtn_100(bool active) => SetVisibleToggle(upgradeButton_100, active);
 
+    public void SetVisibleUpgradeBtn_max(bool active) => SetVisibleToggle(upgradeButton_max, active);
+
     public void OffToggleBtn()
     {
         if (upgradeButton_10 is not null)
             upgradeButton_10.IsOn = false;
         if (upgradeButton_100 is not null)
             upgradeButton_100.IsOn = false;
+        if (upgradeButton_max is not null)
+            upgradeButton_max.IsOn = false;
     }
 
     public void SetMaxLevelState()
@@ -184,6 +210,7 @@ public sealed class RContentItem : Component, IRowItem
         upgradeButton?.Node.SetActive(false);
         upgradeButton_10?.Node.SetActive(false);
         upgradeButton_100?.Node.SetActive(false);
+        upgradeButton_max?.Node.SetActive(false);
         OffToggleBtn();
     }
 
@@ -248,6 +275,8 @@ public sealed class RContentItem : Component, IRowItem
             upgradeButton_10.ValueChanged += on => onToggle_10?.Invoke(on);
         if (upgradeButton_100 is not null)
             upgradeButton_100.ValueChanged += on => onToggle_100?.Invoke(on);
+        if (upgradeButton_max is not null)
+            upgradeButton_max.ValueChanged += on => onToggle_max?.Invoke(on);
         if (CoolTimerText is not null && coolTimeTask is not { IsRunning: true })
             CoolTimerText.Node.SetActive(false);
     }

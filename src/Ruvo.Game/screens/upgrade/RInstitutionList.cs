@@ -118,6 +118,11 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
                 UpdateUpgradeBtnUI();
         }
 
+        private protected override bool HasMaxMode => true;
+
+        private protected override int MaxLevels(ulong walletBig, ulong walletLow, out ulong big, out ulong low)
+            => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION), walletBig, walletLow, out big, out low);
+
         public override void Buy()
         {
             int m = contentItem.BuyMode;

@@ -146,6 +146,11 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
                 UpdateUpgradeBtnUI();
         }
 
+        private protected override bool HasMaxMode => true;
+
+        private protected override int MaxLevels(ulong walletBig, ulong walletLow, out ulong big, out ulong low)
+            => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY), walletBig, walletLow, out big, out low);
+
         /// <summary>Buys the chosen number of levels; a refused payment changes nothing.</summary>
         public override void Buy()
         {

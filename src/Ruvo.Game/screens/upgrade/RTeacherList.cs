@@ -168,6 +168,19 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                 UpdateUpgradeBtnUI();
         }
 
+        // A cash teacher's price is a count of gold pencils, bought ten or a hundred at a time at most.
+        private protected override bool HasMaxMode => TableData.upgrade_price_type == AbilityPrice;
+
+        private protected override int MaxLevels(ulong walletBig, ulong walletLow, out ulong big, out ulong low)
+        {
+            if (!HasMaxMode)
+            {
+                big = low = 0;
+                return 0;
+            }
+            return Utility.MaxLevels(contentItem.consumeData, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER), walletBig, walletLow, Utility.MaxBuyLevels, out big, out low);
+        }
+
         public override void Buy()
         {
             int m = contentItem.BuyMode;

@@ -1,3 +1,4 @@
+using Ruvo.Engine.Scene;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Screens.Upgrade;
@@ -7,30 +8,116 @@ public abstract partial class UpgradeListRow
 {
     /// <summary>Installs the row's handlers: the upgrade press buys, either mode toggle redraws the price.</summary>
     /// <remarks>
-    /// Choosing one mode switches the other off: with both lit the row buys ten levels (ten wins),
+    /// Choosing one mode switches the others off: with both lit the row buys ten levels (ten wins),
     /// while the x100 the player pressed last still looked chosen.
     /// </remarks>
     private protected void InstallHandlers(Action<bool> toggle)
     {
-        contentItem.onClickUpgradeBtn = BuyOf;
+        contentItem.onClickUpgradeBtn = buyWithKeys ??= BuyWithKeys;
+        redrawPrice = toggle;
         toggle10 ??= on =>
         {
-            if (on && contentItem.upgradeButton_100 is { IsOn: true } other)
-                other.IsOn = false;
+            if (on)
+                SwitchOffOthers(contentItem.upgradeButton_10);
             toggle(on);
         };
         toggle100 ??= on =>
         {
-            if (on && contentItem.upgradeButton_10 is { IsOn: true } other)
-                other.IsOn = false;
+            if (on)
+                SwitchOffOthers(contentItem.upgradeButton_100);
+            toggle(on);
+        };
+        toggleMax ??= on =>
+        {
+            if (on)
+            {
+                SwitchOffOthers(contentItem.upgradeButton_max);
+                WorkOutMax();
+            }
             toggle(on);
         };
         contentItem.onToggle_10 = toggle10;
         contentItem.onToggle_100 = toggle100;
+        contentItem.onToggle_max = toggleMax;
+        // The number "max" buys follows the wallet: worked out once this frame, before it is drawn.
+        if (contentItem.IsMaxMode)
+            RequestButtonState();
     }
 
     private Action<bool>? toggle10;
     private Action<bool>? toggle100;
+    private Action<bool>? toggleMax;
+    private Action<bool>? redrawPrice;
+    private Action? buyWithKeys;
+
+    private void SwitchOffOthers(Ruvo.Engine.UI.Toggle? chosen)
+    {
+        foreach (var other in (ReadOnlySpan<Ruvo.Engine.UI.Toggle?>)[contentItem.upgradeButton_10, contentItem.upgradeButton_100, contentItem.upgradeButton_max])
+        {
+            if (other is { IsOn: true } && other != chosen)
+                other.IsOn = false;
+        }
+    }
+
+    /// <summary>
+    /// A click with Shift held buys ten levels, with Ctrl a hundred, whatever the toggles say (and
+    /// leaves them as they are); only where the row has that price, so a row not yet bought still buys
+    /// its first level alone.
+    /// </summary>
+    private void BuyWithKeys()
+    {
+        var input = contentItem.Stage?.Input;
+        int held = input is null ? 0 : input.GetKey(Key.Control) ? 100 : input.GetKey(Key.Shift) ? 10 : 0;
+        if (held == 0 || !HasPriceFor(held))
+        {
+            Buy();
+            return;
+        }
+        contentItem.clickMode = held;
+        try
+        {
+            Buy();
+        }
+        finally
+        {
+            contentItem.clickMode = 0;
+        }
+    }
+
+    /// <summary>Whether the row offers "max": rows priced in ability along a walk say so by working it out.</summary>
+    private protected virtual bool HasMaxMode => false;
+
+    /// <summary>
+    /// The levels after the current one that a wallet of (<paramref name="walletBig"/>,
+    /// <paramref name="walletLow"/>) pays, and their exact total; 0 where the row has no "max".
+    /// </summary>
+    private protected virtual int MaxLevels(ulong walletBig, ulong walletLow, out ulong big, out ulong low)
+    {
+        big = 0;
+        low = 0;
+        return 0;
+    }
+
+    /// <summary>Works the "max" purchase out for the wallet as it is now; true when it changed.</summary>
+    private protected bool WorkOutMax()
+    {
+        var wallet = user.Data;
+        ref var price = ref contentItem.consumeValue;
+        int count = MaxLevels(wallet.AbilityBig.Value, wallet.Ability.Value, out ulong big, out ulong low);
+        if (count == price.count_max && big == price.big_max && low == price.low_max)
+            return false;
+        price.count_max = count;
+        price.big_max = big;
+        price.low_max = low;
+        return true;
+    }
+
+    /// <summary>While "max" is chosen, its number follows the wallet; the price and gain shown follow it.</summary>
+    private void RefreshMax()
+    {
+        if (contentItem.IsMaxMode && WorkOutMax())
+            redrawPrice?.Invoke(true);
+    }
 
     /// <summary>Shows each mode toggle of a row paid in ability while the wallet could pay its price; a row not yet open shows neither.</summary>
     private protected void ShowAffordableToggles(bool open)
@@ -44,12 +131,27 @@ public abstract partial class UpgradeListRow
         ref var price = ref contentItem.consumeValue;
         contentItem.SetVisibleUpgradeBtn_10(wallet.ConsumValue(price.big_10, price.low_10, true));
         contentItem.SetVisibleUpgradeBtn_100(wallet.ConsumValue(price.big_100, price.low_100, true));
+        // "max" is worth offering once two levels are paid for; with fewer it would buy what x1 does.
+        contentItem.SetVisibleUpgradeBtn_max(HasMaxMode && (contentItem.IsMaxMode || PaysTwoLevels()));
+    }
+
+    private bool PaysTwoLevels()
+    {
+        ref var price = ref contentItem.consumeValue;
+        if (price.big_10 == 0 && price.low_10 == 0)
+            return false;
+        var wallet = user.Data;
+        // Cheap enough to ask every frame: the ten-level price already says so when it is paid.
+        if (wallet.ConsumValue(price.big_10, price.low_10, true))
+            return true;
+        return MaxLevels(wallet.AbilityBig.Value, wallet.Ability.Value, out _, out _) >= 2;
     }
 
     private protected void HideToggles()
     {
         contentItem.SetVisibleUpgradeBtn_10(false);
         contentItem.SetVisibleUpgradeBtn_100(false);
+        contentItem.SetVisibleUpgradeBtn_max(false);
     }
 
     /// <summary>A locked row shows its upgrade button in place of the condition only once the condition holds, pressable only if also affordable.</summary>

@@ -37,7 +37,20 @@ public abstract partial class UpgradeListRow
         {
             10 => (price.big_10, price.low_10),
             100 => (price.big_100, price.low_100),
+            _ when m > 1 && m == price.count_max => (price.big_max, price.low_max),
             _ => (price.big, price.low),
+        };
+    }
+
+    /// <summary>Whether the row's price walk has a price for <paramref name="m"/> levels (a row not yet bought has only the first level's).</summary>
+    private protected bool HasPriceFor(int m)
+    {
+        ref var price = ref contentItem.consumeValue;
+        return m switch
+        {
+            10 => price.big_10 != 0 || price.low_10 != 0 || price.cash_10 != 0,
+            100 => price.big_100 != 0 || price.low_100 != 0 || price.cash_100 != 0,
+            _ => m == 1,
         };
     }
 

@@ -21,9 +21,18 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
         this.user = user;
         RequestButtonStateOf = OnValueForButtonState;
         RequestButtonStateOfUlong = OnValueForButtonState;
-        SetDataOf = SetData;
+        SetDataOf = level =>
+        {
+            drawnLevel = level;
+            SetData(level);
+        };
         BuyOf = Buy;
     }
+
+    // The level the row's record last drew with, so a change of notation redraws the same level.
+    private int drawnLevel;
+
+    internal sealed override void NotationChanged() => SetData(drawnLevel);
 
     /// <summary>The player whose records the row shows and whose wallet it spends.</summary>
     private protected readonly RUser user;
@@ -40,7 +49,11 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
     /// <summary>Asks for <see cref="UpdateButtonState"/> once, before this frame is drawn.</summary>
     public void RequestButtonState() => RequestRefresh();
 
-    private protected sealed override void Refresh() => UpdateButtonState();
+    private protected sealed override void Refresh()
+    {
+        UpdateButtonState();
+        RefreshMax();
+    }
 
     /// <summary>Cached subscriber delegates, so subscribing allocates once per row, not per notification.</summary>
     private protected Action<int> RequestButtonStateOf { get; }
