@@ -220,7 +220,8 @@ public sealed class DesktopHost
                 LinuxMemory.Trim();
                 if (options.Stats)
                     Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start; {phases.Describe()} " +
-                        $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")})");
+                        $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")}); " +
+                        $"peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
             }
 
             if (options.ScreenshotPath is { } shot)
@@ -239,6 +240,7 @@ public sealed class DesktopHost
                 break;
         }
 
+        stats.EndWindow();
         if (options.Stats)
             Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; " +
                 $"textures {renderer.TextureCount}, labels {renderer.LabelsDrawn}, font {font.CodepointCount} chars after {font.Generation} rebakes");
