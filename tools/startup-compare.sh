@@ -5,8 +5,8 @@
 # three alike. Both are returning guests on the device clock, Release builds.
 #   tools/startup-compare.sh [ROUNDS]      (default 10; needs xvfb-run without a display, and sqlite3)
 # Environment: RUVO_COMPARE_NO_BUILD=1 skips the build; RUVO_COMPARE_GAME=path/Ruvo.Desktop.dll (and RUVO_COMPARE_BARE) measure
-# other builds (a copy of an earlier one, for before and after); RUVO_COMPARE_IDLE=SECONDS also measures the
-# process CPU of an idle main screen over that long (focused, untouched).
+# other builds (a copy of an earlier one, for before and after); RUVO_COMPARE_IDLE=SECONDS also runs each player
+# that long untouched and prints the process CPU per minute of the idle main screen.
 set -euo pipefail
 rounds=${1:-10}
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -49,16 +49,16 @@ bare_once() {
     echo "$start $steady"
 }
 
-: >"$work/bare"; : >"$work/early"; : >"$work/late"
+: >"$work/bare.txt"; : >"$work/early.txt"; : >"$work/late.txt"
 for ((r = 1; r <= rounds; r++)); do
-    bare_once >>"$work/bare"
-    game_once early >>"$work/early"
-    game_once late >>"$work/late"
-    echo "round $r: bare $(tail -1 "$work/bare") | early $(tail -1 "$work/early") | late $(tail -1 "$work/late")" >&2
+    bare_once >>"$work/bare.txt"
+    game_once early >>"$work/early.txt"
+    game_once late >>"$work/late.txt"
+    echo "round $r: bare $(tail -1 "$work/bare.txt") | early $(tail -1 "$work/early.txt") | late $(tail -1 "$work/late.txt")" >&2
 done
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-col() { awk -v c="$2" '{ print $c }' "$work/$1" | median; }
+col() { awk -v c="$2" '{ print $c }' "$work/$1.txt" | median; }
 printf '\n%-46s %10s %10s %10s %8s %8s\n' "median of $rounds paired runs" "early" "late" "bare" "early×" "late×"
 row() {
     local e l b
@@ -71,9 +71,10 @@ row "peak resident during start-up (MB)" 2
 row "steady resident, main screen (MB)" 3
 
 if [[ -n "${RUVO_COMPARE_IDLE:-}" ]]; then
-    frames=$((RUVO_COMPARE_IDLE * 60 + 120))
+    # The --stats windows carry the whole process's CPU; the first window (the start-up's tail) is left out.
     for player in early late; do
-        out=$( { /usr/bin/time -f 'cpu %U %S' bash -c "$(declare -f run); run dotnet '$game' --data-dir '$work/$player' --device-clock --stats --frames $frames" >/dev/null; } 2>&1 | tail -1)
-        echo "idle $player, ${RUVO_COMPARE_IDLE} s of main screen: whole-process $out (user, system seconds, start-up included)"
+        run timeout -s TERM "$RUVO_COMPARE_IDLE" dotnet "$game" --data-dir "$work/$player" --device-clock --stats 2>/dev/null | awk -v who="$player" '
+            /^stats: frames [0-9]+ in .*process CPU/ && !/partial/ { n++; if (n > 1) { wall += $5; cpu += $9 } }
+            END { if (wall > 0) printf "idle main screen, %s player: process CPU %.1f s per minute (%.0f%% of a core) over %.0f s\n", who, 60 * cpu / wall, 100 * cpu / wall, wall }' || true
     done
 fi

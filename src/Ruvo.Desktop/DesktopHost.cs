@@ -9,7 +9,8 @@ using Ruvo.Game.Save;
 namespace Ruvo.Desktop;
 
 /// <summary>
-/// The window and its frame loop: 60 frames a second, the engine's frame fed with real seconds,
+/// The window and its frame loop: 60 ticks a second, the engine's frame fed with real seconds, pictures
+/// drawn as often as <see cref="FramePacer"/> asks and only when they changed,
 /// minimising as going to the background, closing (or SIGTERM) as quitting.
 /// </summary>
 public sealed class DesktopHost
@@ -19,6 +20,9 @@ public sealed class DesktopHost
     public const int DefaultWindowHeight = 800;
 
     private static readonly Color Bars = new(20, 16, 28, 255);
+
+    /// <summary>An unchanged picture is still put on the window this often.</summary>
+    private const double UnchangedPresentSeconds = 0.5;
 
     private readonly DesktopOptions options;
     private readonly IDesktopGame game;
@@ -134,7 +138,8 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, never raylib's exit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself (FramePacer): raylib's own wait would also hold the ticks that draw nothing.
+        Raylib.SetTargetFPS(0);
         return true;
     }
 
@@ -151,8 +156,18 @@ public sealed class DesktopHost
         var background = false;
         var frameErrors = 0;
         var lastShowCheck = 0.0;
+        var pacer = new FramePacer(options.FullFrameRate);
+        var tick = 1.0 / FramePacer.TickRate;
+        var nextTick = 0.0;
+        var lastPresent = double.NegativeInfinity;
+        var polled = true;
         while (!quitRequested)
         {
+            // A tick that showed no picture skipped EndDrawing, which reads the events: read them here,
+            // so a press between pictures is never lost.
+            if (!polled)
+                Raylib.PollInputEvents();
+            polled = false;
             if (Raylib.WindowShouldClose() || quitSignalled)
                 break;
 
@@ -178,19 +193,23 @@ public sealed class DesktopHost
                 if (background)
                     frameView.Input.Cancel();
                 App.Loop.SetBackground(background);
+                frameView.Repaint();
                 if (options.Stats)
                     Console.WriteLine($"stats: {(background ? "to the background" : "back from the background")} at {App.Clock.RealTime:0.0} s");
             }
 
-            Raylib.BeginDrawing();
             stats.BeginFrame();
             frameView.Follow(App.Stage);
+            var input = false;
             if (!background)
             {
                 frameView.FitToWindow();
                 frameView.Input.Poll();
+                input = frameView.Input.Active;
             }
-            // The engine's frame; its LateUpdate draws the stage into the virtual screen.
+            frameView.Due = !background && pacer.ShouldDraw(now, Raylib.IsWindowFocused(), input);
+            // The engine's frame; its LateUpdate draws the stage into the virtual screen when the
+            // picture is due and has changed.
             try
             {
                 App.Loop.Frame(realSeconds);
@@ -203,11 +222,20 @@ public sealed class DesktopHost
                 if (frameErrors <= 10 || frameErrors % 600 == 0)
                     Log.Error($"A frame failed ({frameErrors} so far): {e}");
             }
+            audio.SetWanted(game.SoundWanted);
             audio.Update();
             stats.EndFrame();
-            if (!background)
+            // A new picture goes to the window; an unchanged one is shown again now and then all the
+            // same, so a window uncovered by another one does not stay blank for long.
+            if (!background && (frameView.Painted || now - lastPresent >= UnchangedPresentSeconds))
+            {
+                Raylib.BeginDrawing();
                 screen.Present(Bars);
-            Raylib.EndDrawing();
+                Raylib.EndDrawing();
+                polled = true;
+                lastPresent = now;
+                stats.Presented();
+            }
             frame++;
 
             if (frame == 1 && options.Stats)
@@ -226,7 +254,7 @@ public sealed class DesktopHost
 
             if (options.ScreenshotPath is { } shot)
             {
-                if (mainFrames >= DesktopOptions.DefaultSettleFrames)
+                if (mainFrames >= DesktopOptions.DefaultSettleFrames && game.Settled)
                     return WriteScreenshot(screen, shot) ? 0 : 1;
                 if (clock.Elapsed.TotalSeconds > DesktopOptions.ScreenshotDeadlineSeconds)
                 {
@@ -238,6 +266,14 @@ public sealed class DesktopHost
             }
             if (options.Frames > 0 && frame >= options.Frames)
                 break;
+
+            // Ticks keep their own pace (raylib's target rate is off): 60 a second, drawn or not.
+            nextTick += tick;
+            var wait = nextTick - clock.Elapsed.TotalSeconds;
+            if (wait > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            else if (wait < -tick)
+                nextTick = clock.Elapsed.TotalSeconds;
         }
 
         stats.EndWindow();

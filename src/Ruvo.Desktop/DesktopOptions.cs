@@ -32,6 +32,9 @@ public sealed class DesktopOptions
     /// <summary>Print frame timings, allocations and memory.</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>Draw 60 pictures a second always, also while nobody touches the game.</summary>
+    public bool FullFrameRate { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>List the backups of the save and put one in place instead of starting the game.</summary>
@@ -53,7 +56,10 @@ public sealed class DesktopOptions
           --click NAME         once the main screen shows, press the button NAME
                                (repeatable, in turn; a screenshot waits for them)
           --frames N           quit after N frames
-          --stats              print per-frame CPU time, allocations and memory
+          --stats              print the start-up phases, per-frame CPU time, allocations,
+                               the process CPU and memory
+          --full-frame-rate    draw 60 pictures a second always (by default an untouched
+                               game draws 30, and 10 while another window has the focus)
           --restore [N]        list the backups of the save (when, heroine level, study
                                levels) and put backup N, or the one you choose, in place;
                                the current save is kept as a backup too
@@ -102,6 +108,10 @@ public sealed class DesktopOptions
                 case "--stats":
                     NoValue(arg, inlineValue);
                     options.Stats = true;
+                    break;
+                case "--full-frame-rate":
+                    NoValue(arg, inlineValue);
+                    options.FullFrameRate = true;
                     break;
                 case "--restore":
                     options.Restore = true;
