@@ -72,9 +72,18 @@ row "steady resident, main screen (MB)" 3
 
 if [[ -n "${RUVO_COMPARE_IDLE:-}" ]]; then
     # The --stats windows carry the whole process's CPU; the first window (the start-up's tail) is left out.
-    for player in early late; do
-        run timeout -s TERM "$RUVO_COMPARE_IDLE" dotnet "$game" --data-dir "$work/$player" --device-clock --stats 2>/dev/null | awk -v who="$player" '
+    idle_cpu() {
+        awk -v who="$1" '
             /^stats: frames [0-9]+ in .*process CPU/ && !/partial/ { n++; if (n > 1) { wall += $5; cpu += $9 } }
-            END { if (wall > 0) printf "idle main screen, %s player: process CPU %.1f s per minute (%.0f%% of a core) over %.0f s\n", who, 60 * cpu / wall, 100 * cpu / wall, wall }' || true
+            END { if (wall > 0) printf "idle main screen, %s: process CPU %.1f s per minute (%.0f%% of a core) over %.0f s\n", who, 60 * cpu / wall, 100 * cpu / wall, wall }'
+    }
+    for player in early late; do
+        run timeout -s TERM "$RUVO_COMPARE_IDLE" dotnet "$game" --data-dir "$work/$player" --device-clock --stats 2>/dev/null | idle_cpu "$player player, focused" || true
     done
+    # Unfocused: under a window manager, another window takes the focus once the game is up.
+    if command -v openbox >/dev/null && command -v xdotool >/dev/null && command -v xeyes >/dev/null && [[ -z "${DISPLAY:-}" ]]; then
+        xvfb-run -a bash -c "openbox >/dev/null 2>&1 & sleep 1
+            (sleep 5; xeyes & sleep 1; xdotool search --sync --class xeyes windowactivate >/dev/null 2>&1) &
+            timeout -s TERM $RUVO_COMPARE_IDLE dotnet '$game' --data-dir '$work/early' --device-clock --stats 2>/dev/null" | idle_cpu "early player, unfocused" || true
+    fi
 fi
