@@ -81,9 +81,10 @@ if [[ -n "${RUVO_COMPARE_IDLE:-}" ]]; then
         run timeout -s TERM "$RUVO_COMPARE_IDLE" dotnet "$game" --data-dir "$work/$player" --device-clock --stats 2>/dev/null | idle_cpu "$player player, focused" || true
     done
     # Unfocused: under a window manager, another window takes the focus once the game is up.
-    if command -v openbox >/dev/null && command -v xdotool >/dev/null && command -v xeyes >/dev/null && [[ -z "${DISPLAY:-}" ]]; then
+    # The bare window is the other window: it takes the focus when asked (some small X programs do not).
+    if command -v openbox >/dev/null && command -v xdotool >/dev/null && [[ -z "${DISPLAY:-}" ]]; then
         xvfb-run -a bash -c "openbox >/dev/null 2>&1 & sleep 1
-            (sleep 5; xeyes & sleep 1; xdotool search --sync --class xeyes windowactivate >/dev/null 2>&1) &
+            (sleep 5; dotnet '$bare' --frames $((RUVO_COMPARE_IDLE * 60)) >/dev/null & sleep 2; xdotool search --sync --name 'bare window' windowactivate >/dev/null 2>&1) &
             timeout -s TERM $RUVO_COMPARE_IDLE dotnet '$game' --data-dir '$work/early' --device-clock --stats 2>/dev/null" | idle_cpu "early player, unfocused" || true
     fi
 fi
