@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Game.Data;
@@ -23,6 +24,7 @@ public class SaveBenchmarks
     private string folder = "";
     private RGuestUser player = null!;
     private int generation;
+    private (string Sql, string[] Columns, object[][] Rows)[] plainTables = [];
 
     [GlobalSetup]
     public void Setup()
@@ -33,6 +35,7 @@ public class SaveBenchmarks
         player.LoadDB();
         Fill(player);
         player.SaveDB();
+        plainTables = ReadRows(RSqlite.DatabasePath);
     }
 
     [GlobalCleanup]
@@ -68,6 +71,76 @@ public class SaveBenchmarks
         foreach (var quest in player.Quest)
             quest.SetValue(generation);
         player.SaveDB();
+    }
+
+    /// <summary>
+    /// The floor SaveDB is measured against: the same rows (every one of the saved file, 121) written
+    /// by plain prepared UPDATEs by id, in one transaction on one connection opened for the save with
+    /// the game's settings (write-ahead log, synchronous normal) and closed after it, as a save step is.
+    /// </summary>
+    [Benchmark(Baseline = true)]
+    public int PlainTransaction()
+    {
+        generation++;
+        using var connection = new SqliteConnection(RSqlite.GetConStr());
+        connection.Open();
+        RSqlite.ApplyStepSettings(connection);
+        using var transaction = connection.BeginTransaction();
+        var written = 0;
+        foreach (var (sql, columns, rows) in plainTables)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            var parameters = new SqliteParameter[columns.Length];
+            for (int c = 0; c < columns.Length; c++)
+                parameters[c] = command.Parameters.Add("$p" + c, SqliteType.Text);
+            command.Prepare();
+            foreach (var row in rows)
+            {
+                for (int c = 0; c < columns.Length; c++)
+                    parameters[c].Value = columns[c] == "level" ? generation.ToString(System.Globalization.CultureInfo.InvariantCulture) : row[c];
+                written += command.ExecuteNonQuery();
+            }
+        }
+        transaction.Commit();
+        return written;
+    }
+
+    /// <summary>Every table's rows as text, with an UPDATE of its value columns by the first column (the key).</summary>
+    private static (string, string[], object[][])[] ReadRows(string path)
+    {
+        using var connection = new SqliteConnection(RSqlite.BuildConnectionString(path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        var tables = new List<string>();
+        using (var list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
+            using var reader = list.ExecuteReader();
+            while (reader.Read())
+                tables.Add(reader.GetString(0));
+        }
+        var result = new List<(string, string[], object[][])>();
+        foreach (var table in tables)
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = $"SELECT * FROM \"{table}\"";
+            using var reader = select.ExecuteReader();
+            var columns = Enumerable.Range(0, reader.FieldCount).Select(reader.GetName).ToArray();
+            var rows = new List<object[]>();
+            while (reader.Read())
+            {
+                var row = new object[columns.Length];
+                for (int c = 0; c < columns.Length; c++)
+                    row[c] = reader.IsDBNull(c) ? DBNull.Value : reader.GetValue(c).ToString()!;
+                rows.Add(row);
+            }
+            if (rows.Count == 0)
+                continue;
+            // The key is bound last: the SET columns are $p1.. and the WHERE takes $p0.
+            var set = string.Join(", ", columns.Skip(1).Select((name, i) => $"\"{name}\" = $p{i + 1}"));
+            result.Add(($"UPDATE \"{table}\" SET {set} WHERE \"{columns[0]}\" = $p0", columns, rows.ToArray()));
+        }
+        return result.ToArray();
     }
 
     [Benchmark]

@@ -9,7 +9,8 @@ using Ruvo.Game.Save;
 namespace Ruvo.Desktop;
 
 /// <summary>
-/// The window and its frame loop: 60 frames a second, the engine's frame fed with real seconds,
+/// The window and its frame loop: 60 ticks a second, the engine's frame fed with real seconds, pictures
+/// drawn as often as <see cref="FramePacer"/> asks and only when they changed,
 /// minimising as going to the background, closing (or SIGTERM) as quitting.
 /// </summary>
 public sealed class DesktopHost
@@ -19,6 +20,9 @@ public sealed class DesktopHost
     public const int DefaultWindowHeight = 800;
 
     private static readonly Color Bars = new(20, 16, 28, 255);
+
+    /// <summary>An unchanged picture is still put on the window this often.</summary>
+    private const double UnchangedPresentSeconds = 0.5;
 
     private readonly DesktopOptions options;
     private readonly IDesktopGame game;
@@ -194,7 +198,8 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, never raylib's exit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself (FramePacer): raylib's own wait would also hold the ticks that draw nothing.
+        Raylib.SetTargetFPS(0);
         return true;
     }
 
@@ -210,8 +215,18 @@ public sealed class DesktopHost
         var mainFrames = 0;
         var background = false;
         var lastShowCheck = 0.0;
+        var pacer = new FramePacer(options.FullFrameRate);
+        var tick = 1.0 / FramePacer.TickRate;
+        var nextTick = 0.0;
+        var lastPresent = double.NegativeInfinity;
+        var polled = true;
         while (!quitRequested)
         {
+            // A tick that showed no picture skipped EndDrawing, which reads the events: read them here,
+            // so a press between pictures is never lost.
+            if (!polled)
+                Raylib.PollInputEvents();
+            polled = false;
             if (Raylib.WindowShouldClose() || quitSignalled)
                 break;
 
@@ -237,24 +252,28 @@ public sealed class DesktopHost
                 if (background)
                     frameView.Input.Cancel();
                 App.Loop.SetBackground(background);
+                frameView.Repaint();
                 if (options.Stats)
                     Console.WriteLine($"stats: {(background ? "to the background" : "back from the background")} at {App.Clock.RealTime:0.0} s");
             }
 
-            Raylib.BeginDrawing();
             stats.BeginFrame();
             frameView.Follow(App.Stage);
+            var input = false;
             if (!background)
             {
                 frameView.FitToWindow();
                 frameView.Input.Poll();
+                input = frameView.Input.Active;
             }
             if (crashedElsewhere)
             {
                 crashedElsewhere = false;
                 game.ShowCrash();
             }
-            // The engine's frame; its LateUpdate draws the stage into the virtual screen.
+            frameView.Due = !background && pacer.ShouldDraw(now, Raylib.IsWindowFocused(), input);
+            // The engine's frame; its LateUpdate draws the stage into the virtual screen when the
+            // picture is due and has changed.
             try
             {
                 App.Loop.Frame(realSeconds);
@@ -264,11 +283,20 @@ public sealed class DesktopHost
                 // A crash: the report, no more saving, and the game's message whose OK ends it.
                 game.Crash("A frame failed", e, onFrameThread: true);
             }
+            audio.SetWanted(game.SoundWanted);
             audio.Update();
             stats.EndFrame();
-            if (!background)
+            // A new picture goes to the window; an unchanged one is shown again now and then all the
+            // same, so a window uncovered by another one does not stay blank for long.
+            if (!background && (frameView.Painted || now - lastPresent >= UnchangedPresentSeconds))
+            {
+                Raylib.BeginDrawing();
                 screen.Present(Bars);
-            Raylib.EndDrawing();
+                Raylib.EndDrawing();
+                polled = true;
+                lastPresent = now;
+                stats.Presented();
+            }
             frame++;
 
             if (frame == 1 && options.Stats)
@@ -281,12 +309,13 @@ public sealed class DesktopHost
                 LinuxMemory.Trim();
                 if (options.Stats)
                     Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start; {phases.Describe()} " +
-                        $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")})");
+                        $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")}); " +
+                        $"peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
             }
 
             if (options.ScreenshotPath is { } shot)
             {
-                if (mainFrames >= DesktopOptions.DefaultSettleFrames)
+                if (mainFrames >= DesktopOptions.DefaultSettleFrames && game.Settled)
                     return WriteScreenshot(screen, shot) ? 0 : 1;
                 if (clock.Elapsed.TotalSeconds > DesktopOptions.ScreenshotDeadlineSeconds)
                 {
@@ -298,8 +327,17 @@ public sealed class DesktopHost
             }
             if (options.Frames > 0 && frame >= options.Frames)
                 break;
+
+            // Ticks keep their own pace (raylib's target rate is off): 60 a second, drawn or not.
+            nextTick += tick;
+            var wait = nextTick - clock.Elapsed.TotalSeconds;
+            if (wait > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            else if (wait < -tick)
+                nextTick = clock.Elapsed.TotalSeconds;
         }
 
+        stats.EndWindow();
         if (options.Stats)
             Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; " +
                 $"textures {renderer.TextureCount}, labels {renderer.LabelsDrawn}, font {font.CodepointCount} chars after {font.Generation} rebakes");

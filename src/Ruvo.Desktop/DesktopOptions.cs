@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>Print frame timings, allocations and memory.</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>60 pictures a second always, instead of fewer while the game is left alone.</summary>
+    public bool FullFrameRate { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>List the backups of the save and put one in place instead of starting the game.</summary>
@@ -86,6 +89,7 @@ public sealed class DesktopOptions
             ScreenshotPath = result.GetValue(d.Screenshot),
             Frames = result.GetValue(d.Frames),
             Stats = result.GetValue(d.Stats),
+            FullFrameRate = result.GetValue(d.FullFrameRate),
             Restore = result.GetResult(d.Restore) is not null,
             RestoreChoice = result.GetValue(d.Restore),
             Help = result.GetResult(d.Help) is not null,
@@ -131,7 +135,8 @@ public sealed class DesktopOptions
 
         public readonly Option<int> Frames = Valued("--frames", "N", "quit after N frames", "600", ParseFrames);
 
-        public readonly Option<bool> Stats = Flag("--stats", "print per-frame CPU time, allocations and memory");
+        public readonly Option<bool> Stats = Flag("--stats", "print the start-up phases, per-frame CPU time, allocations, the process CPU and memory");
+        public readonly Option<bool> FullFrameRate = Flag("--full-frame-rate", "draw 60 pictures a second always (by default an untouched game draws 30, and 10 while another window has the focus)");
 
         public readonly Option<int?> Restore = new("--restore")
         {
@@ -167,7 +172,7 @@ public sealed class DesktopOptions
             foreach (var option in Command.Options.Where(static o => o is HelpOption or VersionOption).ToList())
                 Command.Options.Remove(option);
             Command.Options.Add(Help);
-            foreach (var option in new Option[] { DataDir, TimeServer, DeviceClock, Screenshot, Click, Frames, Stats, Restore, Version })
+            foreach (var option in new Option[] { DataDir, TimeServer, DeviceClock, Screenshot, Click, Frames, Stats, FullFrameRate, Restore, Version })
                 Command.Options.Add(option);
         }
 

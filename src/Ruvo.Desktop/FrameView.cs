@@ -18,6 +18,7 @@ public sealed class FrameView
     private readonly VirtualScreen screen;
     private readonly RaylibRenderer renderer;
     private readonly RenderList list = new();
+    private readonly FrameMemory memory = new();
     private readonly Action draw;
     private Stage? stage;
     private EngineLoop? loop;
@@ -35,6 +36,15 @@ public sealed class FrameView
     public IAudioBackend Audio { get; }
 
     public RaylibInput Input { get; }
+
+    /// <summary>Whether this frame paints a picture at all (the host's pace); the game runs either way.</summary>
+    public bool Due { get; set; } = true;
+
+    /// <summary>The last frame repainted the virtual screen (its picture changed), so the window must show it.</summary>
+    public bool Painted { get; private set; }
+
+    /// <summary>The next due frame paints even if nothing seems to have changed (the window was shown again, say).</summary>
+    public void Repaint() => memory.Forget();
 
     /// <summary>Hooks the given stage (once; again only when it changed).</summary>
     public void Follow(Stage current)
@@ -73,9 +83,13 @@ public sealed class FrameView
 
     private void Draw()
     {
-        if (stage is null)
+        Painted = false;
+        if (stage is null || !Due)
             return;
         stage.BuildRenderList(list);
+        if (memory.SameAsLast(list, ((long)renderer.TextureRevision << 32) ^ ((long)renderer.Font.Generation << 16) ^ screen.Generation))
+            return;
+        Painted = true;
         screen.Begin();
         try
         {

@@ -42,6 +42,12 @@ public interface IDesktopGame
     /// <summary>True once the main screen is up and takes input (start-up timing, screenshots).</summary>
     bool MainScreenShown { get; }
 
+    /// <summary>The game may play a sound (music or effects are on); while false the sound device is closed.</summary>
+    bool SoundWanted => true;
+
+    /// <summary>Nothing is still fading in or out over the main screen (a screenshot waits for it).</summary>
+    bool Settled => MainScreenShown;
+
     /// <summary>The window is closing (close button, SIGTERM, or App.Quit): the last chance to save.</summary>
     void Quitting();
 

@@ -24,8 +24,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<SoundData, Clip> clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voices = new();
     private bool disposed;
+    private bool everOpened;
+    private bool failed;
 
-    private RaylibAudio(bool ready) => Ready = ready;
+    private RaylibAudio(bool ready)
+    {
+        Ready = ready;
+        everOpened = ready;
+    }
 
     /// <summary>True when a device is open and sounds can be heard.</summary>
     public bool Ready { get; private set; }
@@ -127,6 +133,48 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             voices[i].Feed();
     }
 
+    /// <summary>
+    /// Opens or closes the device as the game wants sound or not. With music and effects both off the
+    /// device is closed: its mixing thread runs for as long as it is open, playing silence (and on a
+    /// device that never blocks, such as ALSA's null one, it spins a core doing so). A device that never
+    /// opened (none on this machine) is not tried again; a clip is uploaded again on its next play.
+    /// </summary>
+    public void SetWanted(bool wanted)
+    {
+        if (disposed || wanted == Ready || !everOpened || failed)
+            return;
+        if (!wanted)
+        {
+            Suspend();
+            return;
+        }
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            failed = true;
+            Log.Warning("Audio: the sound device could not be opened again; the game plays silently.");
+            return;
+        }
+        Ready = true;
+        // Music asked for while the device was closed starts now.
+        for (var i = 0; i < voices.Count; i++)
+            voices[i].Reopened();
+    }
+
+    private void Suspend()
+    {
+        for (var i = 0; i < voices.Count; i++)
+            voices[i].Suspend();
+        foreach (var clip in clips.Values)
+        {
+            if (clip.SoundLoaded)
+                Raylib.UnloadSound(clip.Sound);
+            clip.SoundLoaded = false;
+        }
+        Raylib.CloseAudioDevice();
+        Ready = false;
+    }
+
     public void SetMasterVolume(float volume)
     {
         if (Ready)
@@ -196,10 +244,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             }
         }
 
+        // Music asked for while the device is closed, played once it opens again.
+        private SoundData? wantedMusic;
+
         public void Play(SoundData clip, bool loop)
         {
             ArgumentNullException.ThrowIfNull(clip);
-            if (!audio.Ready || released)
+            if (released)
+                return;
+            wantedMusic = loop ? clip : null;
+            if (!audio.Ready)
                 return;
             Stop();
             looping = loop;
@@ -257,6 +311,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         public void Stop()
         {
+            wantedMusic = null;
             if (!audio.Ready)
                 return;
             if (hasMusic)
@@ -305,6 +360,22 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             ReleaseAlias();
             ReleaseMusic();
             audio.voices.Remove(this);
+        }
+
+        /// <summary>The device is closing: everything raylib holds for this voice goes; what it plays is forgotten but for music.</summary>
+        internal void Suspend()
+        {
+            var music = musicPlaying ? musicClip : null;
+            Stop();
+            ReleaseAlias();
+            ReleaseMusic();
+            wantedMusic = music;
+        }
+
+        internal void Reopened()
+        {
+            if (wantedMusic is { } clip && !released)
+                Play(clip, loop: true);
         }
 
         internal void Feed()

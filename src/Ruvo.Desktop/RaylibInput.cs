@@ -51,6 +51,8 @@ public sealed class RaylibInput
     private Input target;
     private bool cursorInside = true;
     private bool handCursor;
+    private float lastX = float.NaN;
+    private float lastY = float.NaN;
 
     public RaylibInput(Input target)
     {
@@ -65,9 +67,13 @@ public sealed class RaylibInput
         set => target = value;
     }
 
+    /// <summary>The player did something in the last poll: moved or pressed the mouse, scrolled, typed, dropped a file.</summary>
+    public bool Active { get; private set; }
+
     public void Poll()
     {
         var mouse = Raylib.GetMousePosition();
+        Active = false;
         var state = new PointerState
         {
             X = mouse.X,
@@ -79,6 +85,10 @@ public sealed class RaylibInput
             TouchCount = Raylib.GetTouchPointCount(),
         };
         var inside = Raylib.IsCursorOnScreen();
+        if (state.Down || state.PressedThisFrame || state.ReleasedThisFrame || state.Wheel != 0 || (inside && (mouse.X != lastX || mouse.Y != lastY)))
+            Active = true;
+        lastX = mouse.X;
+        lastY = mouse.Y;
         if (inside || tracker.IsDown)
             tracker.Step(state, deliver);
         if (cursorInside && !inside && !tracker.IsDown)
@@ -97,9 +107,15 @@ public sealed class RaylibInput
         {
             var (key, engineKey) = Keys[i];
             if (Raylib.IsKeyPressed(key))
+            {
                 target.KeyDown(engineKey);
+                Active = true;
+            }
             else if (Raylib.IsKeyReleased(key))
+            {
                 target.KeyUp(engineKey);
+                Active = true;
+            }
         }
         PollText();
     }
@@ -111,6 +127,7 @@ public sealed class RaylibInput
         int codepoint = Raylib.GetCharPressed();
         if (codepoint != 0)
         {
+            Active = true;
             var typed = new System.Text.StringBuilder();
             for (; codepoint != 0; codepoint = Raylib.GetCharPressed())
                 typed.Append(char.ConvertFromUtf32(codepoint));
@@ -125,7 +142,10 @@ public sealed class RaylibInput
                 target.EnterText(pasted);
         }
         if (Raylib.IsFileDropped())
+        {
+            Active = true;
             target.DropFiles(Raylib.GetDroppedFiles());
+        }
     }
 
     /// <summary>Hands one pointer event to the stage; public so tests can drive the same mapping.</summary>

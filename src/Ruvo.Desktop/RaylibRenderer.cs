@@ -66,9 +66,13 @@ public sealed class RaylibRenderer : IDisposable
         Metrics.SetScreen(screen);
     }
 
+    /// <summary>Counts changes to the pictures behind sprites, which a render list does not show: a new list is needed to know the screen changed.</summary>
+    public int TextureRevision { get; private set; }
+
     /// <summary>Supplies the page of sprites that name a texture key instead of carrying a picture.</summary>
     public void RegisterTexture(string key, PixelImage image)
     {
+        TextureRevision++;
         if (keyedTextures.Remove(key, out var old))
             Raylib.UnloadTexture(old);
         keyedTextures[key] = Upload(image);
@@ -299,6 +303,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Uploads a page again after the game repainted it.</summary>
     public unsafe void Refresh(PixelImage image)
     {
+        TextureRevision++;
         if (!textures.TryGetValue(image, out var uploaded))
             return;
         fixed (byte* p = BleedIntoTransparent(image.Pixels, image.Width, image.Height))

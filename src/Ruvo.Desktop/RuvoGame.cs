@@ -6,6 +6,7 @@ using Ruvo.Game.Art.Sprites;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.Sound;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Desktop;
 
@@ -29,8 +30,8 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     private const int FramesPerClick = 40;
 
     /// <summary>
-    /// The signed-in player's room takes taps and the intro has gone (it lies over the room for a moment
-    /// after the sign-in). Once true it stays true: it gates start-up timing and screenshots only.
+    /// The signed-in player's room takes taps: the intro has gone, or is fading out and lets presses
+    /// through (it lies over the room for half a second after the sign-in). Once true it stays true: it gates start-up timing and screenshots only.
     /// </summary>
     public bool MainScreenShown
     {
@@ -44,11 +45,18 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
                 if (options.Stats)
                     Console.WriteLine($"stats: main screen built {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after process start (the intro still fading over it)");
             }
-            if (built && host.GameMain is { StartupDone: true } && App.Stage.Find(ViewNames.Intro) is null && ClicksDone())
+            if (built && host.GameMain is { StartupDone: true } && !IntroInTheWay() && ClicksDone())
                 shown = true;
             return shown;
         }
     }
+
+    // A fading intro lets presses through to the room: the room is already playable under it.
+    private static bool IntroInTheWay() => App.Stage.Find(ViewNames.Intro) is { } intro && intro.GetComponent<RIntro>() is not { Leaving: true };
+
+    public bool SoundWanted => RSoundManager.Existing is not { } sound || sound.playBGM == 1 || sound.IsEffectSound;
+
+    public bool Settled => MainScreenShown && App.Stage.Find(ViewNames.Intro) is null;
 
     /// <summary>Presses the buttons of <c>--click</c> in turn, each once it shows and the one before has had its frames.</summary>
     private bool ClicksDone()

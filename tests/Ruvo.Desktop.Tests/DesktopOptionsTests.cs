@@ -7,7 +7,7 @@ public class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse([
             "--data-dir", "/tmp/데이터 폴더", "--time-server=https://time.example.org/", "--device-clock",
-            "--screenshot", "shot.png", "--frames=600", "--stats",
+            "--screenshot", "shot.png", "--frames=600", "--stats", "--full-frame-rate",
         ]);
 
         Assert.Equal("/tmp/데이터 폴더", o.DataDir);
@@ -16,6 +16,7 @@ public class DesktopOptionsTests
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal(600, o.Frames);
         Assert.True(o.Stats);
+        Assert.True(o.FullFrameRate);
         Assert.False(o.Help);
     }
 
@@ -29,6 +30,7 @@ public class DesktopOptionsTests
         Assert.False(o.DeviceClock);
         Assert.Null(o.ScreenshotPath);
         Assert.Equal(0, o.Frames);
+        Assert.False(o.FullFrameRate);
     }
 
     [Theory]
@@ -51,6 +53,7 @@ public class DesktopOptionsTests
     [InlineData("--click needs a value, e.g. --click OptionBtn", "--click")]
     [InlineData("--restore takes the number of a backup from its list, such as --restore 2, not 'two'", "--restore", "two")]
     [InlineData("Unknown option 'extra'", "--frames", "10", "extra")]
+    [InlineData("--full-frame-rate takes no value", "--full-frame-rate=60")]
     public void Mistakes_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));

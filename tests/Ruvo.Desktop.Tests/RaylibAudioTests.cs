@@ -53,6 +53,39 @@ public class RaylibAudioTests
     }
 
     [Fact]
+    public void With_sound_unwanted_the_device_closes_and_music_asked_for_meanwhile_plays_once_it_opens()
+    {
+        using var audio = RaylibAudio.Open();
+        if (!audio.Ready)
+            return; // no device on this machine: nothing to close or reopen
+        var effect = Tone("btn", 0.5);
+        var music = Tone("bgm", 2.0);
+        var clicks = audio.CreateVoice();
+        var bgm = audio.CreateVoice();
+        clicks.Play(effect, loop: false);
+
+        audio.SetWanted(false);
+        Assert.False(audio.Ready);
+        bgm.Play(music, loop: true);
+        clicks.Play(effect, loop: false);
+        audio.Update();
+        Assert.False(bgm.IsPlaying);
+
+        audio.SetWanted(true);
+        Assert.True(audio.Ready);
+        audio.Update();
+        Assert.True(bgm.IsPlaying);
+        // The effect's upload went with the old device; its next play uploads it again.
+        clicks.Play(effect, loop: false);
+        audio.Update();
+
+        bgm.Stop();
+        audio.SetWanted(false);
+        audio.SetWanted(true);
+        Assert.False(bgm.IsPlaying); // stopped music stays stopped
+    }
+
+    [Fact]
     public void A_clip_that_cannot_be_decoded_stays_silent()
     {
         using var audio = RaylibAudio.Open();

@@ -58,6 +58,26 @@ public sealed class RResolution : Component
 /// <summary>Marks the intro view (the sign-in buttons).</summary>
 public sealed class RIntro : Component
 {
+    /// <summary>Signed in: the intro is fading out and lets every press through to the room under it.</summary>
+    public bool Leaving { get; private set; }
+
+    // A stored sign-in runs while the intro is still being built (in its buttons' Awake), before the
+    // intro is in the view cache where RemoveIntro looks for it: the intro then starts leaving itself.
+    protected override void Start()
+    {
+        if (Shell.RGlobal.Instance.init)
+            Leave(Save.SignIn.LoginButton.IntroFadeSeconds);
+    }
+
+    public void Leave(float seconds)
+    {
+        if (Leaving)
+            return;
+        Leaving = true;
+        foreach (var graphic in Node.GetComponentsInChildren<Ruvo.Engine.UI.Graphic>())
+            graphic.RaycastTarget = false;
+        Ruvo.Engine.Animation.Tween.FadeTo(Node, 0f, seconds);
+    }
 }
 
 /// <summary>Marks the busy indicator, shown while a sign-in or a cloud operation runs.</summary>

@@ -20,6 +20,25 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public void Once_signed_in_the_room_takes_taps_through_the_fading_intro_which_goes_after_half_a_second()
+    {
+        using var game = new HeadlessGame();
+        game.RunUntil(() => game.IsVisible("LoginGuest"), what: "the intro");
+        game.Click("LoginGuest");
+        game.RunUntil(() => game.Host.GameMain is { StartupDone: true }, what: "the room");
+        Assert.True(game.IsVisible("Intro"));
+        var before = game.User!.Data.Ability.Value;
+
+        game.TapRoom();
+
+        Assert.True(game.User.Data.Ability.Value > before);
+        game.Frames(4);
+        Assert.InRange(game.Find("Intro")!.Alpha, 0.01f, 0.99f);
+        game.Advance(LoginButton.IntroFadeSeconds + 0.05);
+        Assert.Null(game.Find("Intro"));
+    }
+
+    [Fact]
     public void Pressing_an_account_button_keeps_the_choice_before_the_platform_answers_and_a_failure_keeps_the_intro()
     {
         using var game = new HeadlessGame(new HeadlessOptions { Platform = RuntimePlatform.Android });

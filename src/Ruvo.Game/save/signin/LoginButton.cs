@@ -165,12 +165,19 @@ public sealed class LoginButton : Component
         }
     }
 
+    /// <summary>How long the intro stays, fading, over the room after the sign-in.</summary>
+    public const float IntroFadeSeconds = 0.5f;
+
     /// <summary>Half a second after the sign-in the intro goes away (a task of the controller: it outlives this button).</summary>
     public static TaskHandle RemoveIntro() => RGlobal.Instance.StartTask(RemoveIntroLater(), "RemoveIntro");
 
     private static IEnumerable<Wait?> RemoveIntroLater()
     {
-        yield return Wait.GameTime(0.5);
+        // The room is ready: the intro only fades out over it for its half second, and the room takes
+        // taps through it meanwhile, so a returning player does not wait on the fade to play.
+        if (RGlobal.Instance.CacheUI.TryGetValue(typeof(RIntro), out var intro) && !intro.IsDestroyed)
+            intro.GetComponent<RIntro>()?.Leave(IntroFadeSeconds);
+        yield return Wait.GameTime(IntroFadeSeconds);
         RGlobal.Instance.RemoveCacheUI(typeof(RIntro));
     }
 }

@@ -1,0 +1,90 @@
+#!/usr/bin/env bash
+# Start-up and memory of the game against a bare window (tools/Ruvo.BareWindow: the same window and
+# glyphs, nothing else), as medians of paired runs: each round runs the bare window, an early player and
+# a late-game player (every teacher and academy) back to back, so a busy moment of the machine hits all
+# three alike. Both are returning guests on the device clock, Release builds.
+#   tools/startup-compare.sh [ROUNDS]      (default 10; needs xvfb-run without a display, and sqlite3)
+# Environment: RUVO_COMPARE_NO_BUILD=1 skips the build; RUVO_COMPARE_GAME=path/Ruvo.Desktop.dll (and RUVO_COMPARE_BARE) measure
+# other builds (a copy of an earlier one, for before and after); RUVO_COMPARE_IDLE=SECONDS also runs each player
+# that long untouched and prints the process CPU per minute of the idle main screen.
+set -euo pipefail
+rounds=${1:-10}
+root=$(cd "$(dirname "$0")/.." && pwd)
+game=${RUVO_COMPARE_GAME:-"$root/src/Ruvo.Desktop/bin/Release/net10.0/Ruvo.Desktop.dll"}
+bare=${RUVO_COMPARE_BARE:-"$root/tools/Ruvo.BareWindow/bin/Release/net10.0/Ruvo.BareWindow.dll"}
+work=$(mktemp -d /tmp/ruvo-compare.XXXXXX)
+trap 'rm -rf "$work"' EXIT
+
+if [[ "${RUVO_COMPARE_NO_BUILD:-}" != 1 ]]; then
+    dotnet build -c Release "$root/src/Ruvo.Desktop" -v q -nologo >/dev/null
+    dotnet build -c Release "$root/tools/Ruvo.BareWindow" -v q -nologo >/dev/null
+fi
+run() { if [[ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ]]; then "$@"; else xvfb-run -a "$@"; fi; }
+
+# A guest's first run makes each save; the late one then gets every teacher, academy and friend.
+for player in early late; do
+    run dotnet "$game" --data-dir "$work/$player" --device-clock --screenshot "$work/$player.png" >/dev/null 2>&1
+done
+teachers=$(grep -c '"id"' "$root/assets/data/teacher.json" || true)
+academies=$(grep -c '"id"' "$root/assets/data/institution.json" || true)
+{
+    echo "BEGIN; DELETE FROM Teacher; DELETE FROM Institution; DELETE FROM Friends;"
+    for ((i = 1; i <= teachers; i++)); do echo "INSERT INTO Teacher VALUES ($i, 50);"; done
+    for ((i = 1; i <= academies; i++)); do echo "INSERT INTO Institution VALUES ($i, 50);"; done
+    for ((i = 1; i <= 5; i++)); do echo "INSERT INTO Friends VALUES ($i, 10);"; done
+    echo "UPDATE user SET level = 30, cash = 5000, ability = '100000000000000000000'; COMMIT;"
+} | sqlite3 "$work/late/R.abc"
+
+# One returning start: "ms peakMB steadyMB" (steady: the resident size after ten seconds of frames).
+game_once() {
+    run dotnet "$game" --data-dir "$work/$1" --device-clock --stats --frames 720 2>/dev/null | awk '
+        /interactive main screen/ { for (i = 1; i <= NF; i++) if ($i == "interactive") ms = $(i + 3); for (i = 1; i <= NF; i++) if ($i == "peak") peak = $(i + 2) }
+        /^stats: frames 600 / && !steady { for (i = 1; i <= NF; i++) if ($i == "resident") { steady = $(i + 1); break } }
+        END { print ms, peak, steady }'
+}
+bare_once() {
+    local start steady
+    start=$(run dotnet "$bare" | awk '/interactive/ { ms = $5 } /peak resident/ { for (i = 1; i <= NF; i++) if ($i == "peak") peak = $(i + 2) } END { print ms, peak }')
+    steady=$(run dotnet "$bare" --frames 720 | awk '/after 720 frames/ { print $3 }')
+    echo "$start $steady"
+}
+
+: >"$work/bare.txt"; : >"$work/early.txt"; : >"$work/late.txt"
+for ((r = 1; r <= rounds; r++)); do
+    bare_once >>"$work/bare.txt"
+    game_once early >>"$work/early.txt"
+    game_once late >>"$work/late.txt"
+    echo "round $r: bare $(tail -1 "$work/bare.txt") | early $(tail -1 "$work/early.txt") | late $(tail -1 "$work/late.txt")" >&2
+done
+
+median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+col() { awk -v c="$2" '{ print $c }' "$work/$1.txt" | median; }
+printf '\n%-46s %10s %10s %10s %8s %8s\n' "median of $rounds paired runs" "early" "late" "bare" "early×" "late×"
+row() {
+    local e l b
+    e=$(col early "$2"); l=$(col late "$2"); b=$(col bare "$2")
+    printf '%-46s %10s %10s %10s %8s %8s\n' "$1" "$e" "$l" "$b" \
+        "$(awk -v a="$e" -v b="$b" 'BEGIN { printf "%.2f", a / b }')" "$(awk -v a="$l" -v b="$b" 'BEGIN { printf "%.2f", a / b }')"
+}
+row "process start -> interactive (ms)" 1
+row "peak resident during start-up (MB)" 2
+row "steady resident, main screen (MB)" 3
+
+if [[ -n "${RUVO_COMPARE_IDLE:-}" ]]; then
+    # The --stats windows carry the whole process's CPU; the first window (the start-up's tail) is left out.
+    idle_cpu() {
+        awk -v who="$1" '
+            /^stats: frames [0-9]+ in .*process CPU/ && !/partial/ { n++; if (n > 1) { wall += $5; cpu += $9 } }
+            END { if (wall > 0) printf "idle main screen, %s: process CPU %.1f s per minute (%.0f%% of a core) over %.0f s\n", who, 60 * cpu / wall, 100 * cpu / wall, wall }'
+    }
+    for player in early late; do
+        run timeout -s TERM "$RUVO_COMPARE_IDLE" dotnet "$game" --data-dir "$work/$player" --device-clock --stats 2>/dev/null | idle_cpu "$player player, focused" || true
+    done
+    # Unfocused: under a window manager, another window takes the focus once the game is up.
+    # The bare window is the other window: it takes the focus when asked (some small X programs do not).
+    if command -v openbox >/dev/null && command -v xdotool >/dev/null && [[ -z "${DISPLAY:-}" ]]; then
+        xvfb-run -a bash -c "openbox >/dev/null 2>&1 & sleep 1
+            (sleep 5; dotnet '$bare' --frames $((RUVO_COMPARE_IDLE * 60)) >/dev/null & sleep 2; xdotool search --sync --name 'bare window' windowactivate >/dev/null 2>&1) &
+            timeout -s TERM $RUVO_COMPARE_IDLE dotnet '$game' --data-dir '$work/early' --device-clock --stats 2>/dev/null" | idle_cpu "early player, unfocused" || true
+    fi
+fi
