@@ -31,9 +31,6 @@ public sealed class GameMain : Component, IClickable
 
     private IEnumerable<Wait?> Startup()
     {
-        var push = GamePlatform.Push;
-        push.TokenReceived += token => Log.Info("Received Registration Token: " + token);
-        push.MessageReceived += sender => Log.Info("Received a new message from: " + sender);
         // The desktop window already runs at 60 frames a second and never sleeps the screen.
 
         var global = RGlobal.Instance;
