@@ -243,9 +243,15 @@ public partial class RGlobal
     {
         if (OpenPopup.Count > 0)
         {
-            var top = OpenPopup[^1];
-            if (!top.IsForceOK)
-                top.OnClose();
+            for (int i = OpenPopup.Count - 1; i >= 0; i--)
+            {
+                var top = OpenPopup[i];
+                if (top.IsClosing)
+                    continue;
+                if (!top.IsForceOK)
+                    top.OnClose();
+                break;
+            }
             return;
         }
         var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);

@@ -159,6 +159,24 @@ public sealed class RGlobalShellTests : ShellTestBase
         Assert.Null(Game.TopPopup);
     }
 
+    [Fact]
+    public void Two_back_presses_inside_one_frame_are_two_steps_back()
+    {
+        Game.Click("AchievBtn"); // the goals popup, and a notice over it
+        Game.Advance(0.3);
+        var goals = Game.TopPopup;
+        Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
+        Game.Advance(0.3);
+        Assert.NotNull(goals);
+        Assert.NotSame(goals, Game.TopPopup);
+
+        Game.PressKey(Key.Escape); // both between the same two frames, as a quick double press arrives
+        Game.PressKey(Key.Escape);
+        Game.Advance(0.5);
+
+        Assert.Null(Game.TopPopup);
+    }
+
     private string? CashInSave()
     {
         var rows = SaveTestFolder.Query(Game.SavePath, "SELECT cash FROM user");
