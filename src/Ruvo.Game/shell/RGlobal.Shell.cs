@@ -350,5 +350,5 @@ public partial class RGlobal
     }
 
     private void OnTouchText(object? parent, System.Numerics.Vector2 position)
-        => TextToast(parent as Node, position, 0, 0);
+        => ShowTapText(parent as Node, position, sound: true, tapTextShare);
 }

@@ -17,7 +17,7 @@ public partial class RGlobal
     private Func<Node, RTextToast?>? makeToast;
 
     /// <summary>The tap's text under <paramref name="_parent"/> at <paramref name="_startPos"/>; it always shows the per-tap income.</summary>
-    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low) => ShowTapText(_parent, _startPos, sound: true);
+    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low) => ShowTapText(_parent, _startPos, sound: true, 1f);
 
     /// <summary>
     /// One automatic tap of the auto-touch skill: the income and the tap's floating text somewhere over
@@ -28,13 +28,13 @@ public partial class RGlobal
         AutoTouch();
         var size = App.Stage.Size;
         var at = new Vector2(size.X * 0.5f + autoTapSpread.NextSingle() * 300 - 150, size.Y * 0.4f + autoTapSpread.NextSingle() * 120 - 60);
-        ShowTapText(null, at, sound: false);
+        ShowTapText(null, at, sound: false, 1f);
     }
 
     // Kept with the controller: a fixed seed, so a headless run shows the same texts every time.
     private readonly Random autoTapSpread = new(1);
 
-    private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound)
+    private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound, float share)
     {
         if (sound)
             RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
@@ -46,7 +46,10 @@ public partial class RGlobal
         var toast = toastPool.Get(parent, makeToast);
         if (toast is null)
             return;
-        toast.SetAnimation(MoneyText.Get(user.AbilityTouchBig.Value, user.AbilityTouch.Value, true), 2.0f, _startPos);
+        ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
+        if (share != 1f)
+            Utility.CalculatePercent(ref big, ref low, share);
+        toast.SetAnimation(MoneyText.Get(big, low, true), 2.0f, _startPos);
         toast.EnableSkillEff(user.IsUsingSkill(SKILL_TYPE.ABILITY_PER_TOUCH));
     }
 

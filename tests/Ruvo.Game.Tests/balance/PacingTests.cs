@@ -51,6 +51,73 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
     }
 
     /// <summary>
+    /// The robot and a person side by side on the shipped tables: the person clicks in bursts, looks away
+    /// for minutes and presses the cheapest button. Their first hour must be fun too: a first academy
+    /// about ten minutes in, whose income then counts next to their clicking.
+    /// </summary>
+    [Fact]
+    public void A_person_who_clicks_in_bursts_and_buys_the_cheapest_reaches_the_first_academy_in_about_ten_minutes()
+    {
+        GameDataLoader.LoadAll(ShippedAssets);
+        var robot = Pace(new GreedyPlayer(SignIn(), tapsPerSecond: 5), clicksPerSecond: 5);
+        GameDataLoader.LoadAll(ShippedAssets);
+        var personPlayer = new GreedyPlayer(SignIn(), tapsPerSecond: 5, habits: PlayerHabits.Person);
+        var person = Pace(personPlayer, PlayerHabits.HonestTapsPerSecond);
+
+        output.WriteLine("player | first purchase | 2nd teacher | 1st academy | Korean 100 | idle > clicking | per tap / per s at 10, 30, 60 min");
+        output.WriteLine(robot.Row("robot (5/s, payback)"));
+        output.WriteLine(person.Row("person (bursts, away, cheapest)"));
+        output.WriteLine("the person's first of each:");
+        foreach (var (at, what) in personPlayer.Purchases.Where(p => p.What.EndsWith("→ 1") || p.What.StartsWith("heroine")).Take(16))
+            output.WriteLine($"  {Describe(at)}  {what}");
+
+        Assert.InRange(person.FirstPurchase ?? int.MaxValue, 1, 30);
+        Assert.InRange(person.FirstInstitution ?? int.MaxValue, 7 * 60, 14 * 60);
+        // Five minutes after it opens, the academies earn at least a fifth of what the person's clicking does.
+        var (tap, second) = person.IncomeAt(person.FirstInstitution!.Value + 300);
+        Assert.True(second >= 0.2 * tap * PlayerHabits.HonestTapsPerSecond,
+            $"academies {second:N0}/s against clicking {tap * PlayerHabits.HonestTapsPerSecond:N0}/s five minutes after the first");
+        Assert.NotNull(person.IdleOverClicking);
+    }
+
+    internal sealed record PaceRecord(int? FirstPurchase, int? SecondTeacher, int? FirstInstitution, int? Study100, int? IdleOverClicking,
+        Dictionary<int, (double Tap, double Second)> Incomes)
+    {
+        public (double Tap, double Second) IncomeAt(int second) => Incomes[Incomes.Keys.Where(k => k <= second).Max()];
+
+        public string Row(string who)
+        {
+            string At(int minute) { var (t, s) = IncomeAt(minute * 60); return $"{t:N0} / {s:N0}"; }
+            return $"{who} | {Describe(FirstPurchase)} | {Describe(SecondTeacher)} | {Describe(FirstInstitution)} | {Describe(Study100)} | "
+                + $"{Describe(IdleOverClicking)} | {At(10)}; {At(30)}; {At(60)}";
+        }
+    }
+
+    /// <summary>Plays three hours and notes the moments; idle income is the academies' per second against the player's own clicking.</summary>
+    internal static PaceRecord Pace(GreedyPlayer player, double clicksPerSecond)
+    {
+        int? firstPurchase = null, secondTeacher = null, firstInstitution = null, study100 = null, idle = null;
+        var incomes = new Dictionary<int, (double, double)> { [0] = (player.TapIncome, player.SecondIncome) };
+        while (player.Second < 3 * 3600)
+        {
+            player.Tick();
+            if (player.Purchases.Count > 0)
+                firstPurchase ??= player.Purchases[0].Second;
+            if (player.Level(GreedyPlayer.Kind.Teacher, 2) > 0)
+                secondTeacher ??= player.Second;
+            if (Enumerable.Range(1, 20).Any(i => player.Level(GreedyPlayer.Kind.Institution, i) > 0))
+                firstInstitution ??= player.Second;
+            if (player.Level(GreedyPlayer.Kind.Study, 1) >= 100)
+                study100 ??= player.Second;
+            if (player.SecondIncome > player.TapIncome * clicksPerSecond)
+                idle ??= player.Second;
+            if (player.Second % 60 == 0)
+                incomes[player.Second] = (player.TapIncome, player.SecondIncome);
+        }
+        return new PaceRecord(firstPurchase, secondTeacher, firstInstitution, study100, idle, incomes);
+    }
+
+    /// <summary>
     /// The same tapper, once leaving the skills alone and once buying them like the rest and firing
     /// the active ones whenever they are ready: what the skills cost and give at one and five hours.
     /// </summary>

@@ -23,6 +23,19 @@ public sealed class GameMainTests : ShellTestBase
     }
 
     [Fact]
+    public void A_held_finger_repeats_at_half_a_tap_so_holding_pays_what_clicking_does()
+    {
+        SetTapIncome(10);
+        Game.Press(Game.RoomPoint);
+        Assert.Equal(10UL, Wallet.Ability.Value);
+
+        Game.Frames(8); // the first repeat, 0.1 s on: a tap for the quest, half a tap in the wallet
+        Assert.Equal(15UL, Wallet.Ability.Value);
+        Assert.Equal(2, User.Quest.Find(q => q.ID == 6)!.Value.Value);
+        Game.Release();
+    }
+
+    [Fact]
     public void A_tap_on_a_bar_is_not_a_tap_on_the_room()
     {
         SetTapIncome(7);
