@@ -34,8 +34,30 @@ public partial class RGlobal
     // Kept with the controller: a fixed seed, so a headless run shows the same texts every time.
     private readonly Random autoTapSpread = new(1);
 
+    // Taps on one spot in quick succession (a held finger, a fast clicker) would stack their texts into an
+    // unreadable comb: the first rises from the finger, the ones right after it are spread around it.
+    private const double TapTextCrowdSeconds = 0.35;
+    private const float TapTextCrowdDistance = 48f;
+    private readonly Random tapTextSpread = new(2);
+    private double lastTapTextTime = double.NegativeInfinity;
+    private Vector2 lastTapTextSpot;
+
+    /// <summary>Where a tap's text starts: at the finger, or spread around it when the last one started there just now.</summary>
+    private Vector2 SpreadTapText(Vector2 finger)
+    {
+        double now = App.Loop.Clock.RealTime;
+        bool crowded = now - lastTapTextTime < TapTextCrowdSeconds && Vector2.Distance(finger, lastTapTextSpot) < TapTextCrowdDistance;
+        lastTapTextTime = now;
+        lastTapTextSpot = finger;
+        if (!crowded)
+            return finger;
+        return finger + new Vector2(tapTextSpread.NextSingle() * 140 - 70, tapTextSpread.NextSingle() * 60 - 45);
+    }
+
     private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound, float share)
     {
+        if (_parent is not null)
+            _startPos = SpreadTapText(_startPos);
         if (sound)
             RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
         var user = User;
@@ -71,6 +93,10 @@ public partial class RGlobal
             tween.Node.Destroy();
             return;
         }
-        tween.MoveTo(str, target.Node.WorldPosition);
+        // Into the counter's pencil, beside its number rather than over it.
+        var landing = target.Node.Parent?.FindChild("Icon") ?? target.Node;
+        var ownIcon = tween.Node.FindChild("Icon");
+        var iconOffset = ownIcon is null ? Vector2.Zero : (tween.Node.WorldPosition - ownIcon.WorldPosition) * RTweenText.LandingScale;
+        tween.MoveTo(str, landing.WorldPosition + iconOffset);
     }
 }

@@ -105,6 +105,28 @@ public sealed class GameMainTests : ShellTestBase
     }
 
     [Fact]
+    public void Taps_on_one_spot_in_quick_succession_spread_their_texts_around_the_finger()
+    {
+        var spot = new Vector2(200, 500);
+        var starts = new List<Vector2>();
+        for (int i = 0; i < 6; i++)
+        {
+            Game.Press(spot);
+            Game.Release();
+            starts.Add(Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false).Last().Node.AnchoredPosition);
+            Game.Frames(4);
+        }
+        Assert.Equal(spot, starts[0]);
+        Assert.Equal(6, starts.Distinct().Count());
+        Assert.All(starts, p => Assert.True(Vector2.Distance(p, spot) < 90, $"{p} strays from the finger"));
+
+        Game.Advance(1.0); // a tap after a pause rises from the finger again
+        Game.Press(spot);
+        Game.Release();
+        Assert.Equal(spot, Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false).Last().Node.AnchoredPosition);
+    }
+
+    [Fact]
     public void While_the_per_tap_skill_runs_the_tap_text_shows_the_skill_effect()
     {
         double now = Ruvo.Game.Shell.RTimer.GetCurTime();
