@@ -209,6 +209,28 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void Retry_shows_that_it_is_trying_until_the_answer_comes()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions { Offline = true });
+        game.RunUntil(() => game.TopPopup is not null, what: "the offline question");
+        game.Advance(0.3);
+        game.Click("Ok");
+        game.Frames(2);
+        Assert.True(game.Global.IsIndicatorShown, "no sign of the retry");
+
+        game.RunUntil(() => game.Time.Requests == 2 && game.TopPopup is not null && game.IsVisible("Ok"), what: "the question again");
+        game.Frames(2);
+        Assert.False(game.Global.IsIndicatorShown);
+
+        game.Time.Failure = null;
+        game.Advance(0.3);
+        game.Click("Ok");
+        game.RunUntil(() => game.IsVisible("LoginGuest"), what: "the intro");
+        game.Frames(2);
+        Assert.False(game.Global.IsIndicatorShown);
+    }
+
+    [Fact]
     public void A_time_read_after_ten_minutes_on_the_offline_question_leaves_the_clock_on_the_answer()
     {
         using var game = new HeadlessGame(new HeadlessOptions { Offline = true });
