@@ -49,6 +49,35 @@ public abstract class GoalsListBase : RowListBase<RContentsAQ, GoalRow>
     }
 
     protected override void OnDestroy() => subscriptions.Dispose();
+
+    /// <summary>
+    /// Orders the rows for an opening of the popup: those ready to collect first, then the ones under way,
+    /// then the completed ones, each group in table order. Done only as the popup opens, so a row never
+    /// moves under the player's finger while they collect.
+    /// </summary>
+    public void PutReadyFirst()
+    {
+        if (rows.Count < 2)
+            return;
+        var ordered = new List<GoalRow>(rows.Count);
+        for (int group = 0; group < 3; group++)
+        {
+            foreach (var row in rows)
+            {
+                if (Group(row.contentItem) == group)
+                    ordered.Add(row);
+            }
+        }
+        rows.Clear();
+        rows.AddRange(ordered);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (!rows[i].IsDestroyed)
+                rows[i].contentItem.Node.SiblingIndex = i;
+        }
+    }
+
+    private static int Group(RContentsAQ item) => item.CanCollect ? 0 : item.IsCompleted ? 2 : 1;
 }
 
 /// <summary>One row of a goals list: its row view and how it redraws.</summary>

@@ -49,5 +49,7 @@ public sealed class RAchievementPopup : UIPopup
     {
         achievement?.FlushRedraws();
         quest?.FlushRedraws();
+        achievement?.PutReadyFirst();
+        quest?.PutReadyFirst();
     }
 }
