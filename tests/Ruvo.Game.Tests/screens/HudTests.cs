@@ -74,6 +74,16 @@ public sealed class HudTests : ShellTestBase
     }
 
     [Fact]
+    public void A_new_per_tap_income_is_shown_within_half_a_second()
+    {
+        User.AbilityTouch.Value = 1000;
+        Game.Advance(1.2);
+        User.AbilityTouch.Value = 2000;
+        Game.Advance(0.5);
+        Assert.Equal("2000", Hud.abilityTouchText!.PlainText);
+    }
+
+    [Fact]
     public void The_ability_label_follows_the_wallet_at_once_in_short_form()
     {
         Wallet.SetAbility(0, 12_345_678);
