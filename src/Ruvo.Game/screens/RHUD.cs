@@ -23,7 +23,7 @@ public sealed class RHUD : Component
     public ulong oldAbilityTouch;
 
     /// <summary>How long the per-tap figure counts to a new value.</summary>
-    public const float PerTapCountSeconds = 0.35f;
+    public const float PerTapCountSeconds = 0.3f;
     public int oldCash;
     public Label? abilityText;
     public Label? abilityTouchText;
