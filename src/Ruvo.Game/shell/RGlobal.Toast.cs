@@ -54,8 +54,17 @@ public partial class RGlobal
         return finger + new Vector2(tapTextSpread.NextSingle() * 140 - 70, tapTextSpread.NextSingle() * 60 - 45);
     }
 
+    // A held finger's repeats add up in one growing text for a moment, then start the next one.
+    private const double HeldTextMergeSeconds = 0.6;
+    private RTextToast? heldText;
+    private double heldTextStart;
+    private ulong heldTextBig;
+    private ulong heldTextLow;
+
     private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound, float share)
     {
+        if (share != 1f && AddToHeldText(share, sound))
+            return;
         if (_parent is not null)
             _startPos = SpreadTapText(_startPos);
         if (sound)
@@ -72,7 +81,26 @@ public partial class RGlobal
         if (share != 1f)
             Utility.CalculatePercent(ref big, ref low, share);
         toast.SetAnimation(MoneyText.Get(big, low, true), 2.0f, _startPos);
+        if (share != 1f)
+            (heldText, heldTextStart, heldTextBig, heldTextLow) = (toast, App.Loop.Clock.RealTime, big, low);
         toast.EnableSkillEff(user.IsUsingSkill(SKILL_TYPE.ABILITY_PER_TOUCH));
+    }
+
+    /// <summary>Adds a held repeat's amount to the text the last repeats rose in, while that one is young.</summary>
+    private bool AddToHeldText(float share, bool sound)
+    {
+        var user = User;
+        if (user is null || heldText is not { } toast || toast.IsDestroyed || !toast.Node.ActiveInHierarchy
+            || App.Loop.Clock.RealTime - heldTextStart > HeldTextMergeSeconds || toast.text is null)
+            return false;
+        ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
+        Utility.CalculatePercent(ref big, ref low, share);
+        Utility.SafeAppendValue(ref heldTextBig, ref heldTextLow, low);
+        unchecked { heldTextBig += big; }
+        toast.text.Text = MoneyText.Get(heldTextBig, heldTextLow, true, "+ ");
+        if (sound)
+            RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
+        return true;
     }
 
     /// <summary>An amount flying from <paramref name="startPos"/> (on screen) to the cash or the ability counter.</summary>

@@ -127,6 +127,20 @@ public sealed class GameMainTests : ShellTestBase
     }
 
     [Fact]
+    public void A_held_finger_adds_its_repeats_up_in_one_growing_text_for_a_moment()
+    {
+        SetTapIncome(10);
+        Game.Press(Game.RoomPoint);
+        Game.Frames(8 * 3 + 2); // three repeats of five each
+        var toasts = Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false);
+        Assert.Equal(2, toasts.Count); // the press's own text and one for the repeats
+        Assert.Equal("+ 15", toasts[^1].text!.PlainText);
+        Game.Advance(1.0); // later repeats start a new text
+        Game.Release();
+        Assert.True(Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false).Count > 2);
+    }
+
+    [Fact]
     public void While_the_per_tap_skill_runs_the_tap_text_shows_the_skill_effect()
     {
         double now = Ruvo.Game.Shell.RTimer.GetCurTime();
