@@ -90,6 +90,21 @@ internal static class GameRun
             return (process.ExitCode, output.ToString());
     }
 
+    /// <summary>Runs a shell script under a virtual X server (xdotool steps, the game in the background) and returns the game's log.</summary>
+    public static string Script(string script, string log, string what, ITestOutputHelper output)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var shellOutput = process.StandardOutput.ReadToEndAsync();
+        var shellErrors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), $"{what} did not finish");
+        var text = File.ReadAllText(log);
+        output.WriteLine(text + shellOutput.Result + shellErrors.Result);
+        return text;
+    }
+
     /// <summary>The process under <paramref name="root"/> whose command line names <paramref name="marker"/>, or -1.</summary>
     private static int FindDescendant(int root, string marker)
     {
@@ -254,15 +269,7 @@ public class WindowTests(ITestOutputHelper output)
                 kill -TERM "$game"
                 wait "$game"
                 """;
-            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var shellOutput = process.StandardOutput.ReadToEndAsync();
-            var shellErrors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the minimise run did not finish");
-            var text = File.ReadAllText(log);
-            output.WriteLine(text + shellOutput.Result + shellErrors.Result);
+            var text = GameRun.Script(script, log, "the minimise run", output);
 
             Assert.Contains("stats: to the background", text);
             Assert.Contains("stats: back from the background", text);
@@ -318,15 +325,7 @@ public class WindowTests(ITestOutputHelper output)
                 kill -TERM "$game"
                 wait "$game"
                 """;
-            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var shellOutput = process.StandardOutput.ReadToEndAsync();
-            var shellErrors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the click run did not finish");
-            var text = File.ReadAllText(log);
-            output.WriteLine(text + shellOutput.Result + shellErrors.Result);
+            var text = GameRun.Script(script, log, "the click run", output);
             Assert.Contains("Input: clicks are read from the window's own events.", text);
             Assert.Contains("stats: the quit notification went out", text);
 

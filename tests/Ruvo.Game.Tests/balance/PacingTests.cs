@@ -17,25 +17,15 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
         GameDataLoader.LoadAll(ShippedAssets);
         var player = new GreedyPlayer(SignIn(), tapsPerSecond: 5);
 
-        int? firstPurchase = null, secondTeacher = null, firstInstitution = null, study100 = null;
         // Three hours: the moments asserted come in the first hour; the rest shows where the curve goes.
-        while (player.Second < 3 * 3600)
+        var (firstPurchase, secondTeacher, firstInstitution, study100, _, _) = Pace(player, clicksPerSecond: 5, p =>
         {
-            player.Tick();
-            if (player.Purchases.Count > 0)
-                firstPurchase ??= player.Purchases[0].Second;
-            if (player.Level(GreedyPlayer.Kind.Teacher, 2) > 0)
-                secondTeacher ??= player.Second;
-            if (Enumerable.Range(1, 20).Any(i => player.Level(GreedyPlayer.Kind.Institution, i) > 0))
-                firstInstitution ??= player.Second;
-            if (player.Level(GreedyPlayer.Kind.Study, 1) >= 100)
-                study100 ??= player.Second;
-            if (player.Second % 900 == 0)
-                output.WriteLine($"{player.Second / 60,3} min: Korean {player.Level(GreedyPlayer.Kind.Study, 1)}, English {player.Level(GreedyPlayer.Kind.Study, 2)}, "
-                    + $"Math {player.Level(GreedyPlayer.Kind.Study, 3)}, heroine {player.HeroineLevel}, per tap {player.TapIncome:N0}, "
-                    + $"per second {player.SecondIncome:N0}, cash {player.Cash}, purchases {player.Purchases.Count}; "
-                    + $"academies {Levels(player, GreedyPlayer.Kind.Institution, 12)}; teachers {Levels(player, GreedyPlayer.Kind.Teacher, 16)}");
-        }
+            if (p.Second % 900 == 0)
+                output.WriteLine($"{p.Second / 60,3} min: Korean {p.Level(GreedyPlayer.Kind.Study, 1)}, English {p.Level(GreedyPlayer.Kind.Study, 2)}, "
+                    + $"Math {p.Level(GreedyPlayer.Kind.Study, 3)}, heroine {p.HeroineLevel}, per tap {p.TapIncome:N0}, "
+                    + $"per second {p.SecondIncome:N0}, cash {p.Cash}, purchases {p.Purchases.Count}; "
+                    + $"academies {Levels(p, GreedyPlayer.Kind.Institution, 12)}; teachers {Levels(p, GreedyPlayer.Kind.Teacher, 16)}");
+        });
 
         output.WriteLine($"first purchase: {Describe(firstPurchase)} ({player.Purchases.FirstOrDefault().What})");
         output.WriteLine($"second teacher hired: {Describe(secondTeacher)}");
@@ -94,7 +84,7 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
     }
 
     /// <summary>Plays three hours and notes the moments; idle income is the academies' per second against the player's own clicking.</summary>
-    internal static PaceRecord Pace(GreedyPlayer player, double clicksPerSecond)
+    internal static PaceRecord Pace(GreedyPlayer player, double clicksPerSecond, Action<GreedyPlayer>? everySecond = null)
     {
         int? firstPurchase = null, secondTeacher = null, firstInstitution = null, study100 = null, idle = null;
         var incomes = new Dictionary<int, (double, double)> { [0] = (player.TapIncome, player.SecondIncome) };
@@ -113,6 +103,7 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
                 idle ??= player.Second;
             if (player.Second % 60 == 0)
                 incomes[player.Second] = (player.TapIncome, player.SecondIncome);
+            everySecond?.Invoke(player);
         }
         return new PaceRecord(firstPurchase, secondTeacher, firstInstitution, study100, idle, incomes);
     }
