@@ -48,6 +48,14 @@ public class ShellBenchmarks
         game.Frames(1);
     }
 
+    /// <summary>A held finger's repeat (half a tap, added to the growing text of the repeats) and six frames.</summary>
+    [Benchmark]
+    public void HeldRepeatAtHoldPace()
+    {
+        game.Global.HeldTouch(null, game.RoomPoint);
+        game.Frames(6);
+    }
+
     /// <summary>A tap and six frames: the pace of a held finger (about 10 taps a second, some 20 texts alive).</summary>
     [Benchmark]
     public void TapAtHoldPace()

@@ -19,6 +19,11 @@ public sealed class DesktopHost
     public const int DefaultWindowWidth = 450;
     public const int DefaultWindowHeight = 800;
 
+    // Below about 360x640 the smallest labels (the rows' descriptions) turn to mush; a monitor smaller than
+    // that still gets a window it can show.
+    public const int MinWindowWidth = 360;
+    public const int MinWindowHeight = 640;
+
     private static readonly Color Bars = new(20, 16, 28, 255);
 
     /// <summary>An unchanged picture is still put on the window this often.</summary>
@@ -194,8 +199,8 @@ public sealed class DesktopHost
             Console.Error.WriteLine("Ruvo: could not open a window. Is a display available (DISPLAY / WAYLAND_DISPLAY)?");
             return false;
         }
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         FitToMonitor(DefaultWindowWidth, DefaultWindowHeight);
-        Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, never raylib's exit.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself (FramePacer): raylib's own wait would also hold the ticks that draw nothing.
@@ -495,8 +500,10 @@ public sealed class DesktopHost
         if (mw <= 0 || mh <= 0)
             return;
         var fit = Math.Min(1f, Math.Min(mw * 0.9f / width, mh * 0.9f / height));
-        var w = Math.Max(180, (int)(width * fit));
-        var h = Math.Max(320, (int)(height * fit));
+        int minWidth = Math.Min(MinWindowWidth, mw), minHeight = Math.Min(MinWindowHeight, mh);
+        Raylib.SetWindowMinSize(minWidth, minHeight);
+        var w = Math.Max(minWidth, (int)(width * fit));
+        var h = Math.Max(minHeight, (int)(height * fit));
         if (w != width || h != height)
             Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);

@@ -45,6 +45,34 @@ public sealed class PointerTracker
 
     public bool IsDown => down;
 
+    /// <summary>
+    /// Emits the button changes the window queued since the last frame, each at the place it happened and in
+    /// order, then this frame's motion; <paramref name="state"/> (already mapped) still ends a press whose
+    /// release never came. <paramref name="map"/> turns window pixels into reference units. Allocates nothing.
+    /// </summary>
+    public void Step(in PointerState state, ReadOnlySpan<ButtonEvent> buttons, Func<float, float, (float X, float Y)> map, Action<PointerSample> emit)
+    {
+        var fingers = Math.Max(state.TouchCount, 1);
+        foreach (var button in buttons)
+        {
+            var (x, y) = map(button.X, button.Y);
+            if (button.Down == down)
+                continue; // a repeat of what we already hold (a press raylib's state had already shown)
+            if (x != lastX || y != lastY)
+            {
+                emit(new PointerSample(down ? PointerPhase.Drag : PointerPhase.Hover, x, y, x - lastX, y - lastY, 0, fingers));
+                lastX = x;
+                lastY = y;
+            }
+            down = button.Down;
+            emit(new PointerSample(down ? PointerPhase.Down : PointerPhase.Up, x, y, 0, 0, 0, down ? fingers : Math.Max(0, fingers - 1)));
+        }
+        var rest = state;
+        rest.PressedThisFrame = false;
+        rest.ReleasedThisFrame = false;
+        Step(rest, emit);
+    }
+
     /// <summary>Emits this frame's events through <paramref name="emit"/>; allocates nothing.</summary>
     public void Step(in PointerState state, Action<PointerSample> emit)
     {

@@ -4,8 +4,8 @@ using Ruvo.Engine.Scene;
 namespace Ruvo.Desktop;
 
 /// <summary>
-/// Reads the mouse (touch, where the platform gives it) and the keys once a frame and hands them to
-/// the stage's input. Positions arrive in reference units: <see cref="VirtualScreen"/> set the mouse mapping.
+/// Hands the mouse (touch, where the platform gives it) and the keys to the stage's input once a frame:
+/// every button change and key press since the last frame, in order, each at the place it happened. Positions arrive in reference units: <see cref="VirtualScreen"/> set the mouse mapping.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -48,9 +48,15 @@ public sealed class RaylibInput
 
     private readonly PointerTracker tracker = new();
     private readonly Action<PointerSample> deliver;
+    private readonly Func<float, float, (float X, float Y)> toReference;
+
+    // raylib keys pressed through the queue whose release is still to be passed on.
+    private readonly bool[] keyDown = new bool[Keys.Length];
+    private Letterbox mouseBox;
     private Input target;
     private bool cursorInside = true;
     private bool handCursor;
+    private bool triedHook;
     private float lastX = float.NaN;
     private float lastY = float.NaN;
 
@@ -58,6 +64,7 @@ public sealed class RaylibInput
     {
         this.target = target;
         deliver = Deliver;
+        toReference = (x, y) => mouseBox.ToReference(x, y);
     }
 
     /// <summary>The stage whose input receives the events (a restarted game brings a new one).</summary>
@@ -72,25 +79,39 @@ public sealed class RaylibInput
 
     public void Poll()
     {
-        var mouse = Raylib.GetMousePosition();
         Active = false;
+        if (!triedHook)
+        {
+            triedHook = true;
+            Console.WriteLine(GlfwEvents.TryInstall()
+                ? "Input: clicks are read from the window's own events."
+                : $"Input: clicks are read once a frame ({GlfwEvents.Failure}); a click shorter than a frame may be missed.");
+        }
+        var mouse = Raylib.GetMousePosition();
+        var queued = GlfwEvents.Installed;
         var state = new PointerState
         {
             X = mouse.X,
             Y = mouse.Y,
             Down = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PressedThisFrame = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            ReleasedThisFrame = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            PressedThisFrame = !queued && Raylib.IsMouseButtonPressed(MouseButton.Left),
+            ReleasedThisFrame = !queued && Raylib.IsMouseButtonReleased(MouseButton.Left),
             Wheel = Raylib.GetMouseWheelMove(),
             TouchCount = Raylib.GetTouchPointCount(),
         };
         var inside = Raylib.IsCursorOnScreen();
-        if (state.Down || state.PressedThisFrame || state.ReleasedThisFrame || state.Wheel != 0 || (inside && (mouse.X != lastX || mouse.Y != lastY)))
+        var buttons = queued ? GlfwEvents.Drain() : default;
+        if (state.Down || state.PressedThisFrame || state.ReleasedThisFrame || state.Wheel != 0 || !buttons.IsEmpty
+            || (inside && (mouse.X != lastX || mouse.Y != lastY)))
             Active = true;
         lastX = mouse.X;
         lastY = mouse.Y;
-        if (inside || tracker.IsDown)
-            tracker.Step(state, deliver);
+        if (inside || tracker.IsDown || !buttons.IsEmpty)
+        {
+            // The same mapping raylib applies to the mouse (VirtualScreen sets it from the window's screen size).
+            mouseBox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            tracker.Step(state, buttons, toReference, deliver);
+        }
         if (cursorInside && !inside && !tracker.IsDown)
             target.PointerLeft();
         cursorInside = inside;
@@ -103,21 +124,46 @@ public sealed class RaylibInput
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
 
+        PollKeys();
+        PollText();
+    }
+
+    /// <summary>
+    /// raylib queues every key press as it arrives, so two quick presses between frames are two presses.
+    /// A release is not queued: a key pressed again (or no longer down) has been let go in between.
+    /// </summary>
+    private void PollKeys()
+    {
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var index = IndexOf((KeyboardKey)code);
+            if (index < 0)
+                continue;
+            if (keyDown[index])
+                target.KeyUp(Keys[index].Engine);
+            keyDown[index] = true;
+            target.KeyDown(Keys[index].Engine);
+            Active = true;
+        }
         for (var i = 0; i < Keys.Length; i++)
         {
-            var (key, engineKey) = Keys[i];
-            if (Raylib.IsKeyPressed(key))
+            if (keyDown[i] && !Raylib.IsKeyDown(Keys[i].Raylib))
             {
-                target.KeyDown(engineKey);
-                Active = true;
-            }
-            else if (Raylib.IsKeyReleased(key))
-            {
-                target.KeyUp(engineKey);
+                keyDown[i] = false;
+                target.KeyUp(Keys[i].Engine);
                 Active = true;
             }
         }
-        PollText();
+    }
+
+    private static int IndexOf(KeyboardKey key)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].Raylib == key)
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>Typed characters, Ctrl+V (or Cmd+V) from the clipboard, and files dropped onto the window.</summary>
@@ -127,11 +173,11 @@ public sealed class RaylibInput
         int codepoint = Raylib.GetCharPressed();
         if (codepoint != 0)
         {
-            Active = true;
             var typed = new System.Text.StringBuilder();
             for (; codepoint != 0; codepoint = Raylib.GetCharPressed())
                 typed.Append(char.ConvertFromUtf32(codepoint));
             target.EnterText(typed.ToString());
+            Active = true;
         }
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
@@ -139,12 +185,15 @@ public sealed class RaylibInput
         {
             string? pasted = Raylib.GetClipboardText_();
             if (!string.IsNullOrEmpty(pasted))
+            {
                 target.EnterText(pasted);
+                Active = true;
+            }
         }
         if (Raylib.IsFileDropped())
         {
-            Active = true;
             target.DropFiles(Raylib.GetDroppedFiles());
+            Active = true;
         }
     }
 

@@ -82,4 +82,34 @@ public class PointerTrackerTests
 
         Assert.Equal([PointerPhase.Down], events.Select(e => e.Phase));
     }
+
+    private void Queued(float x, float y, bool down, params ButtonEvent[] buttons) =>
+        tracker.Step(new PointerState { X = x, Y = y, Down = down }, buttons, (wx, wy) => (wx / 2, wy / 2), e => events.Add(e));
+
+    [Fact]
+    public void Queued_button_changes_each_count_in_order_at_the_place_they_happened()
+    {
+        // Three quick clicks inside one frame, the pointer already heading on to (300, 300) at the frame.
+        Queued(150, 150, down: false,
+            new ButtonEvent(true, 20, 20), new ButtonEvent(false, 20, 20),
+            new ButtonEvent(true, 40, 20), new ButtonEvent(false, 60, 20),
+            new ButtonEvent(true, 80, 80), new ButtonEvent(false, 80, 80));
+
+        Assert.Equal([PointerPhase.Hover, PointerPhase.Down, PointerPhase.Up, PointerPhase.Hover, PointerPhase.Down, PointerPhase.Drag,
+            PointerPhase.Up, PointerPhase.Hover, PointerPhase.Down, PointerPhase.Up, PointerPhase.Hover], events.Select(e => e.Phase));
+        var ups = events.Where(e => e.Phase == PointerPhase.Up).Select(e => (e.X, e.Y));
+        Assert.Equal([(10f, 10f), (30f, 10f), (40f, 40f)], ups); // where each release happened, not where the pointer went
+        Assert.Equal((150f, 150f), (events[^1].X, events[^1].Y));
+        Assert.False(tracker.IsDown);
+    }
+
+    [Fact]
+    public void Queued_press_held_over_frames_drags_and_a_lost_release_still_ends_it()
+    {
+        Queued(10, 10, down: true, new ButtonEvent(true, 20, 20));
+        Queued(12, 10, down: true);
+        Queued(12, 10, down: false); // the release never arrived (the queue was full, the window lost the pointer)
+
+        Assert.Equal([PointerPhase.Hover, PointerPhase.Down, PointerPhase.Drag, PointerPhase.Up], events.Select(e => e.Phase));
+    }
 }

@@ -90,6 +90,21 @@ internal static class GameRun
             return (process.ExitCode, output.ToString());
     }
 
+    /// <summary>Runs a shell script under a virtual X server (xdotool steps, the game in the background) and returns the game's log.</summary>
+    public static string Script(string script, string log, string what, ITestOutputHelper output)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var shellOutput = process.StandardOutput.ReadToEndAsync();
+        var shellErrors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), $"{what} did not finish");
+        var text = File.ReadAllText(log);
+        output.WriteLine(text + shellOutput.Result + shellErrors.Result);
+        return text;
+    }
+
     /// <summary>The process under <paramref name="root"/> whose command line names <paramref name="marker"/>, or -1.</summary>
     private static int FindDescendant(int root, string marker)
     {
@@ -254,15 +269,7 @@ public class WindowTests(ITestOutputHelper output)
                 kill -TERM "$game"
                 wait "$game"
                 """;
-            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var shellOutput = process.StandardOutput.ReadToEndAsync();
-            var shellErrors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the minimise run did not finish");
-            var text = File.ReadAllText(log);
-            output.WriteLine(text + shellOutput.Result + shellErrors.Result);
+            var text = GameRun.Script(script, log, "the minimise run", output);
 
             Assert.Contains("stats: to the background", text);
             Assert.Contains("stats: back from the background", text);
@@ -272,6 +279,79 @@ public class WindowTests(ITestOutputHelper output)
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Clicks shorter than a frame, as xdotool and a touchpad's tap-to-click send them: each one must be a tap.
+    /// The daily tap quest counts every tap on the room and is saved on quit, so the save tells how many landed.
+    /// </summary>
+    [WindowFact]
+    public void Quick_clicks_on_the_room_all_land()
+    {
+        if (GameRun.FindOnPath("xdotool") is null)
+        {
+            output.WriteLine("Skipped: quick clicks need xdotool (a Debian package); .ci/run installs it.");
+            return;
+        }
+        const int Alternating = 20, Burst = 10;
+        var folder = Directory.CreateTempSubdirectory("ruvo-clicks-").FullName;
+        try
+        {
+            var data = Path.Combine(folder, "data");
+            // The first run signs in as a guest and meets the tutorial; the second is the plain main screen.
+            var (firstCode, firstLog) = GameRun.Run(TimeSpan.FromSeconds(90), "--screenshot", Path.Combine(folder, "first.png"), "--data-dir", data, "--device-clock");
+            Assert.True(firstCode == 0, firstLog);
+            var before = TapsCounted(data);
+
+            var log = Path.Combine(folder, "game.log");
+            // Two points of the room no bar covers (the room point of the headless host, and its mirror). Every
+            // click there moves on at once, as a player heading for the next one does, then a burst of fast clicks.
+            var script = $$"""
+                dotnet '{{GameRun.Dll}}' --stats --data-dir '{{data}}' --device-clock > '{{log}}' 2>&1 &
+                game=$!
+                wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
+                until grep -q 'interactive main screen' '{{log}}'; do sleep 0.1; done
+                sleep 1
+                eval $(xdotool getwindowgeometry --shell "$wid")
+                ax=$((WIDTH * 120 / 720)); bx=$((WIDTH * 600 / 720)); y=$((HEIGHT * 38 / 100))
+                for i in $(seq 1 {{Alternating / 2}}); do
+                  xdotool mousemove --window "$wid" $ax $y click 1 mousemove --window "$wid" $bx $y
+                  sleep 0.05
+                  xdotool click 1 mousemove --window "$wid" $ax $y
+                  sleep 0.05
+                done
+                xdotool click --repeat {{Burst}} --delay 15 1
+                sleep 0.5
+                kill -TERM "$game"
+                wait "$game"
+                """;
+            var text = GameRun.Script(script, log, "the click run", output);
+            Assert.Contains("Input: clicks are read from the window's own events.", text);
+            Assert.Contains("stats: the quit notification went out", text);
+
+            var landed = TapsCounted(data) - before;
+            output.WriteLine($"quick clicks sent: {Alternating + Burst}, landed: {landed}");
+            Assert.Equal(Alternating + Burst, landed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static long TapsCounted(string dataFolder)
+    {
+        var builder = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(dataFolder, "R.abc"),
+            Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        };
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(builder.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM Quest WHERE id = 6";
+        return Convert.ToInt64(command.ExecuteScalar() ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]

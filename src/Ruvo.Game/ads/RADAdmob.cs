@@ -60,21 +60,28 @@ public sealed class RADAdmob : ARAD
     private void RequestRewardBasedVideo()
         => rewardBasedVideo.LoadAd(RSettingTable.Instance?.GetText(AdUnitSetting) ?? string.Empty);
 
-    private void HandleRewardBasedVideoLoaded() => Log.Info("HandleRewardBasedVideoLoaded event received");
+    // Loading, opening, starting and leaving the game need nothing from us: the broker waits for the
+    // reward, the close or a failure.
+    private void HandleRewardBasedVideoLoaded()
+    {
+    }
 
     private void HandleRewardBasedVideoFailedToLoad(string message)
     {
-        Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
+        Log.Warning("The video advert could not be loaded: " + message);
         LoadFailed?.Invoke();
     }
 
-    private void HandleRewardBasedVideoOpened() => Log.Info("HandleRewardBasedVideoOpened event received");
+    private void HandleRewardBasedVideoOpened()
+    {
+    }
 
-    private void HandleRewardBasedVideoStarted() => Log.Info("HandleRewardBasedVideoStarted event received");
+    private void HandleRewardBasedVideoStarted()
+    {
+    }
 
     private void HandleRewardBasedVideoClosed()
     {
-        Log.Info("HandleRewardBasedVideoClosed event received");
         RequestRewardBasedVideo();
         cancelTask?.Stop();
         cancelTask = RGlobal.Instance.StartTask(CancelLater(), "AdmobCancel");
@@ -94,5 +101,7 @@ public sealed class RADAdmob : ARAD
         Completed?.Invoke((int)amount);
     }
 
-    private void HandleRewardBasedVideoLeftApplication() => Log.Info("HandleRewardBasedVideoLeftApplication event received");
+    private void HandleRewardBasedVideoLeftApplication()
+    {
+    }
 }

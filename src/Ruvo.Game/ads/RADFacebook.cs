@@ -43,7 +43,6 @@ public sealed class RADFacebook : ARAD
     {
         if (!isLoaded)
         {
-            Log.Info("Ad not loaded. Click load to request an ad.");
             return;
         }
         rewardedVideoAd?.Show();
@@ -54,7 +53,6 @@ public sealed class RADFacebook : ARAD
 
     private void OnLoaded()
     {
-        Log.Info("RewardedVideo ad loaded.");
         isLoaded = true;
         didClose = false;
         Show();
@@ -62,18 +60,22 @@ public sealed class RADFacebook : ARAD
 
     private void OnFailed(string error)
     {
-        Log.Info("RewardedVideo ad failed to load with error: " + error);
+        Log.Warning("The video advert could not be loaded: " + error);
         Release();
         LoadFailed?.Invoke();
     }
 
-    private void OnImpression() => Log.Info("RewardedVideo ad logged impression.");
+    // An impression or a click changes nothing in the game.
+    private void OnImpression()
+    {
+    }
 
-    private void OnClick() => Log.Info("RewardedVideo ad clicked.");
+    private void OnClick()
+    {
+    }
 
     private void OnClosed()
     {
-        Log.Info("Rewarded video ad did close.");
         didClose = true;
         Completed?.Invoke(CloseReward);
         Release();

@@ -17,6 +17,9 @@ public static class Palette
     public static readonly Color4 BonusInk = Color4.Hex(0x2F7D5B);
     /// <summary>Texts on the green buy buttons.</summary>
     public static readonly Color4 ButtonInk = Color4.Hex(0xFFFFFF);
+
+    /// <summary>The small "next gain" line on a mint buy button: white there was nearly invisible.</summary>
+    public static readonly Color4 ButtonGainInk = Color4.Hex(0x1D5A40);
     /// <summary>The line of a popup that warns.</summary>
     public static readonly Color4 AlertInk = Color4.Hex(0xC0392B);
     /// <summary>A notice badge whose sprite is missing: still seen as a red dot.</summary>

@@ -106,6 +106,14 @@ public abstract partial class RUser
     /// <summary>One tap (or automatic tap): the precomputed per-tap income.</summary>
     public void UpdateTouch() => userData.UpdateValue(AbilityTouchBig.Value, AbilityTouch.Value);
 
+    /// <summary>A tap that earns <paramref name="share"/> of the per-tap income (a held finger's repeats).</summary>
+    public void UpdateTouch(float share)
+    {
+        ulong big = AbilityTouchBig.Value, low = AbilityTouch.Value;
+        Utility.CalculatePercent(ref big, ref low, share);
+        userData.UpdateValue(big, low);
+    }
+
     private void OnLevelRecordAdded(int index, RDataEtc record)
         => record.Level.Subscribe(_ => ChangeValue());
 

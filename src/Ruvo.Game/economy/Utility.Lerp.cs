@@ -48,7 +48,8 @@ public static partial class Utility
                 label.Text = CountText(newLow, small);
                 yield break;
             }
-            label.Text = CountText(LerpLong(oldLow, newLow, elapsed), small);
+            // The count runs over the whole of time (it read elapsed alone, which only fit a one-second count).
+            label.Text = CountText(LerpLong(oldLow, newLow, time > 0 ? elapsed / time : 1f), small);
             elapsed += 0.1f;
         }
     }

@@ -224,8 +224,11 @@ internal static class MainViews
         // The figure's root bone is her feet: the node's pivot stands on the visible floor.
         var ruvo = Ui.Child(root, "Ruvo", anchor: new(0.5f, 0.53f), position: Vector2.Zero, size: new(10, 10), pivot: new(0.5f, 1f));
         ruvo.Scale = new Vector2(1.2f, 1.2f);
-        var glow = Ui.Child(ruvo, "RuvoEffect", anchor: new(0.5f, 1), position: new(0, -110), size: new(300, 300), pivot: new(0.5f, 0.5f));
+        // Her level-up glow stands behind every figure: drawn over the teachers beside her it washed them
+        // out, as if she showed through them. Placed where it sat on her (110 units up, at her scale).
+        var glow = Ui.Child(root, "RuvoEffect", anchor: new(0.5f, 0.53f), position: new(0, -110 * 1.2f), size: new(360, 360), pivot: new(0.5f, 0.5f));
         Ui.Icon(glow, GameArt.Common("FX_Glow"));
+        glow.SetAsFirstSibling();
         glow.SetActive(false);
         view.RuvoEffect = glow;
         view.RuvoAnimation = Figure(ruvo, FigureSkeletons.Ruvo(1), 200);

@@ -113,8 +113,9 @@ internal static class PopupViews
 
     private static (Button, Label) AddButton(Node frame, string name, string colour, Vector2 anchor, string key)
     {
-        var node = Ui.Child(frame, name, anchor: anchor, position: new(0, -36), size: new(230, 88), pivot: new(0.5f, 1));
-        var (button, caption) = Ui.Button(node, colour, RLocalize.Get(key), 32);
+        // Wide enough for the longer answers ("기기 시간으로 시작") at a readable size, two side by side.
+        var node = Ui.Child(frame, name, anchor: anchor, position: new(0, -36), size: new(262, 88), pivot: new(0.5f, 1));
+        var (button, caption) = Ui.Button(node, colour, RLocalize.Get(key), 30);
         node.AddComponent<PlaySound>().target = button;
         return (button, caption);
     }

@@ -37,7 +37,9 @@ internal static class PresentationViews
         root.Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(260, 60), pivot: new(0.5f, 0.5f));
         var tween = new RTweenText();
         Ui.Icon(Ui.Child(root, "Icon", anchor: new(0, 0.5f), position: Vector2.Zero, size: new(48, 48)), GameArt.Common(IconManager.Pencil));
-        tween.text = Ui.Text(root.AddChild("Text").Stretch(50, 0, 0, 0), string.Empty, 36, Palette.TapInk, TextAlign.Left, bold: true);
+        // The amount reads "+ 25.1a" as the tap texts do; the sign is its own label so the amount stays plain.
+        tween.text = Ui.Text(root.AddChild("Text").Stretch(78, 0, 0, 0), string.Empty, 36, Palette.TapInk, TextAlign.Left, bold: true);
+        Ui.Text(root.AddChild("Sign").Stretch(50, 0, 186, 0), "+", 36, Palette.TapInk, TextAlign.Center, bold: true);
         root.AddComponent(tween);
         return root;
     }

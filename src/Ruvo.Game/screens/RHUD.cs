@@ -21,6 +21,9 @@ public sealed class RHUD : Component
     public const int ThirdTutorialCash = 100;
 
     public ulong oldAbilityTouch;
+
+    /// <summary>How long the per-tap figure counts to a new value.</summary>
+    public const float PerTapCountSeconds = 0.3f;
     public int oldCash;
     public Label? abilityText;
     public Label? abilityTouchText;
@@ -158,7 +161,8 @@ public sealed class RHUD : Component
     private void OnAbilityTouch(ulong touch)
     {
         abilityTouchTextAni?.Dispose();
-        abilityTouchTextAni = abilityTouchTarget is null ? null : Utility.LerpNumber(abilityTouchTarget, 0, oldAbilityTouch, 0, touch, 1.0f, true);
+        // A purchase shows in the per-tap figure at once: a short count, where a second's count read as lag.
+        abilityTouchTextAni = abilityTouchTarget is null ? null : Utility.LerpNumber(abilityTouchTarget, 0, oldAbilityTouch, 0, touch, PerTapCountSeconds, true);
         oldAbilityTouch = touch;
     }
 

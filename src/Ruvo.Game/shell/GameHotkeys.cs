@@ -89,7 +89,7 @@ public sealed class GameHotkeys : Component
         }
         if (heldTime > GameMain.RepeatSeconds)
         {
-            TapRoom();
+            TapRoom(held: true);
             heldTime = 0;
         }
         else
@@ -125,7 +125,8 @@ public sealed class GameHotkeys : Component
             ShowKeys();
     }
 
-    private static void TapRoom()
+    /// <param name="held">A repeat of a held key: it pays what a held finger's repeat does.</param>
+    private static void TapRoom(bool held = false)
     {
         var global = RGlobal.Instance;
         var main = global.gameMain;
@@ -133,7 +134,11 @@ public sealed class GameHotkeys : Component
         var room = main?.Node.WorldRect;
         var at = room is { } r ? new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.38f) : Vector2.Zero;
         var top = main?.TopCanvas;
-        global.Touch(top, top is null ? at : top.World.ToLocal(at), true);
+        var local = top is null ? at : top.World.ToLocal(at);
+        if (held)
+            global.HeldTouch(top, local);
+        else
+            global.Touch(top, local, true);
     }
 
     private static void SelectTab(int index)

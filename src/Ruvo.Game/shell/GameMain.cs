@@ -12,10 +12,17 @@ namespace Ruvo.Game.Shell;
 /// The entry component on the full-screen main view: starts the game (save file, network time, first
 /// screen) and turns presses on the main view into taps, repeating every 0.1 s while held.
 /// </summary>
+/// <remarks>
+/// A held finger's repeats earn <see cref="HeldTapShare"/> of a tap each: ten half taps a second are what a
+/// person's honest clicking (four or five a second) earns, so holding is a comfort, not a profit.
+/// </remarks>
 public sealed class GameMain : Component, IClickable
 {
     /// <summary>A held finger taps again once this much time has passed since its last tap.</summary>
     public const float RepeatSeconds = 0.1f;
+
+    /// <summary>What each repeat of a held finger earns of a whole tap.</summary>
+    public const float HeldTapShare = 0.5f;
 
     public bool press;
     public float press_time;
@@ -31,9 +38,6 @@ public sealed class GameMain : Component, IClickable
 
     private IEnumerable<Wait?> Startup()
     {
-        var push = GamePlatform.Push;
-        push.TokenReceived += token => Log.Info("Received Registration Token: " + token);
-        push.MessageReceived += sender => Log.Info("Received a new message from: " + sender);
         // The desktop window already runs at 60 frames a second and never sleeps the screen.
 
         var global = RGlobal.Instance;
@@ -90,7 +94,7 @@ public sealed class GameMain : Component, IClickable
             return;
         if (press_time > RepeatSeconds)
         {
-            RGlobal.Instance.Touch(TopCanvas, press_position, true);
+            RGlobal.Instance.HeldTouch(TopCanvas, press_position);
             press_time = 0;
         }
         else

@@ -26,7 +26,6 @@ public sealed class TutorialRecorder(ITutorialStarter? inner = null) : ITutorial
     public void StartTutorial(string key)
     {
         Started.Add(key);
-        Log.Info($"Tutorial \"{key}\" requested.");
         inner?.StartTutorial(key);
     }
 }

@@ -1,3 +1,5 @@
+using Ruvo.Engine.Scene;
+using Ruvo.Game.ScreenData;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;
@@ -11,5 +13,16 @@ public partial class RGlobal
     {
         if (CacheUI.TryGetValue(typeof(RIndicator), out var view) && !view.IsDestroyed)
             view.SetActive(shown);
+    }
+
+    /// <summary>The indicator view, built hidden the first time it is asked for (a retry of the network time comes before the first screen).</summary>
+    private Node? EnsureIndicator()
+    {
+        if (CacheUI.TryGetValue(typeof(RIndicator), out var view) && !view.IsDestroyed)
+            return view;
+        CacheUI.Remove(typeof(RIndicator));
+        view = CacheLoadView(ViewNames.Indicator, typeof(RIndicator));
+        view?.SetActive(false);
+        return view;
     }
 }

@@ -71,12 +71,10 @@ public partial class RGlobal
     /// <summary>The network time (or the device clock) is known: the first screen.</summary>
     public void Init()
     {
-        Log.Info("GameStart");
         curDate ??= new ObservableValue<DateTime>();
         GamePlatform.Analytics.SetCollectionEnabled(true);
         CacheLoadView(ViewNames.Intro, typeof(RIntro));
-        var indicator = CacheLoadView(ViewNames.Indicator, typeof(RIndicator));
-        indicator?.SetActive(false);
+        EnsureIndicator();
     }
 
     /// <summary>Builds the game for the signed-in player, once.</summary>
@@ -156,21 +154,36 @@ public partial class RGlobal
         popup.OnCancle = UseDeviceClock;
     }
 
-    // From the next frame: the question closes first, so a second failure asks it anew instead of being closed with it.
-    private void RetryTime() => StartTask(RetryTimeLater(), "RetryTime");
+    /// <summary>How long the indicator shows at least on a retry, so a refusal that comes at once still reads as a try.</summary>
+    public const double RetryShowSeconds = 0.6;
 
-    private IEnumerable<Wait?> RetryTimeLater()
+    // From the next frame: the question closes first, so a second failure asks it anew instead of being closed with it.
+    private void RetryTime() => StartTask(RetryTimeLater(showTrying: true), "RetryTime");
+
+    private IEnumerable<Wait?> RetryTimeLater(bool showTrying)
     {
         yield return Wait.NextFrame;
-        if (timeLoaded is { } onLoad)
+        if (timeLoaded is not { } onLoad)
+            yield break;
+        if (!showTrying)
+        {
             SyncTimeOrAsk(onLoad);
+            yield break;
+        }
+        EnsureIndicator();
+        SetIndicator(true);
+        yield return Wait.Realtime(RetryShowSeconds);
+        var asking = SyncTimeOrAsk(onLoad);
+        while (asking.IsRunning)
+            yield return Wait.NextFrame;
+        SetIndicator(false);
     }
 
     private void UseDeviceClock()
     {
         Log.Info("Playing on this computer's clock: the network time could not be read.");
         RTimer.TimeSource = new DeviceClockTimeSource();
-        RetryTime();
+        StartTask(RetryTimeLater(showTrying: false), "RetryTime");
     }
 
     private void ShowLoadFailure(SaveLoadException failure)
@@ -247,9 +260,15 @@ public partial class RGlobal
     {
         if (OpenPopup.Count > 0)
         {
-            var top = OpenPopup[^1];
-            if (!top.IsForceOK)
-                top.OnClose();
+            for (int i = OpenPopup.Count - 1; i >= 0; i--)
+            {
+                var top = OpenPopup[i];
+                if (top.IsClosing)
+                    continue;
+                if (!top.IsForceOK)
+                    top.OnClose();
+                break;
+            }
             return;
         }
         var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
@@ -349,5 +368,5 @@ public partial class RGlobal
     }
 
     private void OnTouchText(object? parent, System.Numerics.Vector2 position)
-        => TextToast(parent as Node, position, 0, 0);
+        => ShowTapText(parent as Node, position, sound: true, tapTextShare);
 }

@@ -17,7 +17,7 @@ public partial class RGlobal
     private Func<Node, RTextToast?>? makeToast;
 
     /// <summary>The tap's text under <paramref name="_parent"/> at <paramref name="_startPos"/>; it always shows the per-tap income.</summary>
-    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low) => ShowTapText(_parent, _startPos, sound: true);
+    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low) => ShowTapText(_parent, _startPos, sound: true, 1f);
 
     /// <summary>
     /// One automatic tap of the auto-touch skill: the income and the tap's floating text somewhere over
@@ -28,14 +28,45 @@ public partial class RGlobal
         AutoTouch();
         var size = App.Stage.Size;
         var at = new Vector2(size.X * 0.5f + autoTapSpread.NextSingle() * 300 - 150, size.Y * 0.4f + autoTapSpread.NextSingle() * 120 - 60);
-        ShowTapText(null, at, sound: false);
+        ShowTapText(null, at, sound: false, 1f);
     }
 
     // Kept with the controller: a fixed seed, so a headless run shows the same texts every time.
     private readonly Random autoTapSpread = new(1);
 
-    private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound)
+    // Taps on one spot in quick succession (a held finger, a fast clicker) would stack their texts into an
+    // unreadable comb: the first rises from the finger, the ones right after it are spread around it.
+    private const double TapTextCrowdSeconds = 0.35;
+    private const float TapTextCrowdDistance = 48f;
+    private readonly Random tapTextSpread = new(2);
+    private double lastTapTextTime = double.NegativeInfinity;
+    private Vector2 lastTapTextSpot;
+
+    /// <summary>Where a tap's text starts: at the finger, or spread around it when the last one started there just now.</summary>
+    private Vector2 SpreadTapText(Vector2 finger)
     {
+        double now = App.Loop.Clock.RealTime;
+        bool crowded = now - lastTapTextTime < TapTextCrowdSeconds && Vector2.Distance(finger, lastTapTextSpot) < TapTextCrowdDistance;
+        lastTapTextTime = now;
+        lastTapTextSpot = finger;
+        if (!crowded)
+            return finger;
+        return finger + new Vector2(tapTextSpread.NextSingle() * 140 - 70, tapTextSpread.NextSingle() * 60 - 45);
+    }
+
+    // A held finger's repeats add up in one growing text for a moment, then start the next one.
+    private const double HeldTextMergeSeconds = 0.6;
+    private RTextToast? heldText;
+    private double heldTextStart;
+    private ulong heldTextBig;
+    private ulong heldTextLow;
+
+    private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound, float share)
+    {
+        if (share != 1f && AddToHeldText(share, sound))
+            return;
+        if (_parent is not null)
+            _startPos = SpreadTapText(_startPos);
         if (sound)
             RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
         var user = User;
@@ -46,8 +77,30 @@ public partial class RGlobal
         var toast = toastPool.Get(parent, makeToast);
         if (toast is null)
             return;
-        toast.SetAnimation(MoneyText.Get(user.AbilityTouchBig.Value, user.AbilityTouch.Value, true), 2.0f, _startPos);
+        ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
+        if (share != 1f)
+            Utility.CalculatePercent(ref big, ref low, share);
+        toast.SetAnimation(MoneyText.Get(big, low, true), 2.0f, _startPos);
+        if (share != 1f)
+            (heldText, heldTextStart, heldTextBig, heldTextLow) = (toast, App.Loop.Clock.RealTime, big, low);
         toast.EnableSkillEff(user.IsUsingSkill(SKILL_TYPE.ABILITY_PER_TOUCH));
+    }
+
+    /// <summary>Adds a held repeat's amount to the text the last repeats rose in, while that one is young.</summary>
+    private bool AddToHeldText(float share, bool sound)
+    {
+        var user = User;
+        if (user is null || heldText is not { } toast || toast.IsDestroyed || !toast.Node.ActiveInHierarchy
+            || App.Loop.Clock.RealTime - heldTextStart > HeldTextMergeSeconds || toast.text is null)
+            return false;
+        ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
+        Utility.CalculatePercent(ref big, ref low, share);
+        Utility.SafeAppendValue(ref heldTextBig, ref heldTextLow, low);
+        unchecked { heldTextBig += big; }
+        toast.text.Text = MoneyText.Get(heldTextBig, heldTextLow, true, "+ ");
+        if (sound)
+            RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
+        return true;
     }
 
     /// <summary>An amount flying from <paramref name="startPos"/> (on screen) to the cash or the ability counter.</summary>
@@ -68,6 +121,10 @@ public partial class RGlobal
             tween.Node.Destroy();
             return;
         }
-        tween.MoveTo(str, target.Node.WorldPosition);
+        // Into the counter's pencil, beside its number rather than over it.
+        var landing = target.Node.Parent?.FindChild("Icon") ?? target.Node;
+        var ownIcon = tween.Node.FindChild("Icon");
+        var iconOffset = ownIcon is null ? Vector2.Zero : (tween.Node.WorldPosition - ownIcon.WorldPosition) * RTweenText.LandingScale;
+        tween.MoveTo(str, landing.WorldPosition + iconOffset);
     }
 }

@@ -164,7 +164,6 @@ public partial class RGlobal
     /// <summary>Shows at most one popup: a hundred-level reward, an unlock notice, or starts a tutorial.</summary>
     public void ProcessPopupReward()
     {
-        Log.Info("ProcessPopupReward");
         var user = User;
         if (user is null)
             return;

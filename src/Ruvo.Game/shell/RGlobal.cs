@@ -114,6 +114,31 @@ public partial class RGlobal : Singleton<RGlobal>
         TouchTextRequested?.Invoke(parent, startPosition);
     }
 
+    /// <summary>
+    /// A repeat of a finger held on the main view: it counts as a tap and shows its text, but earns
+    /// <see cref="GameMain.HeldTapShare"/> of one, so holding (ten a second) pays what honest clicking does.
+    /// </summary>
+    public void HeldTouch(object? parent, Vector2 startPosition)
+    {
+        var user = User;
+        if (user is null)
+            return;
+        user.UpdateTouch(GameMain.HeldTapShare);
+        user.CountQuest(TapQuestId, 1);
+        tapTextShare = GameMain.HeldTapShare;
+        try
+        {
+            TouchTextRequested?.Invoke(parent, startPosition);
+        }
+        finally
+        {
+            tapTextShare = 1f;
+        }
+    }
+
+    // What the tap text being raised earned of a whole tap.
+    private float tapTextShare = 1f;
+
     /// <summary>An automatic tap: income only, no quest count and no floating text.</summary>
     public void AutoTouch() => User?.UpdateTouch();
 

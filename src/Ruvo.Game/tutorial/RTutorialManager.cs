@@ -108,7 +108,6 @@ public sealed partial class RTutorialManager : Singleton<RTutorialManager>, ITut
         view.Scale = Vector2.One;
         if (view.GetComponent<RTutorialMap>() is { } runner)
             runner.Key = _key;
-        Log.Info($"Tutorial \"{_key}\" started.");
     }
 
     public void test() => StartTutorial("third");

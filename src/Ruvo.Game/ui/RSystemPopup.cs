@@ -16,12 +16,22 @@ public class RSystemPopup : UIPopup
     public Label? okText;
     public Label? cancleText;
 
+    // Where the text starts under a title, and without one (a message alone sat under an empty band).
+    public const float ContextTopWithTitle = 70f;
+    public const float ContextTopAlone = 36f;
+
     public void SetContext(string _title, string _context)
     {
         if (Title is not null)
+        {
             Title.Text = _title;
+            Title.Node.SetActive(!string.IsNullOrEmpty(_title));
+        }
         if (Context is not null)
+        {
             Context.Text = _context;
+            Context.Node.Stretch(40, string.IsNullOrEmpty(_title) ? ContextTopAlone : ContextTopWithTitle, 40, 140);
+        }
     }
 
     /// <summary>Names the two answers for this opening only; the next opening shows OK and cancel again.</summary>

@@ -30,6 +30,7 @@ public class UIPopup : Component
     public Action? OnOpenAniEndEvent;
 
     private Animator? animator;
+    private bool closing;
 
     public bool IsForceOK => forceOK;
 
@@ -58,16 +59,23 @@ public class UIPopup : Component
         // closing state would hide the popup that was just opened.
         if (animator is not null && Node.ActiveSelf && animator.CurrentStateName == CloseState)
             Close();
+        closing = false;
         Open();
         if (animator is { Controller: not null })
             animator.SetTrigger(OpenState);
     }
 
+    /// <summary>Playing its closing animation: a second back press goes on to the popup below.</summary>
+    public bool IsClosing => closing && Node.ActiveSelf;
+
     /// <summary>Closes through the closing animation when there is one that can play, else at once.</summary>
     public virtual void OnClose()
     {
         if (animator is { Controller: not null, IsActiveAndEnabled: true })
+        {
+            closing = true;
             animator.SetTrigger(CloseState);
+        }
         else
             Close();
     }
@@ -77,6 +85,7 @@ public class UIPopup : Component
     /// <summary>Finishes closing at once.</summary>
     public void Close()
     {
+        closing = false;
         OnCloseEvent?.Invoke();
         closeBtn?.Node.SetActive(true);
         cancleBtn?.Node.SetActive(true);

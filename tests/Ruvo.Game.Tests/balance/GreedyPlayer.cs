@@ -25,15 +25,17 @@ internal sealed class GreedyPlayer
     private readonly HashSet<int> questsCollected = [];
     private readonly List<Option> options = [];
     private readonly bool useSkills;
+    private readonly PlayerHabits? habits;
     private readonly Dictionary<int, (int RunsUntil, int ReadyAt)> firings = [];
     private readonly Dictionary<CONTENT_TYPE, double> spent = [];
     private bool stale = true;
 
-    public GreedyPlayer(RUser user, int tapsPerSecond, bool useSkills = false)
+    public GreedyPlayer(RUser user, int tapsPerSecond, bool useSkills = false, PlayerHabits? habits = null)
     {
         this.user = user;
         this.tapsPerSecond = tapsPerSecond;
         this.useSkills = useSkills;
+        this.habits = habits;
         autoTapsPerSecond = (int)RSettingTable.Instance!.GetValue("cash_auto_touch_count");
 
         // A new player owns Korean and teacher 1 at level 1 and the heroine at level 1. Every
@@ -82,17 +84,29 @@ internal sealed class GreedyPlayer
     /// <summary>Ability the grant skill has paid so far.</summary>
     public double Granted { get; private set; }
 
+    /// <summary>Taps this second of the player's own (the auto-touch comes on top).</summary>
+    public int TapsNow { get; private set; }
+
+    /// <summary>Whether the player is at the screen this second.</summary>
+    public bool Present { get; private set; } = true;
+
     /// <summary>One second of play: taps, the storage, rewards, then whatever is worth buying.</summary>
     public void Tick()
     {
         Second++;
+        Present = habits?.Present(Second) ?? true;
+        TapsNow = Present ? habits?.TapsAt(Second) ?? tapsPerSecond : 0;
         int skillTaps = useSkills ? FireSkills() : 0;
-        for (int i = 0; i < tapsPerSecond + autoTapsPerSecond + skillTaps; i++)
+        for (int i = 0; i < TapsNow + autoTapsPerSecond + skillTaps; i++)
             user.UpdateTouch();
-        Count(RQuestType.TouchCount, tapsPerSecond);
+        Count(RQuestType.TouchCount, TapsNow);
         user.UpdateTime(1);
-        if (user.AbilitySaveMax.Value + user.AbilitySaveMaxBig.Value > 0
-            && !Utility.IsAbove(user.AbilitySaveMaxBig.Value, user.AbilitySaveMax.Value, user.Data.SaveAbilityBig.Value, user.Data.SaveAbility.Value))
+        if (!Present)
+            return;
+        bool full = user.AbilitySaveMax.Value + user.AbilitySaveMaxBig.Value > 0
+            && !Utility.IsAbove(user.AbilitySaveMaxBig.Value, user.AbilitySaveMax.Value, user.Data.SaveAbilityBig.Value, user.Data.SaveAbility.Value);
+        // A person empties the storage now and then when they notice it, not only the moment it is full.
+        if (full || habits is not null && Second % habits.CollectEverySeconds == 0)
             user.Data.ReturnSave();
         CollectRewards();
         while (BuyBest(cash: false) | BuyBest(cash: true))
@@ -200,7 +214,7 @@ internal sealed class GreedyPlayer
             Appraise();
             stale = false;
         }
-        var best = cash ? BestCash() : BestAbility();
+        var best = habits is { Cheapest: true } ? Cheapest(cash) : cash ? BestCash() : BestAbility();
         if (best is null || !best.Pay(user, test: true))
             return false;
         best.Pay(user, test: false);
@@ -248,6 +262,20 @@ internal sealed class GreedyPlayer
             double time = option.LastPrice / option.LastGain + Math.Max(0, option.LastPrice - ability) / rate;
             if (time < bestTime)
                 (best, bestTime) = (option, time);
+        }
+        return best;
+    }
+
+    /// <summary>The lowest price on a button that shows a gain: what a person who does not work out paybacks presses.</summary>
+    private Option? Cheapest(bool cash)
+    {
+        Option? best = null;
+        foreach (var option in options)
+        {
+            if (option.Cash != cash || !option.Appraised)
+                continue;
+            if (best is null || option.LastPrice < best.LastPrice)
+                best = option;
         }
         return best;
     }
@@ -475,3 +503,25 @@ internal sealed class GreedyPlayer
         public double LastGain { get; set; }
     }
 }
+
+/// <summary>
+/// How a person plays, where the robot taps steadily and buys by payback: their own taps each second,
+/// when they are at the screen at all, and whether they press the cheapest lit button.
+/// </summary>
+internal sealed record PlayerHabits(Func<int, int> TapsAt, Func<int, bool> Present, bool Cheapest, int CollectEverySeconds)
+{
+    /// <summary>
+    /// Clicks in bursts of twenty seconds at four or five a second with ten-second pauses, sits for eight
+    /// minutes and looks away for three, empties the storage every half minute at the screen, and buys the
+    /// cheapest button that shows a gain.
+    /// </summary>
+    public static PlayerHabits Person { get; } = new(
+        second => second % 30 < 20 ? 4 + second % 2 : 0,
+        second => second % 660 < 480,
+        Cheapest: true,
+        CollectEverySeconds: 30);
+
+    /// <summary>What the person's clicking earns a second while clicking (bursts and pauses averaged).</summary>
+    public const double HonestTapsPerSecond = 4.5 * 20 / 30;
+}
+

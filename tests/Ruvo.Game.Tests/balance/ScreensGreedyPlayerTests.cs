@@ -16,7 +16,7 @@ public sealed class ScreensGreedyPlayerTests(ITestOutputHelper output)
         var player = new ScreensGreedyPlayer(game, tapsPerSecond: 5);
         var user = game.User!;
         int startTeachers = user.Teacher.Count;
-        int? teacher = null, institution = null, study100 = null, heroine10 = null;
+        int? teacher = null, institution = null, study100 = null, heroine10 = null, idle = null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (player.Second < 2 * 3600 && (study100 is null || heroine10 is null))
         {
@@ -30,6 +30,12 @@ public sealed class ScreensGreedyPlayerTests(ITestOutputHelper output)
                 study100 ??= s;
             if (user.Data.Level.Value >= 10)
                 heroine10 ??= s;
+            double tap = user.AbilityTouchBig.Value * 1e19 + user.AbilityTouch.Value;
+            double second = user.AbilityPerSecondsBig.Value * 1e19 + user.AbilityPerSeconds.Value;
+            if (second > tap * 5)
+                idle ??= s;
+            if (s is 600 or 1800 or 3600)
+                output.WriteLine($"{s / 60} min: per tap {tap:N0}, per second {second:N0}");
             if (s % 600 == 0)
                 output.WriteLine($"{s / 60,3} min: Korean {Level(game, 1)}, English {Level(game, 2)}, Math {Level(game, 3)}, heroine {user.Data.Level.Value}, "
                     + $"teachers {user.Teacher.Count}, academies {user.Institution.Count}, purchases {player.Purchases}, collects {player.Collects}");
@@ -38,6 +44,7 @@ public sealed class ScreensGreedyPlayerTests(ITestOutputHelper output)
         output.WriteLine($"first institution built: {Describe(institution)}");
         output.WriteLine($"Korean level 100: {Describe(study100)}");
         output.WriteLine($"heroine level 10: {Describe(heroine10)}");
+        output.WriteLine($"academies earn more than the clicking: {Describe(idle)}");
         output.WriteLine($"played {player.Second} s of game time in {clock.Elapsed.TotalSeconds:F1} s");
 
         Assert.NotNull(teacher);

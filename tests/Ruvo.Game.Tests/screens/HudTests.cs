@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Tests.Shell;
@@ -8,6 +10,31 @@ namespace Ruvo.Game.Tests.Screens;
 public sealed class HudTests : ShellTestBase
 {
     private RHUD Hud => Game.Global.GetCachedView<RHUD>()!;
+
+    [Fact]
+    public void The_collected_amount_lands_on_the_pencil_of_the_counter_without_flying_past_it()
+    {
+        User.Institution.Add(new RDataEtc(1, 1));
+        Wallet.SetSaveAbility(0, 250);
+        Game.Click("ReturnBtn");
+        var flight = Game.Require("TweenText");
+        var pencil = Hud.abilityText!.Node.Parent!.FindChild("Icon")!;
+        Assert.Equal("+", flight.FindChild("Sign")!.GetComponent<Label>()!.PlainText);
+
+        float highest = float.MaxValue;
+        Vector2 last = default;
+        for (int frame = 0; frame < 60 && !flight.IsDestroyed; frame++)
+        {
+            Game.Frames(1);
+            if (flight.IsDestroyed)
+                break;
+            var icon = flight.FindChild("Icon")!;
+            last = icon.WorldPosition;
+            highest = Math.Min(highest, last.Y);
+        }
+        Assert.True(highest >= pencil.WorldPosition.Y - 4, $"flew up to {highest}, above the counter's pencil at {pencil.WorldPosition.Y}");
+        Assert.True(Vector2.Distance(last, pencil.WorldPosition) < 24, $"landed at {last}, the pencil is at {pencil.WorldPosition}");
+    }
 
     [Fact]
     public void Cash_counts_up_over_a_second_and_first_reaching_100_starts_the_third_tutorial_once()
@@ -43,6 +70,16 @@ public sealed class HudTests : ShellTestBase
         var shown = ulong.Parse(Hud.abilityTouchText!.PlainText);
         Assert.InRange(shown, 1000UL, 1200UL);
         Game.Advance(1.2);
+        Assert.Equal("2000", Hud.abilityTouchText!.PlainText);
+    }
+
+    [Fact]
+    public void A_new_per_tap_income_is_shown_within_half_a_second()
+    {
+        User.AbilityTouch.Value = 1000;
+        Game.Advance(1.2);
+        User.AbilityTouch.Value = 2000;
+        Game.Advance(0.5);
         Assert.Equal("2000", Hud.abilityTouchText!.PlainText);
     }
 

@@ -55,11 +55,14 @@ public sealed class GameHotkeysTests
 
         start = Ability(game);
         game.Stage.Input.KeyDown(Key.Space);
+        // A key goes down between frames and is read in the next one, where a finger's press acts at once.
+        game.Frames(1);
         game.Advance(1.0);
         game.Stage.Input.KeyUp(Key.Space);
-        game.Advance(0.5);
+        game.Frames(1);
         Assert.Equal(byFinger, Ability(game) - start);
-        Assert.True(byFinger >= 9 * 10);
+        // The press pays a whole tap, then nine or more repeats pay a held finger's share each.
+        Assert.True(byFinger >= 10 + 9 * (ulong)(10 * GameMain.HeldTapShare));
     }
 
     [Fact]

@@ -23,6 +23,19 @@ public sealed class GameMainTests : ShellTestBase
     }
 
     [Fact]
+    public void A_held_finger_repeats_at_half_a_tap_so_holding_pays_what_clicking_does()
+    {
+        SetTapIncome(10);
+        Game.Press(Game.RoomPoint);
+        Assert.Equal(10UL, Wallet.Ability.Value);
+
+        Game.Frames(8); // the first repeat, 0.1 s on: a tap for the quest, half a tap in the wallet
+        Assert.Equal(15UL, Wallet.Ability.Value);
+        Assert.Equal(2, User.Quest.Find(q => q.ID == 6)!.Value.Value);
+        Game.Release();
+    }
+
+    [Fact]
     public void A_tap_on_a_bar_is_not_a_tap_on_the_room()
     {
         SetTapIncome(7);
@@ -89,6 +102,42 @@ public sealed class GameMainTests : ShellTestBase
         Assert.Equal(400, toast.AnchoredPosition.Y, 0.5);
         Game.Frames(2);
         Assert.Null(Game.FindActive("TextToast"));
+    }
+
+    [Fact]
+    public void Taps_on_one_spot_in_quick_succession_spread_their_texts_around_the_finger()
+    {
+        var spot = new Vector2(200, 500);
+        var starts = new List<Vector2>();
+        for (int i = 0; i < 6; i++)
+        {
+            Game.Press(spot);
+            Game.Release();
+            starts.Add(Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false).Last().Node.AnchoredPosition);
+            Game.Frames(4);
+        }
+        Assert.Equal(spot, starts[0]);
+        Assert.Equal(6, starts.Distinct().Count());
+        Assert.All(starts, p => Assert.True(Vector2.Distance(p, spot) < 90, $"{p} strays from the finger"));
+
+        Game.Advance(1.0); // a tap after a pause rises from the finger again
+        Game.Press(spot);
+        Game.Release();
+        Assert.Equal(spot, Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false).Last().Node.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_held_finger_adds_its_repeats_up_in_one_growing_text_for_a_moment()
+    {
+        SetTapIncome(10);
+        Game.Press(Game.RoomPoint);
+        Game.Frames(8 * 3 + 2); // three repeats of five each
+        var toasts = Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false);
+        Assert.Equal(2, toasts.Count); // the press's own text and one for the repeats
+        Assert.Equal("+ 15", toasts[^1].text!.PlainText);
+        Game.Advance(1.0); // later repeats start a new text
+        Game.Release();
+        Assert.True(Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false).Count > 2);
     }
 
     [Fact]

@@ -159,6 +159,24 @@ public sealed class RGlobalShellTests : ShellTestBase
         Assert.Null(Game.TopPopup);
     }
 
+    [Fact]
+    public void Two_back_presses_inside_one_frame_are_two_steps_back()
+    {
+        Game.Click("AchievBtn"); // the goals popup, and a notice over it
+        Game.Advance(0.3);
+        var goals = Game.TopPopup;
+        Game.Global.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
+        Game.Advance(0.3);
+        Assert.NotNull(goals);
+        Assert.NotSame(goals, Game.TopPopup);
+
+        Game.PressKey(Key.Escape); // both between the same two frames, as a quick double press arrives
+        Game.PressKey(Key.Escape);
+        Game.Advance(0.5);
+
+        Assert.Null(Game.TopPopup);
+    }
+
     private string? CashInSave()
     {
         var rows = SaveTestFolder.Query(Game.SavePath, "SELECT cash FROM user");
@@ -188,6 +206,28 @@ public sealed class StartupTests
         game.RunUntil(() => game.IsVisible("LoginGuest"), what: "the intro on the computer's clock");
         Assert.IsType<DeviceClockTimeSource>(RTimer.TimeSource);
         Assert.True(RTimer.TimeSecondUTC > 0);
+    }
+
+    [Fact]
+    public void Retry_shows_that_it_is_trying_until_the_answer_comes()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions { Offline = true });
+        game.RunUntil(() => game.TopPopup is not null, what: "the offline question");
+        game.Advance(0.3);
+        game.Click("Ok");
+        game.Frames(2);
+        Assert.True(game.Global.IsIndicatorShown, "no sign of the retry");
+
+        game.RunUntil(() => game.Time.Requests == 2 && game.TopPopup is not null && game.IsVisible("Ok"), what: "the question again");
+        game.Frames(2);
+        Assert.False(game.Global.IsIndicatorShown);
+
+        game.Time.Failure = null;
+        game.Advance(0.3);
+        game.Click("Ok");
+        game.RunUntil(() => game.IsVisible("LoginGuest"), what: "the intro");
+        game.Frames(2);
+        Assert.False(game.Global.IsIndicatorShown);
     }
 
     [Fact]

@@ -116,7 +116,10 @@ public static class CommonArt
         c.Fill(body.Grow(0), OutlineOf(fill).WithAlpha(deep ? 1 : 0.45f));
         var inner = Rect(7, 6, w - 7, h - (deep ? 10 : 8), radius - 3);
         c.Fill(inner, Paint.Vertical(fill, fill.Shade(0.04f), 6, h - 10));
-        c.Fill(Rect(12, 9, w - 12, 16, 4), Color4.White.WithAlpha(0.6f));
+        // The shine keeps clear of the rounded corners: from x 12 on a wide radius it stuck out past the
+        // outline as a white fleck.
+        float shine = Math.Max(12, radius);
+        c.Fill(Rect(shine, 9, w - shine, 16, 4), Color4.White.WithAlpha(0.6f));
     }
 
     private static void Inset(Canvas c, Color4 fill)

@@ -96,7 +96,7 @@ public static class UpgradeScreenData
         var button = buttonNode.AddComponent<Button>();
         button.TargetGraphic = buttonImage;
         item.upgradeButton = button;
-        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 18, Palette.ButtonInk, TextAlign.Top, anchor: new Vector2(0.5f, 0));
+        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 19, Palette.ButtonGainInk, TextAlign.Top, bold: true, anchor: new Vector2(0.5f, 0));
         item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common(IconManager.Pencil));
         item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, Palette.ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
         item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, Palette.ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));

@@ -72,25 +72,39 @@ public abstract class GoalsListBase : RowListBase<RContentsAQ, GoalRow>
         SortReadyFirst();
     }
 
-    /// <summary>Puts the rows ready to collect first (as last drawn), the others after them, each in table order.</summary>
+    /// <summary>
+    /// Orders the rows: those ready to collect first, then the ones under way, then the completed ones,
+    /// each group in table order. Done as the popup opens and after the player collects (the collected
+    /// row moves down and the next ready one comes up under the finger); a row that only became ready
+    /// while the popup is open does not move under the player's finger.
+    /// </summary>
     public void SortReadyFirst()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || rows.Count < 2)
             return;
         // Rows still to redraw are drawn first, so their readiness is today's.
         FlushRedraws();
-        for (int pass = 0; pass < 2; pass++)
+        var ordered = new List<GoalRow>(rows.Count);
+        for (int group = 0; group < 3; group++)
         {
-            for (int i = 0; i < rows.Count; i++)
+            foreach (var row in rows)
             {
-                var row = rows[i];
-                if (!row.IsDestroyed && row.contentItem.CanCollect == (pass == 0))
-                    row.contentItem.Node.SetAsLastSibling();
+                if (Group(row.contentItem) == group)
+                    ordered.Add(row);
             }
+        }
+        rows.Clear();
+        rows.AddRange(ordered);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (!rows[i].IsDestroyed)
+                rows[i].contentItem.Node.SiblingIndex = i;
         }
         // The rows stand where they now belong at once, for a scroll to a row asked in this frame.
         Stage?.RunLayout();
     }
+
+    private static int Group(RContentsAQ item) => item.CanCollect ? 0 : item.IsCompleted ? 2 : 1;
 
     /// <summary>
     /// Collects every row ready to collect, through each row's own button, again while collecting made

@@ -36,6 +36,9 @@ public sealed class RContentsAQ : Component, IRowItem
     /// <summary>Whether a tap on the collect button would collect (the target reached and something left to take).</summary>
     public bool CanCollect => rewardBtn is { Interactable: true } && !bMaxBtn;
 
+    /// <summary>Shows the completed mark: a last grade reached, or a quest taken today.</summary>
+    public bool IsCompleted => MaxBtn is { ActiveSelf: true };
+
     protected override void Awake() => Wire();
 
     /// <summary>Binds the collect button once; the list calls it at once, since a row on a hidden page wakes only when shown.</summary>

@@ -246,7 +246,6 @@ public sealed class SkillIconList : Component
         {
             if (Record is not { } record)
                 return;
-            Log.Info($"Skill {Idx}: start {record.StartTime.ToString(CultureInfo.InvariantCulture)}, end {record.EndTime.Value.ToString(CultureInfo.InvariantCulture)}");
             icon.SetTimeData(record.Level.Value, TableData.cooltime, record.StartTime, record.EndTime.Value);
         }
 

@@ -73,6 +73,14 @@ public sealed class RContentItem : Component, IRowItem
     private readonly RealtimeWait coolTick = new(1);
     private bool wired;
 
+    // Holding the buy button keeps buying: the first repeat after a short wait, then ever faster.
+    public const float HoldFirstRepeatSeconds = 0.45f;
+    public const float HoldRepeatSeconds = 0.25f;
+    public const float HoldFastestRepeatSeconds = 0.05f;
+    public const float HoldSpeedUp = 0.8f;
+    private TaskHandle? holdTask;
+    private bool repeatedThisHold;
+
     /// <summary>
     /// The buy mode: the levels a held key chose for this click, else what the toggles give: 10, else
     /// 100, else the levels "max" last found affordable (at least 1), else 1.
@@ -261,12 +269,19 @@ public sealed class RContentItem : Component, IRowItem
             btnUpgradeEffect?.SetActive(false);
             upgradeButton.Clicked += () =>
             {
-                if (btnUpgradeEffect is not null)
+                // The release that ends a hold is not one more purchase.
+                if (repeatedThisHold)
                 {
-                    btnUpgradeEffect.SetActive(false);
-                    btnUpgradeEffect.SetActive(true);
+                    repeatedThisHold = false;
+                    return;
                 }
-                onClickUpgradeBtn?.Invoke();
+                Buy();
+            };
+            upgradeButton.Pressed += _ =>
+            {
+                repeatedThisHold = false;
+                holdTask?.Stop();
+                holdTask = StartTask(HoldToRepeat(upgradeButton), "HoldToBuy");
             };
         }
         if (conditionButton is not null)
@@ -279,6 +294,38 @@ public sealed class RContentItem : Component, IRowItem
             upgradeButton_max.ValueChanged += on => onToggle_max?.Invoke(on);
         if (CoolTimerText is not null && coolTimeTask is not { IsRunning: true })
             CoolTimerText.Node.SetActive(false);
+    }
+
+    private void Buy()
+    {
+        if (btnUpgradeEffect is not null)
+        {
+            btnUpgradeEffect.SetActive(false);
+            btnUpgradeEffect.SetActive(true);
+        }
+        onClickUpgradeBtn?.Invoke();
+    }
+
+    private IEnumerable<Wait?> HoldToRepeat(Button button)
+    {
+        float wait = HoldFirstRepeatSeconds, next = HoldRepeatSeconds;
+        while (true)
+        {
+            yield return Wait.Realtime(wait);
+            // Let go, dragged away, or no longer affordable (the list greys the button): the hold is over.
+            if (!button.IsPressed || !button.Interactable || !button.IsActiveAndEnabled)
+            {
+                // Greyed mid-hold, the release clicks nothing: no click is left to swallow.
+                if (!button.Interactable)
+                    repeatedThisHold = false;
+                break;
+            }
+            repeatedThisHold = true;
+            Buy();
+            wait = next;
+            next = Math.Max(HoldFastestRepeatSeconds, next * HoldSpeedUp);
+        }
+        holdTask = null;
     }
 
     private IEnumerable<Wait?> CoolTimer()

@@ -199,7 +199,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                         return;
                     break;
                 default:
-                    Ruvo.Engine.Log.Info("priceType error");
+                    Ruvo.Engine.Log.Warning($"Teacher {TableData.idx} has a price type the game does not know ({TableData.upgrade_price_type}); not bought.");
                     return;
             }
             if (record is not null)

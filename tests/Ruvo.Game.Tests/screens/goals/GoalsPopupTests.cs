@@ -102,6 +102,22 @@ public sealed class AchievementTests : GoalsTestBase
     }
 
     [Fact]
+    public void Rows_ready_to_collect_come_first_as_the_popup_opens_and_stay_put_while_it_is_open()
+    {
+        StudyRecord(2).Level.Value = 10; // English's first target: ready; Korean's is not
+        CloseNotices();
+        OpenPopup();
+        var rows = Achievements.Rows.Select(r => ((RAchievementList.AchievementRow)r).data.idx).ToList();
+        Assert.Equal(2, rows[0]);
+        Assert.Equal(rows.Where(i => i != 2).OrderBy(i => i), rows.Skip(1)); // the rest keep table order
+        Assert.Equal(0, AchievementRow(2).Node.SiblingIndex);
+
+        StudyRecord(1).Level.Value = 10; // ready now, but rows do not move under the player's finger
+        Game.Frames(2);
+        Assert.Equal(0, AchievementRow(2).Node.SiblingIndex);
+    }
+
+    [Fact]
     public void Collecting_pays_the_shown_grade_and_a_progress_past_the_next_target_stays_collectable()
     {
         // Korean's targets are 10, 25, 50 (rewards 5, 10, 15).

@@ -59,6 +59,49 @@ public sealed class UpgradeScreensHostTests
     }
 
     [Fact]
+    public void A_held_buy_button_keeps_buying_ever_faster_while_it_can_pay_and_the_release_buys_nothing_more()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        CloseAllPopups(game);
+        var user = game.User!;
+        var korean = StudyRow(game, 1);
+        var level = user.Study.Find(s => s.ID == 1)!.Level;
+        user.Data.SetAbility(0, 50_000);
+        game.Frames(2);
+        game.Stage.RunLayout(); // the study tab is the one shown
+        var button = korean.upgradeButton!.Node;
+        var center = button.World.ToWorld(button.World.Size * 0.5f);
+        int start = level.Value;
+
+        game.Press(center);
+        game.Advance(0.4);
+        Assert.Equal(start, level.Value); // a click buys on its release; a hold starts buying after a moment
+        game.Advance(0.5);
+        int afterOneSecond = level.Value;
+        game.Advance(1.0);
+        int afterTwoSeconds = level.Value;
+        Assert.True(afterOneSecond - start >= 2, $"{afterOneSecond - start} purchases in the first second of holding");
+        Assert.True(afterTwoSeconds - afterOneSecond > afterOneSecond - start, "holding longer buys faster");
+
+        // Held on until it cannot pay: the button greys and the buying stops; the release buys nothing.
+        game.Advance(10);
+        int whenBroke = level.Value;
+        Assert.False(korean.upgradeButton.Interactable);
+        game.Release();
+        game.Frames(2);
+        Assert.Equal(whenBroke, level.Value);
+
+        // A plain click afterwards (with money again) buys exactly one.
+        user.Data.SetAbility(0, 50_000);
+        game.Frames(2);
+        CloseAllPopups(game); // the levels bought made a teacher available: its notice came up
+        game.Stage.RunLayout();
+        game.Stage.Input.Click(button);
+        game.Frames(1);
+        Assert.Equal(whenBroke + 1, level.Value);
+    }
+
+    [Fact]
     public void Two_hundred_level_rewards_bought_in_one_frame_show_one_after_the_other()
     {
         using var game = new HeadlessGame().StartAsGuest();
