@@ -46,13 +46,18 @@ public partial class RGlobal
         var toast = toastPool.Get(parent, makeToast);
         if (toast is null)
             return;
-        toast.SetAnimation(MoneyText.Get(user.AbilityTouchBig.Value, user.AbilityTouch.Value, true), 2.0f, _startPos);
+        bool still = ScreenComfort.ReducedMotion.Value;
+        toast.SetAnimation(MoneyText.Get(user.AbilityTouchBig.Value, user.AbilityTouch.Value, true), still ? ScreenComfort.ReducedTapTextLife : 2.0f, _startPos);
+        toast.rise = still ? 0f : RTextToast.Rise;
         toast.EnableSkillEff(user.IsUsingSkill(SKILL_TYPE.ABILITY_PER_TOUCH));
     }
 
     /// <summary>An amount flying from <paramref name="startPos"/> (on screen) to the cash or the ability counter.</summary>
     public void TweenText(string icon, string str, Vector2 startPos)
     {
+        // With reduced motion the counter's own count-up says it; nothing crosses the screen.
+        if (ScreenComfort.ReducedMotion.Value)
+            return;
         var hud = GetCachedView<RHUD>();
         var top = gameMain?.TopCanvas;
         if (gameMain is null || hud is null || top is null)

@@ -60,14 +60,20 @@ public class UIPopup : Component
             Close();
         Open();
         if (animator is { Controller: not null })
+        {
+            animator.Speed = ScreenComfort.PopupSpeed;
             animator.SetTrigger(OpenState);
+        }
     }
 
     /// <summary>Closes through the closing animation when there is one that can play, else at once.</summary>
     public virtual void OnClose()
     {
         if (animator is { Controller: not null, IsActiveAndEnabled: true })
+        {
+            animator.Speed = ScreenComfort.PopupSpeed;
             animator.SetTrigger(CloseState);
+        }
         else
             Close();
     }

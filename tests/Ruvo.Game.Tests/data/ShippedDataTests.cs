@@ -355,6 +355,15 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_income_running", 1 },
         { "str_income_other", 0 },
         { "str_income_empty", 0 },
+        // The screen's comforts.
+        { "str_option_display", 0 },
+        { "str_display_title", 0 },
+        { "str_option_text_size", 0 },
+        { "str_option_text_normal", 0 },
+        { "str_option_text_large", 0 },
+        { "str_option_text_larger", 0 },
+        { "str_option_reduced_motion", 0 },
+        { "str_display_window_hint", 0 },
     };
 
     [Theory]
