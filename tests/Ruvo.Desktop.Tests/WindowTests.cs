@@ -227,6 +227,55 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// A player's first window is as tall as the screen allows and is kept at quit; F11 goes full screen
+    /// and that is kept too, over the windowed size beneath it. The key is held a tenth of a second, as a finger holds it.
+    /// </summary>
+    [WindowFact]
+    public void The_first_window_fills_the_height_and_its_size_and_full_screen_are_kept()
+    {
+        if (GameRun.FindOnPath("xdotool") is null)
+        {
+            output.WriteLine("Skipped: the key press needs xdotool (a Debian package); .ci/run installs it.");
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("ruvo-placement-").FullName;
+        try
+        {
+            var log = Path.Combine(folder, "game.log");
+            var script = $$"""
+                dotnet '{{GameRun.Dll}}' --stats --data-dir '{{folder}}/data' --device-clock > '{{log}}' 2>&1 &
+                game=$!
+                wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
+                until grep -q 'first frame shown' '{{log}}'; do sleep 0.1; done
+                xdotool getwindowgeometry "$wid"
+                xdotool windowfocus --sync "$wid" >/dev/null 2>&1
+                xdotool keydown F11; sleep 0.1; xdotool keyup F11
+                for i in $(seq 1 50); do grep -q '"window_fullscreen": 1' '{{folder}}/data/settings.json' 2>/dev/null && break; sleep 0.1; done
+                kill -TERM "$game"
+                wait "$game"
+                """;
+            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            var shellOutput = process.StandardOutput.ReadToEndAsync();
+            var shellErrors = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the placement run did not finish");
+            output.WriteLine(File.ReadAllText(log) + shellOutput.Result + shellErrors.Result);
+
+            var first = WindowPlacement.First(1280, 1024);
+            Assert.Contains($"Geometry: {first.Width}x{first.Height}", shellOutput.Result);
+            var kept = new Ruvo.Engine.Storage.SettingsStore(Path.Combine(folder, "data", "settings.json"));
+            Assert.Equal(1, kept.GetInt(WindowPlacement.FullscreenKey));
+            Assert.Equal((first.Width, first.Height), (kept.GetInt(WindowPlacement.WidthKey), kept.GetInt(WindowPlacement.HeightKey)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Minimising needs a window manager: openbox iconifies, xdotool asks it to, as a player's click would.</summary>
     [WindowFact]
     public void Minimising_goes_to_the_background_and_restoring_comes_back()
