@@ -90,6 +90,21 @@ internal static class GameRun
             return (process.ExitCode, output.ToString());
     }
 
+    /// <summary>A shell script on its own virtual display (a window manager or xdotool steps in it); whether it ended in time, and what it printed.</summary>
+    public static (bool Finished, string Output, string Errors) Script(string script, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        bool finished = process.WaitForExit(timeout);
+        if (!finished)
+            process.Kill(entireProcessTree: true);
+        return (finished, output.Result, errors.Result);
+    }
+
     /// <summary>The process under <paramref name="root"/> whose command line names <paramref name="marker"/>, or -1.</summary>
     private static int FindDescendant(int root, string marker)
     {
@@ -255,17 +270,12 @@ public class WindowTests(ITestOutputHelper output)
                 kill -TERM "$game"
                 wait "$game"
                 """;
-            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var shellOutput = process.StandardOutput.ReadToEndAsync();
-            var shellErrors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the placement run did not finish");
-            output.WriteLine(File.ReadAllText(log) + shellOutput.Result + shellErrors.Result);
+            var (finished, shellOutput, shellErrors) = GameRun.Script(script, TimeSpan.FromSeconds(90));
+            Assert.True(finished, "the placement run did not finish");
+            output.WriteLine(File.ReadAllText(log) + shellOutput + shellErrors);
 
             var first = WindowPlacement.First(1280, 1024);
-            Assert.Contains($"Geometry: {first.Width}x{first.Height}", shellOutput.Result);
+            Assert.Contains($"Geometry: {first.Width}x{first.Height}", shellOutput);
             var kept = new Ruvo.Engine.Storage.SettingsStore(Path.Combine(folder, "data", "settings.json"));
             Assert.Equal(1, kept.GetInt(WindowPlacement.FullscreenKey));
             Assert.Equal((first.Width, first.Height), (kept.GetInt(WindowPlacement.WidthKey), kept.GetInt(WindowPlacement.HeightKey)));
@@ -303,15 +313,10 @@ public class WindowTests(ITestOutputHelper output)
                 kill -TERM "$game"
                 wait "$game"
                 """;
-            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var shellOutput = process.StandardOutput.ReadToEndAsync();
-            var shellErrors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the minimise run did not finish");
+            var (finished, shellOutput, shellErrors) = GameRun.Script(script, TimeSpan.FromSeconds(90));
+            Assert.True(finished, "the minimise run did not finish");
             var text = File.ReadAllText(log);
-            output.WriteLine(text + shellOutput.Result + shellErrors.Result);
+            output.WriteLine(text + shellOutput + shellErrors);
 
             Assert.Contains("stats: to the background", text);
             Assert.Contains("stats: back from the background", text);

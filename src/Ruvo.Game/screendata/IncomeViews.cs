@@ -33,10 +33,7 @@ internal static class IncomeViews
         Line(Ui.Text(total.AddChild("Caption").Stretch(24, 6, 300, 6), RLocalize.Get("str_income_total"), 28, Color4.White, TextAlign.Left, bold: true));
         popup.totalText = Line(Ui.Text(total.AddChild("TotalText").Stretch(240, 6, 24, 6), "0", 32, Color4.White, TextAlign.Right, bold: true));
 
-        var box = frame.AddChild("Parts").Stretch(24, 264, 24, 36);
-        Ui.Panel(box, "UI_Panel_Inner");
-        var viewport = box.AddChild("Viewport").Stretch(0, 6, 0, 6);
-        var (content, _) = Ui.ScrollColumn(viewport, sidePadding: 12, spacing: 8, wheelStep: RowHeight / 2);
+        var (box, content) = PopupViews.ScrollBox(frame, "Parts", top: 264, spacing: 8, wheelStep: RowHeight / 2);
         popup.listContent = content;
         popup.rowFactory = Row;
 

@@ -114,8 +114,14 @@ public abstract partial class UpgradeListRow
     private protected bool WorkOutMax()
     {
         var wallet = user.Data;
-        ref var price = ref contentItem.consumeValue;
         int count = MaxLevels(wallet.AbilityBig.Value, wallet.Ability.Value, out ulong big, out ulong low);
+        return SetWorkedOut(count, big, low);
+    }
+
+    /// <summary>The count and total "max" or "next" buys, for the price and the purchase; true when they changed.</summary>
+    private bool SetWorkedOut(int count, ulong big, ulong low)
+    {
+        ref var price = ref contentItem.consumeValue;
         if (count == price.count_max && big == price.big_max && low == price.low_max)
             return false;
         price.count_max = count;
@@ -179,14 +185,8 @@ public abstract partial class UpgradeListRow
     /// <summary>Works the "next" purchase out (it shares the worked-out count with "max"); true when it changed.</summary>
     private protected bool WorkOutNextHundred()
     {
-        ref var price = ref contentItem.consumeValue;
         int count = NextHundred(out ulong big, out ulong low);
-        if (count == price.count_max && big == price.big_max && low == price.low_max)
-            return false;
-        price.count_max = count;
-        price.big_max = big;
-        price.low_max = low;
-        return true;
+        return SetWorkedOut(count, big, low);
     }
 
     /// <summary>"next" is offered while the wallet pays the whole way to the next hundred, and the way is more than one level.</summary>

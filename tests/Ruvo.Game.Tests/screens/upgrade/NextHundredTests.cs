@@ -9,15 +9,9 @@ namespace Ruvo.Game.Tests.Screens.Upgrade;
 /// <summary>"next": the levels up to the next hundred, where the reward waits, on the real subject and academy rows.</summary>
 public sealed class NextHundredTests
 {
-    private static HeadlessGame Started()
-    {
-        var game = new HeadlessGame().StartAsGuest();
-        game.Frames(2);
-        return game;
-    }
+    private static HeadlessGame Started() => BuyMaxTests.Started();
 
-    private static RRuvoList.StudyRow Korean(HeadlessGame game)
-        => UpgradeScreensHostTests.List<RRuvoList>(game, ViewNames.RuvoList).Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == 1);
+    private static RRuvoList.StudyRow Korean(HeadlessGame game) => BuyMaxTests.Korean(game);
 
     private static RDataEtc StudyAt(HeadlessGame game, int level)
     {
