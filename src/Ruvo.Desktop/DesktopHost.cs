@@ -4,6 +4,8 @@ using Raylib_cs;
 using Ruvo.Engine;
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Storage;
+using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
 
 namespace Ruvo.Desktop;
@@ -15,7 +17,11 @@ namespace Ruvo.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>The window's first size: a 9:16 portrait that fits most screens; resizable afterwards.</summary>
+    /// <summary>
+    /// The window's size for scripted runs (screenshots, a frame count), which neither read nor keep the
+    /// player's placement: a 9:16 portrait that fits most screens. A player's first window is as tall as
+    /// the screen allows (<see cref="WindowPlacement.First"/>).
+    /// </summary>
     public const int DefaultWindowWidth = 450;
     public const int DefaultWindowHeight = 800;
 
@@ -35,6 +41,7 @@ public sealed class DesktopHost
     private volatile bool quitSignalled;
     private volatile bool crashedElsewhere;
     private bool quitRequested;
+    private WindowMemory? windowMemory;
     private int mainThread;
     // Set once the window has closed: a thread that crashed waits for it, so the player reads the message first.
     private readonly ManualResetEventSlim windowClosed = new();
@@ -122,6 +129,7 @@ public sealed class DesktopHost
         var prepared = Task.Run(game.Prepare);
         if (!OpenWindow())
             return 1;
+        windowMemory = Scripted ? null : WindowMemory.Open();
         phases.Window = phases.Now;
 
         using var screen = new VirtualScreen();
@@ -187,7 +195,10 @@ public sealed class DesktopHost
         }
     }
 
-    private static bool OpenWindow()
+    /// <summary>A screenshot or a counted run: the same window every time, and the player's placement untouched.</summary>
+    private bool Scripted => options.ScreenshotPath is not null || options.Frames > 0;
+
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without AlwaysRun raylib stops the whole loop inside EndDrawing while the window is minimised;
@@ -199,8 +210,11 @@ public sealed class DesktopHost
             Console.Error.WriteLine("Ruvo: could not open a window. Is a display available (DISPLAY / WAYLAND_DISPLAY)?");
             return false;
         }
-        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-        FitToMonitor(DefaultWindowWidth, DefaultWindowHeight);
+        // Below this the text is unreadable; a monitor smaller than that gets the whole monitor.
+        SetMinimumSize();
+        // A scripted run (a screenshot, a frame count) keeps its fixed size; a player's window is placed as they left it.
+        if (Scripted)
+            FitToMonitor(DefaultWindowWidth, DefaultWindowHeight);
         // Esc is the game's back key, never raylib's exit.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself (FramePacer): raylib's own wait would also hold the ticks that draw nothing.
@@ -238,6 +252,8 @@ public sealed class DesktopHost
             var now = clock.Elapsed.TotalSeconds;
             var realSeconds = now - last;
             last = now;
+
+            windowMemory?.Frame(now);
 
             // A second start on this folder asks for this window; twice a second is soon enough.
             if (folderLock is not null && now - lastShowCheck >= 0.5)
@@ -469,6 +485,7 @@ public sealed class DesktopHost
     {
         try
         {
+            windowMemory?.Keep();
             App.Stage.NotifyQuitting();
             game.Quitting();
             Quitting?.Invoke();
@@ -491,7 +508,103 @@ public sealed class DesktopHost
         quitSignalled = true;
     }
 
+    /// <summary>
+    /// The window's placement between runs: put back when the window opens, followed while it moves
+    /// or is resized (kept once it has stood still a second, so a drag writes once), F11 for full
+    /// screen, and kept again at quit.
+    /// </summary>
+    private sealed class WindowMemory
+    {
+        private const double SettleSeconds = 1.0;
+
+        private WindowPlacement kept;
+        private WindowPlacement seen;
+        private double seenSince;
+
+        private WindowMemory(WindowPlacement placement)
+        {
+            kept = placement;
+            seen = placement;
+        }
+
+        /// <summary>Places the open window as the settings remember it (the first time, as tall as fits).</summary>
+        public static WindowMemory Open()
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            // The game's own store is not made yet: this one only reads, and the game's writes later.
+            var stored = new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
+            var placement = mw > 0 && mh > 0
+                ? WindowPlacement.Restore(stored, mw, mh)
+                : new WindowPlacement(0, 0, DefaultWindowWidth, DefaultWindowHeight, false);
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+            if (mw > 0 && mh > 0)
+                Raylib.SetWindowPosition(placement.X, placement.Y);
+            if (placement.Fullscreen)
+                Raylib.ToggleBorderlessWindowed();
+            return new WindowMemory(placement);
+        }
+
+        public void Frame(double now)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                bool toFullscreen = !seen.Fullscreen;
+                // The windowed place is kept before it is left; coming back, the window's own size
+                // settles over the next frames and is followed from there.
+                if (toFullscreen)
+                    Keep();
+                // Borderless, not a video-mode change: the desktop keeps its resolution and leaving is instant.
+                Raylib.ToggleBorderlessWindowed();
+                seen = kept with { Fullscreen = toFullscreen };
+                seenSince = now;
+                Keep(readWindow: false);
+                return;
+            }
+            if (seen.Fullscreen || Raylib.IsWindowMinimized())
+                return;
+            var current = Current(false);
+            if (current != seen)
+            {
+                seen = current;
+                seenSince = now;
+            }
+            else if (seen != kept && now - seenSince >= SettleSeconds)
+            {
+                Keep();
+            }
+        }
+
+        /// <summary>Writes what the window is now, through the game's store once there is one.</summary>
+        public void Keep() => Keep(readWindow: true);
+
+        private void Keep(bool readWindow)
+        {
+            if (readWindow && !seen.Fullscreen && !Raylib.IsWindowMinimized() && Raylib.IsWindowReady())
+                seen = Current(false);
+            var settings = GamePlatform.Settings;
+            // Full screen keeps the windowed size and position of before, for F11 to go back to.
+            var keep = seen.Fullscreen ? kept with { Fullscreen = true } : seen;
+            // The store says so itself when its file cannot be written.
+            keep.Keep(settings);
+            kept = keep;
+        }
+
+        private static WindowPlacement Current(bool fullscreen)
+        {
+            var position = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+        }
+    }
+
     /// <summary>Shrinks the first window to fit a small screen (keeping 9:16), centred.</summary>
+    private static void SetMinimumSize()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        Raylib.SetWindowMinSize(mw > 0 ? Math.Min(MinWindowWidth, mw) : MinWindowWidth, mh > 0 ? Math.Min(MinWindowHeight, mh) : MinWindowHeight);
+    }
+
     private static void FitToMonitor(int width, int height)
     {
         var monitor = Raylib.GetCurrentMonitor();
@@ -501,7 +614,6 @@ public sealed class DesktopHost
             return;
         var fit = Math.Min(1f, Math.Min(mw * 0.9f / width, mh * 0.9f / height));
         int minWidth = Math.Min(MinWindowWidth, mw), minHeight = Math.Min(MinWindowHeight, mh);
-        Raylib.SetWindowMinSize(minWidth, minHeight);
         var w = Math.Max(minWidth, (int)(width * fit));
         var h = Math.Max(minHeight, (int)(height * fit));
         if (w != width || h != height)

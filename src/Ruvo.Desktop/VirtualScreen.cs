@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ruvo.Engine.Storage;
 
 namespace Ruvo.Desktop;
 
@@ -143,5 +144,83 @@ public sealed class VirtualScreen : IDisposable
         if (hasTarget)
             Raylib.UnloadRenderTexture(target);
         hasTarget = false;
+    }
+}
+
+/// <summary>
+/// Where the window stands and how large it is, as the settings store keeps it between runs, and the
+/// first window's size: portrait, about nine tenths of the usable height of the screen.
+/// </summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+{
+    public const string XKey = "window_x";
+    public const string YKey = "window_y";
+    public const string WidthKey = "window_width";
+    public const string HeightKey = "window_height";
+    public const string FullscreenKey = "window_fullscreen";
+
+    /// <summary>
+    /// The part of a monitor's height a window can use: raylib does not tell the work area, and a task
+    /// bar, a top panel and the title bar take about this much together.
+    /// </summary>
+    public const float WorkAreaShare = 0.95f;
+
+    /// <summary>How much of the work area's height the first window takes.</summary>
+    public const float FirstHeightShare = 0.9f;
+
+    /// <summary>A stored size smaller than this is not a size a player chose (a broken file): the first size is used.</summary>
+    public const int SmallestKept = 120;
+
+    /// <summary>The first window on a monitor: 9:16, as tall as fits, never wider than nine tenths of the monitor, centred.</summary>
+    public static WindowPlacement First(int monitorWidth, int monitorHeight)
+    {
+        var height = (int)(monitorHeight * WorkAreaShare * FirstHeightShare);
+        var width = (int)MathF.Round(height * 9f / 16f);
+        if (width > monitorWidth * 0.9f)
+        {
+            width = (int)(monitorWidth * 0.9f);
+            height = (int)MathF.Round(width * 16f / 9f);
+        }
+        return new WindowPlacement((monitorWidth - width) / 2, (int)((monitorHeight * WorkAreaShare - height) / 2), width, height, false);
+    }
+
+    /// <summary>
+    /// The placement kept from the last run, made to fit this monitor: larger than it, it shrinks; off it
+    /// (a monitor unplugged since), it comes back centred. Nothing kept: the first placement.
+    /// </summary>
+    public static WindowPlacement Restore(SettingsStore settings, int monitorWidth, int monitorHeight)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var first = First(monitorWidth, monitorHeight);
+        int width = settings.GetInt(WidthKey), height = settings.GetInt(HeightKey);
+        bool fullscreen = settings.GetInt(FullscreenKey) == 1;
+        if (width < SmallestKept || height < SmallestKept)
+            return first with { Fullscreen = fullscreen };
+        width = Math.Min(width, monitorWidth);
+        height = Math.Min(height, monitorHeight);
+        int x = settings.GetInt(XKey), y = settings.GetInt(YKey);
+        // A title bar still to grab: at least a corner of the window on the monitor.
+        bool onScreen = x > -width + 40 && x < monitorWidth - 40 && y >= 0 && y < monitorHeight - 40;
+        if (!onScreen)
+        {
+            x = (monitorWidth - width) / 2;
+            y = (monitorHeight - height) / 2;
+        }
+        return new WindowPlacement(x, y, width, height, fullscreen);
+    }
+
+    /// <summary>Keeps the placement; the windowed size and position stay as they were while full screen.</summary>
+    public void Keep(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!Fullscreen)
+        {
+            settings.SetInt(XKey, X);
+            settings.SetInt(YKey, Y);
+            settings.SetInt(WidthKey, Width);
+            settings.SetInt(HeightKey, Height);
+        }
+        // Each change is written as it is set; an unchanged one writes nothing.
+        settings.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
     }
 }

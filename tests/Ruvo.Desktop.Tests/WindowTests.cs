@@ -93,16 +93,26 @@ internal static class GameRun
     /// <summary>Runs a shell script under a virtual X server (xdotool steps, the game in the background) and returns the game's log.</summary>
     public static string Script(string script, string log, string what, ITestOutputHelper output)
     {
+        var (finished, shellOutput, shellErrors) = Script(script, TimeSpan.FromSeconds(90));
+        Assert.True(finished, $"{what} did not finish");
+        var text = File.ReadAllText(log);
+        output.WriteLine(text + shellOutput + shellErrors);
+        return text;
+    }
+
+    /// <summary>A shell script on its own virtual display (a window manager or xdotool steps in it); whether it ended in time, and what it printed.</summary>
+    public static (bool Finished, string Output, string Errors) Script(string script, TimeSpan timeout)
+    {
         var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
-        var shellOutput = process.StandardOutput.ReadToEndAsync();
-        var shellErrors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), $"{what} did not finish");
-        var text = File.ReadAllText(log);
-        output.WriteLine(text + shellOutput.Result + shellErrors.Result);
-        return text;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        bool finished = process.WaitForExit(timeout);
+        if (!finished)
+            process.Kill(entireProcessTree: true);
+        return (finished, output.Result, errors.Result);
     }
 
     /// <summary>The process under <paramref name="root"/> whose command line names <paramref name="marker"/>, or -1.</summary>
@@ -239,6 +249,50 @@ public class WindowTests(ITestOutputHelper output)
         finally
         {
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A player's first window is as tall as the screen allows and is kept at quit; F11 goes full screen
+    /// and that is kept too, over the windowed size beneath it. The key is held a tenth of a second, as a finger holds it.
+    /// </summary>
+    [WindowFact]
+    public void The_first_window_fills_the_height_and_its_size_and_full_screen_are_kept()
+    {
+        if (GameRun.FindOnPath("xdotool") is null)
+        {
+            output.WriteLine("Skipped: the key press needs xdotool (a Debian package); .ci/run installs it.");
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("ruvo-placement-").FullName;
+        try
+        {
+            var log = Path.Combine(folder, "game.log");
+            var script = $$"""
+                dotnet '{{GameRun.Dll}}' --stats --data-dir '{{folder}}/data' --device-clock > '{{log}}' 2>&1 &
+                game=$!
+                wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
+                until grep -q 'first frame shown' '{{log}}'; do sleep 0.1; done
+                xdotool getwindowgeometry "$wid"
+                xdotool windowfocus --sync "$wid" >/dev/null 2>&1
+                xdotool keydown F11; sleep 0.1; xdotool keyup F11
+                for i in $(seq 1 50); do grep -q '"window_fullscreen": 1' '{{folder}}/data/settings.json' 2>/dev/null && break; sleep 0.1; done
+                kill -TERM "$game"
+                wait "$game"
+                """;
+            var (finished, shellOutput, shellErrors) = GameRun.Script(script, TimeSpan.FromSeconds(90));
+            Assert.True(finished, "the placement run did not finish");
+            output.WriteLine(File.ReadAllText(log) + shellOutput + shellErrors);
+
+            var first = WindowPlacement.First(1280, 1024);
+            Assert.Contains($"Geometry: {first.Width}x{first.Height}", shellOutput);
+            var kept = new Ruvo.Engine.Storage.SettingsStore(Path.Combine(folder, "data", "settings.json"));
+            Assert.Equal(1, kept.GetInt(WindowPlacement.FullscreenKey));
+            Assert.Equal((first.Width, first.Height), (kept.GetInt(WindowPlacement.WidthKey), kept.GetInt(WindowPlacement.HeightKey)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -43,6 +43,12 @@ public sealed partial class Stage : IDisposable
     /// <summary>The backend's font metrics, which labels are laid out and measured with; fixed-width ones until a backend sets its own.</summary>
     public ITextMetrics TextMetrics { get; set; } = FixedWidthTextMetrics.Instance;
 
+    /// <summary>
+    /// Every label's size is multiplied by this (a player's text size setting); a label that shrinks to
+    /// fit still keeps to its box, so a larger text grows only where there is room.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The window's size in pixels.</summary>
     public int ScreenWidth { get; private set; }
 

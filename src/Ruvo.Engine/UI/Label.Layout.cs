@@ -51,8 +51,11 @@ public sealed partial class Label
     public TextLayout LayOut()
     {
         var world = Node.World;
-        return LayOut(TextMetrics, world.Rect.Size, FontSize * MathF.Abs(world.Scale.Y));
+        return LayOut(TextMetrics, world.Rect.Size, ScaledFontSize * MathF.Abs(world.Scale.Y));
     }
+
+    /// <summary>The size drawn and measured: <see cref="FontSize"/> times the stage's text scale.</summary>
+    public float ScaledFontSize => FontSize * (Stage?.TextScale ?? 1f);
 
     /// <summary>The metrics this label is measured and laid out with: the stage's, or fixed-width ones off a stage.</summary>
     public ITextMetrics TextMetrics => Stage?.TextMetrics ?? FixedWidthTextMetrics.Instance;
@@ -60,18 +63,19 @@ public sealed partial class Label
     /// <summary>Size the text needs at a width (wrapping), in reference units, from the same layout that draws it.</summary>
     public Vector2 MeasurePreferred(float width)
     {
-        if (plainText.Length == 0 || FontSize <= 0)
+        var fontSize = ScaledFontSize;
+        if (plainText.Length == 0 || fontSize <= 0)
             return Vector2.Zero;
         var metrics = TextMetrics;
         var maxWidth = Wrap ? width : float.PositiveInfinity;
-        var key = new MeasureKey(metrics, metrics.Generation, Version, FontSize, maxWidth, Bold, LineSpacing);
+        var key = new MeasureKey(metrics, metrics.Generation, Version, fontSize, maxWidth, Bold, LineSpacing);
         var wrap = !float.IsPositiveInfinity(maxWidth);
         ref var slotKey = ref wrap ? ref wrappedKey : ref unwrappedKey;
         ref var slotSize = ref wrap ? ref wrappedSize : ref unwrappedSize;
         if (slotKey == key)
             return slotSize;
         var ppu = metrics.PixelsPerUnit;
-        var pixelSize = FontSize * ppu;
+        var pixelSize = fontSize * ppu;
         var built = layout ??= new TextLayout();
         built.Update(plainText, Runs, Version, new TextStyle(pixelSize, Wrap: wrap, LineSpacing: LineSpacing), wrap ? maxWidth * ppu : 0, 0, metrics.Face(Bold, pixelSize), key.Generation);
         slotKey = key;

@@ -86,6 +86,6 @@ public sealed partial class Label : Graphic
         item.Kind = DrawKind.Text;
         item.Color = color;
         item.Label = this;
-        item.FontSize = FontSize * MathF.Abs(context.Transform.Scale.Y);
+        item.FontSize = ScaledFontSize * MathF.Abs(context.Transform.Scale.Y);
     }
 }

@@ -36,11 +36,11 @@ public sealed partial class RStudyData
     /// <summary>
     /// As many levels after <paramref name="currentLevel"/> as a wallet of (<paramref name="walletBig"/>,
     /// <paramref name="walletLow"/>) pays at the study discount <paramref name="discount"/>: their number
-    /// (at most <see cref="Utility.MaxBuyLevels"/>) and their exact total.
+    /// (at most <paramref name="limit"/>) and their exact total.
     /// </summary>
-    public int MaxLevels(int currentLevel, float discount, ulong walletBig, ulong walletLow, out ulong big, out ulong low)
+    public int MaxLevels(int currentLevel, float discount, ulong walletBig, ulong walletLow, out ulong big, out ulong low, int limit = Utility.MaxBuyLevels)
         => priceWalk.MaxLevels(_upgrade_price.Big, _upgrade_price.Low, upgrade_price_add, upgrade_price_add_increment,
-            currentLevel, discount, walletBig, walletLow, Utility.MaxBuyLevels, out big, out low);
+            currentLevel, discount, walletBig, walletLow, limit, out big, out low);
 
     /// <summary>The prices for the signed-in player, with their study discount skill (<see cref="RUser.PriceDiscount"/>).</summary>
     public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)

@@ -11,7 +11,10 @@ namespace Ruvo.Game.Economy;
 public abstract partial class RUser
 {
     /// <summary>Ability per second: every institution, each plus-option applied to the running sum, then the per-second increase.</summary>
-    public void GetTotalPerSeconds(out ulong _big, out ulong _low)
+    public void GetTotalPerSeconds(out ulong _big, out ulong _low) => GetTotalPerSeconds(default(NoIncomeTerms), out _big, out _low);
+
+    /// <summary>Ability per second, telling <paramref name="terms"/> each part as it is summed.</summary>
+    public void GetTotalPerSeconds<TTerms>(TTerms terms, out ulong _big, out ulong _low) where TTerms : IIncomeTerms
     {
         ulong big = 0, low = 0;
         var table = RInstitutionTable.Instance;
@@ -29,33 +32,48 @@ public abstract partial class RUser
                     continue;
                 ulong amountBig = 0, amountLow = 0;
                 row.CalculateAbility(ref amountBig, ref amountLow, level);
+                terms.Amount(IncomeSource.Institution, record.ID, amountBig, amountLow);
                 Utility.SafeAppendValue(ref big, ref low, amountLow);
                 unchecked { big += amountBig; }
                 // The plus-option lifts this institution and every one before it in the list.
                 float plus = AddInstitutionOptions(0f, row, INSTITUTION_OPT.INSTITUTION_PLUS, level);
+                terms.Percent(IncomeSource.InstitutionOption, record.ID, plus);
+                ulong fromBig = big, fromLow = low;
                 Utility.CalculatePercentAppend(ref big, ref low, plus);
+                terms.Applied(fromBig, fromLow, big, low);
             }
         }
-        Utility.CalculatePercentAppend(ref big, ref low, GetTotalPerSecondsIncreasePercent());
+        ulong beforeBig = big, beforeLow = low;
+        Utility.CalculatePercentAppend(ref big, ref low, GetTotalPerSecondsIncreasePercent(terms));
+        terms.Applied(beforeBig, beforeLow, big, low);
         _big = big;
         _low = low;
     }
 
-    public float GetTotalPerSecondsIncreasePercent()
+    public float GetTotalPerSecondsIncreasePercent() => GetTotalPerSecondsIncreasePercent(default(NoIncomeTerms));
+
+    private float GetTotalPerSecondsIncreasePercent<TTerms>(TTerms terms) where TTerms : IIncomeTerms
     {
         float s = 0f;
         var skills = RSkillTable.Instance;
         var skill = OwnedSkill(SKILL_TYPE.ABILITY_PER_SEC_INSTITUTION_LV);
         if (skill is not null && skills?.GetData(skill.ID) is { } row)
+        {
             s = row.CalculateAbility(skill.Level.Value);
-        return s + GetMyInstitutionOptionValue(INSTITUTION_OPT.PER_SEC) + GetMyCollectionOptionValue(INSTITUTION_OPT.PER_SEC);
+            terms.Percent(IncomeSource.Skill, skill.ID, s);
+        }
+        return s + GetMyInstitutionOptionValue(terms, INSTITUTION_OPT.PER_SEC) + GetMyCollectionOptionValue(terms, INSTITUTION_OPT.PER_SEC);
     }
 
     /// <summary>
     /// Ability per tap: each subject's amount raised by its own teachers and heroine levels, summed,
     /// then raised by the general increase.
     /// </summary>
-    public void GetTotalTouchAbility(out ulong _big, out ulong _low, bool excludeSkill)
+    public void GetTotalTouchAbility(out ulong _big, out ulong _low, bool excludeSkill) =>
+        GetTotalTouchAbility(default(NoIncomeTerms), out _big, out _low, excludeSkill);
+
+    /// <summary>Ability per tap, telling <paramref name="terms"/> each part as it is summed.</summary>
+    public void GetTotalTouchAbility<TTerms>(TTerms terms, out ulong _big, out ulong _low, bool excludeSkill) where TTerms : IIncomeTerms
     {
         ulong big = 0, low = 0;
         var studies = RStudyTable.Instance;
@@ -86,11 +104,16 @@ public abstract partial class RUser
                             continue;
                         int teacherLevel = OwnedLevel(Teacher, teacher.idx);
                         if (teacherLevel > 0)
-                            t += teacher.ability + teacher.ability_add * (teacherLevel - 1);
+                        {
+                            float own = teacher.ability + teacher.ability_add * (teacherLevel - 1);
+                            terms.Percent(IncomeSource.Teacher, teacher.idx, own);
+                            t += own;
+                        }
                     }
                 }
                 if (heroine is not null)
                 {
+                    float heroineFrom = t;
                     var heroineRows = heroine.mList;
                     for (int k = 0; k < heroineRows.Count; k++)
                     {
@@ -98,16 +121,22 @@ public abstract partial class RUser
                         if (heroineRow.ability_type == row.type && heroineRow.level <= heroineLevel)
                             t += heroineRow.ability_increment;
                     }
+                    terms.Percent(IncomeSource.Heroine, 0, t - heroineFrom);
                 }
 
                 ulong amountBig = 0, amountLow = 0;
                 row.CalculateAbility(ref amountBig, ref amountLow, level);
+                terms.Amount(IncomeSource.Study, record.ID, amountBig, amountLow);
+                ulong baseBig = amountBig, baseLow = amountLow;
                 Utility.CalculatePercentAppend(ref amountBig, ref amountLow, t);
+                terms.Applied(baseBig, baseLow, amountBig, amountLow);
                 unchecked { big += amountBig; }
                 Utility.SafeAppendValue(ref big, ref low, amountLow);
             }
         }
-        Utility.CalculatePercentAppend(ref big, ref low, GetTotalTouchIncreasePercent(excludeSkill));
+        ulong beforeBig = big, beforeLow = low;
+        Utility.CalculatePercentAppend(ref big, ref low, GetTotalTouchIncreasePercent(terms, excludeSkill));
+        terms.Applied(beforeBig, beforeLow, big, low);
         _big = big;
         _low = low;
     }
@@ -116,7 +145,9 @@ public abstract partial class RUser
     /// The general per-tap increase: teachers of every subject, and unless <paramref name="excludeSkill"/>
     /// the running tap skill, the passive tap skills and the tap options.
     /// </summary>
-    public float GetTotalTouchIncreasePercent(bool excludeSkill)
+    public float GetTotalTouchIncreasePercent(bool excludeSkill) => GetTotalTouchIncreasePercent(default(NoIncomeTerms), excludeSkill);
+
+    private float GetTotalTouchIncreasePercent<TTerms>(TTerms terms, bool excludeSkill) where TTerms : IIncomeTerms
     {
         float s = 0f;
         var teachers = RTeacherTable.Instance;
@@ -132,7 +163,9 @@ public abstract partial class RUser
                 var row = teachers.GetData(record.ID);
                 if (row is null || row.type != (int)STUDY_TYPE.ALL)
                     continue;
-                s = s + row.ability + row.ability_add * (level - 1);
+                float own = row.ability + row.ability_add * (level - 1);
+                terms.Percent(IncomeSource.Teacher, row.idx, own);
+                s = s + own;
             }
         }
         if (excludeSkill)
@@ -146,20 +179,32 @@ public abstract partial class RUser
             {
                 WatchTapSkillEnd(tapSkill.EndTime.Value);
                 // The level the skill was fired at, not its level now.
-                s += tapRow.value + tapRow.value_add * (tapSkill.ActiveLevel - 1);
+                float running = tapRow.value + tapRow.value_add * (tapSkill.ActiveLevel - 1);
+                terms.Percent(IncomeSource.Skill, tapSkill.ID, running);
+                s += running;
             }
             var perTeacher = OwnedSkill(SKILL_TYPE.ABILITY_RATE_PER_TEACHER_NUM);
             if (perTeacher is not null && skills.GetData(perTeacher.ID) is { } perTeacherRow)
-                s += perTeacherRow.CalculateAbility(perTeacher.Level.Value);
+            {
+                float own = perTeacherRow.CalculateAbility(perTeacher.Level.Value);
+                terms.Percent(IncomeSource.Skill, perTeacher.ID, own);
+                s += own;
+            }
             var teacherLevels = OwnedSkill(SKILL_TYPE.TOUCH_ABILITY_TEACHER_LV);
             if (teacherLevels is not null && skills.GetData(teacherLevels.ID) is { } teacherLevelsRow)
-                s += teacherLevelsRow.CalculateAbility(teacherLevels.Level.Value);
+            {
+                float own = teacherLevelsRow.CalculateAbility(teacherLevels.Level.Value);
+                terms.Percent(IncomeSource.Skill, teacherLevels.ID, own);
+                s += own;
+            }
         }
-        return s + GetMyInstitutionOptionValue(INSTITUTION_OPT.PER_TOUCH) + GetMyCollectionOptionValue(INSTITUTION_OPT.PER_TOUCH);
+        return s + GetMyInstitutionOptionValue(terms, INSTITUTION_OPT.PER_TOUCH) + GetMyCollectionOptionValue(terms, INSTITUTION_OPT.PER_TOUCH);
     }
 
     /// <summary>The unlocked options of one kind over all owned institutions, whatever their level.</summary>
-    public float GetMyInstitutionOptionValue(INSTITUTION_OPT _optionType)
+    public float GetMyInstitutionOptionValue(INSTITUTION_OPT _optionType) => GetMyInstitutionOptionValue(default(NoIncomeTerms), _optionType);
+
+    private float GetMyInstitutionOptionValue<TTerms>(TTerms terms, INSTITUTION_OPT _optionType) where TTerms : IIncomeTerms
     {
         float sum = 0f;
         var table = RInstitutionTable.Instance;
@@ -172,13 +217,18 @@ public abstract partial class RUser
             var row = table.GetData(record.ID);
             if (row is null)
                 continue;
+            float from = sum;
             sum = AddInstitutionOptions(sum, row, _optionType, record.Level.Value);
+            if (sum != from)
+                terms.Percent(IncomeSource.InstitutionOption, record.ID, sum - from);
         }
         return sum;
     }
 
     /// <summary>The options of one kind over all owned collection items, switched on or not.</summary>
-    public float GetMyCollectionOptionValue(INSTITUTION_OPT _optionType)
+    public float GetMyCollectionOptionValue(INSTITUTION_OPT _optionType) => GetMyCollectionOptionValue(default(NoIncomeTerms), _optionType);
+
+    private float GetMyCollectionOptionValue<TTerms>(TTerms terms, INSTITUTION_OPT _optionType) where TTerms : IIncomeTerms
     {
         float sum = 0f;
         var table = RCollectionTable.Instance;
@@ -192,11 +242,14 @@ public abstract partial class RUser
                 continue;
             var kinds = row.option_idxs;
             var values = row.option_values;
+            float from = sum;
             for (int n = 0; n < kinds.Length && n < values.Length; n++)
             {
                 if (kinds[n] == (int)_optionType)
                     sum += values[n];
             }
+            if (sum != from)
+                terms.Percent(IncomeSource.Collection, records[i].ID, sum - from);
         }
         return sum;
     }

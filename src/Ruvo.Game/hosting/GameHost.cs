@@ -68,6 +68,8 @@ public sealed class GameHost
         GamePlatform.Current = Options.Platform;
         GamePlatform.Settings = new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
         MoneyText.LoadNotation(GamePlatform.Settings);
+        ScreenComfort.Load(GamePlatform.Settings);
+        ScreenComfort.Apply(stage);
 
         ScreenDataRegistry.RegisterAll();
         try

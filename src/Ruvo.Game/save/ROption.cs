@@ -39,6 +39,9 @@ public sealed class ROption : UIPopup
     /// <summary>Opens the list of the save's backups, to put one in place of the save.</summary>
     public Button? restoreBtn;
 
+    /// <summary>Opens the second page: the text size and reduced motion.</summary>
+    public Button? displayBtn;
+
     /// <summary>The desktop's link: a guest picks a sync folder.</summary>
     public Button? SyncFolderBtn;
 
@@ -91,6 +94,8 @@ public sealed class ROption : UIPopup
             tutorialBtn.Clicked += OnShowTutorialsAgain;
         if (restoreBtn is not null)
             restoreBtn.Clicked += () => RGlobal.Instance.LoadPopup<RRestorePopup>(RRestorePopup.ViewName);
+        if (displayBtn is not null)
+            displayBtn.Clicked += () => RGlobal.Instance.LoadPopup<RDisplayOption>(RDisplayOption.ViewName);
 
         if (aboutText is not null)
             aboutText.Text = RLocalize.Get(AboutTextKey, GameVersion.Version, GameVersion.Commit);

@@ -48,6 +48,8 @@ internal static class MainViews
         hud.abilityText = Line(Ui.Text(ability.AddChild("Text").Stretch(70, 4, 16, 4), "0", 36, Color4.White, TextAlign.Right, bold: true));
 
         var touch = Ui.Child(root, "AbilityTouch", anchor: Vector2.Zero, position: new(16, 90), size: new(290, 44));
+        // The per-tap figure opens where it comes from.
+        hud.incomeBtn = IncomeButton(touch);
         Line(Ui.Text(touch.AddChild("Label").Stretch(16, 0, 120, 0), ShellViews.Localized("str_hud_per_touch", "str_hud_per_touch"), 22, Palette.SoftInk, TextAlign.Left));
         hud.abilityTouchText = Line(Ui.Text(touch.AddChild("Text").Stretch(150, 0, 16, 0), "0", 28, Palette.Ink, TextAlign.Right, bold: true));
 
@@ -66,6 +68,16 @@ internal static class MainViews
         (hud.achievBtn, hud.noticeIcon_AQ) = Button(root, "AchievBtn", "UI_Icon_Quest", 1);
         (hud.collectionBtn, hud.noticeIcon_Collection) = Button(root, "CollectionBtn", "UI_Icon_Collection", 2);
         return root;
+    }
+
+    /// <summary>A figure that opens the income's breakdown: a soft pill behind it says it can be pressed.</summary>
+    private static Button IncomeButton(Node figure)
+    {
+        var back = Ui.Panel(figure, "UI_Panel_Inner", hit: true);
+        var button = figure.AddComponent<Button>();
+        button.TargetGraphic = back;
+        figure.AddComponent<PlaySound>().target = button;
+        return button;
     }
 
     private static (Button, Node) Button(Node root, string name, string icon, int slot)
@@ -155,6 +167,7 @@ internal static class MainViews
         storage.fullMark = full;
 
         var per = Ui.Child(root, "PerSecond", anchor: Vector2.Zero, position: new(104, 62), size: new(380, 36));
+        storage.incomeBtn = IncomeButton(per);
         Line(Ui.Text(per.AddChild("Label").Stretch(4, 0, 190, 0), ShellViews.Localized("str_storage_per_second", "str_storage_per_second"), 22, Palette.SoftInk, TextAlign.Left));
         storage.abilityPerText = Line(Ui.Text(per.AddChild("Text").Stretch(190, 0, 4, 0), "0", 26, Palette.Ink, TextAlign.Right, bold: true));
 

@@ -52,6 +52,16 @@ internal static class PopupViews
         return (root, frame);
     }
 
+    /// <summary>A framed box from <paramref name="top"/> to the frame's foot whose rows scroll: the box and the column the rows go in.</summary>
+    internal static (Node Box, Node Content) ScrollBox(Node frame, string name, float top, float spacing, float wheelStep)
+    {
+        var box = frame.AddChild(name).Stretch(24, top, 24, 36);
+        Ui.Panel(box, "UI_Panel_Inner");
+        var viewport = box.AddChild("Viewport").Stretch(0, 6, 0, 6);
+        var (content, _) = Ui.ScrollColumn(viewport, sidePadding: 12, spacing: spacing, wheelStep: wheelStep);
+        return (box, content);
+    }
+
     public static Node System()
     {
         var popup = new RSystemPopup();

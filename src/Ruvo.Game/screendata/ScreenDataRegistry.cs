@@ -10,6 +10,7 @@ using Ruvo.Game.ScreenData.Upgrade;
 using Ruvo.Game.Screens;
 using Ruvo.Game.Screens.Collection;
 using Ruvo.Game.Screens.Goals;
+using Ruvo.Game.Screens.Income;
 using Ruvo.Game.Screens.MainViews;
 using Ruvo.Game.Screens.Shop;
 using Ruvo.Game.Screens.Skills;
@@ -40,7 +41,9 @@ public static class ScreenDataRegistry
         new(ViewNames.Popup_Reward, PopupViews.Reward, typeof(RRewardPopup)),
         new(ViewNames.Popup_Desc, PopupViews.Desc, typeof(RDescPopup)),
         new(ViewNames.Popup_Help, PopupViews.Help, typeof(RHelpPopup)),
+        new(ViewNames.Popup_Income, IncomeViews.Income, typeof(RIncomePopup)),
         new(ViewNames.Popup_Setting, SettingViews.Setting, typeof(ROption)),
+        new(ViewNames.Popup_Display, SettingViews.Display, typeof(RDisplayOption)),
         new(ViewNames.Popup_SyncFolder, SettingViews.SyncFolder, typeof(RSyncFolderPopup)),
         new(ViewNames.Popup_CloudCompare, SettingViews.CloudCompare, typeof(RCloudComparePopup)),
         new(ViewNames.Popup_Restore, SettingViews.Restore, typeof(RRestorePopup)),

@@ -42,8 +42,10 @@ internal static class SettingViews
         popup.syncFolderText.ShrinkToFit = true;
         popup.syncFolderText.MinFontSize = 16;
 
-        popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(0, 688), 540);
-        popup.restoreBtn = WideButton(frame, "RestoreBtn", "Purple", "str_option_restore", new Vector2(0, 800), 540);
+        popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(-142, 688), 256);
+        popup.restoreBtn = WideButton(frame, "RestoreBtn", "Purple", "str_option_restore", new Vector2(142, 688), 256);
+        // The screen's comforts have a page of their own: this one is as tall as the screen allows.
+        popup.displayBtn = WideButton(frame, "DisplayBtn", "Blue", "str_option_display", new Vector2(0, 800), 540);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -76), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);
@@ -56,6 +58,48 @@ internal static class SettingViews
         popup.aboutText.ShrinkToFit = true;
         popup.aboutText.MinFontSize = 14;
         return root;
+    }
+
+    /// <summary>The second page: the text size chips, the reduced-motion switch and what the window keeps.</summary>
+    public static Node Display()
+    {
+        var popup = new RDisplayOption();
+        var (root, frame) = PopupViews.Shell(popup, 640, 560);
+        Title(frame, "str_display_title");
+        popup.textSizeToggles = ChipRow(frame, "TextSize", "str_option_text_size", 110, [.. ScreenComfort.TextSizeTextKeys.Select(k => RLocalize.Get(k))]);
+        popup.motionToggle = SwitchRow(frame, "Motion", "UI_Icon_Settings", "str_option_reduced_motion", 220);
+        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 336), size: new(560, 150), pivot: new(0.5f, 0));
+        var hintText = Ui.Text(hint, RLocalize.Get("str_display_window_hint"), 24, Palette.SoftInk);
+        hintText.ShrinkToFit = true;
+        hintText.MinFontSize = 16;
+        return root;
+    }
+
+    /// <summary>A caption and one chip per choice (three fit), the chosen one lit.</summary>
+    private static Toggle[] ChipRow(Node frame, string name, string captionKey, float y, string[] chipTexts)
+    {
+        var row = Ui.Child(frame, name, anchor: new(0.5f, 0), position: new(0, y), size: new(560, 92), pivot: new(0.5f, 0));
+        Ui.Panel(row, "UI_Panel_Inner");
+        var caption = Ui.Text(Ui.Child(row, "Caption", anchor: new(0, 0.5f), position: new(20, 0), size: new(150, 60), pivot: new(0, 0.5f)), RLocalize.Get(captionKey), 28, Palette.Ink, TextAlign.Left, bold: true);
+        caption.ShrinkToFit = true;
+        var group = row.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[chipTexts.Length];
+        for (int i = 0; i < toggles.Length; i++)
+        {
+            var chip = Ui.Child(row, name + i, anchor: new(0, 0.5f), position: new(178 + i * 126, 0), size: new(118, 64), pivot: new(0, 0.5f));
+            Ui.Panel(chip, "UI_Toggle_Bg", hit: true);
+            var on = chip.AddChild("On").Stretch();
+            Ui.Panel(on, "UI_Btn_Green_Normal");
+            var text = Ui.Text(chip.AddChild("Text").Stretch(6, 4, 6, 4), chipTexts[i], 24, Palette.Ink, bold: true);
+            text.Wrap = false;
+            text.ShrinkToFit = true;
+            var toggle = chip.AddComponent<Toggle>();
+            toggle.Checkmark = on;
+            toggle.Group = group;
+            chip.AddComponent<PlaySound>().target_toggle = toggle;
+            toggles[i] = toggle;
+        }
+        return toggles;
     }
 
     public static Node SyncFolder()
@@ -119,10 +163,7 @@ internal static class SettingViews
         hintText.ShrinkToFit = true;
         hintText.MinFontSize = 16;
 
-        var box = frame.AddChild("Backups").Stretch(24, 176, 24, 36);
-        Ui.Panel(box, "UI_Panel_Inner");
-        var viewport = box.AddChild("Viewport").Stretch(0, 6, 0, 6);
-        var (content, _) = Ui.ScrollColumn(viewport, sidePadding: 12, spacing: 10, wheelStep: RestoreRowHeight / 2);
+        var (box, content) = PopupViews.ScrollBox(frame, "Backups", top: 176, spacing: 10, wheelStep: RestoreRowHeight / 2);
         popup.listContent = content;
         popup.rowFactory = RestoreRow;
 
@@ -192,31 +233,8 @@ internal static class SettingViews
     }
 
     /// <summary>The caption and one chip per notation, each showing the same amount as that notation writes it.</summary>
-    private static Toggle[] NotationRow(Node frame, float y)
-    {
-        var row = Ui.Child(frame, "Notation", anchor: new(0.5f, 0), position: new(0, y), size: new(560, 92), pivot: new(0.5f, 0));
-        Ui.Panel(row, "UI_Panel_Inner");
-        var caption = Ui.Text(Ui.Child(row, "Caption", anchor: new(0, 0.5f), position: new(20, 0), size: new(150, 60), pivot: new(0, 0.5f)), RLocalize.Get("str_option_notation"), 28, Palette.Ink, TextAlign.Left, bold: true);
-        caption.ShrinkToFit = true;
-        var group = row.AddComponent<ToggleGroup>();
-        var toggles = new Toggle[ROption.Notations.Length];
-        for (int i = 0; i < toggles.Length; i++)
-        {
-            var chip = Ui.Child(row, "Notation" + i, anchor: new(0, 0.5f), position: new(178 + i * 126, 0), size: new(118, 64), pivot: new(0, 0.5f));
-            Ui.Panel(chip, "UI_Toggle_Bg", hit: true);
-            var on = chip.AddChild("On").Stretch();
-            Ui.Panel(on, "UI_Btn_Green_Normal");
-            var text = Ui.Text(chip.AddChild("Text").Stretch(6, 4, 6, 4), ROption.NotationSample(ROption.Notations[i]), 24, Palette.Ink, bold: true);
-            text.Wrap = false;
-            text.ShrinkToFit = true;
-            var toggle = chip.AddComponent<Toggle>();
-            toggle.Checkmark = on;
-            toggle.Group = group;
-            chip.AddComponent<PlaySound>().target_toggle = toggle;
-            toggles[i] = toggle;
-        }
-        return toggles;
-    }
+    private static Toggle[] NotationRow(Node frame, float y) =>
+        ChipRow(frame, "Notation", "str_option_notation", y, [.. ROption.Notations.Select(ROption.NotationSample)]);
 
     private static void Knob(Node parent, string name, float side)
     {

@@ -18,8 +18,10 @@ public static class ViewNames
     public const string Popup_Reward = "Popup_Reward";
     public const string Popup_Desc = "Popup_Desc";
     public const string Popup_Help = "Popup_Help";
+    public const string Popup_Income = "Popup_Income";
     public const string Popup_Quest = "Popup_Quest";
     public const string Popup_Setting = "Popup_Setting";
+    public const string Popup_Display = "Popup_Display";
     public const string Popup_SyncFolder = "Popup_SyncFolder";
     public const string Popup_CloudCompare = "Popup_CloudCompare";
     public const string Popup_Restore = "Popup_Restore";

@@ -5,6 +5,7 @@ using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens.Collection;
+using Ruvo.Game.Screens.Income;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
@@ -36,6 +37,9 @@ public sealed class RHUD : Component
 
     /// <summary>The "?" beside the wallet: what the letters of the amounts mean.</summary>
     public Button? notationHelpBtn;
+
+    /// <summary>The per-tap figure: where that income comes from.</summary>
+    public Button? incomeBtn;
     public IDisposable? abilityTouchTextAni;
     public IDisposable? cashTextAni;
 
@@ -91,6 +95,8 @@ public sealed class RHUD : Component
             collectionBtn.Clicked += OpenCollection;
         if (notationHelpBtn is not null)
             notationHelpBtn.Clicked += ExplainNotation;
+        if (incomeBtn is not null)
+            incomeBtn.Clicked += () => RIncomePopup.Show(IncomeKind.PerTouch);
 
         if (noticeIcon_AQ is null)
             return;

@@ -18,6 +18,9 @@ public sealed class RSaveInventory : Component
     public Label? abilityPerText;
     public Button? returnBtn;
 
+    /// <summary>The per-second figure: where that income comes from.</summary>
+    public Button? incomeBtn;
+
     /// <summary>Shown while the storage is full: from then on the academies earn for nothing.</summary>
     public Node? fullMark;
     public ulong curBig;
@@ -62,6 +65,8 @@ public sealed class RSaveInventory : Component
 
         if (returnBtn is not null)
             returnBtn.Clicked += Collect;
+        if (incomeBtn is not null)
+            incomeBtn.Clicked += () => Income.RIncomePopup.Show(IncomeKind.PerSecond);
     }
 
     protected override void OnDestroy()

@@ -79,6 +79,12 @@ public sealed class GameContext : IDisposable
     /// <summary>The player's choice of how short amounts are written; every screen that shows one follows it.</summary>
     internal ObservableValue<NumberNotation> Notation { get; } = new(NumberNotation.Letters);
 
+    /// <summary>The text size step the player chose (see <c>ScreenComfort</c>).</summary>
+    internal ObservableValue<int> TextSize { get; } = new(0);
+
+    /// <summary>The player asked for less motion on the screen.</summary>
+    internal ObservableValue<bool> ReducedMotion { get; } = new(false);
+
     internal Dictionary<(ulong Big, ulong Low, float Increment), AbilityPriceWalk> PriceWalks { get; } = [];
 
     /// <summary>Sprites asked for and not painted, said once per run; figures look their pieces up from the painting threads.</summary>

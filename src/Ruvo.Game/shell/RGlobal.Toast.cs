@@ -80,7 +80,9 @@ public partial class RGlobal
         ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
         if (share != 1f)
             Utility.CalculatePercent(ref big, ref low, share);
-        toast.SetAnimation(MoneyText.Get(big, low, true), 2.0f, _startPos);
+        bool still = ScreenComfort.ReducedMotion.Value;
+        toast.SetAnimation(MoneyText.Get(big, low, true), still ? ScreenComfort.ReducedTapTextLife : 2.0f, _startPos);
+        toast.rise = still ? 0f : RTextToast.Rise;
         if (share != 1f)
             (heldText, heldTextStart, heldTextBig, heldTextLow) = (toast, App.Loop.Clock.RealTime, big, low);
         toast.EnableSkillEff(user.IsUsingSkill(SKILL_TYPE.ABILITY_PER_TOUCH));
@@ -106,6 +108,9 @@ public partial class RGlobal
     /// <summary>An amount flying from <paramref name="startPos"/> (on screen) to the cash or the ability counter.</summary>
     public void TweenText(string icon, string str, Vector2 startPos)
     {
+        // With reduced motion the counter's own count-up says it; nothing crosses the screen.
+        if (ScreenComfort.ReducedMotion.Value)
+            return;
         var hud = GetCachedView<RHUD>();
         var top = gameMain?.TopCanvas;
         if (gameMain is null || hud is null || top is null)

@@ -22,6 +22,9 @@ public sealed class RTextToast : Component
     public Node? baseTouchEff;
     public Node? skillEff02;
 
+    /// <summary>How far this text rises; none with reduced motion.</summary>
+    public float rise = Rise;
+
     internal TextToastPool? pool;
 
     protected override void Awake() => thisRect ??= Node;
@@ -56,7 +59,7 @@ public sealed class RTextToast : Component
         live_time += DeltaTime;
         float t = destory > 0 ? live_time / destory : 1f;
         var rect = thisRect ?? Node;
-        rect.AnchoredPosition = Vector2.Lerp(startPos, startPos - new Vector2(0, Rise), t);
+        rect.AnchoredPosition = Vector2.Lerp(startPos, startPos - new Vector2(0, rise), t);
         // The second half of its life it fades, so a held finger's texts read as a fountain, not a pile.
         rect.Alpha = t <= 0.5f ? 1f : MathF.Max(0f, 2f - 2f * t);
     }

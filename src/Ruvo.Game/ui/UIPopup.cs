@@ -62,7 +62,10 @@ public class UIPopup : Component
         closing = false;
         Open();
         if (animator is { Controller: not null })
+        {
+            animator.Speed = ScreenComfort.PopupSpeed;
             animator.SetTrigger(OpenState);
+        }
     }
 
     /// <summary>Playing its closing animation: a second back press goes on to the popup below.</summary>
@@ -74,6 +77,7 @@ public class UIPopup : Component
         if (animator is { Controller: not null, IsActiveAndEnabled: true })
         {
             closing = true;
+            animator.Speed = ScreenComfort.PopupSpeed;
             animator.SetTrigger(CloseState);
         }
         else

@@ -347,6 +347,23 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_format_seconds", 1 },
         { "str_storage_full", 0 },
         { "str_aq_collect_all", 0 },
+        // Where the income comes from.
+        { "str_income_title", 0 },
+        { "str_income_total", 0 },
+        { "str_income_heroine", 0 },
+        { "str_income_option", 1 },
+        { "str_income_running", 1 },
+        { "str_income_other", 0 },
+        { "str_income_empty", 0 },
+        // The screen's comforts.
+        { "str_option_display", 0 },
+        { "str_display_title", 0 },
+        { "str_option_text_size", 0 },
+        { "str_option_text_normal", 0 },
+        { "str_option_text_large", 0 },
+        { "str_option_text_larger", 0 },
+        { "str_option_reduced_motion", 0 },
+        { "str_display_window_hint", 0 },
     };
 
     [Theory]

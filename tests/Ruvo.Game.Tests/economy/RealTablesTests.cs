@@ -31,17 +31,7 @@ public class RealTablesTests : EconomyTestBase
     public void A_late_game_player_computes_incomes_and_prices_without_overflow()
     {
         var user = NewPlayer();
-        user.Data.SetLevel(RCharacterTable.Instance!.GetValueDatas()[^1].level);
-        foreach (var row in RStudyTable.Instance!.GetValueDatas())
-            user.Study.Add(new RDataEtc(row.idx, 2000));
-        foreach (var row in RTeacherTable.Instance!.GetValueDatas())
-            user.Teacher.Add(new RDataEtc(row.idx, 500));
-        foreach (var row in RInstitutionTable.Instance!.GetValueDatas())
-            user.Institution.Add(new RDataEtc(row.idx, 500));
-        foreach (var row in RSkillTable.Instance!.GetValueDatas())
-            user.Skill.Add(new RDataEtcTime(row.idx, Math.Max(1, row.max_level), 0, 0, 0));
-        foreach (var row in RCollectionTable.Instance!.GetValueDatas())
-            user.Collection.Add(new RDataEtcCollection(row.idx, 1, true));
+        RaiseToLateGame(user);
 
         Assert.NotEqual(0UL, user.AbilityTouchBig.Value | user.AbilityTouch.Value);
         Assert.NotEqual(0UL, user.AbilityPerSecondsBig.Value | user.AbilityPerSeconds.Value);

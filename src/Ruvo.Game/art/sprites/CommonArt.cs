@@ -18,7 +18,7 @@ public static class CommonArt
 
     public static readonly string[] TabNames = ["UI_Tab_Study", "UI_Tab_Teacher", "UI_Tab_Academy", "UI_Tab_Skill", "UI_Tab_Shop"];
 
-    public static readonly string[] ToggleLabels = ["x1", "x10", "x100", "MAX"];
+    public static readonly string[] ToggleLabels = ["x1", "x10", "x100", "MAX", "NEXT"];
 
     public static IEnumerable<SpriteRecipe> Recipes()
     {

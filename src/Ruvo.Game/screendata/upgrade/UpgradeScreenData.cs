@@ -87,6 +87,8 @@ public static class UpgradeScreenData
         item.upgradeButton_10 = AddToggle(root, "Toggle10", "x10", new Vector2(-226, -50));
         item.upgradeButton_100 = AddToggle(root, "Toggle100", "x100", new Vector2(-226, 0));
         item.upgradeButton_max = AddToggle(root, "ToggleMax", "MAX", new Vector2(-226, 50));
+        // Beside MAX, where a reward waits at each hundred levels: to the next hundred.
+        item.upgradeButton_next100 = AddToggle(root, "ToggleNext", "NEXT", new Vector2(-320, 50));
 
         // The buy button: what the purchase adds, then the currency icon and the price.
         var buttonNode = root.AddChild("UpgradeButton").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 112));

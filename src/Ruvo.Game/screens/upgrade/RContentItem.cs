@@ -45,12 +45,16 @@ public sealed class RContentItem : Component, IRowItem
 
     /// <summary>"max": as many levels as the wallet pays (the row works the number out as the wallet changes).</summary>
     public Toggle? upgradeButton_max;
+
+    /// <summary>"next": the levels up to the next hundred, where a reward waits (subjects and academies).</summary>
+    public Toggle? upgradeButton_next100;
     public Button? conditionButton;
     public Label? rewardText;
     public Action? onClickUpgradeBtn;
     public Action<bool>? onToggle_10;
     public Action<bool>? onToggle_100;
     public Action<bool>? onToggle_max;
+    public Action<bool>? onToggle_next100;
 
     /// <summary>The levels of the purchase under way when a held key chose them (Shift ten, Ctrl a hundred); 0 otherwise.</summary>
     public int clickMode;
@@ -83,7 +87,7 @@ public sealed class RContentItem : Component, IRowItem
 
     /// <summary>
     /// The buy mode: the levels a held key chose for this click, else what the toggles give: 10, else
-    /// 100, else the levels "max" last found affordable (at least 1), else 1.
+    /// 100, else the levels "max" (or "next", up to the next hundred) last worked out (at least 1), else 1.
     /// </summary>
     public int BuyMode
     {
@@ -95,7 +99,7 @@ public sealed class RContentItem : Component, IRowItem
                 return 10;
             if (IsShownAndOn(upgradeButton_100))
                 return 100;
-            if (IsMaxMode)
+            if (IsMaxMode || IsNextHundredMode)
                 return Math.Max(1, consumeValue.count_max);
             return 1;
         }
@@ -103,6 +107,9 @@ public sealed class RContentItem : Component, IRowItem
 
     /// <summary>Whether "max" is chosen (and shown).</summary>
     public bool IsMaxMode => IsShownAndOn(upgradeButton_max);
+
+    /// <summary>Whether "next" is chosen (and shown); it shares the worked-out count and total with "max", one of them at a time.</summary>
+    public bool IsNextHundredMode => IsShownAndOn(upgradeButton_next100);
 
     /// <summary>Whether the badge is shown; the lists' tab badges follow it.</summary>
     public bool IsNoticeShown => noticeIcon is { ActiveSelf: true };
@@ -132,7 +139,7 @@ public sealed class RContentItem : Component, IRowItem
     public void SetNextBuffText(string str)
     {
         // "max" tells on the button how many levels its price buys.
-        if (IsMaxMode && consumeValue.count_max > 1 && str.Length > 0)
+        if ((IsMaxMode || IsNextHundredMode) && consumeValue.count_max > 1 && str.Length > 0)
             str = RLocalize.Get("str_format_buy_max", MoneyText.Grouped(consumeValue.count_max), str);
         SetText(nextBuffText, str);
         SetText(nextBuffText_condition, str);
@@ -202,6 +209,8 @@ public sealed class RContentItem : Component, IRowItem
 
     public void SetVisibleUpgradeBtn_max(bool active) => SetVisibleToggle(upgradeButton_max, active);
 
+    public void SetVisibleUpgradeBtn_next100(bool active) => SetVisibleToggle(upgradeButton_next100, active);
+
     public void OffToggleBtn()
     {
         if (upgradeButton_10 is not null)
@@ -210,6 +219,8 @@ public sealed class RContentItem : Component, IRowItem
             upgradeButton_100.IsOn = false;
         if (upgradeButton_max is not null)
             upgradeButton_max.IsOn = false;
+        if (upgradeButton_next100 is not null)
+            upgradeButton_next100.IsOn = false;
     }
 
     public void SetMaxLevelState()
@@ -219,6 +230,7 @@ public sealed class RContentItem : Component, IRowItem
         upgradeButton_10?.Node.SetActive(false);
         upgradeButton_100?.Node.SetActive(false);
         upgradeButton_max?.Node.SetActive(false);
+        upgradeButton_next100?.Node.SetActive(false);
         OffToggleBtn();
     }
 
@@ -292,6 +304,8 @@ public sealed class RContentItem : Component, IRowItem
             upgradeButton_100.ValueChanged += on => onToggle_100?.Invoke(on);
         if (upgradeButton_max is not null)
             upgradeButton_max.ValueChanged += on => onToggle_max?.Invoke(on);
+        if (upgradeButton_next100 is not null)
+            upgradeButton_next100.ValueChanged += on => onToggle_next100?.Invoke(on);
         if (CoolTimerText is not null && coolTimeTask is not { IsRunning: true })
             CoolTimerText.Node.SetActive(false);
     }

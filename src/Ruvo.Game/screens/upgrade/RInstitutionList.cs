@@ -120,8 +120,16 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
 
         private protected override bool HasMaxMode => true;
 
+        private protected override bool HasNextHundredMode => true;
+
         private protected override int MaxLevels(ulong walletBig, ulong walletLow, out ulong big, out ulong low)
             => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION), walletBig, walletLow, out big, out low);
+
+        // Every hundred levels of an academy pay a reward.
+        private protected override int NextHundredLevels(int levels, out ulong big, out ulong low)
+            => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION), ulong.MaxValue, ulong.MaxValue, out big, out low, levels);
+
+        private protected override int CurrentLevel => Level;
 
         public override void Buy()
         {

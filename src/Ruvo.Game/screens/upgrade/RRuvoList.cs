@@ -148,8 +148,16 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
 
         private protected override bool HasMaxMode => true;
 
+        private protected override bool HasNextHundredMode => true;
+
         private protected override int MaxLevels(ulong walletBig, ulong walletLow, out ulong big, out ulong low)
             => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY), walletBig, walletLow, out big, out low);
+
+        // Every hundred levels of a subject pay a reward.
+        private protected override int NextHundredLevels(int levels, out ulong big, out ulong low)
+            => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY), ulong.MaxValue, ulong.MaxValue, out big, out low, levels);
+
+        private protected override int CurrentLevel => Level;
 
         /// <summary>Buys the chosen number of levels; a refused payment changes nothing.</summary>
         public override void Buy()

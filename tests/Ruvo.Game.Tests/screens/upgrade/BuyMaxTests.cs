@@ -11,14 +11,14 @@ namespace Ruvo.Game.Tests.Screens.Upgrade;
 /// <summary>"max" and the held-key purchases on the real rows, against the price walk level by level.</summary>
 public sealed class BuyMaxTests
 {
-    private static HeadlessGame Started()
+    internal static HeadlessGame Started()
     {
         var game = new HeadlessGame().StartAsGuest();
         game.Frames(2);
         return game;
     }
 
-    private static RRuvoList.StudyRow Korean(HeadlessGame game)
+    internal static RRuvoList.StudyRow Korean(HeadlessGame game)
         => UpgradeScreensHostTests.List<RRuvoList>(game, ViewNames.RuvoList).Rows.OfType<RRuvoList.StudyRow>().Single(r => r.TableData.idx == 1);
 
     private static RDataEtc StudyAt(HeadlessGame game, int level)
