@@ -30,18 +30,7 @@ public class EconomyBenchmarks
         user = new RGuestUser();
         user.Data.SnycData(0, 0, 0, 0, 0, 1);
         RGlobal.Instance.User = user;
-        foreach (var row in RStudyTable.Instance!.GetValueDatas())
-            user.Study.Add(new RDataEtc(row.idx, 2000));
-        foreach (var row in RTeacherTable.Instance!.GetValueDatas())
-            user.Teacher.Add(new RDataEtc(row.idx, 500));
-        foreach (var row in RInstitutionTable.Instance!.GetValueDatas())
-            user.Institution.Add(new RDataEtc(row.idx, 500));
-        foreach (var row in RSkillTable.Instance!.GetValueDatas())
-            user.Skill.Add(new RDataEtcTime(row.idx, Math.Max(1, row.max_level), 0, 0, 0));
-        foreach (var row in RCollectionTable.Instance!.GetValueDatas())
-            user.Collection.Add(new RDataEtcCollection(row.idx, 1, true));
-        if (RCharacterTable.Instance!.GetValueDatas() is { Count: > 0 } heroine)
-            user.Data.SetLevel(heroine[^1].level);
+        Ruvo.Game.Hosting.LateGame.Raise(user);
         user.ChangeValue();
 
         teacher = RTeacherTable.Instance!.GetValueDatas().First(t => t.upgrade_price_type == (int)PRICE_TYPE.PENCIL);

@@ -47,23 +47,10 @@ public abstract class EconomyTestBase : IDisposable
         }
     }
 
-    /// <summary>A signed-in player in the controller, with the wallet of a new player.</summary>
     /// <summary>On the shipped tables: the heroine at her top, studies at 2,000, teachers and academies at 500, every skill at its top, the whole collection.</summary>
-    protected static void RaiseToLateGame(RUser user)
-    {
-        user.Data.SetLevel(RCharacterTable.Instance!.GetValueDatas()[^1].level);
-        foreach (var row in RStudyTable.Instance!.GetValueDatas())
-            user.Study.Add(new RDataEtc(row.idx, 2000));
-        foreach (var row in RTeacherTable.Instance!.GetValueDatas())
-            user.Teacher.Add(new RDataEtc(row.idx, 500));
-        foreach (var row in RInstitutionTable.Instance!.GetValueDatas())
-            user.Institution.Add(new RDataEtc(row.idx, 500));
-        foreach (var row in RSkillTable.Instance!.GetValueDatas())
-            user.Skill.Add(new RDataEtcTime(row.idx, Math.Max(1, row.max_level), 0, 0, 0));
-        foreach (var row in RCollectionTable.Instance!.GetValueDatas())
-            user.Collection.Add(new RDataEtcCollection(row.idx, 1, true));
-    }
+    protected static void RaiseToLateGame(RUser user) => Ruvo.Game.Hosting.LateGame.Raise(user);
 
+    /// <summary>A signed-in player in the controller, with the wallet of a new player.</summary>
     protected RGuestUser NewPlayer()
     {
         var user = new RGuestUser();

@@ -92,10 +92,7 @@ public static class CollectionScreenData
     /// <summary>The row: the picture in its frame, the name over the bonuses, and on the right the price button or, once owned, the mark and the switch.</summary>
     public static Node BuildContentCollectionItem()
     {
-        var root = new Node(ViewNames.ContentCollectionItem);
-        root.SizeDelta = new Vector2(FrameWidth - 80, RowHeight);
-        root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
-        Ui.Panel(root, "UI_ListItem_Bg01", hit: true);
+        var root = GoalsScreenData.RowRoot(ViewNames.ContentCollectionItem);
         var row = root.AddComponent<RContentCollectionItem>();
 
         var icon = Ui.Child(root, IconButton, anchor: new(0, 0.5f), position: new(14, 0), size: new(120, 120));

@@ -135,13 +135,20 @@ public static class GoalsScreenData
         return list;
     }
 
-    /// <summary>The row: the goal's picture, its title over the progress bar, the collect button with the cash reward.</summary>
-    public static Node BuildContentsAQ()
+    /// <summary>A row of the tall popup's list: as wide as the list, one row high, on the row's panel.</summary>
+    internal static Node RowRoot(string name)
     {
-        var root = new Node(ViewNames.ContentsAQ);
+        var root = new Node(name);
         root.SizeDelta = new Vector2(FrameWidth - 80, RowHeight);
         root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         Ui.Panel(root, "UI_ListItem_Bg01", hit: true);
+        return root;
+    }
+
+    /// <summary>The row: the goal's picture, its title over the progress bar, the collect button with the cash reward.</summary>
+    public static Node BuildContentsAQ()
+    {
+        var root = RowRoot(ViewNames.ContentsAQ);
         var row = root.AddComponent<RContentsAQ>();
 
         row.icon = Ui.Icon(Ui.Child(root, "Icon", anchor: new(0, 0.5f), position: new(14, 0), size: new(100, 100)), null);
