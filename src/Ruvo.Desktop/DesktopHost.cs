@@ -127,17 +127,21 @@ public sealed class DesktopHost
         var phases = new StartupPhases();
         // Overlaps the game's window-free start-up work with opening the window and baking the font.
         var prepared = Task.Run(game.Prepare);
+        var fontSizes = StartFontSizes.Read(GamePaths.DataFolder);
+        var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), fontSizes);
         if (!OpenWindow())
+        {
+            prebake.Dispose();
             return 1;
+        }
         windowMemory = Scripted ? null : WindowMemory.Open();
         phases.Window = phases.Now;
 
         using var screen = new VirtualScreen();
         using var audio = RaylibAudio.Open();
-        var glyphs = new GlyphSet();
-        glyphs.AddJsonFolder(Path.Combine(AppContext.BaseDirectory, "assets", "data"));
-        using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory));
-        using var renderer = new RaylibRenderer(font, () => LoadBold(font, glyphs));
+        var glyphs = prebake.Glyphs;
+        using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory), FirstSize(fontSizes.Regular), prebake);
+        using var renderer = new RaylibRenderer(font, () => LoadBold(font, glyphs, FirstSize(fontSizes.Bold), prebake));
         phases.Font = phases.Now;
 
         var frameView = new FrameView(screen, renderer, audio.Ready ? audio : NullAudioBackend.Instance);
@@ -170,7 +174,7 @@ public sealed class DesktopHost
             int exitCode;
             try
             {
-                exitCode = Loop(frameView, screen, audio, font, renderer, phases, started);
+                exitCode = Loop(frameView, screen, audio, font, renderer, phases, started, prebake);
             }
             catch (Exception e)
             {
@@ -186,6 +190,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            prebake.Dispose();
             frameView.Unhook();
             renderer.Dispose();
             font.Dispose();
@@ -223,7 +228,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>The frame loop, until the window closes, a signal or the game asks to quit, or an option ends it.</summary>
-    private int Loop(FrameView frameView, VirtualScreen screen, RaylibAudio audio, FontAtlas font, RaylibRenderer renderer, StartupPhases phases, DateTime started)
+    private int Loop(FrameView frameView, VirtualScreen screen, RaylibAudio audio, FontAtlas font, RaylibRenderer renderer, StartupPhases phases, DateTime started, FontPrebake prebake)
     {
         var stats = new FrameStats();
         if (options.Stats)
@@ -325,6 +330,9 @@ public sealed class DesktopHost
             if (game.MainScreenShown && ++mainFrames == 1)
             {
                 var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+                // The sizes this screen was drawn in are drawn ahead next time; guesses it did not use go.
+                prebake.Dispose();
+                new StartFontSizes(font.BakedSizes, renderer.Metrics.Bold?.BakedSizes ?? []).WriteIfChanged(GamePaths.DataFolder);
                 // Start-up garbage (painting, decoding, baking) goes back to the system now, in one
                 // pause the player does not notice, rather than sitting in the process for good.
                 LinuxMemory.Trim();
@@ -449,11 +457,14 @@ public sealed class DesktopHost
             $"game boot {Booted - Prepared:0} ms, first frames {Now - Booted:0} ms";
     }
 
-    private static FontAtlas? LoadBold(FontAtlas regular, GlyphSet glyphs)
+    // The first size an atlas bakes as it loads (its check that the file draws Hangul): one the screen uses.
+    private static int FirstSize(IReadOnlyList<int> sizes) => sizes.Count > 0 ? sizes[0] : 32;
+
+    private static FontAtlas? LoadBold(FontAtlas regular, GlyphSet glyphs, int firstSize, FontPrebake prebake)
     {
         if (regular.SourcePath is null || FontFinder.BoldFor(regular.SourcePath) is not { } boldPath)
             return null;
-        var bold = FontAtlas.Load(glyphs, [boldPath]);
+        var bold = FontAtlas.Load(glyphs, [boldPath], firstSize, prebake);
         if (!bold.IsFallback)
             return bold;
         bold.Dispose();

@@ -65,10 +65,12 @@ public sealed class FontAtlas : IDisposable
     private int[] codepoints;
     private readonly int questionIndex;
     private readonly FontFace? fallbackFace;
+    private readonly FontPrebake? prebake;
 
-    private FontAtlas(GlyphSet glyphs, string? path, byte[]? data, Font? firstFont, int firstSizeSlot)
+    private FontAtlas(GlyphSet glyphs, string? path, byte[]? data, Font? firstFont, int firstSizeSlot, FontPrebake? prebake = null)
     {
         this.glyphs = glyphs;
+        this.prebake = prebake;
         codepoints = glyphs.ToArray();
         SourcePath = path;
         fileData = data;
@@ -102,43 +104,67 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Milliseconds spent baking, all sizes so far (start-up budget).</summary>
     public double BakeMilliseconds { get; private set; }
 
+    /// <summary>The pixel sizes baked so far, smallest first (what the next start draws ahead).</summary>
+    public IReadOnlyList<int> BakedSizes => [.. Enumerable.Range(0, Sizes.Length).Where(i => faces[i] is not null).Select(i => Sizes[i])];
+
     /// <summary>
     /// Finds the first candidate font whose Hangul really has glyphs, bakes one size of it, and keeps
     /// its bytes for the other sizes. Without one, raylib's default font draws and a warning says why.
+    /// Sizes <paramref name="prebake"/> drew ahead are only uploaded.
     /// </summary>
-    public static FontAtlas Load(GlyphSet glyphs, IEnumerable<string> candidates, int firstSize = 32)
+    public static FontAtlas Load(GlyphSet glyphs, IEnumerable<string> candidates, int firstSize = 32, FontPrebake? prebake = null)
     {
         var slot = SlotFor(firstSize);
         var set = glyphs.ToArray();
         var defaultTexture = Raylib.GetFontDefault().Texture.Id;
         foreach (var path in candidates)
         {
-            byte[] data;
-            try
-            {
-                // Read the bytes ourselves: raylib's own file paths go through ANSI marshalling.
-                data = File.ReadAllBytes(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Font {path}: cannot read it ({e.Message}); trying the next one.");
-                continue;
-            }
             var watch = Stopwatch.StartNew();
-            var font = Bake(data, Path.GetExtension(path).ToLowerInvariant(), Sizes[slot], set);
-            var why = Check(font, defaultTexture, set);
+            byte[] data;
+            string? why;
+            Font font;
+            if (prebake?.Take(path, slot, set) is { } drawn)
+            {
+                why = Check(drawn, set);
+                font = why is null ? drawn.Upload() : default;
+                drawn.Dispose();
+                data = why is null ? prebake.FileOf(path) : [];
+            }
+            else
+            {
+                try
+                {
+                    // Read the bytes ourselves: raylib's own file paths go through ANSI marshalling.
+                    data = File.ReadAllBytes(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Font {path}: cannot read it ({e.Message}); trying the next one.");
+                    continue;
+                }
+                font = Bake(data, Path.GetExtension(path).ToLowerInvariant(), Sizes[slot], set);
+                why = Check(font, defaultTexture, set);
+            }
             if (why is null)
             {
-                var atlas = new FontAtlas(glyphs, path, data, font, slot) { BakeMilliseconds = watch.Elapsed.TotalMilliseconds };
+                var atlas = new FontAtlas(glyphs, path, data, font, slot, prebake) { BakeMilliseconds = watch.Elapsed.TotalMilliseconds };
                 Log.Info($"Font: {Path.GetFileName(path)}, {set.Length} characters.");
                 return atlas;
             }
-            if (font.Texture.Id != defaultTexture)
+            if (font.Texture.Id != 0 && font.Texture.Id != defaultTexture)
                 Raylib.UnloadFont(font);
             Log.Warning($"Font {path}: {why}; trying the next one.");
         }
         Log.Warning("No Hangul font found: Korean text will show as '?'. Build once with npm online, or install a Korean TrueType font (Debian: fonts-nanum).");
         return new FontAtlas(glyphs, null, null, null, slot);
+    }
+
+    private static string? Check(FontRaster drawn, int[] set)
+    {
+        var probe = Array.IndexOf(set, GlyphSet.HangulProbe);
+        if (probe < 0 || drawn.Glyph(probe).AdvanceX <= 0)
+            return "it has no Hangul";
+        return null;
     }
 
     private static unsafe string? Check(Font font, uint defaultTexture, int[] set)
@@ -185,7 +211,9 @@ public sealed class FontAtlas : IDisposable
         if (face is not null)
             return face;
         var watch = Stopwatch.StartNew();
-        face = new FontFace(this, Bake(fileData!, fileType, Sizes[slot], codepoints));
+        face = prebake?.Take(SourcePath, slot, codepoints) is { } drawn
+            ? new FontFace(this, drawn.Upload())
+            : new FontFace(this, Bake(fileData!, fileType, Sizes[slot], codepoints));
         BakeMilliseconds += watch.Elapsed.TotalMilliseconds;
         faces[slot] = face;
         return face;

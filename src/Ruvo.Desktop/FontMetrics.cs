@@ -49,6 +49,9 @@ public sealed class FontMetrics : ITextMetrics, IDisposable
         return bold ?? Regular;
     }
 
+    /// <summary>The bold atlas once a bold label asked for it; null before, or without a bold font.</summary>
+    public FontAtlas? Bold => bold;
+
     /// <summary>Bakes the characters that turned up this frame.</summary>
     public void EndFrame()
     {

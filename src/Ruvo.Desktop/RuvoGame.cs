@@ -4,6 +4,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Sprites;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.Save;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.Sound;
 using Ruvo.Game.UI;
@@ -82,9 +83,13 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
 
     public void Prepare()
     {
-        // Both are cached where the boot looks for them, so the boot's own preload finds them done.
+        // All are cached where the boot looks for them, so the boot's own preload finds them done. The
+        // music loops take longest and the sound manager wants them at boot: they are made alongside.
+        var music = GameSounds.PrepareMusicInBackground();
+        var save = Task.Run(RSqlite.CheckAhead);
         GameArt.PaintAll();
         GameSounds.GenerateEffects();
+        Task.WaitAll(music, save);
     }
 
     public void Boot(DesktopServices services)

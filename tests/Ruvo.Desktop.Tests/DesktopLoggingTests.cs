@@ -31,6 +31,22 @@ public sealed class DesktopLoggingTests : IDisposable
     }
 
     [Fact]
+    public void A_flush_puts_every_line_given_so_far_in_the_file_while_the_log_stays_open()
+    {
+        var file = Path.Combine(folder, "ruvo.log");
+        using var logging = DesktopLogging.Start(file, console: false);
+        for (int i = 0; i < 200; i++)
+            logging.Sink(LogLevel.Info, $"line {i}");
+
+        Assert.True(logging.Flush(TimeSpan.FromSeconds(10)));
+
+        using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(200, lines.Length);
+        Assert.EndsWith("line 199", lines[^1].TrimEnd('\r'));
+    }
+
+    [Fact]
     public void The_files_roll_over_and_only_the_newest_are_kept()
     {
         const int limit = 4096, count = 3;

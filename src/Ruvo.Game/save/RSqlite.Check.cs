@@ -69,6 +69,27 @@ public sealed partial class RSqlite
         }
     }
 
+    /// <summary>
+    /// The save's check at start, done ahead of the boot (a window runs it on a worker while it opens),
+    /// so the start-up finds it done. Only the plain case: a save left closed and no cloud copy waiting.
+    /// A write-ahead log or a cloud copy needs the loaded texts and tables, and waits for the start-up.
+    /// A failure is kept for the sign-in, as at start.
+    /// </summary>
+    public static void CheckAhead()
+    {
+        string save = DatabasePath;
+        if (!File.Exists(save) || File.Exists(save + "-wal") || File.Exists(LoadDatabasePath))
+            return;
+        try
+        {
+            CheckSaveAtStart();
+        }
+        catch (Exception)
+        {
+            // Kept in the run's check: the start-up meets it again, logs it, and the sign-in reports it.
+        }
+    }
+
     /// <summary>The save loaded: the copy kept against a failure is no longer needed.</summary>
     internal static void SaveLoaded() => GameContext.Current.SaveCheck?.Original.Clear();
 

@@ -108,7 +108,15 @@ public static class RTimer
     /// <summary>One context's clock: the source, how far the fetch came, and the start-up time read.</summary>
     internal sealed class Reading
     {
-        public ITimeSource Source = new NetworkTimeSource();
+        private ITimeSource? source;
+
+        // Made when first read: a run on the device clock never parses the server's address.
+        public ITimeSource Source
+        {
+            get => source ??= new NetworkTimeSource();
+            set => source = value;
+        }
+
         public TimeSyncState State = TimeSyncState.NotStarted;
         public string? FailReason;
         public double TimeSecond;

@@ -39,11 +39,12 @@ public sealed class SaveStartTests : IDisposable
     private static string PopupText(HeadlessGame game) =>
         ((RSystemPopup)game.TopPopup!).Context!.Text;
 
-    public static TheoryData<string> DamageThatStillOpens => new() { "cut short", "index page" };
+    // Checked ahead: the window checks the save on a worker while it opens; the start-up must meet the same failure.
+    public static TheoryData<string, bool> DamageThatStillOpens => new() { { "cut short", false }, { "index page", false }, { "cut short", true } };
 
     [Theory]
     [MemberData(nameof(DamageThatStillOpens))]
-    public void ADamagedSaveThatStillOpensFailsToLoadAndIsNeverSavedInto(string damage)
+    public void ADamagedSaveThatStillOpensFailsToLoadAndIsNeverSavedInto(string damage, bool checkedAhead)
     {
         PlayFirstRun();
         if (damage == "cut short")
@@ -68,6 +69,11 @@ public sealed class SaveStartTests : IDisposable
 
         using (var later = LaterRun())
         {
+            if (checkedAhead)
+            {
+                Assert.False(File.Exists(Save + "-wal"), "a save left closed, the case checked ahead");
+                RSqlite.CheckAhead();
+            }
             later.RunUntil(() => later.Global.LoadFailure is not null, what: "the load failure");
             Assert.IsType<RSystemPopup>(later.TopPopup);
             Assert.Contains(RSqlite.database_name, PopupText(later));

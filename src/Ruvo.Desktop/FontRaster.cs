@@ -1,0 +1,95 @@
+using Raylib_cs;
+
+namespace Ruvo.Desktop;
+
+/// <summary>
+/// The half of baking a font size that needs no window: the glyphs drawn and packed into one picture,
+/// as raylib's own loader does it. It runs on any thread; <see cref="Upload"/>, on the window's thread,
+/// turns it into a font in a few milliseconds, where the whole bake costs ten to twenty.
+/// </summary>
+public sealed unsafe class FontRaster : IDisposable
+{
+    // raylib's padding around each glyph of a TrueType bake, so bilinear filtering never reads a neighbour.
+    private const int GlyphPadding = 4;
+
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Image atlas;
+
+    private FontRaster(int size, int[] codepoints, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        Size = size;
+        Codepoints = codepoints;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.atlas = atlas;
+    }
+
+    public int Size { get; }
+
+    /// <summary>The characters drawn, in glyph order.</summary>
+    public int[] Codepoints { get; }
+
+    public int Count => Codepoints.Length;
+
+    /// <summary>The glyph of <paramref name="index"/>, as drawn (its advance says whether the file had it).</summary>
+    public GlyphInfo Glyph(int index) => glyphs[index];
+
+    /// <summary>Draws <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when raylib cannot read the file.</summary>
+    public static FontRaster? Draw(byte[] data, string type, int size, int[] codepoints)
+    {
+        if (type is not (".ttf" or ".otf"))
+            return null;
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+            return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // Each glyph keeps its own picture cut from the packed one, as raylib's loader leaves it.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new FontRaster(size, codepoints, glyphs, recs, atlas);
+    }
+
+    /// <summary>The font, its picture uploaded (the window's thread); the raster is used up.</summary>
+    public Font Upload()
+    {
+        if (glyphs is null)
+            throw new ObjectDisposedException(nameof(FontRaster));
+        var font = new Font
+        {
+            BaseSize = Size,
+            GlyphCount = Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.UnloadImage(atlas);
+        // The font owns the glyphs and their rectangles now.
+        glyphs = null;
+        recs = null;
+        atlas = default;
+        return font;
+    }
+
+    /// <summary>Frees a raster never uploaded (a guess at a size the start did not draw).</summary>
+    public void Dispose()
+    {
+        if (glyphs is null)
+            return;
+        Raylib.UnloadFontData(glyphs, Count);
+        Raylib.MemFree(recs);
+        Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
+        atlas = default;
+    }
+}
