@@ -317,7 +317,8 @@ public sealed class RaylibRenderer : IDisposable
     private static Texture2D UploadAndRelease(PixelImage image)
     {
         var pixels = image.Pixels;
-        Bleed(pixels, image.Width, image.Height);
+        if (!image.EdgesPrepared)
+            Bleed(pixels, image.Width, image.Height);
         var texture = Upload(pixels, image.Width, image.Height);
         image.ReleasePixels();
         return texture;

@@ -88,6 +88,9 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         var music = GameSounds.PrepareMusicInBackground();
         var save = Task.Run(RSqlite.CheckAhead);
         GameArt.PaintAll();
+        // The pages' edges are softened for filtering here rather than in the first frames that upload them.
+        foreach (var page in GameArt.PaintedPages())
+            page.PrepareEdges((pixels, width, height) => RaylibRenderer.Bleed(pixels, width, height));
         GameSounds.GenerateEffects();
         Task.WaitAll(music, save);
     }

@@ -67,13 +67,40 @@ public sealed class PixelImage
     /// <summary>Whether the pixels are in memory now.</summary>
     public bool HasPixels => pixels is not null;
 
+    /// <summary>
+    /// Whether <see cref="PrepareEdges"/> has run on the pixels now held (a repaint brings pixels that
+    /// have not). The backend's upload then skips that step.
+    /// </summary>
+    public bool EdgesPrepared { get; private set; }
+
+    /// <summary>
+    /// Runs the backend's own treatment of the pixels before upload (<paramref name="prepare"/>: pixels,
+    /// width, height), now and on this thread, so the frame that first draws the picture does not. Only
+    /// for a picture that gives its pixels up at upload: nobody else reads them after.
+    /// </summary>
+    public void PrepareEdges(Action<byte[], int, int> prepare)
+    {
+        if (repaint is null)
+            return;
+        lock (gate)
+        {
+            if (pixels is null || EdgesPrepared)
+                return;
+            prepare(pixels, Width, Height);
+            EdgesPrepared = true;
+        }
+    }
+
     /// <summary>Gives the pixels up until they are read again; a picture that cannot be painted again keeps them.</summary>
     public void ReleasePixels()
     {
         if (repaint is null)
             return;
         lock (gate)
+        {
             pixels = null;
+            EdgesPrepared = false;
+        }
     }
 
     private byte[] Repainted()

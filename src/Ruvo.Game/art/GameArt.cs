@@ -105,6 +105,15 @@ public static class GameArt
         }
     }
 
+    /// <summary>The pages painted so far and holding their pixels (the figures' only once shown).</summary>
+    public static IEnumerable<PixelImage> PaintedPages() =>
+        Atlases.Values.Where(a => a.IsComplete)
+            .SelectMany(a => a.Atlas.Sprites)
+            .Select(s => s.Image)
+            .OfType<PixelImage>()
+            .Where(page => page.HasPixels)
+            .Distinct();
+
     /// <summary>The recipes of an atlas, unpainted (the benchmark and the preview paint them afresh).</summary>
     public static IEnumerable<SpriteRecipe> Recipes(string atlas) => Sources.TryGetValue(atlas, out var r) ? r() : [];
 }

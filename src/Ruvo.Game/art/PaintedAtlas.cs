@@ -34,6 +34,9 @@ internal sealed class PaintedAtlas
 
     public IEnumerable<string> Names => recipes.Select(r => r.Name);
 
+    /// <summary>Every group is painted (or laid out, for an atlas that paints when shown).</summary>
+    public bool IsComplete => complete;
+
     /// <summary>The whole atlas, every group painted.</summary>
     public SpriteAtlas Atlas
     {

@@ -129,6 +129,29 @@ public class PainterTests
     }
 
     [Fact]
+    public void Edges_prepared_ahead_are_prepared_once_and_again_only_for_repainted_pixels()
+    {
+        var atlas = new PaintedAtlas("test", [new SpriteRecipe("dot", 20, 20, c => c.Fill(new CircleShape(10, 10, 8), Color4.White))]);
+        var page = atlas.Get("dot")!.Image!;
+        int prepared = 0;
+        void Mark(byte[] pixels, int width, int height) { prepared++; pixels[0] = 7; }
+
+        page.PrepareEdges(Mark);
+        page.PrepareEdges(Mark);
+        Assert.Equal((1, true, 7), (prepared, page.EdgesPrepared, (int)page.Pixels[0]));
+
+        page.ReleasePixels();
+        Assert.Equal((false, 0), (page.EdgesPrepared, (int)page.Pixels[0])); // repainted as painted, not as prepared
+        page.PrepareEdges(Mark);
+        Assert.Equal(2, prepared);
+
+        // A picture that keeps its pixels is read again by others after upload: it is never changed ahead.
+        var kept = new PixelImage(4, 4);
+        kept.PrepareEdges(Mark);
+        Assert.Equal((2, false), (prepared, kept.EdgesPrepared));
+    }
+
+    [Fact]
     public void An_atlas_that_paints_when_shown_paints_a_group_only_when_its_page_is_read_and_on_pages_of_its_own()
     {
         int painted = 0;
