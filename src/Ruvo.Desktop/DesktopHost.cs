@@ -126,6 +126,8 @@ public sealed class DesktopHost
     {
         var phases = new StartupPhases();
         // Overlaps the game's window-free start-up work with opening the window and baking the font.
+        // raylib's own warnings and errors only; font bakes quieten it further while they run (RaylibQuiet).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var prepared = Task.Run(game.Prepare);
         var fontSizes = StartFontSizes.Read(GamePaths.DataFolder);
         var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), fontSizes);
@@ -205,7 +207,6 @@ public sealed class DesktopHost
 
     private bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without AlwaysRun raylib stops the whole loop inside EndDrawing while the window is minimised;
         // the game must go on to the background instead (real time passes, the save is written).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
@@ -332,6 +333,7 @@ public sealed class DesktopHost
                 var ms = (DateTime.UtcNow - started).TotalMilliseconds;
                 // The sizes this screen was drawn in are drawn ahead next time; guesses it did not use go.
                 prebake.Dispose();
+                game.Started();
                 new StartFontSizes(font.BakedSizes, renderer.Metrics.Bold?.BakedSizes ?? []).WriteIfChanged(GamePaths.DataFolder);
                 // Start-up garbage (painting, decoding, baking) goes back to the system now, in one
                 // pause the player does not notice, rather than sitting in the process for good.

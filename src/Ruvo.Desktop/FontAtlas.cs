@@ -181,10 +181,9 @@ public sealed class FontAtlas : IDisposable
 
     private static Font Bake(byte[] data, string type, int size, int[] set)
     {
-        // raylib warns for every arrow or symbol taller than the size; that is expected and not worth a line.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontFromMemory(type, data, size, set, set.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Font font;
+        using (RaylibQuiet.Hold())
+            font = Raylib.LoadFontFromMemory(type, data, size, set, set.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

@@ -40,6 +40,7 @@ public sealed unsafe class FontRaster : IDisposable
     {
         if (type is not (".ttf" or ".otf"))
             return null;
+        using var quiet = RaylibQuiet.Hold();
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* points = codepoints)

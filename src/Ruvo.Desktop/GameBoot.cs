@@ -1,4 +1,5 @@
 using Ruvo.Game.Save;
+using Ruvo.Game.Art;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Desktop;
@@ -17,6 +18,7 @@ public static class GameBoot
     {
         if (options.DataDir is { } dataDir)
             GamePaths.DataFolder = dataDir;
+        GameContext.Current.PageCache = new PageCache(Path.Combine(GamePaths.DefaultCacheFolder(), "pages"));
         if (options.DeviceClock)
             RTimer.TimeSource = new DeviceClockTimeSource();
         else if (options.TimeServer is { } server)

@@ -48,6 +48,9 @@ public interface IDesktopGame
     /// <summary>Nothing is still fading in or out over the main screen (a screenshot waits for it).</summary>
     bool Settled => MainScreenShown;
 
+    /// <summary>The first frame that takes taps is on the window: what only the start needed can go.</summary>
+    void Started() { }
+
     /// <summary>The window is closing (close button, SIGTERM, or App.Quit): the last chance to save.</summary>
     void Quitting();
 

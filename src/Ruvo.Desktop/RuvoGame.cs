@@ -6,6 +6,7 @@ using Ruvo.Game.Art.Sprites;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save;
 using Ruvo.Game.ScreenData;
+using Ruvo.Game.Shell;
 using Ruvo.Game.Sound;
 using Ruvo.Game.UI;
 
@@ -88,12 +89,20 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         var music = GameSounds.PrepareMusicInBackground();
         var save = Task.Run(RSqlite.CheckAhead);
         GameArt.PaintAll();
-        // The pages' edges are softened for filtering here rather than in the first frames that upload them.
-        foreach (var page in GameArt.PaintedPages())
-            page.PrepareEdges((pixels, width, height) => RaylibRenderer.Bleed(pixels, width, height));
+        // Read from the page cache (or painted, the first time), and the pages' edges softened for
+        // filtering, here rather than in the first frames that upload them.
+        Parallel.ForEach(GameArt.StartPictures(), picture =>
+        {
+            _ = picture.Pixels;
+            picture.PrepareEdges((pixels, width, height) => RaylibRenderer.Bleed(pixels, width, height));
+        });
         GameSounds.GenerateEffects();
         Task.WaitAll(music, save);
+        GameContext.Current.PageCache?.RemoveOldBuilds();
     }
+
+    // Pictures read for the first screen that it did not show (a popup's) are read again when shown.
+    public void Started() => GameArt.ReleaseKeptPictures();
 
     public void Boot(DesktopServices services)
     {

@@ -105,14 +105,36 @@ public static class GameArt
         }
     }
 
-    /// <summary>The pages painted so far and holding their pixels (the figures' only once shown).</summary>
-    public static IEnumerable<PixelImage> PaintedPages() =>
-        Atlases.Values.Where(a => a.IsComplete)
-            .SelectMany(a => a.Atlas.Sprites)
+    /// <summary>
+    /// The pictures of every atlas but the figures' (which paint a figure at a time, when shown), as
+    /// <see cref="PaintAll"/> left them: painted, or with the page cache laid out and read when first read.
+    /// </summary>
+    public static IEnumerable<PixelImage> StartPictures() =>
+        Atlases.Where(a => a.Key != Figure && a.Value.IsComplete)
+            .SelectMany(a => a.Value.Atlas.Sprites)
             .Select(s => s.Image)
             .OfType<PixelImage>()
-            .Where(page => page.HasPixels)
             .Distinct();
+
+    /// <summary>
+    /// Lets go of the pixels of pictures the page cache holds and nobody uploaded yet (a popup's): read
+    /// again from the cache when first shown, they need not sit in memory meanwhile. Returns the bytes let go.
+    /// </summary>
+    public static long ReleaseKeptPictures()
+    {
+        long released = 0;
+        foreach (var atlas in Atlases.Values)
+        {
+            foreach (var (picture, path) in atlas.KeptPictures)
+            {
+                if (!picture.HasPixels || !File.Exists(path))
+                    continue;
+                picture.ReleasePixels();
+                released += (long)picture.Width * picture.Height * 4;
+            }
+        }
+        return released;
+    }
 
     /// <summary>The recipes of an atlas, unpainted (the benchmark and the preview paint them afresh).</summary>
     public static IEnumerable<SpriteRecipe> Recipes(string atlas) => Sources.TryGetValue(atlas, out var r) ? r() : [];

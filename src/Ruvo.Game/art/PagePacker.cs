@@ -49,21 +49,47 @@ internal static class PagePacker
     /// The recipes' sprites on pages that paint only when first read (the backend uploading a figure
     /// that is shown): nothing is painted here.
     /// </summary>
-    public static Sprite[] PackLater(IReadOnlyList<SpriteRecipe> recipes)
+    /// <remarks>
+    /// With a <paramref name="cache"/> every picture (page or big picture of its own) is read from it
+    /// when kept there, and kept once painted; <paramref name="kept"/> hears of each picture and its file.
+    /// </remarks>
+    public static Sprite[] PackLater(IReadOnlyList<SpriteRecipe> recipes, PageCache? cache = null, string atlas = "", Action<PixelImage, string>? kept = null)
     {
         var result = new Sprite[recipes.Count];
         var (place, pages) = Layout([.. recipes.Select(r => (r.Width, r.Height))]);
         var repaint = Painter(recipes);
         var images = new PixelImage[pages.Count];
         for (int p = 0; p < images.Length; p++)
-            images[p] = PixelImage.Later(pages[p].Width, pages[p].Height, PagePainter(p, pages[p], place, repaint));
+        {
+            var (width, height) = pages[p];
+            var paint = PagePainter(p, pages[p], place, repaint);
+            if (cache is null)
+            {
+                images[p] = PixelImage.Later(width, height, paint);
+                continue;
+            }
+            int page = p;
+            var path = cache.PathOf(atlas, Enumerable.Range(0, recipes.Count).Where(i => place[i].Page == page).Select(i => $"{recipes[i].Name}@{place[i].X},{place[i].Y}"), width, height);
+            images[p] = PixelImage.Later(width, height, cache.Wrap(path, width, height, paint));
+            kept?.Invoke(images[p], path);
+        }
         for (int i = 0; i < result.Length; i++)
         {
             var r = recipes[i];
             var (p, px, py) = place[i];
-            result[i] = p < 0
-                ? r.BuildLater()
-                : new Sprite(r.Name, images[p], new PixelRect(px, py, r.Width, r.Height), r.Border, new Vector2(r.PivotX, r.PivotY));
+            if (p >= 0)
+            {
+                result[i] = new Sprite(r.Name, images[p], new PixelRect(px, py, r.Width, r.Height), r.Border, new Vector2(r.PivotX, r.PivotY));
+                continue;
+            }
+            if (cache is null)
+            {
+                result[i] = r.BuildLater();
+                continue;
+            }
+            var own = cache.PathOf(atlas, [r.Name], r.Width, r.Height);
+            result[i] = r.BuildLater(paint => cache.Wrap(own, r.Width, r.Height, paint));
+            kept?.Invoke(result[i].Image!, own);
         }
         return result;
     }

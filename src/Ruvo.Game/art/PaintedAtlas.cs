@@ -1,5 +1,6 @@
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Art;
 
@@ -16,6 +17,7 @@ internal sealed class PaintedAtlas
     private readonly IReadOnlyList<SpriteRecipe> recipes;
     private readonly Dictionary<string, string?> groupOf;
     private readonly HashSet<string?> paintedGroups = [];
+    private readonly List<(PixelImage Picture, string Path)> keptPictures = [];
     private readonly SpriteAtlas atlas;
     private readonly object gate = new();
     private readonly bool paintWhenShown;
@@ -65,11 +67,19 @@ internal sealed class PaintedAtlas
         {
             if (groups.All(paintedGroups.Contains)) return;
             var todo = recipes.Where(r => groups.Contains(r.Group) && !paintedGroups.Contains(r.Group)).ToList();
+            var cache = GameContext.Current.PageCache;
             if (paintWhenShown)
             {
                 // A group to its own pages, so showing one figure paints and uploads that figure alone.
                 foreach (var group in todo.Select(r => r.Group).Distinct().ToList())
-                    foreach (var s in PagePacker.PackLater(todo.Where(r => r.Group == group).ToList())) atlas.Add(s);
+                    foreach (var s in PagePacker.PackLater(todo.Where(r => r.Group == group).ToList(), cache, atlas.Name, Kept)) atlas.Add(s);
+                Painted(groups);
+                return;
+            }
+            if (cache is not null)
+            {
+                // Laid out now, read (or painted and kept) when first read: see PageCache.
+                foreach (var s in PagePacker.PackLater(todo, cache, atlas.Name, Kept)) atlas.Add(s);
                 Painted(groups);
                 return;
             }
@@ -78,6 +88,18 @@ internal sealed class PaintedAtlas
             foreach (var s in PagePacker.Pack(built, Repainter(todo))) atlas.Add(s);
             PaintBuffers.ReleaseUnlessHeld();
             Painted(groups);
+        }
+    }
+
+    private void Kept(PixelImage picture, string path) => keptPictures.Add((picture, path));
+
+    /// <summary>The pictures (pages and big pictures) laid out so far, and where the page cache keeps each.</summary>
+    public IReadOnlyList<(PixelImage Picture, string Path)> KeptPictures
+    {
+        get
+        {
+            lock (gate)
+                return [.. keptPictures];
         }
     }
 

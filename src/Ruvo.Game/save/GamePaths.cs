@@ -13,6 +13,9 @@ public static class GamePaths
     /// <summary>Environment variable that moves the data folder (tests, portable setups).</summary>
     public const string DataDirVariable = "RUVO_DATA_DIR";
 
+    /// <summary>Environment variable that moves the cache folder (painted pages).</summary>
+    public const string CacheDirVariable = "RUVO_CACHE_DIR";
+
     /// <summary>Name of the game's folder inside the per-user data folder.</summary>
     public const string AppFolderName = "Ruvo";
 
@@ -65,5 +68,26 @@ public static class GamePaths
             root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         }
         return Path.Combine(root, AppFolderName);
+    }
+
+    /// <summary>
+    /// What the game can always make again (painted pages): <c>RUVO_CACHE_DIR</c> when set; else on Linux
+    /// <c>$XDG_CACHE_HOME/ruvo</c> or <c>~/.cache/ruvo</c> (where the build keeps the font too), on macOS
+    /// <c>~/Library/Caches/Ruvo</c>, elsewhere LocalApplicationData/Ruvo/cache.
+    /// </summary>
+    public static string DefaultCacheFolder()
+    {
+        string? fromEnvironment = Environment.GetEnvironmentVariable(CacheDirVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+            return Path.GetFullPath(fromEnvironment);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Caches", AppFolderName);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            return Path.Combine(!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), "ruvo");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolderName, "cache");
     }
 }

@@ -70,6 +70,9 @@ public sealed class GameContext : IDisposable
 
     internal string? AssetsFolder { get; set; }
 
+    /// <summary>Where painted pages are kept between runs (the window sets it); null paints every page afresh.</summary>
+    public Art.PageCache? PageCache { get; set; }
+
     internal IStorePage StorePage { get; set; } = new LoggedStorePage();
 
     internal Dictionary<int, SkeletonAnimation> Figures { get; } = [];

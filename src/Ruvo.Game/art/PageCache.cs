@@ -1,0 +1,155 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Ruvo.Engine;
+using Ruvo.Engine.Graphics;
+
+namespace Ruvo.Game.Art;
+
+/// <summary>
+/// Painted pages kept on disk between runs, so a start reads them (a few milliseconds) instead of
+/// painting them (a fifth of a second on every core, and tens of megabytes of canvases). A page is
+/// named by a hash of what paints it: the builds of the painting code (the game's and the engine's
+/// assemblies) and the atlas, size and sprites of the page; a new build paints into a folder of its
+/// own and those of builds long unused are removed. Each file carries a hash of its pixels: a damaged one is painted
+/// again and rewritten. Without a folder that can be written the game paints as before.
+/// </summary>
+public sealed class PageCache
+{
+    private static ReadOnlySpan<byte> Magic => "RUVOPAGE"u8;
+    private const int HeaderBytes = 8 + 4 + 4 + 32;
+
+    private int writesRefused;
+
+    /// <param name="root">The per-user cache folder's place for pages; this build's pages go in a folder of their own inside it.</param>
+    public PageCache(string root)
+    {
+        Root = Path.GetFullPath(root);
+        Folder = Path.Combine(Root, BuildId);
+    }
+
+    public string Root { get; }
+
+    /// <summary>This build's pages.</summary>
+    public string Folder { get; }
+
+    /// <summary>Names the painting code's build: any change to the art (or to how it paints) changes it.</summary>
+    public static string BuildId { get; } = Hash(string.Join('|',
+        typeof(PageCache).Assembly.ManifestModule.ModuleVersionId,
+        typeof(PixelImage).Assembly.ManifestModule.ModuleVersionId))[..16];
+
+    /// <summary>The file a page of <paramref name="atlas"/> holding <paramref name="sprites"/> is kept in.</summary>
+    public string PathOf(string atlas, IEnumerable<string> sprites, int width, int height) =>
+        Path.Combine(Folder, Hash($"{atlas}|{width}x{height}|{string.Join('\n', sprites)}")[..32] + ".page");
+
+    /// <summary>A painter that reads the page kept at <paramref name="path"/>, or paints it with <paramref name="paint"/> and keeps it.</summary>
+    public Func<byte[]> Wrap(string path, int width, int height, Func<byte[]> paint) =>
+        () => Read(path, width, height) ?? Keep(path, width, height, paint());
+
+    /// <summary>The pixels kept at <paramref name="path"/>; null when there are none, or they are damaged (said in the log).</summary>
+    public static byte[]? Read(string path, int width, int height)
+    {
+        var bytes = width * height * 4;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (file.Length != HeaderBytes + bytes || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes
+                || !header[..8].SequenceEqual(Magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height)
+            {
+                Log.Warning($"The painted page {path} is not a {width}x{height} page; it is painted again.");
+                return null;
+            }
+            var pixels = GC.AllocateUninitializedArray<byte>(bytes);
+            file.ReadExactly(pixels);
+            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(header[16..]))
+            {
+                Log.Warning($"The painted page {path} is damaged (its pixels do not match their hash); it is painted again.");
+                return null;
+            }
+            return pixels;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The painted page {path} could not be read ({e.Message}); it is painted again.");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the page (beside it first, then in its place) and hands the pixels back; a failure only costs the next start the painting.</summary>
+    private byte[] Keep(string path, int width, int height, byte[] pixels)
+    {
+        if (Volatile.Read(ref writesRefused) > 0)
+            return pixels;
+        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.new";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var header = new byte[HeaderBytes];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
+            SHA256.HashData(pixels, header.AsSpan(16));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(header);
+                file.Write(pixels);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (Interlocked.Increment(ref writesRefused) == 1)
+                Log.Warning($"Painted pages cannot be kept in {Folder} ({e.Message}); the game paints them at every start.");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do about a folder that refuses us.
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>Builds whose pages stay: a player going back and forth between two, or the tests' build beside the game's.</summary>
+    public const int BuildsKept = 3;
+
+    /// <summary>
+    /// Marks this build's pages as used now and removes those of all but the few builds used last
+    /// (best effort: a folder another game is reading stays for the next time).
+    /// </summary>
+    public void RemoveOldBuilds()
+    {
+        try
+        {
+            if (!Directory.Exists(Root))
+                return;
+            if (Directory.Exists(Folder))
+                Directory.SetLastWriteTimeUtc(Folder, DateTime.UtcNow);
+            var old = new DirectoryInfo(Root).EnumerateDirectories()
+                .Where(d => d.Name != BuildId)
+                .OrderByDescending(d => d.LastWriteTimeUtc)
+                .Skip(BuildsKept - 1);
+            foreach (var folder in old)
+                folder.Delete(recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Painted pages of an earlier build in {Root} could not be removed yet ({e.Message}).");
+        }
+    }
+
+    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+}
