@@ -125,12 +125,12 @@ public sealed class DesktopHost
     private int RunWindow(DateTime started)
     {
         var phases = new StartupPhases();
-        // Overlaps the game's window-free start-up work with opening the window and baking the font.
         // raylib's own warnings and errors only; font bakes quieten it further while they run (RaylibQuiet).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Overlaps the game's window-free start-up work with opening the window and baking the font.
         var prepared = Task.Run(game.Prepare);
-        var fontSizes = StartFontSizes.Read(GamePaths.DataFolder);
-        var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), fontSizes);
+        var dataFolder = GamePaths.DataFolder;
+        var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), () => StartFontSizes.Read(dataFolder));
         if (!OpenWindow())
         {
             prebake.Dispose();
@@ -142,6 +142,7 @@ public sealed class DesktopHost
         using var screen = new VirtualScreen();
         using var audio = RaylibAudio.Open();
         var glyphs = prebake.Glyphs;
+        var fontSizes = prebake.Sizes;
         using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory), FirstSize(fontSizes.Regular), prebake);
         using var renderer = new RaylibRenderer(font, () => LoadBold(font, glyphs, FirstSize(fontSizes.Bold), prebake));
         phases.Font = phases.Now;

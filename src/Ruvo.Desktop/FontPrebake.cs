@@ -10,48 +10,65 @@ namespace Ruvo.Desktop;
 /// </summary>
 public sealed class FontPrebake : IDisposable
 {
-    private readonly Dictionary<(string Path, int Slot), Task<FontRaster?>> rasters = new();
-    private readonly Dictionary<string, Task<byte[]>> files = new();
-    // The set goes to the window's thread, which adds to it; the drawings use the copy made before it went.
-    private readonly Task<(GlyphSet Set, int[] Codepoints)> glyphs;
-
-    private FontPrebake(Task<(GlyphSet, int[])> glyphs) => this.glyphs = glyphs;
-
-    /// <summary>The characters of every text in the data folder; waits for them.</summary>
-    public GlyphSet Glyphs => glyphs.GetAwaiter().GetResult().Set;
-
-    /// <summary>Starts reading the texts and drawing the remembered sizes of the fonts shipped in <paramref name="baseDirectory"/>.</summary>
-    public static FontPrebake Start(string baseDirectory, string dataFolder, StartFontSizes sizes)
+    // Laid out on a worker too (finding the files, starting the drawings); the window's thread reads it once it is made.
+    private sealed class Plan(StartFontSizes sizes, Task<(GlyphSet Set, int[] Codepoints)> glyphs)
     {
-        var glyphs = Task.Run(() =>
-        {
-            var set = new GlyphSet();
-            set.AddJsonFolder(dataFolder);
-            return (set, set.ToArray());
-        });
-        var prebake = new FontPrebake(glyphs);
-        var regular = FontFinder.Candidates(baseDirectory).FirstOrDefault(p => FontFinder.BundledFiles.Contains(Path.GetFileName(p)));
-        if (regular is null)
-            return prebake;
-        prebake.Draw(regular, StartFontSizes.Slots(sizes.Regular), glyphs);
-        if (FontFinder.BoldFor(regular) is { } bold)
-            prebake.Draw(bold, StartFontSizes.Slots(sizes.Bold), glyphs);
-        return prebake;
+        public StartFontSizes Sizes { get; } = sizes;
+
+        // The set goes to the window's thread, which adds to it; the drawings use the copy made before it went.
+        public Task<(GlyphSet Set, int[] Codepoints)> Glyphs { get; } = glyphs;
+
+        public Dictionary<(string Path, int Slot), Task<FontRaster?>> Rasters { get; } = new();
+
+        public Dictionary<string, Task<byte[]>> Files { get; } = new();
     }
 
-    private void Draw(string path, IReadOnlyCollection<int> slots, Task<(GlyphSet Set, int[] Codepoints)> glyphs)
+    private readonly Task<Plan> plan;
+
+    private FontPrebake(Task<Plan> plan) => this.plan = plan;
+
+    /// <summary>The sizes being drawn ahead (those the last start drew its first screen in).</summary>
+    public StartFontSizes Sizes => plan.GetAwaiter().GetResult().Sizes;
+
+    /// <summary>The characters of every text in the data folder; waits for them.</summary>
+    public GlyphSet Glyphs => plan.GetAwaiter().GetResult().Glyphs.GetAwaiter().GetResult().Set;
+
+    /// <summary>
+    /// Starts reading the texts and drawing the sizes <paramref name="sizes"/> names (read on the worker)
+    /// of the fonts shipped in <paramref name="baseDirectory"/>; returns at once.
+    /// </summary>
+    public static FontPrebake Start(string baseDirectory, string dataFolder, Func<StartFontSizes> sizes) =>
+        new(Task.Run(() =>
+        {
+            var glyphs = Task.Run(() =>
+            {
+                var set = new GlyphSet();
+                set.AddJsonFolder(dataFolder);
+                return (set, set.ToArray());
+            });
+            var plan = new Plan(sizes(), glyphs);
+            var regular = FontFinder.Candidates(baseDirectory).FirstOrDefault(p => FontFinder.BundledFiles.Contains(Path.GetFileName(p)));
+            if (regular is null)
+                return plan;
+            Draw(plan, regular, StartFontSizes.Slots(plan.Sizes.Regular));
+            if (FontFinder.BoldFor(regular) is { } bold)
+                Draw(plan, bold, StartFontSizes.Slots(plan.Sizes.Bold));
+            return plan;
+        }));
+
+    private static void Draw(Plan plan, string path, IReadOnlyCollection<int> slots)
     {
         if (slots.Count == 0)
             return;
         var file = Task.Run(() => File.ReadAllBytes(path));
-        files[path] = file;
+        plan.Files[path] = file;
         var type = Path.GetExtension(path).ToLowerInvariant();
         foreach (var slot in slots)
         {
-            rasters[(path, slot)] = Task.Run(async () =>
+            plan.Rasters[(path, slot)] = Task.Run(async () =>
             {
                 var data = await file.ConfigureAwait(false);
-                var (_, codepoints) = await glyphs.ConfigureAwait(false);
+                var (_, codepoints) = await plan.Glyphs.ConfigureAwait(false);
                 return FontRaster.Draw(data, type, FontAtlas.Sizes[slot], codepoints);
             });
         }
@@ -63,7 +80,7 @@ public sealed class FontPrebake : IDisposable
     /// </summary>
     public FontRaster? Take(string? path, int slot, int[] codepoints)
     {
-        if (path is null || !rasters.Remove((path, slot), out var task))
+        if (path is null || !plan.GetAwaiter().GetResult().Rasters.Remove((path, slot), out var task))
             return null;
         FontRaster? raster;
         try
@@ -82,11 +99,12 @@ public sealed class FontPrebake : IDisposable
     }
 
     /// <summary>The bytes of a font file read ahead (a raster of it was taken, so the read succeeded).</summary>
-    public byte[] FileOf(string path) => files[path].GetAwaiter().GetResult();
+    public byte[] FileOf(string path) => plan.GetAwaiter().GetResult().Files[path].GetAwaiter().GetResult();
 
     /// <summary>Frees the sizes drawn and never asked for.</summary>
     public void Dispose()
     {
+        var rasters = plan.GetAwaiter().GetResult().Rasters;
         foreach (var task in rasters.Values)
         {
             try

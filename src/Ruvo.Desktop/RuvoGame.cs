@@ -2,6 +2,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
+using Ruvo.Game.Art.Figures;
 using Ruvo.Game.Art.Sprites;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save;
@@ -97,6 +98,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
             picture.PrepareEdges((pixels, width, height) => RaylibRenderer.Bleed(pixels, width, height));
         });
         GameSounds.GenerateEffects();
+        FigureSkeletons.PrepareAll();
         Task.WaitAll(music, save);
         GameContext.Current.PageCache?.RemoveOldBuilds();
     }

@@ -63,8 +63,17 @@ public sealed record StartFontSizes(IReadOnlyList<int> Regular, IReadOnlyList<in
         return regular is null || bold is null ? null : new StartFontSizes(regular, bold);
     }
 
-    public string Format() =>
-        $"regular {string.Join(' ', Regular)}\nbold {string.Join(' ', Bold)}\n";
+    public string Format()
+    {
+        // Written out by hand: a Join over ints is compiled at its first call, on the frame after the start.
+        var text = new System.Text.StringBuilder("regular");
+        foreach (var size in Regular)
+            text.Append(' ').Append(size.ToString(CultureInfo.InvariantCulture));
+        text.Append("\nbold");
+        foreach (var size in Bold)
+            text.Append(' ').Append(size.ToString(CultureInfo.InvariantCulture));
+        return text.Append('\n').ToString();
+    }
 
     /// <summary>Keeps these for the next start, when they differ from what it would read; a failure only costs that start its head start.</summary>
     public void WriteIfChanged(string folder)

@@ -45,7 +45,7 @@ public sealed class FontPrebakeTests : IDisposable
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "string.json"), """[{"id": 1, "text": "루보 Ruvo"}]""");
-        using var prebake = FontPrebake.Start(AppContext.BaseDirectory, data, new StartFontSizes([14], []));
+        using var prebake = FontPrebake.Start(AppContext.BaseDirectory, data, () => new StartFontSizes([14], []));
         var characters = prebake.Glyphs.ToArray();
         var slot = Array.IndexOf(FontAtlas.Sizes, 14);
 
@@ -68,7 +68,7 @@ public sealed class FontPrebakeTests : IDisposable
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "string.json"), """[{"id": 1, "text": "루보"}]""");
-        using var prebake = FontPrebake.Start(AppContext.BaseDirectory, data, new StartFontSizes([14], []));
+        using var prebake = FontPrebake.Start(AppContext.BaseDirectory, data, () => new StartFontSizes([14], []));
         // A character met since (a player's typed name) renumbers the glyphs: the drawing is stale.
         var glyphs = prebake.Glyphs;
         glyphs.Add('공');

@@ -22,21 +22,20 @@ public sealed class PageCache
     private int writesRefused;
 
     /// <param name="root">The per-user cache folder's place for pages; this build's pages go in a folder of their own inside it.</param>
-    public PageCache(string root)
-    {
-        Root = Path.GetFullPath(root);
-        Folder = Path.Combine(Root, BuildId);
-    }
+    public PageCache(string root) => Root = Path.GetFullPath(root);
 
     public string Root { get; }
 
     /// <summary>This build's pages.</summary>
-    public string Folder { get; }
+    public string Folder => Path.Combine(Root, BuildId);
+
+    // Made when first asked for (the preparing worker): the first hash loads the system's crypto library.
+    private static readonly Lazy<string> Build = new(() => Hash(string.Join('|',
+        typeof(PageCache).Assembly.ManifestModule.ModuleVersionId,
+        typeof(PixelImage).Assembly.ManifestModule.ModuleVersionId))[..16]);
 
     /// <summary>Names the painting code's build: any change to the art (or to how it paints) changes it.</summary>
-    public static string BuildId { get; } = Hash(string.Join('|',
-        typeof(PageCache).Assembly.ManifestModule.ModuleVersionId,
-        typeof(PixelImage).Assembly.ManifestModule.ModuleVersionId))[..16];
+    public static string BuildId => Build.Value;
 
     /// <summary>The file a page of <paramref name="atlas"/> holding <paramref name="sprites"/> is kept in.</summary>
     public string PathOf(string atlas, IEnumerable<string> sprites, int width, int height) =>

@@ -24,10 +24,29 @@ public static class FigureSkeletons
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(figure.Name, out var data))
-                Cache[figure.Name] = data = Build(figure);
-            return data;
+            if (Cache.TryGetValue(figure.Name, out var data))
+                return data;
         }
+        // Built outside the lock, so figures made side by side do not wait on each other; the first one kept wins.
+        var built = Build(figure);
+        lock (Cache)
+            return Cache.TryAdd(figure.Name, built) ? built : Cache[figure.Name];
+    }
+
+    /// <summary>
+    /// Every figure's rig data, made now on the cores (a window does it while it opens), so the room
+    /// and the lists only look theirs up.
+    /// </summary>
+    public static void PrepareAll()
+    {
+        IEnumerable<FigureDefinition?> figures =
+        [
+            .. Enumerable.Range(1, Figures.RuvoLevels).Select(level => Figures.Ruvo(level)),
+            .. Enumerable.Range(1, Figures.TeacherCount).Select(Figures.Teacher),
+            .. Enumerable.Range(1, Figures.BuildingCount).Select(Figures.Building),
+            .. Enumerable.Range(1, Figures.CollectionCount).Select(Figures.Collection),
+        ];
+        Parallel.ForEach(figures.OfType<FigureDefinition>(), figure => Get(figure));
     }
 
     /// <summary>Makes fresh rig data (the cache hands out one shared copy of this).</summary>
