@@ -105,7 +105,20 @@ public sealed class FontAtlas : IDisposable
     public double BakeMilliseconds { get; private set; }
 
     /// <summary>The pixel sizes baked so far, smallest first (what the next start draws ahead).</summary>
-    public IReadOnlyList<int> BakedSizes => [.. Enumerable.Range(0, Sizes.Length).Where(i => faces[i] is not null).Select(i => Sizes[i])];
+    public IReadOnlyList<int> BakedSizes
+    {
+        get
+        {
+            // A plain loop: a query over ints is compiled at its first use, on the frame after the start.
+            var sizes = new List<int>();
+            for (var slot = 0; slot < Sizes.Length; slot++)
+            {
+                if (faces[slot] is not null)
+                    sizes.Add(Sizes[slot]);
+            }
+            return sizes;
+        }
+    }
 
     /// <summary>
     /// Finds the first candidate font whose Hangul really has glyphs, bakes one size of it, and keeps

@@ -85,11 +85,13 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
 
     public void Prepare()
     {
-        // All are cached where the boot looks for them, so the boot's own preload finds them done. The
-        // music loops take longest and the sound manager wants them at boot: they are made alongside.
+        // All are cached where the boot looks for them, so the boot's own preload finds them done. Each
+        // goes on its own cores; the music loops take longest.
         var music = GameSounds.PrepareMusicInBackground();
         var save = Task.Run(RSqlite.CheckAhead);
+        var effects = Task.Run(GameSounds.GenerateEffects);
         GameArt.PaintAll();
+        var rigs = Task.Run(FigureSkeletons.PrepareAll);
         // Read from the page cache (or painted, the first time), and the pages' edges softened for
         // filtering, here rather than in the first frames that upload them.
         Parallel.ForEach(GameArt.StartPictures(), picture =>
@@ -97,9 +99,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
             _ = picture.Pixels;
             picture.PrepareEdges((pixels, width, height) => RaylibRenderer.Bleed(pixels, width, height));
         });
-        GameSounds.GenerateEffects();
-        FigureSkeletons.PrepareAll();
-        Task.WaitAll(music, save);
+        Task.WaitAll(music, save, effects, rigs);
         GameContext.Current.PageCache?.RemoveOldBuilds();
     }
 

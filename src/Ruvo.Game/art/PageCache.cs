@@ -29,8 +29,7 @@ public sealed class PageCache
     /// <summary>This build's pages.</summary>
     public string Folder => Path.Combine(Root, BuildId);
 
-    // Made when first asked for (the preparing worker): the first hash loads the system's crypto library.
-    private static readonly Lazy<string> Build = new(() => Hash(string.Join('|',
+    private static readonly Lazy<string> Build = new(() => Name(string.Join('|',
         typeof(PageCache).Assembly.ManifestModule.ModuleVersionId,
         typeof(PixelImage).Assembly.ManifestModule.ModuleVersionId))[..16]);
 
@@ -39,7 +38,7 @@ public sealed class PageCache
 
     /// <summary>The file a page of <paramref name="atlas"/> holding <paramref name="sprites"/> is kept in.</summary>
     public string PathOf(string atlas, IEnumerable<string> sprites, int width, int height) =>
-        Path.Combine(Folder, Hash($"{atlas}|{width}x{height}|{string.Join('\n', sprites)}")[..32] + ".page");
+        Path.Combine(Folder, Name($"{atlas}|{width}x{height}|{string.Join('\n', sprites)}") + ".page");
 
     /// <summary>A painter that reads the page kept at <paramref name="path"/>, or paints it with <paramref name="paint"/> and keeps it.</summary>
     public Func<byte[]> Wrap(string path, int width, int height, Func<byte[]> paint) =>
@@ -150,5 +149,19 @@ public sealed class PageCache
         }
     }
 
-    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    /// <summary>
+    /// 128 bits of two FNV-1a passes: enough to tell a few hundred pages apart, and cheap enough to name
+    /// every page as it is laid out (a cryptographic hash would load the system's crypto library first,
+    /// with every core waiting on it). The pixels themselves are checked with SHA-256.
+    /// </summary>
+    private static string Name(string text)
+    {
+        ulong a = 14695981039346656037UL, b = 0x9E3779B97F4A7C15UL;
+        foreach (var c in Encoding.UTF8.GetBytes(text))
+        {
+            a = (a ^ c) * 1099511628211UL;
+            b = (b ^ c) * 0x100000001B3UL ^ (b >> 29);
+        }
+        return $"{a:x16}{b:x16}";
+    }
 }

@@ -50,14 +50,10 @@ public static class GameSounds
     public static void GenerateEffects() => _ = Effects.Value;
 
     /// <summary>
-    /// Starts making both music loops on the thread pool (tens of milliseconds each), so the
+    /// Starts making both music loops on the thread pool (tens of milliseconds each, side by side), so the
     /// first <see cref="Get"/> of a music key finds it ready. Safe to call more than once.
     /// </summary>
-    public static Task PrepareMusicInBackground() => Task.Run(() =>
-    {
-        _ = CalmMusic.Value;
-        _ = SkillMusic.Value;
-    });
+    public static Task PrepareMusicInBackground() => Task.WhenAll(Task.Run(() => CalmMusic.Value), Task.Run(() => SkillMusic.Value));
 
     private static Dictionary<string, SoundData> MakeEffects()
     {
