@@ -2,7 +2,9 @@
 # Start-up and memory of the game against a bare window (tools/Ruvo.BareWindow: the same window and
 # glyphs, nothing else), as medians of paired runs: each round runs the bare window, an early player and
 # a late-game player (every teacher and academy) back to back, so a busy moment of the machine hits all
-# three alike. Both are returning guests on the device clock, Release builds.
+# three alike. Both are returning guests on the device clock, in the form a player starts: the game as
+# `dotnet run -c Release` starts it (the ReadyToRun copy the Release build publishes into
+# bin/Release/ready/), the bare window published the same way.
 #   tools/startup-compare.sh [ROUNDS]      (default 10; needs xvfb-run without a display, and sqlite3)
 # Environment: RUVO_COMPARE_NO_BUILD=1 skips the build; RUVO_COMPARE_GAME=path/Ruvo.Desktop.dll (and RUVO_COMPARE_BARE) measure
 # other builds (a copy of an earlier one, for before and after); RUVO_COMPARE_IDLE=SECONDS also runs each player
@@ -10,14 +12,16 @@
 set -euo pipefail
 rounds=${1:-10}
 root=$(cd "$(dirname "$0")/.." && pwd)
-game=${RUVO_COMPARE_GAME:-"$root/src/Ruvo.Desktop/bin/Release/net10.0/Ruvo.Desktop.dll"}
-bare=${RUVO_COMPARE_BARE:-"$root/tools/Ruvo.BareWindow/bin/Release/net10.0/Ruvo.BareWindow.dll"}
+game=${RUVO_COMPARE_GAME:-"$root/src/Ruvo.Desktop/bin/Release/ready/Ruvo.Desktop.dll"}
+bare=${RUVO_COMPARE_BARE:-"$root/tools/Ruvo.BareWindow/bin/Release/ready/Ruvo.BareWindow.dll"}
 work=$(mktemp -d /tmp/ruvo-compare.XXXXXX)
 trap 'rm -rf "$work"' EXIT
 
 if [[ "${RUVO_COMPARE_NO_BUILD:-}" != 1 ]]; then
     dotnet build -c Release "$root/src/Ruvo.Desktop" -v q -nologo >/dev/null
-    dotnet build -c Release "$root/tools/Ruvo.BareWindow" -v q -nologo >/dev/null
+    rid=$(dotnet msbuild "$root/tools/Ruvo.BareWindow" -nologo -getProperty:NETCoreSdkRuntimeIdentifier)
+    dotnet publish -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+        -o "$root/tools/Ruvo.BareWindow/bin/Release/ready" "$root/tools/Ruvo.BareWindow" -v q -nologo >/dev/null
 fi
 run() { if [[ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ]]; then "$@"; else xvfb-run -a "$@"; fi; }
 
