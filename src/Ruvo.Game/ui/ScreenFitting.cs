@@ -62,21 +62,47 @@ public sealed class RIntro : Component
     public bool Leaving { get; private set; }
 
     // A stored sign-in runs while the intro is still being built (in its buttons' Awake), before the
-    // intro is in the view cache where RemoveIntro looks for it: the intro then starts leaving itself.
+    // intro is in the view cache where RemoveIntro looks for it: the intro then starts leaving itself,
+    // in the same frame the room is built, so that frame's picture already takes taps.
+    protected override void Awake()
+    {
+        var global = Shell.RGlobal.Instance;
+        if (global.init)
+            LeaveNow();
+        else
+            global.MainScreenBuilt += LeaveNow;
+    }
+
     protected override void Start()
     {
         if (Shell.RGlobal.Instance.init)
             Leave(Save.SignIn.LoginButton.IntroFadeSeconds);
+        // Parts built after it started leaving let presses through too.
+        if (Leaving)
+            PassPresses();
     }
+
+    protected override void OnDestroy()
+    {
+        if (Shell.RGlobal.HasInstance)
+            Shell.RGlobal.Instance.MainScreenBuilt -= LeaveNow;
+    }
+
+    private void LeaveNow() => Leave(Save.SignIn.LoginButton.IntroFadeSeconds);
 
     public void Leave(float seconds)
     {
         if (Leaving)
             return;
         Leaving = true;
+        PassPresses();
+        Ruvo.Engine.Animation.Tween.FadeTo(Node, 0f, seconds);
+    }
+
+    private void PassPresses()
+    {
         foreach (var graphic in Node.GetComponentsInChildren<Ruvo.Engine.UI.Graphic>())
             graphic.RaycastTarget = false;
-        Ruvo.Engine.Animation.Tween.FadeTo(Node, 0f, seconds);
     }
 }
 

@@ -39,6 +39,20 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public void A_returning_guests_room_takes_taps_in_the_frame_it_is_built()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions { Settings = new Dictionary<string, int> { [LoginButton.LoginKey] = LoginButton.LoginGuest } });
+        game.RunUntil(() => game.Global.init, what: "the room");
+
+        // The intro still lies over the room, fading, but no longer stands between it and a press.
+        Assert.True(game.IsVisible("Intro"));
+        Assert.True(game.Find("Intro")!.GetComponent<Ruvo.Game.UI.RIntro>()!.Leaving);
+        var before = game.User!.Data.Ability.Value;
+        game.TapRoom();
+        Assert.True(game.User.Data.Ability.Value > before);
+    }
+
+    [Fact]
     public void Pressing_an_account_button_keeps_the_choice_before_the_platform_answers_and_a_failure_keeps_the_intro()
     {
         using var game = new HeadlessGame(new HeadlessOptions { Platform = RuntimePlatform.Android });
