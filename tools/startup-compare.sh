@@ -42,7 +42,8 @@ academies=$(grep -c '"id"' "$root/assets/data/institution.json" || true)
 # One returning start: "ms peakMB steadyMB" (steady: the resident size after ten seconds of frames).
 game_once() {
     run dotnet "$game" --data-dir "$work/$1" --device-clock --stats --frames 720 2>/dev/null | awk '
-        /interactive main screen/ { for (i = 1; i <= NF; i++) if ($i == "interactive") ms = $(i + 3); for (i = 1; i <= NF; i++) if ($i == "peak") peak = $(i + 2) }
+        /interactive main screen/ { for (i = 1; i <= NF; i++) if ($i == "interactive") ms = $(i + 3) }
+        /start-up tidied/ { for (i = 1; i <= NF; i++) if ($i == "during") peak = $(i + 2) }
         /^stats: frames 600 / && !steady { for (i = 1; i <= NF; i++) if ($i == "resident") { steady = $(i + 1); break } }
         END { print ms, peak, steady }'
 }

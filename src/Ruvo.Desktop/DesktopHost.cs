@@ -32,6 +32,15 @@ public sealed class DesktopHost
 
     private static readonly Color Bars = new(20, 16, 28, 255);
 
+    /// <summary>Frames after the first interactive one at most before the start-up's leftovers go (the room settles sooner).</summary>
+    private const int TidyFrames = 90;
+
+    private static double PeakMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
     /// <summary>An unchanged picture is still put on the window this often.</summary>
     private const double UnchangedPresentSeconds = 0.5;
 
@@ -239,6 +248,7 @@ public sealed class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var mainFrames = 0;
+        var tidied = false;
         var background = false;
         var lastShowCheck = 0.0;
         var pacer = new FramePacer(options.FullFrameRate);
@@ -329,20 +339,27 @@ public sealed class DesktopHost
 
             if (frame == 1 && options.Stats)
                 Console.WriteLine($"stats: first frame shown {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start");
-            if (game.MainScreenShown && ++mainFrames == 1)
+            if (game.MainScreenShown && ++mainFrames == 1 && options.Stats)
             {
-                var ms = (DateTime.UtcNow - started).TotalMilliseconds;
-                // The sizes this screen was drawn in are drawn ahead next time; guesses it did not use go.
+                Console.WriteLine($"stats: interactive main screen {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start; {phases.Describe()} " +
+                    $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")}); " +
+                    $"peak resident so far {PeakMegabytes():0.0} MB");
+            }
+            // Once the room has settled (the intro gone, the first pictures and any greeting card drawn),
+            // what only the start needed goes.
+            if (!tidied && mainFrames > 0 && (game.Settled || mainFrames >= TidyFrames))
+            {
+                tidied = true;
+                // The sizes the start drew in are drawn ahead next time; guesses it did not use go.
                 prebake.Dispose();
                 game.Started();
                 new StartFontSizes(font.BakedSizes, renderer.Metrics.Bold?.BakedSizes ?? []).WriteIfChanged(GamePaths.DataFolder);
-                // Start-up garbage (painting, decoding, baking) goes back to the system now, in one
-                // pause the player does not notice, rather than sitting in the process for good.
+                // Start-up garbage (decoding, baking, pixels uploaded) goes back to the system now, in
+                // one pause the player does not notice, rather than sitting in the process for good.
                 LinuxMemory.Trim();
                 if (options.Stats)
-                    Console.WriteLine($"stats: interactive main screen {ms:0} ms after process start; {phases.Describe()} " +
-                        $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")}); " +
-                        $"peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB");
+                    Console.WriteLine($"stats: start-up tidied {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start; " +
+                        $"peak resident during start-up {PeakMegabytes():0.0} MB, resident now {Environment.WorkingSet / (1024.0 * 1024.0):0.0} MB");
             }
 
             if (options.ScreenshotPath is { } shot)
@@ -371,7 +388,7 @@ public sealed class DesktopHost
 
         stats.EndWindow();
         if (options.Stats)
-            Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; " +
+            Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {PeakMegabytes():0.0} MB; " +
                 $"textures {renderer.TextureCount}, labels {renderer.LabelsDrawn}, font {font.CodepointCount} chars after {font.Generation} rebakes");
         return 0;
     }
