@@ -118,22 +118,18 @@ public static class GameArt
 
     /// <summary>
     /// Lets go of the pixels of pictures the page cache holds and nobody uploaded yet (a popup's): read
-    /// again from the cache when first shown, they need not sit in memory meanwhile. Returns the bytes let go.
+    /// again from the cache when first shown, they need not sit in memory meanwhile.
     /// </summary>
-    public static long ReleaseKeptPictures()
+    public static void ReleaseKeptPictures()
     {
-        long released = 0;
         foreach (var atlas in Atlases.Values)
         {
             foreach (var (picture, path) in atlas.KeptPictures)
             {
-                if (!picture.HasPixels || !File.Exists(path))
-                    continue;
-                picture.ReleasePixels();
-                released += (long)picture.Width * picture.Height * 4;
+                if (picture.HasPixels && File.Exists(path))
+                    picture.ReleasePixels();
             }
         }
-        return released;
     }
 
     /// <summary>The recipes of an atlas, unpainted (the benchmark and the preview paint them afresh).</summary>
