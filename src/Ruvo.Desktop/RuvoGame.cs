@@ -4,6 +4,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Figures;
 using Ruvo.Game.Art.Sprites;
+using Ruvo.Game.Data;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save;
 using Ruvo.Game.ScreenData;
@@ -90,6 +91,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         var music = GameSounds.PrepareMusicInBackground();
         var save = Task.Run(RSqlite.CheckAhead);
         var effects = Task.Run(GameSounds.GenerateEffects);
+        GameDataLoader.ReadAhead(GamePaths.AssetsFolder);
         GameArt.PaintAll();
         var rigs = Task.Run(FigureSkeletons.PrepareAll);
         // Read from the page cache (or painted, the first time), and the pages' edges softened for

@@ -22,9 +22,33 @@ public static partial class GameDataLoader
     /// <exception cref="GameDataException">A file is missing or broken; the message names file, row and column.</exception>
     public static void LoadAll(string assetsFolder)
     {
+        var folder = Path.GetFullPath(assetsFolder);
+        var ahead = GameContext.Current.TablesReadAhead;
+        GameContext.Current.TablesReadAhead = null;
+        var tables = ahead is { } read && read.Folder == folder
+            ? read.Tables.GetAwaiter().GetResult()
+            : ReadChecked(folder);
+        Install(tables);
+    }
+
+    /// <summary>
+    /// Starts reading and checking the tables on a worker (a window does it while it opens); the next
+    /// <see cref="LoadAll"/> of the same folder installs them, or throws what the read threw.
+    /// </summary>
+    public static void ReadAhead(string assetsFolder)
+    {
+        var folder = Path.GetFullPath(assetsFolder);
+        GameContext.Current.TablesReadAhead = new TablesRead(folder, Task.Run(() => ReadChecked(folder)));
+    }
+
+    /// <summary>A read started ahead of the boot, for one assets folder.</summary>
+    internal sealed record TablesRead(string Folder, Task<TableSet> Tables);
+
+    private static TableSet ReadChecked(string assetsFolder)
+    {
         var tables = ReadAll(Path.Combine(assetsFolder, DataFolderName));
         Validate(tables);
-        Install(tables);
+        return tables;
     }
 
     /// <summary>The eleven tables of one load, before they are installed.</summary>

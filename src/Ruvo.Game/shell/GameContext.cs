@@ -70,6 +70,9 @@ public sealed class GameContext : IDisposable
 
     internal string? AssetsFolder { get; set; }
 
+    /// <summary>The tables being read ahead of the boot; the boot's load takes them.</summary>
+    internal Data.GameDataLoader.TablesRead? TablesReadAhead { get; set; }
+
     /// <summary>Where painted pages are kept between runs (the window sets it); null paints every page afresh.</summary>
     public Art.PageCache? PageCache { get; set; }
 

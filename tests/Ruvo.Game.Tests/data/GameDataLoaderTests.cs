@@ -64,6 +64,26 @@ public sealed class GameDataLoaderTests : DataTestBase
     }
 
     [Fact]
+    public void Tables_read_ahead_are_the_ones_loaded_and_a_broken_file_read_ahead_fails_the_load_alike()
+    {
+        Write(ValidTables());
+        GameDataLoader.ReadAhead(assets);
+        GameDataLoader.LoadAll(assets);
+        Assert.Equal("설명", RStringTable.Instance!.GetText("s_desc"));
+
+        // A teacher whose name is not among the strings.
+        var tables = ValidTables();
+        tables["teacher.json"] = Rows("""{"idx":1,"name":"s_missing","desc":"s_desc","icon_name":"teacher_01","condition_idx":1,"condition_level":1,"type":1,"ability":0.1,"ability_add":0.1,"upgrade_price_type":1,"upgrade_price":"10","upgrade_price_increment":0.15}""");
+        Write(tables);
+        var direct = Assert.Throws<GameDataException>(() => GameDataLoader.LoadAll(assets));
+        GameDataLoader.ReadAhead(assets);
+        var ahead = Assert.Throws<GameDataException>(() => GameDataLoader.LoadAll(assets));
+
+        Assert.Equal(direct.Message, ahead.Message);
+        Assert.Equal("설명", RStringTable.Instance!.GetText("s_desc")); // the tables loaded before stay
+    }
+
+    [Fact]
     public void A_file_saved_with_a_byte_order_mark_loads()
     {
         Write(ValidTables());
