@@ -11,8 +11,8 @@ namespace Ruvo.Game.Art;
 /// painting them (a fifth of a second on every core, and tens of megabytes of canvases). A page is
 /// named by a hash of what paints it: the builds of the painting code (the game's and the engine's
 /// assemblies) and the atlas, size and sprites of the page; a new build paints into a folder of its
-/// own and those of builds long unused are removed. Each file carries a hash of its pixels: a damaged one is painted
-/// again and rewritten. Without a folder that can be written the game paints as before.
+/// own and those of builds long unused are removed. Each file carries a hash of its pixels: a damaged
+/// one is painted again and rewritten. Without a folder that can be written the game paints as before.
 /// </summary>
 public sealed class PageCache
 {
