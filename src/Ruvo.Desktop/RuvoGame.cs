@@ -24,6 +24,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     public const string GuestButton = "LoginGuest";
 
     private GameHost? host;
+    private RaylibRenderer? renderer;
     private bool built;
     private bool shown;
     private Action? signInForScreenshot;
@@ -95,8 +96,13 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         GameArt.PaintAll();
         var rigs = Task.Run(FigureSkeletons.PrepareAll);
         // Read from the page cache (or painted, the first time), and the pages' edges softened for
-        // filtering, here rather than in the first frames that upload them.
-        Parallel.ForEach(GameArt.StartPictures(), picture =>
+        // filtering, here rather than in the first frames that upload them: the pages the last start
+        // drew, or all of them.
+        var drawnLastTime = GameContext.Current.PageCache is null ? null : StartPages.Read(GamePaths.DataFolder, PageCache.BuildId);
+        var ahead = drawnLastTime is null
+            ? GameArt.StartPictures()
+            : GameArt.KeptStartPictures().Where(kept => drawnLastTime.Contains(kept.File)).Select(kept => kept.Picture);
+        Parallel.ForEach(ahead, picture =>
         {
             _ = picture.Pixels;
             picture.PrepareEdges((pixels, width, height) => RaylibRenderer.Bleed(pixels, width, height));
@@ -105,12 +111,22 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         GameContext.Current.PageCache?.RemoveOldBuilds();
     }
 
-    // Pictures read for the first screen that it did not show (a popup's) are read again when shown.
-    public void Started() => GameArt.ReleaseKeptPictures();
+    public void Started()
+    {
+        // The pages this start drew are the ones the next reads ahead.
+        if (renderer is { } drawn && GameContext.Current.PageCache is not null)
+        {
+            var files = GameArt.KeptStartPictures().Where(kept => drawn.HasTexture(kept.Picture)).Select(kept => kept.File);
+            new StartPages(PageCache.BuildId, new HashSet<string>(files, StringComparer.Ordinal)).WriteIfChanged(GamePaths.DataFolder);
+        }
+        // Pictures read for the first screen that it did not show (a popup's) are read again when shown.
+        GameArt.ReleaseKeptPictures();
+    }
 
     public void Boot(DesktopServices services)
     {
         // The data folder and the time source were set from the command line already (GameBoot).
+        renderer = services.Renderer;
         host = new GameHost();
         host.Boot(services.Stage);
         if (options.ScreenshotPath is not null)

@@ -81,11 +81,7 @@ public sealed record StartFontSizes(IReadOnlyList<int> Regular, IReadOnlyList<in
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (File.Exists(path) && File.ReadAllText(path) == Format())
-                return;
-            var temp = path + ".new";
-            File.WriteAllText(temp, Format());
-            File.Move(temp, path, overwrite: true);
+            KeptText.WriteIfChanged(path, Format());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
