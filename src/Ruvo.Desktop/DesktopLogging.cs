@@ -1,21 +1,22 @@
 using System.Collections.Concurrent;
-using Microsoft.Extensions.Logging;
-using Serilog;
-using Serilog.Events;
-using Serilog.Extensions.Logging;
+using System.Globalization;
+using System.Text;
 using EngineLevel = Ruvo.Engine.LogLevel;
-using MsLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Ruvo.Desktop;
 
 /// <summary>
-/// The window's log: the engine's <see cref="Engine.Log"/> lines through Microsoft.Extensions.Logging
-/// into a rolling file in the data folder (information and above: what a player attaches to a bug
-/// report) and the terminal (warnings and errors on standard error).
-/// A thread of its own builds the pipeline and writes the lines, in the order they came: building it
-/// costs about a tenth of a second, which the window's start need not wait for, and a slow disk never
+/// The window's log: the engine's <see cref="Engine.Log"/> lines into a rolling file in the data folder
+/// (what a player attaches to a bug report) and the terminal (information on standard output, warnings
+/// and errors on standard error).
+/// A thread of its own opens the file and writes the lines, in the order they came, so a slow disk never
 /// holds a frame. Closing (or an exception nobody caught) writes every line still waiting.
 /// </summary>
+/// <remarks>
+/// Written here rather than through a logging framework: the game logs a few dozen plain lines a run,
+/// and the framework with its dependency injection, options and sinks kept about four megabytes of
+/// code resident for the whole session of an idle game.
+/// </remarks>
 public sealed class DesktopLogging : IDisposable
 {
     /// <summary>Bytes a log file grows to before the next one starts.</summary>
@@ -30,7 +31,7 @@ public sealed class DesktopLogging : IDisposable
     private readonly long fileBytes;
     private readonly int fileCount;
     private readonly bool console;
-    private ILoggerFactory? factory;
+    private RollingFile? file;
 
     /// <summary>How long closing waits for the lines still queued before it gives up on them.</summary>
     private static readonly TimeSpan DrainWait = TimeSpan.FromSeconds(5);
@@ -47,37 +48,13 @@ public sealed class DesktopLogging : IDisposable
         AppDomain.CurrentDomain.UnhandledException += FlushOnCrash;
     }
 
-    private ILoggerFactory Build()
-    {
-        var configuration = new LoggerConfiguration()
-            .MinimumLevel.Information()
-            .WriteTo.File(LogFile,
-                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}{Exception}",
-                fileSizeLimitBytes: fileBytes,
-                rollOnFileSizeLimit: true,
-                retainedFileCountLimit: fileCount);
-        if (console)
-        {
-            // Information stays on standard output for whoever started the game from a terminal.
-            configuration = configuration.WriteTo.Console(
-                outputTemplate: "[{Level:u3}] {Message:l}{NewLine}{Exception}",
-                standardErrorFromLevel: LogEventLevel.Warning);
-        }
-        var serilog = configuration.CreateLogger();
-        return LoggerFactory.Create(builder => builder
-            .SetMinimumLevel(MsLevel.Information)
-            .AddProvider(new SerilogLoggerProvider(serilog, dispose: true)));
-    }
-
     private void WriteQueued()
     {
-        Microsoft.Extensions.Logging.ILogger? logger = null;
         try
         {
-            factory = Build();
-            logger = factory.CreateLogger("Ruvo");
+            file = new RollingFile(LogFile, fileBytes, fileCount);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Ruvo: the log {LogFile} could not be started ({e.Message}); logging to the terminal only.");
         }
@@ -85,15 +62,47 @@ public sealed class DesktopLogging : IDisposable
         {
             if (level is { } l)
             {
-                // The line is the state, not a template: braces in a path or an exception stay as they are.
-                if (logger is not null)
-                    logger.Log(Map(l), default, line, null, static (text, _) => text);
-                else
+                if (console)
+                    (l >= EngineLevel.Warning ? Console.Error : Console.Out).WriteLine($"[{Tag(l)}] {line}");
+                else if (file is null)
                     Console.Error.WriteLine(line);
+                ToFile(f => f.Write($"{DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture)} [{Tag(l)}] {line}"));
             }
+            // A burst of lines goes out in one write; a quiet log is on disk as soon as it goes quiet.
+            if (queue.Count == 0 || done is not null)
+                ToFile(f => f.Flush());
             done?.Set();
         }
+        ToFile(f => f.Dispose());
     }
+
+    private bool writeFailed;
+
+    /// <summary>A full or vanished disk costs the log its lines, said once on the terminal; never the game.</summary>
+    private void ToFile(Action<RollingFile> write)
+    {
+        if (file is null)
+            return;
+        try
+        {
+            write(file);
+            writeFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailed)
+                Console.Error.WriteLine($"Ruvo: the log {LogFile} could not be written ({e.Message}); the next line tries again.");
+            writeFailed = true;
+        }
+    }
+
+    /// <summary>The three letters that tell the levels apart in the file and the terminal.</summary>
+    public static string Tag(EngineLevel level) => level switch
+    {
+        EngineLevel.Warning => "WRN",
+        EngineLevel.Error => "ERR",
+        _ => "INF",
+    };
 
     /// <summary>The file being written; rolled ones sit beside it as ruvo_001.log, ruvo_002.log, ….</summary>
     public string LogFile { get; }
@@ -111,13 +120,6 @@ public sealed class DesktopLogging : IDisposable
             Directory.CreateDirectory(folder);
         return new DesktopLogging(logFile, fileBytes, fileCount, console);
     }
-
-    public static MsLevel Map(EngineLevel level) => level switch
-    {
-        EngineLevel.Warning => MsLevel.Warning,
-        EngineLevel.Error => MsLevel.Error,
-        _ => MsLevel.Information,
-    };
 
     private void Write(EngineLevel level, string line)
     {
@@ -157,6 +159,86 @@ public sealed class DesktopLogging : IDisposable
             return;
         queue.CompleteAdding();
         writer.Join(DrainWait);
-        factory?.Dispose();
+    }
+
+    /// <summary>
+    /// ruvo.log, then ruvo_001.log, ruvo_002.log, … as each reaches its size; the newest few stay. A new
+    /// start goes on in the newest file while it has room.
+    /// </summary>
+    private sealed class RollingFile : IDisposable
+    {
+        private readonly string folder;
+        private readonly string stem;
+        private readonly string extension;
+        private readonly long limit;
+        private readonly int keep;
+        private int sequence;
+        private FileStream stream = null!;
+        private StreamWriter writer = null!;
+
+        public RollingFile(string path, long limit, int keep)
+        {
+            folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            stem = Path.GetFileNameWithoutExtension(path);
+            extension = Path.GetExtension(path);
+            this.limit = Math.Max(1, limit);
+            this.keep = Math.Max(1, keep);
+            sequence = Existing().Select(f => f.Sequence).DefaultIfEmpty(0).Max();
+            Open();
+            if (stream.Length >= this.limit)
+                Roll();
+        }
+
+        private string PathOf(int n) => Path.Combine(folder, n == 0 ? stem + extension : $"{stem}_{n:000}{extension}");
+
+        private IEnumerable<(string Path, int Sequence)> Existing()
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, stem + "*" + extension))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                if (name == stem)
+                    yield return (path, 0);
+                else if (name.Length > stem.Length + 1 && name[stem.Length] == '_'
+                         && int.TryParse(name.AsSpan(stem.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    yield return (path, n);
+            }
+        }
+
+        private void Open()
+        {
+            stream = new FileStream(PathOf(sequence), FileMode.Append, FileAccess.Write, FileShare.Read);
+            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+        }
+
+        public void Write(string line)
+        {
+            // The line that reaches the limit still goes in whole; the next one starts a file.
+            if (stream.Length >= limit)
+                Roll();
+            writer.WriteLine(line);
+            writer.Flush();
+        }
+
+        public void Flush() => stream.Flush();
+
+        private void Roll()
+        {
+            writer.Dispose();
+            sequence++;
+            Open();
+            foreach (var (path, _) in Existing().OrderByDescending(f => f.Sequence).Skip(keep))
+            {
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Someone has it open; it goes at the next roll.
+                }
+            }
+        }
+
+        public void Dispose() => writer.Dispose();
     }
 }

@@ -63,4 +63,30 @@ public sealed class DesktopLoggingTests : IDisposable
         Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, limit + 200));
         Assert.Contains("line 499 ", File.ReadAllText(files.OrderBy(f => f).Last()));
     }
+
+    [Fact]
+    public void A_new_start_goes_on_in_the_newest_file_and_rolls_from_there()
+    {
+        const int limit = 4096, count = 3;
+        var file = Path.Combine(folder, "ruvo.log");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "ruvo_007.log"), "older run\n");
+        File.WriteAllText(Path.Combine(folder, "ruvo_notes.log"), "not one of ours\n");
+
+        using (var logging = DesktopLogging.Start(file, limit, count, console: false))
+            logging.Sink(LogLevel.Info, "this run");
+        Assert.StartsWith("older run\n", File.ReadAllText(Path.Combine(folder, "ruvo_007.log")));
+        Assert.Contains("this run", File.ReadAllText(Path.Combine(folder, "ruvo_007.log")));
+
+        using (var logging = DesktopLogging.Start(file, limit, count, console: false))
+        {
+            for (int i = 0; i < 200; i++)
+                logging.Sink(LogLevel.Info, $"line {i} " + new string('x', 80));
+        }
+        var names = Directory.GetFiles(folder, "ruvo_0*.log").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(count, names.Length);
+        Assert.True(string.CompareOrdinal(names[0], "ruvo_007.log") > 0, $"the numbers go on from the last run's: {string.Join(", ", names)}");
+        Assert.Contains("line 199 ", File.ReadAllText(Path.Combine(folder, names[^1])));
+        Assert.True(File.Exists(Path.Combine(folder, "ruvo_notes.log")), "a file the log did not write stays");
+    }
 }

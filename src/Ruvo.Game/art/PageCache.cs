@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
@@ -16,8 +16,8 @@ namespace Ruvo.Game.Art;
 /// </summary>
 public sealed class PageCache
 {
-    private static ReadOnlySpan<byte> Magic => "RUVOPAGE"u8;
-    private const int HeaderBytes = 8 + 4 + 4 + 32;
+    private static ReadOnlySpan<byte> Magic => "RUVOPAG2"u8;
+    private const int HeaderBytes = 8 + 4 + 4 + 16;
 
     private int writesRefused;
 
@@ -62,7 +62,9 @@ public sealed class PageCache
             }
             var pixels = GC.AllocateUninitializedArray<byte>(bytes);
             file.ReadExactly(pixels);
-            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(header[16..]))
+            Span<byte> hash = stackalloc byte[16];
+            XxHash128.Hash(pixels, hash);
+            if (!hash.SequenceEqual(header[16..]))
             {
                 Log.Warning($"The painted page {path} is damaged (its pixels do not match their hash); it is painted again.");
                 return null;
@@ -97,7 +99,7 @@ public sealed class PageCache
             Magic.CopyTo(header);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
-            SHA256.HashData(pixels, header.AsSpan(16));
+            XxHash128.Hash(pixels, header.AsSpan(16));
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
@@ -151,8 +153,9 @@ public sealed class PageCache
 
     /// <summary>
     /// 128 bits of two FNV-1a passes: enough to tell a few hundred pages apart, and cheap enough to name
-    /// every page as it is laid out (a cryptographic hash would load the system's crypto library first,
-    /// with every core waiting on it). The pixels themselves are checked with SHA-256.
+    /// every page as it is laid out. The pixels are checked with XxHash128, which finds a torn or flipped
+    /// file as surely as SHA-256 would: nobody forges a cache file, and a cryptographic hash would map the
+    /// system's crypto library (five megabytes resident for the whole run) to check it.
     /// </summary>
     private static string Name(string text)
     {
