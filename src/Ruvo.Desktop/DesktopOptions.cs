@@ -1,5 +1,3 @@
-using System.CommandLine;
-using System.CommandLine.Help;
 using System.Globalization;
 
 namespace Ruvo.Desktop;
@@ -53,9 +51,16 @@ public sealed class DesktopOptions
     {
         get
         {
-            var output = new StringWriter();
-            Definitions.Command.Parse("--help").Invoke(new InvocationConfiguration { Output = output });
-            return output.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + Epilogue;
+            var rows = Definitions.Select(static o => (Left: o.HelpName is null ? o.Name : $"{o.Name} <{o.HelpName}>", o.Description))
+                .Append((Left: "-?, -h, --help", Description: "Show help and usage information")).ToList();
+            var width = rows.Max(static r => r.Left.Length) + 2;
+            var text = new System.Text.StringBuilder();
+            text.AppendLine("Description:").AppendLine("  Ruvo, an idle study game.").AppendLine();
+            text.AppendLine("Usage:").AppendLine("  Ruvo.Desktop [options]").AppendLine();
+            text.AppendLine("Options:");
+            foreach (var (left, description) in rows)
+                text.Append("  ").Append(left.PadRight(width)).AppendLine(description);
+            return text.AppendLine().Append(Epilogue).ToString();
         }
     }
 
@@ -66,159 +71,91 @@ public sealed class DesktopOptions
         """;
 
     /// <summary>Reads the arguments; a mistake gives an exception whose message says what to type instead.</summary>
+    /// <remarks>
+    /// Read by hand, not by a command-line library: the game takes a dozen options, and the library cost
+    /// a fiftieth of a second of every start and half a megabyte resident for the whole run.
+    /// </remarks>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        var d = Definitions;
-        // A switch given a value with '=' would otherwise read as an unknown word after it.
-        foreach (var arg in args)
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
         {
-            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is > 0 and var eq && d.IsFlag(arg[..eq]))
-                throw new DesktopOptionsException($"{arg[..eq]} takes no value; write just {arg[..eq]}.");
+            var arg = args[i];
+            if (arg is "--help" or "-h" or "-?" or "/?" or "/h")
+            {
+                options.Help = true;
+                continue;
+            }
+            var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            var name = eq > 0 ? arg[..eq] : arg;
+            var option = Definitions.FirstOrDefault(o => o.Name == name)
+                ?? throw new DesktopOptionsException($"Unknown option '{arg}'. Run with --help to see the options.");
+            string? value = null;
+            if (eq > 0)
+                value = arg[(eq + 1)..];
+            else if (option.Takes != Takes.Nothing && i + 1 < args.Count && !IsOptionName(args[i + 1]))
+                value = args[++i];
+            option.Apply(options, value);
         }
-        var result = d.Command.Parse(args.ToArray());
-        if (result.UnmatchedTokens.Count > 0)
-            throw new DesktopOptionsException($"Unknown option '{result.UnmatchedTokens[0]}'. Run with --help to see the options.");
-        if (result.Errors.Count > 0)
-            throw new DesktopOptionsException(result.Errors[0].Message);
-
-        var options = new DesktopOptions
-        {
-            DataDir = result.GetValue(d.DataDir),
-            TimeServer = result.GetValue(d.TimeServer),
-            DeviceClock = result.GetValue(d.DeviceClock),
-            ScreenshotPath = result.GetValue(d.Screenshot),
-            Frames = result.GetValue(d.Frames),
-            Stats = result.GetValue(d.Stats),
-            FullFrameRate = result.GetValue(d.FullFrameRate),
-            Restore = result.GetResult(d.Restore) is not null,
-            RestoreChoice = result.GetValue(d.Restore),
-            Help = result.GetResult(d.Help) is not null,
-            Version = result.GetValue(d.Version),
-        };
-        options.Clicks.AddRange(result.GetValue(d.Click) ?? []);
         return options;
     }
 
-    // Built once: parsing many times (tests) reads the same definitions.
-    private static readonly OptionSet Definitions = new();
+    // A word that names an option (or asks for help) ends the one before it; anything else is its value,
+    // "-5" included, so that the value's own check can say what is wrong with it.
+    private static bool IsOptionName(string arg) =>
+        arg is "-h" or "-?" or "/?" or "/h" || (arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2);
 
-    /// <summary>Every option, with its help text and the message a wrong value gets.</summary>
-    private sealed class OptionSet
-    {
-        public readonly Option<string?> DataDir = Valued("--data-dir", "PATH",
-            "folder for the save database, settings and logs (default: the per-user data folder)", "/tmp/ruvo-data", static string? (text) => text);
+    private enum Takes { Nothing, Value, OptionalValue }
 
-        public readonly Option<string?> TimeServer = Valued("--time-server", "URL",
-            "HTTPS server whose Date header gives the network time", "https://example.org", static string? (text) => ParseTimeServer(text));
+    /// <summary>One option: its name, its help text, and what it does with the value given (null: none).</summary>
+    private sealed record Option(string Name, string? HelpName, string Description, Takes Takes, Action<DesktopOptions, string?> Apply);
 
-        public readonly Option<bool> DeviceClock = Flag("--device-clock", "skip the network time; play on this computer's clock");
-
-        public readonly Option<string?> Screenshot = Valued("--screenshot", "PATH",
+    // Help lists them in this order.
+    private static readonly Option[] Definitions =
+    [
+        Valued("--data-dir", "PATH", "folder for the save database, settings and logs (default: the per-user data folder)",
+            "/tmp/ruvo-data", static (o, text) => o.DataDir = text),
+        Valued("--time-server", "URL", "HTTPS server whose Date header gives the network time",
+            "https://example.org", static (o, text) => o.TimeServer = ParseTimeServer(text)),
+        Flag("--device-clock", "skip the network time; play on this computer's clock", static o => o.DeviceClock = true),
+        Valued("--screenshot", "PATH",
             $"write a PNG of the main screen once it has settled, then quit (signs in as a guest on a first run; exit code 3 when the main screen does not show within {ScreenshotDeadlineSeconds} s)",
-            "/tmp/ruvo.png", static string? (text) => text);
-
-        public readonly Option<string[]> Click = new("--click")
-        {
-            HelpName = "NAME",
-            Description = "once the main screen shows, press the button NAME (repeatable, in turn; a screenshot waits for them)",
-            Arity = ArgumentArity.ZeroOrMore,
-            CustomParser = static result =>
+            "/tmp/ruvo.png", static (o, text) => o.ScreenshotPath = text),
+        Valued("--click", "NAME", "once the main screen shows, press the button NAME (repeatable, in turn; a screenshot waits for them)",
+            "OptionBtn", static (o, text) => o.Clicks.Add(text)),
+        Valued("--frames", "N", "quit after N frames", "600", static (o, text) => o.Frames = ParseFrames(text)),
+        Flag("--stats", "print the start-up phases, per-frame CPU time, allocations, the process CPU and memory", static o => o.Stats = true),
+        Flag("--full-frame-rate", "draw 60 pictures a second always (by default an untouched game draws 30, and 10 while another window has the focus)",
+            static o => o.FullFrameRate = true),
+        new("--restore", "N", "list the backups of the save (when, heroine level, study levels) and put backup N, or the one you choose, in place; the current save is kept as a backup too",
+            Takes.OptionalValue, static (o, text) =>
             {
-                if (result.Tokens.Count == 0 || result.Tokens.Any(static t => t.Value.Length == 0))
-                {
-                    result.AddError(NeedsValue("--click", "OptionBtn"));
-                    return [];
-                }
-                return [.. result.Tokens.Select(static t => t.Value)];
-            },
-        };
+                o.Restore = true;
+                o.RestoreChoice = text is null ? null : ParseRestoreChoice(text);
+            }),
+        Flag("--version", "print the game's version and the commit it was built from", static o => o.Version = true),
+    ];
 
-        public readonly Option<int> Frames = Valued("--frames", "N", "quit after N frames", "600", ParseFrames);
-
-        public readonly Option<bool> Stats = Flag("--stats", "print the start-up phases, per-frame CPU time, allocations, the process CPU and memory");
-        public readonly Option<bool> FullFrameRate = Flag("--full-frame-rate", "draw 60 pictures a second always (by default an untouched game draws 30, and 10 while another window has the focus)");
-
-        public readonly Option<int?> Restore = new("--restore")
+    /// <summary>
+    /// An option with one value. A missing or empty one (<c>--data-dir</c> at the end, before another
+    /// option, or <c>--screenshot=</c>) and a wrong one say what to type instead.
+    /// </summary>
+    private static Option Valued(string name, string helpName, string description, string example, Action<DesktopOptions, string> apply) =>
+        new(name, helpName, description, Takes.Value, (o, text) =>
         {
-            HelpName = "N",
-            Description = "list the backups of the save (when, heroine level, study levels) and put backup N, or the one you choose, in place; the current save is kept as a backup too",
-            Arity = ArgumentArity.ZeroOrOne,
-            CustomParser = static result =>
-            {
-                if (result.Tokens.Count == 0)
-                    return null;
-                var text = result.Tokens[0].Value;
-                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var choice) || choice <= 0)
-                {
-                    result.AddError($"--restore takes the number of a backup from its list, such as --restore 2, not '{text}'.");
-                    return null;
-                }
-                return choice;
-            },
-        };
+            if (string.IsNullOrEmpty(text))
+                throw new DesktopOptionsException($"{name} needs a value, e.g. {name} {example}.");
+            apply(o, text);
+        });
 
-        public readonly Option<bool> Version = Flag("--version", "print the game's version and the commit it was built from");
-
-        public readonly HelpOption Help = new();
-
-        public readonly RootCommand Command;
-
-        public bool IsFlag(string name) => Command.Options.Any(o => o is Option<bool> && o.Name == name);
-
-        public OptionSet()
+    /// <summary>A switch: present or not; <c>--stats=yes</c> is a mistake, not a value.</summary>
+    private static Option Flag(string name, string description, Action<DesktopOptions> apply) =>
+        new(name, null, description, Takes.Nothing, (o, text) =>
         {
-            Command = new RootCommand("Ruvo, an idle study game.");
-            // The version is the game's own line (with its commit), not the framework's.
-            foreach (var option in Command.Options.Where(static o => o is HelpOption or VersionOption).ToList())
-                Command.Options.Remove(option);
-            Command.Options.Add(Help);
-            foreach (var option in new Option[] { DataDir, TimeServer, DeviceClock, Screenshot, Click, Frames, Stats, FullFrameRate, Restore, Version })
-                Command.Options.Add(option);
-        }
-
-        /// <summary>
-        /// An option with one value. A missing or empty one (<c>--data-dir</c> at the end, before another
-        /// option, or <c>--screenshot=</c>) and a wrong one say what to type instead.
-        /// </summary>
-        private static Option<T> Valued<T>(string name, string helpName, string description, string example, Func<string, T> parse) => new(name)
-        {
-            HelpName = helpName,
-            Description = description,
-            Arity = ArgumentArity.ZeroOrOne,
-            CustomParser = result =>
-            {
-                if (result.Tokens.Count == 0 || result.Tokens[0].Value.Length == 0)
-                {
-                    result.AddError(NeedsValue(name, example));
-                    return default!;
-                }
-                try
-                {
-                    return parse(result.Tokens[0].Value);
-                }
-                catch (DesktopOptionsException e)
-                {
-                    result.AddError(e.Message);
-                    return default!;
-                }
-            },
-        };
-
-        /// <summary>A switch: present or not; <c>--stats=yes</c> is a mistake, not a value.</summary>
-        private static Option<bool> Flag(string name, string description) => new(name)
-        {
-            Description = description,
-            Arity = ArgumentArity.ZeroOrOne,
-            CustomParser = result =>
-            {
-                if (result.Tokens.Count > 0)
-                    result.AddError($"{name} takes no value; write just {name}.");
-                return true;
-            },
-        };
-
-        private static string NeedsValue(string name, string example) => $"{name} needs a value, e.g. {name} {example}.";
-    }
+            if (text is not null)
+                throw new DesktopOptionsException($"{name} takes no value; write just {name}.");
+            apply(o);
+        });
 
     private static int ParseFrames(string text)
     {

@@ -56,8 +56,10 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Baked pixel sizes; text is drawn from the smallest one at least about its size (a few per cent less is allowed).</summary>
     public static readonly int[] Sizes = [12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
 
-    private readonly byte[]? fileData;
+    // The font file is read again for each bake, not kept: its two megabytes would stay resident for
+    // the whole run for the few sizes and new characters a session meets after the start.
     private readonly string fileType;
+    private bool fileUnreadable;
     private readonly FontFace?[] faces = new FontFace?[Sizes.Length];
     private readonly Dictionary<int, int> indexOf = new();
     private readonly List<int> pending = new();
@@ -67,15 +69,14 @@ public sealed class FontAtlas : IDisposable
     private readonly FontFace? fallbackFace;
     private readonly FontPrebake? prebake;
 
-    private FontAtlas(GlyphSet glyphs, string? path, byte[]? data, Font? firstFont, int firstSizeSlot, FontPrebake? prebake = null)
+    private FontAtlas(GlyphSet glyphs, string? path, Font? firstFont, int firstSizeSlot, FontPrebake? prebake = null)
     {
         this.glyphs = glyphs;
         this.prebake = prebake;
         codepoints = glyphs.ToArray();
         SourcePath = path;
-        fileData = data;
         fileType = path is null ? ".ttf" : Path.GetExtension(path).ToLowerInvariant();
-        if (data is null)
+        if (path is null)
         {
             // raylib's own 224-glyph font: Latin-1 only, in codepoint order from the space.
             fallbackFace = new FontFace(this, Raylib.GetFontDefault());
@@ -94,7 +95,7 @@ public sealed class FontAtlas : IDisposable
     /// <summary>The font file in use; null when no Hangul font was found and raylib's default draws.</summary>
     public string? SourcePath { get; }
 
-    public bool IsFallback => fileData is null;
+    public bool IsFallback => SourcePath is null;
 
     /// <summary>Changes whenever glyph indices change (a rebake); cached layouts compare it.</summary>
     public int Generation { get; private set; }
@@ -121,8 +122,8 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// Finds the first candidate font whose Hangul really has glyphs, bakes one size of it, and keeps
-    /// its bytes for the other sizes. Without one, raylib's default font draws and a warning says why.
+    /// Finds the first candidate font whose Hangul really has glyphs and bakes one size of it; the
+    /// other sizes are baked from the file when first drawn. Without one, raylib's default font draws and a warning says why.
     /// Sizes <paramref name="prebake"/> drew ahead are only uploaded.
     /// </summary>
     public static FontAtlas Load(GlyphSet glyphs, IEnumerable<string> candidates, int firstSize = 32, FontPrebake? prebake = null)
@@ -133,7 +134,6 @@ public sealed class FontAtlas : IDisposable
         foreach (var path in candidates)
         {
             var watch = Stopwatch.StartNew();
-            byte[] data;
             string? why;
             Font font;
             if (prebake?.Take(path, slot, set) is { } drawn)
@@ -141,10 +141,10 @@ public sealed class FontAtlas : IDisposable
                 why = Check(drawn, set);
                 font = why is null ? drawn.Upload() : default;
                 drawn.Dispose();
-                data = why is null ? prebake.FileOf(path) : [];
             }
             else
             {
+                byte[] data;
                 try
                 {
                     // Read the bytes ourselves: raylib's own file paths go through ANSI marshalling.
@@ -160,7 +160,7 @@ public sealed class FontAtlas : IDisposable
             }
             if (why is null)
             {
-                var atlas = new FontAtlas(glyphs, path, data, font, slot, prebake) { BakeMilliseconds = watch.Elapsed.TotalMilliseconds };
+                var atlas = new FontAtlas(glyphs, path, font, slot, prebake) { BakeMilliseconds = watch.Elapsed.TotalMilliseconds };
                 Log.Info($"Font: {Path.GetFileName(path)}, {set.Length} characters.");
                 return atlas;
             }
@@ -169,7 +169,7 @@ public sealed class FontAtlas : IDisposable
             Log.Warning($"Font {path}: {why}; trying the next one.");
         }
         Log.Warning("No Hangul font found: Korean text will show as '?'. Build once with npm online, or install a Korean TrueType font (Debian: fonts-nanum).");
-        return new FontAtlas(glyphs, null, null, null, slot);
+        return new FontAtlas(glyphs, null, null, slot);
     }
 
     private static string? Check(FontRaster drawn, int[] set)
@@ -192,13 +192,11 @@ public sealed class FontAtlas : IDisposable
         return null;
     }
 
+    /// <summary>A size drawn and uploaded here and now; raylib's own font when the file cannot be drawn.</summary>
     private static Font Bake(byte[] data, string type, int size, int[] set)
     {
-        Font font;
-        using (RaylibQuiet.Hold())
-            font = Raylib.LoadFontFromMemory(type, data, size, set, set.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        using var drawn = FontRaster.Draw(data, type, size, set);
+        return drawn is null ? Raylib.GetFontDefault() : drawn.Upload();
     }
 
     private static int SlotFor(float pixelSize)
@@ -223,12 +221,48 @@ public sealed class FontAtlas : IDisposable
         if (face is not null)
             return face;
         var watch = Stopwatch.StartNew();
-        face = prebake?.Take(SourcePath, slot, codepoints) is { } drawn
-            ? new FontFace(this, drawn.Upload())
-            : new FontFace(this, Bake(fileData!, fileType, Sizes[slot], codepoints));
+        if (prebake?.Take(SourcePath, slot, codepoints) is { } drawn)
+            face = new FontFace(this, drawn.Upload());
+        else if (ReadFile() is { } data)
+            face = new FontFace(this, Bake(data, fileType, Sizes[slot], codepoints));
+        else
+            return NearestBaked(slot);
         BakeMilliseconds += watch.Elapsed.TotalMilliseconds;
         faces[slot] = face;
         return face;
+    }
+
+    /// <summary>The font file's bytes; null (said once) when it went away or cannot be read since the start.</summary>
+    private byte[]? ReadFile()
+    {
+        if (fileUnreadable || SourcePath is null)
+            return null;
+        try
+        {
+            return File.ReadAllBytes(SourcePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileUnreadable = true;
+            Log.Warning($"Font {SourcePath}: cannot read it again ({e.Message}); text keeps the sizes and characters baked so far.");
+            return null;
+        }
+    }
+
+    /// <summary>A baked face near the size asked for: the next larger one, else the largest smaller (the start baked at least one).</summary>
+    private FontFace NearestBaked(int slot)
+    {
+        for (var i = slot + 1; i < faces.Length; i++)
+        {
+            if (faces[i] is { } larger)
+                return larger;
+        }
+        for (var i = slot - 1; i >= 0; i--)
+        {
+            if (faces[i] is { } smaller)
+                return smaller;
+        }
+        throw new InvalidOperationException("A font atlas without a single baked size.");
     }
 
     /// <summary>
@@ -249,9 +283,11 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Rebakes the sizes in use when new characters turned up this frame.</summary>
     public void EndFrame()
     {
-        if (pending.Count == 0 || fileData is null)
+        if (pending.Count == 0 || IsFallback)
             return;
         pending.Clear();
+        if (ReadFile() is not { } data)
+            return;
         codepoints = glyphs.ToArray();
         for (var i = 0; i < codepoints.Length; i++)
             indexOf[codepoints[i]] = i;
@@ -261,7 +297,7 @@ public sealed class FontAtlas : IDisposable
             if (faces[slot] is not { } old)
                 continue;
             Raylib.UnloadFont(old.Font);
-            faces[slot] = new FontFace(this, Bake(fileData, fileType, Sizes[slot], codepoints));
+            faces[slot] = new FontFace(this, Bake(data, fileType, Sizes[slot], codepoints));
         }
         BakeMilliseconds += watch.Elapsed.TotalMilliseconds;
         Generation++;

@@ -19,8 +19,6 @@ public sealed class FontPrebake : IDisposable
         public Task<(GlyphSet Set, int[] Codepoints)> Glyphs { get; } = glyphs;
 
         public Dictionary<(string Path, int Slot), Task<FontRaster?>> Rasters { get; } = new();
-
-        public Dictionary<string, Task<byte[]>> Files { get; } = new();
     }
 
     private readonly Task<Plan> plan;
@@ -61,7 +59,6 @@ public sealed class FontPrebake : IDisposable
         if (slots.Count == 0)
             return;
         var file = Task.Run(() => File.ReadAllBytes(path));
-        plan.Files[path] = file;
         var type = Path.GetExtension(path).ToLowerInvariant();
         foreach (var slot in slots)
         {
@@ -97,9 +94,6 @@ public sealed class FontPrebake : IDisposable
         raster.Dispose();
         return null;
     }
-
-    /// <summary>The bytes of a font file read ahead (a raster of it was taken, so the read succeeded).</summary>
-    public byte[] FileOf(string path) => plan.GetAwaiter().GetResult().Files[path].GetAwaiter().GetResult();
 
     /// <summary>Frees the sizes drawn and never asked for.</summary>
     public void Dispose()

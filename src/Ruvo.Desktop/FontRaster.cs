@@ -49,12 +49,20 @@ public sealed unsafe class FontRaster : IDisposable
             return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        // Each glyph keeps its own picture cut from the packed one, as raylib's loader leaves it.
+        // raylib's loader keeps a picture of every glyph beside the atlas, for drawing text into images;
+        // the game draws text only from the texture, so they go.
+        var used = 0f;
         for (var i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
+            used = Math.Max(used, recs[i].Y + recs[i].Height);
         }
+        // The atlas is a power of two, often with a third of it below the last row; the texture keeps
+        // the rows, the padding under them, and nothing more.
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + GlyphPadding);
+        if (height > 0 && height < atlas.Height)
+            Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         return new FontRaster(size, codepoints, glyphs, recs, atlas);
     }
 

@@ -47,7 +47,7 @@ public sealed record StartPages(string Build, IReadOnlySet<string> Files)
     }
 
     // The page cache names its files in hex digits: another line means the file is not ours, or is damaged.
-    private static bool IsName(string text) => text.Length is > 0 and <= 64 && text.All(Uri.IsHexDigit);
+    private static bool IsName(string text) => text.Length is > 0 and <= 64 && text.All(char.IsAsciiHexDigit);
 
     public string Format() => string.Join('\n', [Build, .. Files.Order(StringComparer.Ordinal)]) + "\n";
 

@@ -79,7 +79,7 @@ public sealed class VirtualScreen : IDisposable
         {
             if (hasTarget)
                 Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(box.Width, box.Height);
+            target = LoadColourTarget(box.Width, box.Height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             hasTarget = true;
             Generation++;
@@ -90,6 +90,33 @@ public sealed class VirtualScreen : IDisposable
         var screen = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetMouseOffset(-screen.X, -screen.Y);
         Raylib.SetMouseScale(1f / screen.Scale, 1f / screen.Scale);
+    }
+
+    /// <summary>
+    /// A render texture with a colour buffer only. raylib's own adds a depth buffer as large as the
+    /// picture, which the software renderers of virtual displays keep in memory, and a 2D screen never
+    /// tests depth. Should a driver refuse a framebuffer without one, raylib's own is made instead.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = framebuffer != 0 && colour.Id != 0 && Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (complete)
+            return new RenderTexture2D { Id = framebuffer, Texture = colour };
+        Rlgl.UnloadTexture(colour.Id);
+        Rlgl.UnloadFramebuffer(framebuffer);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     public void Begin()
