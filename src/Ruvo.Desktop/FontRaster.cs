@@ -76,7 +76,7 @@ public sealed unsafe class FontRaster : IDisposable
             BaseSize = Size,
             GlyphCount = Count,
             GlyphPadding = GlyphPadding,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            Texture = CoverageTexture.Upload(atlas),
             Recs = recs,
             Glyphs = glyphs,
         };
