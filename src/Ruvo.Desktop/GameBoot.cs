@@ -18,7 +18,10 @@ public static class GameBoot
     {
         if (options.DataDir is { } dataDir)
             GamePaths.DataFolder = dataDir;
-        GameContext.Current.PageCache = new PageCache(Path.Combine(GamePaths.DefaultCacheFolder(), "pages"));
+        // Pages are kept with their edges already softened for the renderer's filtering, so one read
+        // from the cache goes to the GPU as it is.
+        GameContext.Current.PageCache = new PageCache(Path.Combine(GamePaths.DefaultCacheFolder(), "pages"),
+            static (pixels, width, height) => RaylibRenderer.Bleed(pixels, width, height), typeof(RaylibRenderer).Assembly);
         if (options.DeviceClock)
             RTimer.TimeSource = new DeviceClockTimeSource();
         else if (options.TimeServer is { } server)

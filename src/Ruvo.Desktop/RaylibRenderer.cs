@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
@@ -296,7 +297,7 @@ public sealed class RaylibRenderer : IDisposable
         if (!textures.TryGetValue(image, out var uploaded))
         {
             bool sole = image.CanRepaint;
-            uploaded = new Uploaded { Texture = sole ? UploadAndRelease(image) : Upload(image), Sole = sole };
+            uploaded = new Uploaded { Texture = sole ? UploadKept(image) ?? UploadAndRelease(image) : Upload(image), Sole = sole };
             textures[image] = uploaded;
         }
         uploaded.LastFrame = frame;
@@ -315,6 +316,39 @@ public sealed class RaylibRenderer : IDisposable
 
     private static Texture2D Upload(PixelImage image) =>
         Upload(BleedIntoTransparent(image.Pixels, image.Width, image.Height), image.Width, image.Height);
+
+    /// <summary>
+    /// A picture not in memory but kept ready for upload (a page in the cache) goes from its file through a
+    /// buffer of our own, freed as soon as the GPU has the pixels: the managed heap would hold it until
+    /// the next full collection. Null when it is not kept so (it is then painted and uploaded).
+    /// </summary>
+    private static unsafe Texture2D? UploadKept(PixelImage image)
+    {
+        if (image.HasPixels || !image.PaintsPreparedEdges)
+            return null;
+        var bytes = (nuint)image.Width * (nuint)image.Height * 4;
+        var buffer = (byte*)NativeMemory.Alloc(bytes);
+        try
+        {
+            if (!image.TryReadKept(new Span<byte>(buffer, checked((int)bytes))))
+                return null;
+            var raw = new Raylib_cs.Image
+            {
+                Data = buffer,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(raw);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+    }
 
     /// <summary>Bleeds the picture's own pixels (they are about to go, so no copy is needed), uploads them and lets them go.</summary>
     private static Texture2D UploadAndRelease(PixelImage image)

@@ -95,13 +95,17 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         GameDataLoader.ReadAhead(GamePaths.AssetsFolder);
         GameArt.PaintAll();
         var rigs = Task.Run(FigureSkeletons.PrepareAll);
-        // Read from the page cache (or painted, the first time), and the pages' edges softened for
-        // filtering, here rather than in the first frames that upload them: the pages the last start
-        // drew, or all of them.
-        var drawnLastTime = GameContext.Current.PageCache is null ? null : StartPages.Read(GamePaths.DataFolder, PageCache.BuildId);
-        var ahead = drawnLastTime is null
+        // Painted (and their edges softened for filtering) here rather than in the first frames that
+        // upload them: the pages the last start drew, or all of them, unless the page cache has them.
+        // A kept page goes from its file to the GPU when first drawn, through a buffer freed at once,
+        // so the first frames do not hold every page twice.
+        var cache = GameContext.Current.PageCache;
+        var drawnLastTime = cache is null ? null : StartPages.Read(GamePaths.DataFolder, cache.BuildId);
+        var ahead = cache is null
             ? GameArt.StartPictures()
-            : GameArt.KeptStartPictures().Where(kept => drawnLastTime.Contains(kept.File)).Select(kept => kept.Picture);
+            : GameArt.KeptStartPictures()
+                .Where(kept => (drawnLastTime is null || drawnLastTime.Contains(kept.File)) && !File.Exists(kept.File))
+                .Select(kept => kept.Picture);
         Parallel.ForEach(ahead, picture =>
         {
             _ = picture.Pixels;
@@ -114,10 +118,10 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     public void Started()
     {
         // The pages this start drew are the ones the next reads ahead.
-        if (renderer is { } drawn && GameContext.Current.PageCache is not null)
+        if (renderer is { } drawn && GameContext.Current.PageCache is { } cache)
         {
             var files = GameArt.KeptStartPictures().Where(kept => drawn.HasTexture(kept.Picture)).Select(kept => kept.File);
-            new StartPages(PageCache.BuildId, new HashSet<string>(files, StringComparer.Ordinal)).WriteIfChanged(GamePaths.DataFolder);
+            new StartPages(cache.BuildId, new HashSet<string>(files, StringComparer.Ordinal)).WriteIfChanged(GamePaths.DataFolder);
         }
         // Pictures read for the first screen that it did not show (a popup's) are read again when shown.
         GameArt.ReleaseKeptPictures();

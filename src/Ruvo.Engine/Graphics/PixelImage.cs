@@ -11,7 +11,11 @@ namespace Ruvo.Engine.Graphics;
 /// </remarks>
 public sealed class PixelImage
 {
+    /// <summary>Copies a kept picture into the buffer given (exactly its size); false when it is not kept, or damaged.</summary>
+    public delegate bool KeptPixels(Span<byte> destination);
+
     private readonly Func<byte[]>? repaint;
+    private readonly KeptPixels? kept;
     private readonly object gate = new();
     private byte[]? pixels;
 
@@ -26,23 +30,41 @@ public sealed class PixelImage
     {
     }
 
-    private PixelImage(int width, int height, Func<byte[]>? repaint, bool paintNow)
+    private PixelImage(int width, int height, Func<byte[]>? repaint, bool paintNow, KeptPixels? kept = null, bool paintsPreparedEdges = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
         this.repaint = repaint;
+        this.kept = kept;
+        PaintsPreparedEdges = paintsPreparedEdges;
         if (paintNow)
             pixels = new byte[width * height * 4];
     }
 
     /// <summary>A picture painted only when its pixels are first read: one nobody shows is never painted.</summary>
-    public static PixelImage Later(int width, int height, Func<byte[]> paint)
+    /// <param name="kept">Where the picture is kept already painted (a cache on disk), read without holding it.</param>
+    /// <param name="paintsPreparedEdges">
+    /// Whether <paramref name="paint"/> and <paramref name="kept"/> give pixels the backend's own treatment
+    /// has already run on (see <see cref="PrepareEdges"/>).
+    /// </param>
+    public static PixelImage Later(int width, int height, Func<byte[]> paint, KeptPixels? kept = null, bool paintsPreparedEdges = false)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        return new PixelImage(width, height, paint, paintNow: false);
+        return new PixelImage(width, height, paint, paintNow: false, kept, paintsPreparedEdges);
     }
+
+    /// <summary>Whether the painter's pixels (and the kept ones) come with their edges prepared for upload.</summary>
+    public bool PaintsPreparedEdges { get; }
+
+    /// <summary>
+    /// Copies the picture from where it is kept into <paramref name="destination"/>, without reading it
+    /// into memory of its own: a backend can upload it from a buffer it frees at once. False when it is
+    /// kept nowhere (or damaged there); <see cref="Pixels"/> then paints it.
+    /// </summary>
+    public bool TryReadKept(Span<byte> destination) =>
+        kept is not null && destination.Length == Width * Height * 4 && kept(destination);
 
     public int Width { get; }
 
@@ -71,7 +93,9 @@ public sealed class PixelImage
     /// Whether <see cref="PrepareEdges"/> has run on the pixels now held (a repaint brings pixels that
     /// have not). The backend's upload then skips that step.
     /// </summary>
-    public bool EdgesPrepared { get; private set; }
+    public bool EdgesPrepared => edgesPrepared || (PaintsPreparedEdges && pixels is not null);
+
+    private bool edgesPrepared;
 
     /// <summary>
     /// Runs the backend's own treatment of the pixels before upload (<paramref name="prepare"/>: pixels,
@@ -84,10 +108,10 @@ public sealed class PixelImage
             return;
         lock (gate)
         {
-            if (pixels is null || EdgesPrepared)
+            if (pixels is null || EdgesPrepared || PaintsPreparedEdges)
                 return;
             prepare(pixels, Width, Height);
-            EdgesPrepared = true;
+            edgesPrepared = true;
         }
     }
 
@@ -99,7 +123,7 @@ public sealed class PixelImage
         lock (gate)
         {
             pixels = null;
-            EdgesPrepared = false;
+            edgesPrepared = false;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
+using System.Reflection;
 using System.Text;
 using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
@@ -20,21 +21,38 @@ public sealed class PageCache
     private const int HeaderBytes = 8 + 4 + 4 + 16;
 
     private int writesRefused;
+    private readonly Action<byte[], int, int>? prepare;
 
     /// <param name="root">The per-user cache folder's place for pages; this build's pages go in a folder of their own inside it.</param>
-    public PageCache(string root) => Root = Path.GetFullPath(root);
+    /// <param name="prepare">
+    /// The backend's treatment of pixels before upload (pixels, width, height), run before a page is kept,
+    /// so a page read back goes to the GPU as it is; <paramref name="preparedBy"/> names its build.
+    /// </param>
+    public PageCache(string root, Action<byte[], int, int>? prepare = null, Assembly? preparedBy = null)
+    {
+        Root = Path.GetFullPath(root);
+        this.prepare = prepare;
+        BuildId = Name(string.Join('|',
+            typeof(PageCache).Assembly.ManifestModule.ModuleVersionId,
+            typeof(PixelImage).Assembly.ManifestModule.ModuleVersionId,
+            prepare is null ? "as painted" : preparedBy?.ManifestModule.ModuleVersionId.ToString() ?? "prepared"))[..16];
+    }
 
     public string Root { get; }
 
     /// <summary>This build's pages.</summary>
     public string Folder => Path.Combine(Root, BuildId);
 
-    private static readonly Lazy<string> Build = new(() => Name(string.Join('|',
-        typeof(PageCache).Assembly.ManifestModule.ModuleVersionId,
-        typeof(PixelImage).Assembly.ManifestModule.ModuleVersionId))[..16]);
+    /// <summary>Names the build of the painting code (and of the preparation): any change to the art, or to how it paints, changes it.</summary>
+    public string BuildId { get; }
 
-    /// <summary>Names the painting code's build: any change to the art (or to how it paints) changes it.</summary>
-    public static string BuildId => Build.Value;
+    /// <summary>
+    /// A picture kept at <paramref name="path"/>: read from there (or painted with <paramref name="paint"/>
+    /// and kept) when its pixels are first read, or copied from the file straight into a backend's buffer.
+    /// </summary>
+    public PixelImage Later(string path, int width, int height, Func<byte[]> paint) =>
+        PixelImage.Later(width, height, Wrap(path, width, height, paint),
+            kept: into => ReadInto(path, width, height, into, forget: true), paintsPreparedEdges: prepare is not null);
 
     /// <summary>The file a page of <paramref name="atlas"/> holding <paramref name="sprites"/> is kept in.</summary>
     public string PathOf(string atlas, IEnumerable<string> sprites, int width, int height) =>
@@ -42,48 +60,77 @@ public sealed class PageCache
 
     /// <summary>A painter that reads the page kept at <paramref name="path"/>, or paints it with <paramref name="paint"/> and keeps it.</summary>
     public Func<byte[]> Wrap(string path, int width, int height, Func<byte[]> paint) =>
-        () => Read(path, width, height) ?? Keep(path, width, height, paint());
+        () => Read(path, width, height) ?? Keep(path, width, height, Prepared(paint(), width, height));
+
+    private byte[] Prepared(byte[] pixels, int width, int height)
+    {
+        prepare?.Invoke(pixels, width, height);
+        return pixels;
+    }
 
     /// <summary>The pixels kept at <paramref name="path"/>; null when there are none, or they are damaged (said in the log).</summary>
     public static byte[]? Read(string path, int width, int height)
     {
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        return ReadInto(path, width, height, pixels, forget: false) ? pixels : null;
+    }
+
+    /// <summary>
+    /// Reads the pixels kept at <paramref name="path"/> into <paramref name="into"/>; false when there are
+    /// none, or they are damaged (said in the log). With <paramref name="forget"/> a damaged file is
+    /// removed, so the painting that follows keeps the page anew without saying it twice.
+    /// </summary>
+    private static bool ReadInto(string path, int width, int height, Span<byte> into, bool forget)
+    {
         var bytes = width * height * 4;
+        string? damage;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderBytes];
-            if (file.Length != HeaderBytes + bytes || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes
+            if (into.Length != bytes || file.Length != HeaderBytes + bytes || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes
                 || !header[..8].SequenceEqual(Magic)
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height)
             {
-                Log.Warning($"The painted page {path} is not a {width}x{height} page; it is painted again.");
-                return null;
+                damage = $"is not a {width}x{height} page";
             }
-            var pixels = GC.AllocateUninitializedArray<byte>(bytes);
-            file.ReadExactly(pixels);
-            Span<byte> hash = stackalloc byte[16];
-            XxHash128.Hash(pixels, hash);
-            if (!hash.SequenceEqual(header[16..]))
+            else
             {
-                Log.Warning($"The painted page {path} is damaged (its pixels do not match their hash); it is painted again.");
-                return null;
+                file.ReadExactly(into);
+                Span<byte> hash = stackalloc byte[16];
+                XxHash128.Hash(into, hash);
+                if (hash.SequenceEqual(header[16..]))
+                    return true;
+                damage = "is damaged (its pixels do not match their hash)";
             }
-            return pixels;
         }
         catch (FileNotFoundException)
         {
-            return null;
+            return false;
         }
         catch (DirectoryNotFoundException)
         {
-            return null;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The painted page {path} could not be read ({e.Message}); it is painted again.");
-            return null;
+            return false;
         }
+        Log.Warning($"The painted page {path} {damage}; it is painted again.");
+        if (forget)
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Painting it again rewrites it, or says why it cannot.
+            }
+        }
+        return false;
     }
 
     /// <summary>Writes the page (beside it first, then in its place) and hands the pixels back; a failure only costs the next start the painting.</summary>

@@ -70,7 +70,7 @@ internal static class PagePacker
             }
             int page = p;
             var path = cache.PathOf(atlas, Enumerable.Range(0, recipes.Count).Where(i => place[i].Page == page).Select(i => $"{recipes[i].Name}@{place[i].X},{place[i].Y}"), width, height);
-            images[p] = PixelImage.Later(width, height, cache.Wrap(path, width, height, paint));
+            images[p] = cache.Later(path, width, height, paint);
             kept?.Invoke(images[p], path);
         }
         for (int i = 0; i < result.Length; i++)
@@ -88,7 +88,7 @@ internal static class PagePacker
                 continue;
             }
             var own = cache.PathOf(atlas, [r.Name], r.Width, r.Height);
-            result[i] = r.BuildLater(paint => cache.Wrap(own, r.Width, r.Height, paint));
+            result[i] = r.BuildLater(paint => cache.Later(own, r.Width, r.Height, paint));
             kept?.Invoke(result[i].Image!, own);
         }
         return result;

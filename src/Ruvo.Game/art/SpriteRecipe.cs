@@ -26,9 +26,9 @@ public sealed record SpriteRecipe(string Name, int Width, int Height, Action<Can
         return new Sprite(Name, image, null, Border, new Vector2(PivotX, PivotY));
     }
 
-    /// <summary>The sprite on a picture painted only when its pixels are first read (through <paramref name="paintVia"/>, a cache, when given).</summary>
-    public Sprite BuildLater(Func<Func<byte[]>, Func<byte[]>>? paintVia = null) =>
-        new(Name, PixelImage.Later(Width, Height, paintVia is null ? PaintPixels : paintVia(PaintPixels)), null, Border, new Vector2(PivotX, PivotY));
+    /// <summary>The sprite on a picture painted only when its pixels are first read (made by <paramref name="imageVia"/> from the painter, a cache's picture, when given).</summary>
+    public Sprite BuildLater(Func<Func<byte[]>, PixelImage>? imageVia = null) =>
+        new(Name, imageVia is null ? PixelImage.Later(Width, Height, PaintPixels) : imageVia(PaintPixels), null, Border, new Vector2(PivotX, PivotY));
 
     private byte[] PaintPixels()
     {

@@ -80,6 +80,48 @@ public sealed class PageCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_page_goes_straight_into_a_buffer_prepared_and_a_damaged_one_is_said_once_and_painted_again()
+    {
+        // The backend's treatment: clear pixels get a red the painter never leaves there.
+        static void Prepare(byte[] pixels, int width, int height)
+        {
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                if (pixels[i + 3] == 0)
+                    pixels[i] = 7;
+            }
+        }
+        GameContext.Current.PageCache = new PageCache(root, Prepare);
+        var first = Atlas();
+        var painted = PixelsOf(first);
+        Assert.All(first.KeptPictures, k => Assert.True(k.Picture.EdgesPrepared));
+        Assert.All(painted, p => Assert.Equal(7, p[0])); // every picture has a clear corner
+
+        var again = Atlas();
+        _ = again.Atlas;
+        var before = paints;
+        foreach (var (picture, _) in again.KeptPictures)
+        {
+            var buffer = new byte[picture.Width * picture.Height * 4];
+            Assert.True(picture.TryReadKept(buffer));
+            Assert.False(picture.HasPixels, "read into the buffer, not held");
+            Assert.Contains(painted, p => p.AsSpan().SequenceEqual(buffer));
+        }
+        Assert.Equal(before, paints);
+
+        var (damaged, file) = again.KeptPictures[0];
+        var bytes = File.ReadAllBytes(file);
+        bytes[^5] ^= 0x40;
+        File.WriteAllBytes(file, bytes);
+        Assert.False(damaged.TryReadKept(new byte[damaged.Width * damaged.Height * 4]));
+        Assert.Contains(painted, p => p.AsSpan().SequenceEqual(damaged.Pixels));
+
+        Assert.True(paints > before, "painted again");
+        Assert.Single(logged, line => line.Contains(file)); // said by the read, not again by the painting
+        Assert.Equal(bytes.Length, new FileInfo(file).Length);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_leaves_the_game_painting_as_before()
     {
         File.WriteAllText(root, "a file where the folder should be");
@@ -115,6 +157,6 @@ public sealed class PageCacheTests : IDisposable
         cache.RemoveOldBuilds();
 
         var left = Directory.GetDirectories(root).Select(Path.GetFileName).Order().ToList();
-        Assert.Equal(new[] { PageCache.BuildId, "build3", "build4" }.Order(), left);
+        Assert.Equal(new[] { cache.BuildId, "build3", "build4" }.Order(), left);
     }
 }
