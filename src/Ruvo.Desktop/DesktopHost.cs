@@ -137,7 +137,14 @@ public sealed class DesktopHost
         // raylib's own warnings and errors only; font bakes quieten it further while they run (RaylibQuiet).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Overlaps the game's window-free start-up work with opening the window and baking the font.
-        var prepared = Task.Run(game.Prepare);
+        var prepared = Task.Run(() =>
+        {
+            game.Prepare();
+            // Its garbage (tables decoded, music rendered, canvases painted) goes while the window is
+            // still opening, which keeps the window's thread in native code: the collection costs it
+            // nothing there, and the first frames add their textures to a small heap instead of to it.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        });
         var dataFolder = GamePaths.DataFolder;
         var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), () => StartFontSizes.Read(dataFolder));
         if (!OpenWindow())
@@ -343,7 +350,8 @@ public sealed class DesktopHost
             {
                 Console.WriteLine($"stats: interactive main screen {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start; {phases.Describe()} " +
                     $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")}); " +
-                    $"peak resident so far {PeakMegabytes():0.0} MB");
+                    $"peak resident so far {PeakMegabytes():0.0} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0.0} MB, " +
+                    $"committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB)");
             }
             // Once the room has settled (the intro gone, the first pictures and any greeting card drawn),
             // what only the start needed goes.
