@@ -68,18 +68,13 @@ internal sealed class PaintedAtlas
             if (groups.All(paintedGroups.Contains)) return;
             var todo = recipes.Where(r => groups.Contains(r.Group) && !paintedGroups.Contains(r.Group)).ToList();
             var cache = GameContext.Current.PageCache;
-            if (paintWhenShown)
+            if (paintWhenShown || cache is not null)
             {
-                // A group to its own pages, so showing one figure paints and uploads that figure alone.
+                // Laid out now, painted (or read from the page cache) when first read. A group goes on
+                // pages of its own, so showing one figure or portrait paints and uploads it alone, not
+                // every picture of its atlas; sprites without a group share pages.
                 foreach (var group in todo.Select(r => r.Group).Distinct().ToList())
                     foreach (var s in PagePacker.PackLater(todo.Where(r => r.Group == group).ToList(), cache, atlas.Name, Kept)) atlas.Add(s);
-                Painted(groups);
-                return;
-            }
-            if (cache is not null)
-            {
-                // Laid out now, read (or painted and kept) when first read: see PageCache.
-                foreach (var s in PagePacker.PackLater(todo, cache, atlas.Name, Kept)) atlas.Add(s);
                 Painted(groups);
                 return;
             }

@@ -4,7 +4,10 @@ using static Ruvo.Game.Art.Painter.Style;
 
 namespace Ruvo.Game.Art.Sprites;
 
-/// <summary>The character atlas: list portraits of the teachers and of the heroine at each level.</summary>
+/// <summary>
+/// The character atlas: list portraits of the teachers and of the heroine at each level. Each is a group
+/// of its own: the main screen shows one portrait of the twenty-three, and the GPU need not hold the rest.
+/// </summary>
 public static class CharacterArt
 {
     public const int Size = 160;
@@ -19,12 +22,12 @@ public static class CharacterArt
         {
             var look = Looks.Ruvo[i];
             int level = i + 1;
-            yield return new SpriteRecipe(RuvoName(level), Size, Size, c => Portrait(c, look, level));
+            yield return new SpriteRecipe(RuvoName(level), Size, Size, c => Portrait(c, look, level)) { Group = RuvoName(level) };
         }
         for (int i = 0; i < Looks.Teachers.Length; i++)
         {
             var look = Looks.Teachers[i];
-            yield return new SpriteRecipe(TeacherName(i + 1), Size, Size, c => Portrait(c, look, 0));
+            yield return new SpriteRecipe(TeacherName(i + 1), Size, Size, c => Portrait(c, look, 0)) { Group = TeacherName(i + 1) };
         }
     }
 
