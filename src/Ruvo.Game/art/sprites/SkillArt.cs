@@ -17,6 +17,10 @@ public static class SkillArt
     public const string Shade = "skill_shade";
     public const string Spark = "skill_spark";
 
+    // Each icon is a group of its own, and the ring, shade, skip and spark one between them: the room's
+    // side buttons show three icons in those frames, and the GPU need not hold the skill list's others.
+    private const string Frames = "skill_frames";
+
     public static IEnumerable<SpriteRecipe> Recipes()
     {
         Action<Canvas>[] icons = [AutoTouch, LightningTap, GiftBag, TeacherGroup, TeacherStar, ClockCoin,
@@ -31,7 +35,7 @@ public static class SkillArt
                 c.Fit(Size, c.Width);
                 Icons.Tile(c, tile);
                 draw(c);
-            });
+            }) { Group = Name(i + 1) };
         }
         // The same rounded square as the tiles, so ring and shade sit exactly on an icon.
         yield return new SpriteRecipe(Ring, Size, Size, c =>
@@ -40,19 +44,19 @@ public static class SkillArt
             var tile = Rect(10, 8, 118, 116, 28);
             c.Fill(tile.Grow(5).Minus(tile.Grow(-4)), Palette.Gold.Lighten(0.15f));
             c.Fill(tile.Grow(5).Minus(tile.Grow(3.6f)), OutlineOf(Palette.Gold));
-        });
+        }) { Group = Frames };
         yield return new SpriteRecipe(Shade, Size, Size, c =>
         {
             c.Fit(Size, c.Width);
             c.Fill(Rect(10, 8, 118, 116, 28), Palette.Ink.WithAlpha(0.55f));
-        });
+        }) { Group = Frames };
         yield return new SpriteRecipe(Skip, 64, 64, c =>
         {
             c.Fit(64, c.Width);
             c.Shadow(Circle(32, 33, 26), 3, 4, 0.25f);
             c.Blob(Circle(32, 31, 26), Palette.Pink, 2.6f);
             c.Flat(Poly((25, 18), (46, 31), (25, 44)), Palette.Paper, 2.2f);
-        });
+        }) { Group = Frames };
         yield return new SpriteRecipe(Spark, Size, Size, c =>
         {
             c.Fit(Size, c.Width);
@@ -62,7 +66,7 @@ public static class SkillArt
                 float x = 64 + (float)Math.Cos(a) * 52, y = 64 + (float)Math.Sin(a) * 52;
                 c.Fill(Twinkle(x, y, i % 2 == 0 ? 11 : 7), Color4.Hex(0xFFF3B0));
             }
-        });
+        }) { Group = Frames };
     }
 
     private static void AutoTouch(Canvas c)
