@@ -94,14 +94,35 @@ internal static class PagePacker
         return result;
     }
 
-    /// <summary>Shelves: a row filled left to right, as tall as its first (tallest) sprite; a page that would pass MaxPageHeight is closed and the next begun.</summary>
+    /// <summary>
+    /// Shelves: a row filled left to right, as tall as its first (tallest) sprite; a page that would pass
+    /// MaxPageHeight is closed and the next begun. Rows of several widths are tried and the one that
+    /// leaves the least empty page is kept: the GPU holds every pixel of a page, shown or not.
+    /// </summary>
     private static (Placement[] Places, List<(int Width, int Height)> Pages) Layout(IReadOnlyList<(int Width, int Height)> sizes)
     {
-        var place = new Placement[sizes.Count];
-        Array.Fill(place, new Placement(-1, 0, 0));
         var small = Enumerable.Range(0, sizes.Count)
             .Where(i => sizes[i].Width + 2 * Gutter <= PageWidth / 2 && sizes[i].Height <= PageWidth / 2)
             .OrderByDescending(i => sizes[i].Height).ThenBy(i => i).ToList();
+        var best = Shelves(sizes, small, PageWidth);
+        if (small.Count < 2)
+            return best;
+        var narrowest = small.Max(i => sizes[i].Width) + 2 * Gutter;
+        for (var rowWidth = PageWidth - 64; rowWidth >= narrowest; rowWidth -= 32)
+        {
+            var tried = Shelves(sizes, small, rowWidth);
+            if (Area(tried.Pages) < Area(best.Pages) && tried.Pages.Count <= best.Pages.Count)
+                best = tried;
+        }
+        return best;
+    }
+
+    private static long Area(List<(int Width, int Height)> pages) => pages.Sum(p => (long)p.Width * p.Height);
+
+    private static (Placement[] Places, List<(int Width, int Height)> Pages) Shelves(IReadOnlyList<(int Width, int Height)> sizes, List<int> small, int rowWidth)
+    {
+        var place = new Placement[sizes.Count];
+        Array.Fill(place, new Placement(-1, 0, 0));
         var pages = new List<(int, int)>();
         if (small.Count < 2)
             return (place, pages);
@@ -110,7 +131,7 @@ internal static class PagePacker
         foreach (int i in small)
         {
             var (w, h) = sizes[i];
-            if (x + w + 2 * Gutter > PageWidth)
+            if (x + w + 2 * Gutter > rowWidth)
             {
                 x = 0;
                 y += shelf;

@@ -83,6 +83,21 @@ public class PainterTests
     }
 
     [Fact]
+    public void A_page_is_laid_out_to_leave_little_of_it_empty()
+    {
+        // A figure's parts: five head-sized layers and four small limbs. Rows a full page wide left a
+        // third of the page empty, and the GPU holds all of it.
+        (int W, int H)[] sizes = [(207, 190), (207, 190), (207, 190), (207, 190), (207, 190), (38, 68), (101, 109), (34, 70), (53, 61)];
+        var parts = sizes.Select((s, i) => new SpriteRecipe($"part{i}", s.W, s.H, c => c.Fill(new CircleShape(s.W / 2f, s.H / 2f, 10), Color4.White)).Build()).ToList();
+
+        var packed = PagePacker.Pack(parts);
+
+        var page = Assert.Single(packed.Select(p => p.Image!).Distinct());
+        var used = packed.Sum(p => (p.Source.Width + 2 * PagePacker.Gutter) * (p.Source.Height + 2 * PagePacker.Gutter));
+        Assert.True(used >= 0.85 * page.Width * page.Height, $"{page.Width}x{page.Height} holds {100.0 * used / (page.Width * page.Height):0}% sprites");
+    }
+
+    [Fact]
     public void Packed_sprites_share_a_page_keep_their_pixels_and_never_touch()
     {
         var recipes = Enumerable.Range(0, 40).Select(i => new SpriteRecipe($"s{i}", 20 + i * 7 % 90, 16 + i * 13 % 70,
