@@ -31,6 +31,10 @@ public sealed partial class RSqlite : IDisposable
 
     public SqliteDataReader? reader { get; private set; }
 
+    // A save runs the same few statements for a hundred rows: each is prepared once per connection
+    // and bound again for the next row, instead of compiled anew every time.
+    private readonly Dictionary<string, SqliteCommand> prepared = new(StringComparer.Ordinal);
+
     public SqliteTransaction? tr { get; private set; }
 
     /// <summary>Full path of the save database in the data folder.</summary>
@@ -150,16 +154,18 @@ public sealed partial class RSqlite : IDisposable
         // A result left open would keep its statement alive inside the step's transaction.
         reader?.Dispose();
         reader = null;
-        dbCommand?.Dispose();
 
-        var command = dbConnection.CreateCommand();
-        command.CommandText = sql;
+        if (!prepared.TryGetValue(sql, out var command))
+        {
+            command = dbConnection.CreateCommand();
+            command.CommandText = sql;
+            for (int i = 0; i < values.Length; i++)
+                command.Parameters.Add(i < ParameterNames.Length ? ParameterNames[i] : "$p" + i, SqliteType.Text);
+            prepared[sql] = command;
+        }
         command.Transaction = tr;
         for (int i = 0; i < values.Length; i++)
-        {
-            string name = i < ParameterNames.Length ? ParameterNames[i] : "$p" + i;
-            command.Parameters.Add(name, SqliteType.Text).Value = (object?)values[i] ?? DBNull.Value;
-        }
+            command.Parameters[i].Value = (object?)values[i] ?? DBNull.Value;
         dbCommand = command;
         reader = command.ExecuteReader();
         return reader;
@@ -167,8 +173,10 @@ public sealed partial class RSqlite : IDisposable
 
     public void CloseSqlConnection()
     {
-        dbCommand?.Dispose();
         dbCommand = null;
+        foreach (var command in prepared.Values)
+            command.Dispose();
+        prepared.Clear();
         if (reader is not null)
         {
             reader.Dispose();
