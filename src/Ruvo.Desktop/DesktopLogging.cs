@@ -54,8 +54,9 @@ public sealed class DesktopLogging : IDisposable
         {
             file = new RollingFile(LogFile, fileBytes, fileCount);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever the folder does, the game runs; a thread of its own must not take it down.
             Console.Error.WriteLine($"Ruvo: the log {LogFile} could not be started ({e.Message}); logging to the terminal only.");
         }
         foreach (var (level, line, done) in queue.GetConsumingEnumerable())
@@ -173,8 +174,8 @@ public sealed class DesktopLogging : IDisposable
         private readonly long limit;
         private readonly int keep;
         private int sequence;
-        private FileStream stream = null!;
-        private StreamWriter writer = null!;
+        // Null after a file could not be opened: the next line tries again.
+        private StreamWriter? writer;
 
         public RollingFile(string path, long limit, int keep)
         {
@@ -184,8 +185,7 @@ public sealed class DesktopLogging : IDisposable
             this.limit = Math.Max(1, limit);
             this.keep = Math.Max(1, keep);
             sequence = Existing().Select(f => f.Sequence).DefaultIfEmpty(0).Max();
-            Open();
-            if (stream.Length >= this.limit)
+            if (Open().BaseStream.Length >= this.limit)
                 Roll();
         }
 
@@ -204,28 +204,30 @@ public sealed class DesktopLogging : IDisposable
             }
         }
 
-        private void Open()
+        private StreamWriter Open()
         {
-            stream = new FileStream(PathOf(sequence), FileMode.Append, FileAccess.Write, FileShare.Read);
-            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+            var stream = new FileStream(PathOf(sequence), FileMode.Append, FileAccess.Write, FileShare.Read);
+            return writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
         }
 
         public void Write(string line)
         {
             // The line that reaches the limit still goes in whole; the next one starts a file.
-            if (stream.Length >= limit)
-                Roll();
-            writer.WriteLine(line);
-            writer.Flush();
+            var current = writer ?? Open();
+            if (current.BaseStream.Length >= limit)
+                current = Roll();
+            current.WriteLine(line);
+            current.Flush();
         }
 
-        public void Flush() => stream.Flush();
+        public void Flush() => writer?.BaseStream.Flush();
 
-        private void Roll()
+        private StreamWriter Roll()
         {
-            writer.Dispose();
+            writer?.Dispose();
+            writer = null;
             sequence++;
-            Open();
+            var next = Open();
             foreach (var (path, _) in Existing().OrderByDescending(f => f.Sequence).Skip(keep))
             {
                 try
@@ -237,8 +239,9 @@ public sealed class DesktopLogging : IDisposable
                     // Someone has it open; it goes at the next roll.
                 }
             }
+            return next;
         }
 
-        public void Dispose() => writer.Dispose();
+        public void Dispose() => writer?.Dispose();
     }
 }
