@@ -136,6 +136,7 @@ public sealed class DesktopHost
         var phases = new StartupPhases();
         // raylib's own warnings and errors only; font bakes quieten it further while they run (RaylibQuiet).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        GlfwEvents.ReadAhead();
         // Overlaps the game's window-free start-up work with opening the window and baking the font.
         var prepared = Task.Run(() =>
         {

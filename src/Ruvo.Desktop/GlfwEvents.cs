@@ -32,6 +32,25 @@ public static unsafe class GlfwEvents
 
     public static bool Installed { get; private set; }
 
+    private static readonly string[] Wanted = [Anchor, "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwGetCursorPos"];
+
+    // raylib's library and its symbols, read on a worker while the window opens: the symbol table is a
+    // few megabytes of file to walk, which the first frame need not wait for.
+    private static Task<(string? Path, Dictionary<string, ulong>? Symbols)>? ahead;
+
+    /// <summary>Starts reading raylib's symbol table on a worker; call once raylib's library is loaded (any raylib call).</summary>
+    public static void ReadAhead()
+    {
+        if (OperatingSystem.IsLinux())
+            ahead ??= Task.Run(Symbols);
+    }
+
+    private static (string? Path, Dictionary<string, ulong>? Symbols) Symbols()
+    {
+        var path = LoadedLibraryPath("libraylib");
+        return (path, path is null ? null : ElfSymbols.Read(path, Wanted));
+    }
+
     /// <summary>Why the hook is not in place (null once installed or before trying).</summary>
     public static string? Failure { get; private set; }
 
@@ -68,11 +87,10 @@ public static unsafe class GlfwEvents
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero)
             return "no window yet";
-        var path = LoadedLibraryPath("libraylib");
-        if (path is null)
+        var (path, symbols) = ahead is { } reading ? reading.GetAwaiter().GetResult() : Symbols();
+        if (path is null || symbols is null)
             return "raylib's native library was not found among the loaded ones";
-        var symbols = ElfSymbols.Read(path, [Anchor, "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwGetCursorPos"]);
-        if (symbols.Count < 4)
+        if (symbols.Count < Wanted.Length)
             return $"{Path.GetFileName(path)} does not name GLFW's input functions";
         var handle = NativeLibrary.Load(path);
         var bias = NativeLibrary.GetExport(handle, Anchor) - (nint)symbols[Anchor];

@@ -94,7 +94,14 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         var effects = Task.Run(GameSounds.GenerateEffects);
         GameDataLoader.ReadAhead(GamePaths.AssetsFolder);
         GameArt.PaintAll();
-        var rigs = Task.Run(FigureSkeletons.PrepareAll);
+        var rigs = Task.Run(() =>
+        {
+            FigureSkeletons.PrepareAll();
+            // The room's academies build their motion clips in the first frame; one built here, and
+            // thrown away, compiles that code while the window opens instead.
+            if (Figures.Building(1) is { } building)
+                _ = FigureClips.BuildingController(building);
+        });
         // Painted (and their edges softened for filtering) here rather than in the first frames that
         // upload them: the pages the last start drew, or all of them, unless the page cache has them.
         // A kept page goes from its file to the GPU when first drawn, through a buffer freed at once,

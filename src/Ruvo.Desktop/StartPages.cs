@@ -49,7 +49,13 @@ public sealed record StartPages(string Build, IReadOnlySet<string> Files)
     // The page cache names its files in hex digits: another line means the file is not ours, or is damaged.
     private static bool IsName(string text) => text.Length is > 0 and <= 64 && text.All(char.IsAsciiHexDigit);
 
-    public string Format() => string.Join('\n', [Build, .. Files.Order(StringComparer.Ordinal)]) + "\n";
+    public string Format()
+    {
+        // A sort of the array, not a query: the query's generic code was compiled on the frame it ran.
+        var files = Files.ToArray();
+        Array.Sort(files, StringComparer.Ordinal);
+        return string.Join('\n', [Build, .. files]) + "\n";
+    }
 
     /// <summary>Keeps these for the next start, when they differ from what is kept; a failure only costs that start some reading.</summary>
     public void WriteIfChanged(string folder)
