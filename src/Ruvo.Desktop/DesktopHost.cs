@@ -148,16 +148,19 @@ public sealed class DesktopHost
         });
         var dataFolder = GamePaths.DataFolder;
         var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), () => StartFontSizes.Read(dataFolder));
+        // The sound device needs no window: it opens on a worker while the window does.
+        var audioOpening = Task.Run(() => RaylibAudio.Open());
         if (!OpenWindow())
         {
             prebake.Dispose();
+            audioOpening.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         windowMemory = Scripted ? null : WindowMemory.Open();
         phases.Window = phases.Now;
 
         using var screen = new VirtualScreen();
-        using var audio = RaylibAudio.Open();
+        using var audio = audioOpening.GetAwaiter().GetResult();
         var glyphs = prebake.Glyphs;
         var fontSizes = prebake.Sizes;
         using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory), FirstSize(fontSizes.Regular), prebake);
