@@ -57,9 +57,6 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Textures uploaded so far (one per distinct page).</summary>
     public int TextureCount => textures.Count + keyedTextures.Count;
 
-    /// <summary>Whether this picture went to a texture (it was drawn at least once).</summary>
-    public bool HasTexture(PixelImage image) => textures.ContainsKey(image);
-
     /// <summary>Labels drawn in the last frame.</summary>
     public int LabelsDrawn { get; private set; }
 

@@ -24,7 +24,6 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     public const string GuestButton = "LoginGuest";
 
     private GameHost? host;
-    private RaylibRenderer? renderer;
     private bool built;
     private bool shown;
     private Action? signInForScreenshot;
@@ -102,17 +101,13 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
             if (Figures.Building(1) is { } building)
                 _ = FigureClips.BuildingController(building);
         });
-        // Painted (and their edges softened for filtering) here rather than in the first frames that
-        // upload them: the pages the last start drew, or all of them, unless the page cache has them.
-        // A kept page goes from its file to the GPU when first drawn, through a buffer freed at once,
-        // so the first frames do not hold every page twice.
-        var cache = GameContext.Current.PageCache;
-        var drawnLastTime = cache is null ? null : StartPages.Read(GamePaths.DataFolder, cache.BuildId);
-        var ahead = cache is null
+        // Pages the cache lacks (all of them after a new build) are painted, and their edges softened
+        // for filtering, here rather than in the first frames that upload them. A kept page is not read
+        // here: it goes from its file to the GPU when first drawn, through a buffer freed at once, so
+        // the first frames do not hold every page twice.
+        var ahead = GameContext.Current.PageCache is null
             ? GameArt.StartPictures()
-            : GameArt.KeptStartPictures()
-                .Where(kept => (drawnLastTime is null || drawnLastTime.Contains(kept.File)) && !File.Exists(kept.File))
-                .Select(kept => kept.Picture);
+            : GameArt.KeptStartPictures().Where(kept => !File.Exists(kept.Path)).Select(kept => kept.Picture);
         Parallel.ForEach(ahead, picture =>
         {
             _ = picture.Pixels;
@@ -124,20 +119,14 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
 
     public void Started()
     {
-        // The pages this start drew are the ones the next reads ahead.
-        if (renderer is { } drawn && GameContext.Current.PageCache is { } cache)
-        {
-            var files = GameArt.KeptStartPictures().Where(kept => drawn.HasTexture(kept.Picture)).Select(kept => kept.File);
-            new StartPages(cache.BuildId, new HashSet<string>(files, StringComparer.Ordinal)).WriteIfChanged(GamePaths.DataFolder);
-        }
-        // Pictures read for the first screen that it did not show (a popup's) are read again when shown.
+        // Pages painted ahead that the first screen did not show (a popup's, after a new build) are read
+        // from the cache again when shown.
         GameArt.ReleaseKeptPictures();
     }
 
     public void Boot(DesktopServices services)
     {
         // The data folder and the time source were set from the command line already (GameBoot).
-        renderer = services.Renderer;
         host = new GameHost();
         host.Boot(services.Stage);
         if (options.ScreenshotPath is not null)

@@ -116,11 +116,9 @@ public static class GameArt
             .OfType<PixelImage>()
             .Distinct();
 
-    /// <summary>The start pictures the page cache keeps, with the name of each one's file (the same for the same build).</summary>
-    public static IEnumerable<(PixelImage Picture, string File)> KeptStartPictures() =>
-        Atlases.Where(a => a.Key != Figure)
-            .SelectMany(a => a.Value.KeptPictures)
-            .Select(k => (k.Picture, Path.GetFileName(k.Path)));
+    /// <summary>The start pictures the page cache keeps, with the path of each one's file.</summary>
+    public static IEnumerable<(PixelImage Picture, string Path)> KeptStartPictures() =>
+        Atlases.Where(a => a.Key != Figure).SelectMany(a => a.Value.KeptPictures);
 
     /// <summary>
     /// Lets go of the pixels of pictures the page cache holds and nobody uploaded yet (a popup's): read
