@@ -11,6 +11,7 @@ namespace Ruvo.Desktop;
 internal static partial class LinuxMemory
 {
     private const int M_ARENA_MAX = -8;
+    private const int M_MMAP_THRESHOLD = -3;
 
     /// <summary>Call first thing in Main, before other threads start.</summary>
     public static void Tune()
@@ -20,6 +21,10 @@ internal static partial class LinuxMemory
         try
         {
             mallopt(M_ARENA_MAX, 2);
+            // Blocks of a megabyte and more (a page on its way to the GPU, Mesa's copy of a texture)
+            // get pages of their own that go back to the system when freed. By default glibc raises this
+            // limit after the first such block is freed, and the next ones stay in the heap for good.
+            mallopt(M_MMAP_THRESHOLD, 1 << 20);
             // Mesa's software renderer starts a thread per core; a 2D portrait screen keeps four busy at
             // most. A value the player set wins. .NET does not pass its own environment to native code,
             // hence setenv.
