@@ -45,9 +45,11 @@ public struct ConsumeValue
     public ulong low_10;
     public ulong big_100;
     public ulong low_100;
-    public int cash;
-    public int cash_10;
-    public int cash_100;
+    // Wider than a wallet: a hundred dear levels cost more than 32 bits hold, and such a price must
+    // read as unpayable, not wrap.
+    public long cash;
+    public long cash_10;
+    public long cash_100;
 
     /// <summary>The "max" purchase as last worked out for the wallet: its number of levels and exact total (0 levels: none).</summary>
     public int count_max;

@@ -83,21 +83,24 @@ public sealed class RData
         return true;
     }
 
-    public bool ConsumCash(int _cash)
-    {
-        if (Cash.Value < _cash)
-            return false;
-        Cash.Value = Cash.Value - _cash;
-        return true;
-    }
+    /// <summary>Pays a cash price; false, and nothing paid, when the wallet is short.</summary>
+    /// <remarks>
+    /// A price of 0 or less is refused: it can only come from a price that went wrong, and "paying"
+    /// a negative one would add to the wallet. Prices are 64-bit so one past what a wallet holds is
+    /// a refusal, not a wrap.
+    /// </remarks>
+    public bool ConsumCash(long _cash) => ConsumCash(_cash, false);
 
-    public bool ConsumCash(int _value, bool _virtual)
+    /// <summary>Whether a cash price could be paid; with <paramref name="_virtual"/> false it is also paid.</summary>
+    public bool ConsumCash(long _value, bool _virtual)
     {
-        int rest = Cash.Value - _value;
+        if (_value <= 0)
+            return false;
+        long rest = Cash.Value - _value;
         if (rest < 0)
             return false;
         if (!_virtual)
-            Cash.Value = rest;
+            Cash.Value = (int)rest;
         return true;
     }
 

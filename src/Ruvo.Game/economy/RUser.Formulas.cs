@@ -163,9 +163,11 @@ public abstract partial class RUser
                 var row = teachers.GetData(record.ID);
                 if (row is null || row.type != (int)STUDY_TYPE.ALL)
                     continue;
-                float own = row.ability + row.ability_add * (level - 1);
-                terms.Percent(IncomeSource.Teacher, row.idx, own);
-                s = s + own;
+                float growth = row.ability_add * (level - 1);
+                terms.Percent(IncomeSource.Teacher, row.idx, row.ability + growth);
+                // The ability joins the sum before the growth: grouped the other way the float sum
+                // differs in its last place for many pairs of levels.
+                s = (s + row.ability) + growth;
             }
         }
         if (excludeSkill)

@@ -115,37 +115,44 @@ public static partial class Utility
     /// Cash prices of the next 1, 10 and 100 levels: each level adds a fixed amount and then a
     /// floor of the growth. No discount applies to cash.
     /// </summary>
+    /// <remarks>
+    /// Walked and summed in 64 bits: a dear teacher's hundred levels pass what a 32-bit wallet can
+    /// ever hold (from level 1 for the dearest), and a 32-bit sum wrapped to a negative price that
+    /// paying then added to the wallet. Below that the prices are the 32-bit walk's to the unit. A
+    /// price above <see cref="int.MaxValue"/> is simply one no wallet pays; the walk stops growing
+    /// at <see cref="CashPriceCeiling"/> so the sums cannot wrap either.
+    /// </remarks>
     public static void GetConsumeCashValue(ref ConsumeValue value, ConsumeData data)
     {
         value.Reset();
         int level = data.currentLevel;
-        int price = 0;
-        unchecked
+        long price = 0;
+        for (int i = 0; i < level + 100; i++)
         {
-            for (int i = 0; i < level + 100; i++)
+            if (i == 0)
             {
-                if (i == 0)
-                {
-                    price = data.basePriceCash;
-                }
-                else
-                {
-                    int added = price + data.priceAdd;
-                    price = added + (int)MathF.Floor(data.increment * (float)added);
-                }
-                if (level == 0)
-                {
-                    value.cash = price;
-                    return;
-                }
-                if (i < level)
-                    continue;
-                if (i == level)
-                    value.cash = price;
-                if (i < level + 10)
-                    value.cash_10 += price;
-                value.cash_100 += price;
+                price = data.basePriceCash;
             }
+            else
+            {
+                long added = price + data.priceAdd;
+                price = Math.Min(CashPriceCeiling, added + (long)MathF.Floor(data.increment * (float)added));
+            }
+            if (level == 0)
+            {
+                value.cash = price;
+                return;
+            }
+            if (i < level)
+                continue;
+            if (i == level)
+                value.cash = price;
+            if (i < level + 10)
+                value.cash_10 = Math.Min(CashPriceCeiling, value.cash_10 + price);
+            value.cash_100 = Math.Min(CashPriceCeiling, value.cash_100 + price);
         }
     }
+
+    /// <summary>Where a cash price stops growing: far past any wallet, far below where a sum of two could wrap.</summary>
+    public const long CashPriceCeiling = long.MaxValue / 4;
 }

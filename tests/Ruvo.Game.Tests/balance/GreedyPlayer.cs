@@ -464,7 +464,7 @@ internal sealed class GreedyPlayer
         string name,
         bool cash,
         Func<bool> isOpen,
-        Func<(ulong Big, ulong Low, int Cash)> price,
+        Func<(ulong Big, ulong Low, long Cash)> price,
         Func<double, double> gain,
         Action apply,
         Func<int> levelAfter,
@@ -472,7 +472,7 @@ internal sealed class GreedyPlayer
     {
         public CONTENT_TYPE Kind => kind;
 
-        private readonly Func<(ulong Big, ulong Low, int Cash)> price = price;
+        private readonly Func<(ulong Big, ulong Low, long Cash)> price = price;
 
         public string Name => string.Format(name, levelAfter());
 

@@ -129,6 +129,26 @@ public class IncomeFormulaTests : EconomyTestBase
         Assert.Equal(Scaled(0, 1000, 4.25f), Touches(user));
     }
 
+    // Each general teacher's ability joins the running sum before its growth does; in float the
+    // order shows (0.05 + 0.2 + 0.1 is 0.35f this way, 0.35000002 grouped the other way).
+    [Theory]
+    [InlineData(1, 2, 0.35f)]
+    [InlineData(1, 3, 0.45f)]
+    [InlineData(1, 10, 1.1500001f)]
+    [InlineData(2, 3, 0.47000003f)]
+    public void General_teachers_add_their_ability_then_their_growth_to_the_running_sum(int firstLevel, int secondLevel, float want)
+    {
+        Tables.Studies(Tables.Study(1, "100000000"));
+        Tables.Teachers(Tables.Teacher(2, STUDY_TYPE.ALL, 0.05f, 0.02f), Tables.Teacher(4, STUDY_TYPE.ALL, 0.2f, 0.1f));
+        var user = NewPlayer();
+        user.Study.Add(new RDataEtc(1, 1));
+        user.Teacher.Add(new RDataEtc(2, firstLevel));
+        user.Teacher.Add(new RDataEtc(4, secondLevel));
+        Assert.Equal(want, user.GetTotalTouchIncreasePercent(excludeSkill: true));
+        Assert.Equal(want, user.GetTotalTouchIncreasePercent(excludeSkill: false));
+        Assert.Equal(Scaled(0, 100_000_000, want), Touches(user));
+    }
+
     [Fact]
     public void A_running_tap_skill_keeps_the_bonus_of_the_level_it_was_fired_at()
     {

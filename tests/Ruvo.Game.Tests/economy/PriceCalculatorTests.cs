@@ -127,18 +127,17 @@ public class PriceCalculatorTests : EconomyTestBase
     [Theory]
     [InlineData(100, 10, 0f, 3, 130, 1750, 62500)]
     [InlineData(100, 10, 0f, 0, 100, 0, 0)] // level 0: the first level only
-    [InlineData(50, 0, 0.5f, 1, 75, 8457, 0)] // C(k) = C(k-1) + floor(0.5 × C(k-1)); the hundred wraps 32 bits
-    [InlineData(7, 3, 0.25f, 2, 18, 908, 0)]
-    public void Cash_prices(int cash, int add, float increment, int level, int single, int ten, int hundred)
+    [InlineData(300, 0, 0.15f, 1, 345, 6973, 2_674_786_006)] // the dearest cash teacher: a hundred levels past 32 bits
+    [InlineData(20, 0, 0.15f, 19, 247, 4988, 1_910_802_687)]
+    [InlineData(20, 0, 0.15f, 20, 284, 5732, 2_197_423_063)]
+    [InlineData(50, 0, 0.5f, 1, 75, 8457, Utility.CashPriceCeiling)] // C(k) = C(k-1) + floor(0.5 × C(k-1)): stops growing
+    public void Cash_prices(int cash, int add, float increment, int level, long single, long ten, long hundred)
     {
         var data = new ConsumeData();
         data.SetCashData(cash, level, increment, add);
         var value = new ConsumeValue();
         Utility.GetConsumeCashValue(ref value, data);
-        Assert.Equal(single, value.cash);
-        Assert.Equal(ten, value.cash_10);
-        if (hundred != 0)
-            Assert.Equal(hundred, value.cash_100);
+        Assert.Equal((single, ten, hundred), (value.cash, value.cash_10, value.cash_100));
         Assert.Equal(0UL, value.low | value.big);
     }
 

@@ -56,7 +56,13 @@ public class RDataTests
     [InlineData(100, 101, false, false, 100)]
     [InlineData(100, 101, true, false, 100)]
     [InlineData(100, 60, true, true, 100)]
-    public void Cash_payments(int cash, int price, bool test, bool paid, int left)
+    [InlineData(100, 0, false, false, 100)] // a price of nothing is a price gone wrong
+    [InlineData(1000, -1_620_181_290, false, false, 1000)] // a negative price never adds to the wallet
+    [InlineData(1000, -5, true, false, 1000)]
+    [InlineData(int.MaxValue, 2_674_786_006, false, false, int.MaxValue)] // dearer than any wallet
+    [InlineData(int.MaxValue, 2_674_786_006, true, false, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, false, true, 0)]
+    public void Cash_payments(int cash, long price, bool test, bool paid, int left)
     {
         var wallet = Wallet(0, 0, cash);
         Assert.Equal(paid, test ? wallet.ConsumCash(price, true) : wallet.ConsumCash(price));

@@ -56,7 +56,9 @@ public sealed class RContentsAQ : Component, IRowItem
         if (title is not null)
             title.Text = _name;
         if (context is not null)
-            context.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _cur, _max);
+            // Progress past the target reads as the target reached ("25/25", not "29/25"); the bar and
+            // the collect button still go by the whole count.
+            context.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _max > 0 ? Math.Min(_cur, _max) : _cur, _max);
         if (price is not null)
             price.Text = _price.ToString(CultureInfo.InvariantCulture);
         if (progress is null)

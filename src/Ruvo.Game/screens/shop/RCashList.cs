@@ -160,6 +160,12 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
                 return;
             }
 
+            // A resting offer has nothing to take: its badge (and so the tab's) waits for the rest to end.
+            contentItem.onCoolTimeEnded = () =>
+            {
+                if (!hiddenForRun && RAD.Instance.ADPossible.Value)
+                    contentItem.SetActiveNoticeIcon(true);
+            };
             string key = AdRecordKey(TableData.idx);
             var record = user.Record.Find(r => r.IDStr == key);
             if (record is not null)
@@ -215,7 +221,10 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
         {
             var end = watched + AdRest;
             if (end > LocalNow())
+            {
                 contentItem.SetCoolTimer(end);
+                contentItem.SetActiveNoticeIcon(false);
+            }
         }
 
         private void OnADPossible(bool possible)
@@ -224,7 +233,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
                 return;
             if (possible)
             {
-                contentItem.SetActiveNoticeIcon(true);
+                contentItem.SetActiveNoticeIcon(!contentItem.IsCooling);
                 return;
             }
             // No network can show a video this run: the offer goes, and the shop's badges with it.

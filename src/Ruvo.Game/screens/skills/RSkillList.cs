@@ -31,6 +31,8 @@ public sealed class RSkillList : UpgradeListBase, ITabList
 
     public int GetCurLevel(int idx) => User is { } user ? LevelOf(user.Skill, idx) : 0;
 
+    public const string TouchPercentTextKey = "str_format_touch_percent";
+
     /// <summary>What a skill gives at an effect value: taps per second, a rate, a share of a total, or a percent.</summary>
     public static string GetBuffText(int idx, int level, float ability_value)
     {
@@ -38,7 +40,10 @@ public sealed class RSkillList : UpgradeListBase, ITabList
         {
             case (int)SKILL_TYPE.AUTO_TOUCH:
                 return RLocalize.Get("str_format_count", ability_value);
+            // The tap skill's strength joins the per-tap percentages (the general teachers', the
+            // options'): 1.5 is "+150%" on the per-tap base, not one and a half times the figure shown.
             case (int)SKILL_TYPE.ABILITY_PER_TOUCH:
+                return Utility.GetPercentText(TouchPercentTextKey, ability_value);
             case (int)SKILL_TYPE.GET_ABILITY:
                 return RLocalize.Get("str_format_rate", ability_value);
             case (int)SKILL_TYPE.ABILITY_RATE_PER_TEACHER_NUM:

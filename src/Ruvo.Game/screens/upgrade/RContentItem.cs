@@ -74,6 +74,12 @@ public sealed class RContentItem : Component, IRowItem
     public DateTime targetTime;
     public TaskHandle? coolTimeTask;
 
+    /// <summary>Runs when a cooldown has run out and the button is pressable again.</summary>
+    public Action? onCoolTimeEnded;
+
+    /// <summary>Whether a cooldown is counting down on the row.</summary>
+    public bool IsCooling => coolTimeTask is { IsRunning: true };
+
     private readonly RealtimeWait coolTick = new(1);
     private bool wired;
 
@@ -354,6 +360,7 @@ public sealed class RContentItem : Component, IRowItem
                 CoolTimerText?.Node.SetActive(false);
                 SetEnableUpgradeButton(true);
                 coolTimeTask = null;
+                onCoolTimeEnded?.Invoke();
                 yield break;
             }
         }

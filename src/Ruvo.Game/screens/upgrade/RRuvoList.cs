@@ -203,7 +203,8 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
                 button.Node.AddComponent<RTutorialRegister>().AddData(TutorialIdent.Ruvo_Upgrade, button.Node);
             UpdateButtonState();
             Own(user.Data.Level.Subscribe(SetDataOf));
-            SubscribeWallet(withCash: false);
+            // Paid in cash: the button greys when the cash is spent elsewhere and lights when it arrives.
+            SubscribeWallet(withCash: true);
             foreach (var record in user.Study)
                 Own(record.Level.SubscribeChanges(RequestButtonStateOf));
             Own(user.Study.SubscribeAdd((_, added) =>

@@ -48,14 +48,14 @@ public abstract partial class UpgradeListRow
         ref var price = ref contentItem.consumeValue;
         return m switch
         {
-            10 => price.big_10 != 0 || price.low_10 != 0 || price.cash_10 != 0,
-            100 => price.big_100 != 0 || price.low_100 != 0 || price.cash_100 != 0,
+            10 => price.big_10 != 0 || price.low_10 != 0 || price.cash_10 > 0,
+            100 => price.big_100 != 0 || price.low_100 != 0 || price.cash_100 > 0,
             _ => m == 1,
         };
     }
 
     /// <summary>The cash price of <paramref name="m"/> levels from the row's price walk.</summary>
-    private protected int CashPriceFor(int m)
+    private protected long CashPriceFor(int m)
     {
         ref var price = ref contentItem.consumeValue;
         return m switch

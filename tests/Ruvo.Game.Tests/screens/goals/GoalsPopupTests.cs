@@ -125,7 +125,7 @@ public sealed class AchievementTests : GoalsTestBase
         CloseNotices();
         OpenPopup();
         var row = AchievementRow(1);
-        Assert.Equal("30/10", Progress(row));
+        Assert.Equal("10/10", Progress(row)); // 30 of 10 reads as the target reached
         Assert.StartsWith("Lv.1 ", row.title!.PlainText);
         Assert.Equal("5", row.price!.PlainText);
         Assert.True(row.CanCollect);
@@ -136,7 +136,7 @@ public sealed class AchievementTests : GoalsTestBase
         ClickCollect(row);
         Assert.Equal(cash + 5, Wallet.Cash.Value);
         Assert.Equal(2, Achievement(1).Grade.Value);
-        Assert.Equal("30/25", Progress(row));
+        Assert.Equal("25/25", Progress(row));
         Assert.StartsWith("Lv.2 ", row.title.PlainText);
         Assert.True(row.CanCollect);
 
@@ -166,7 +166,7 @@ public sealed class AchievementTests : GoalsTestBase
         var row = AchievementRow(2);
         int cash = Wallet.Cash.Value;
 
-        Assert.Equal($"{rows[^1].count + 500}/{rows[^1].count}", Progress(row));
+        Assert.Equal($"{rows[^1].count}/{rows[^1].count}", Progress(row)); // 500 past the target reads as the target
         Assert.True(row.MaxBtn!.ActiveSelf);
         Assert.False(row.CanCollect);
         Assert.False(row.noticeIcon!.ActiveSelf);
@@ -291,7 +291,7 @@ public sealed class DailyQuestTests : GoalsTestBase
         Assert.Equal(cash + 10, Wallet.Cash.Value);
         taps.SetValue(1500);
         Game.Frames(1);
-        Assert.Equal("1500/1000", Progress(row));
+        Assert.Equal("1000/1000", Progress(row));
         Assert.False(row.CanCollect);
 
         // Two more quests: the all-clear has counted three.
@@ -322,7 +322,7 @@ public sealed class DailyQuestTests : GoalsTestBase
 
         // The row shows the count once the popup is open again.
         OpenPopup();
-        Assert.StartsWith($"{taps.Value.Value}/", Progress(QuestRow(RQuestType.TouchCount)));
+        Assert.Equal("1000/1000", Progress(QuestRow(RQuestType.TouchCount))); // 1010 taps: the target reached
     }
 
     [Fact]

@@ -239,6 +239,31 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_resting_advert_offer_shows_no_badge_and_the_shop_tab_badge_follows()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        StartAdvert(game, 1);
+        game.Advance(15);
+        game.Click("RewardBtn");
+        game.Advance(0.3);
+        UpgradeScreensHostTests.CloseAllPopups(game);
+        Assert.False(Item(game, 1).IsNoticeShown);
+        Assert.True(Item(game, 2).IsNoticeShown);
+        Assert.True(TabBadge(game).ActiveSelf); // the other advert offer is ready
+
+        var now = RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true);
+        game.User!.Record.Add(new RDataEtcRecord(RCashList.AdRecordKey(2), string.Empty, 0, now));
+        game.Frames(1);
+        Assert.False(Item(game, 2).IsNoticeShown);
+        Assert.False(TabBadge(game).ActiveSelf); // every offer resting: nothing to take in the shop
+
+        game.RunUntil(() => Item(game, 2).upgradeButton!.Interactable, maxSeconds: 700, what: "the rests to end");
+        game.Frames(1);
+        Assert.True(Item(game, 1).IsNoticeShown && Item(game, 2).IsNoticeShown);
+        Assert.True(TabBadge(game).ActiveSelf);
+    }
+
+    [Fact]
     public void The_rest_of_a_watched_advert_survives_a_save_and_a_restart()
     {
         string folder = Path.Combine(Path.GetTempPath(), "ruvo-shop-" + Guid.NewGuid().ToString("N"));
@@ -259,6 +284,7 @@ public sealed class ShopTests
             Assert.NotNull(Stamp(later, 1));
             Assert.False(row.upgradeButton!.Interactable);
             Assert.Matches(new Regex("^0[67]:[0-5][0-9]$"), row.CoolTimerText!.PlainText);
+            Assert.False(row.IsNoticeShown); // still resting after the restart: no badge
             Assert.True(Item(later, 2).upgradeButton!.Interactable);
         }
         finally

@@ -62,6 +62,28 @@ public sealed class RSkillListTests
         Assert.Same(list.Rows[0].contentItem.upgradeButton!.Node, register?.Target);
     }
 
+    // The card's percentage is what firing the skill adds to the per-tap income of a player with no
+    // other general increase: "+150%" takes 1,000 a tap to 2,500.
+    [Theory]
+    [InlineData(1, "터치 능력치 +150%", 1.5f)]
+    [InlineData(3, "터치 능력치 +200%", 2f)]
+    public void The_tap_skill_card_says_by_how_much_firing_it_raises_the_per_tap_income(int level, string card, float fraction)
+    {
+        using var game = Started();
+        var user = game.User!;
+        var record = SkillBarTests.Learn(game, SKILL_TYPE.ABILITY_PER_TOUCH, level);
+        var item = Row(game, SKILL_TYPE.ABILITY_PER_TOUCH);
+        Assert.Equal(card, item.buffText!.PlainText);
+        Assert.Equal("터치 능력치 +25%", item.nextBuffText!.PlainText);
+        Assert.Equal(0f, user.GetTotalTouchIncreasePercent(excludeSkill: false)); // nothing else raises every tap
+        ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
+
+        SkillBarTests.Tap(game, SkillBarTests.Icon(game, SKILL_TYPE.ABILITY_PER_TOUCH));
+        Assert.True(record.IsIng());
+        Utility.CalculatePercentAppend(ref big, ref low, fraction);
+        Assert.Equal((big, low), (user.AbilityTouchBig.Value, user.AbilityTouch.Value));
+    }
+
     [Fact]
     public void Buying_the_first_level_makes_the_record_the_next_raises_it_and_the_tab_badge_follows_what_is_affordable()
     {

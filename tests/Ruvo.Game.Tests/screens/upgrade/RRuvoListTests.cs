@@ -182,7 +182,7 @@ public sealed class RRuvoListTests : ScreensTestBase
     }
 
     [Fact]
-    public void Heroine_button_follows_ability_and_study_levels_but_not_cash_alone()
+    public void Heroine_button_follows_the_cash_and_the_study_levels()
     {
         var korean = AddStudy(1, 9);
         var list = Load();
@@ -203,11 +203,15 @@ public sealed class RRuvoListTests : ScreensTestBase
         Assert.True(Shown(item.upgradeButton.Node));
         Assert.True(item.upgradeButton.Interactable);
 
-        Wallet.SetCash(0);
+        // Spending the cash elsewhere greys it, and cash arriving lights it, with nothing else changing.
+        Wallet.SetCash(4);
         Clock.Frames(1);
-        Assert.True(item.upgradeButton.Interactable); // cash alone does not refresh the heroine row
-        SetAbility(1);
         Assert.False(item.upgradeButton.Interactable);
+        Wallet.AppendCash(1);
+        Clock.Frames(1);
+        Assert.True(item.upgradeButton.Interactable);
+        Click(item.upgradeButton.Node);
+        Assert.Equal((2, 0), (Wallet.Level.Value, Wallet.Cash.Value));
     }
 
     [Fact]
