@@ -157,14 +157,20 @@ internal sealed class PlatformServices
     public IThirdAdClient ThirdAds = new UnavailableThirdAds();
 }
 
+/// <summary>The analytics of a computer: there are none, and the log says so once.</summary>
 public sealed class LoggedAnalytics : IAnalytics
 {
+    public const string NothingCollected = "No analytics on this platform: nothing is collected or sent.";
+
+    /// <summary>What the game asked for (it asks for collection at every start).</summary>
     public bool Enabled { get; private set; }
 
     public void SetCollectionEnabled(bool enabled)
     {
         Enabled = enabled;
-        Log.Info($"Analytics collection {(enabled ? "on" : "off")} (no analytics service on this platform).");
+        // Said as it is: nothing is collected or sent, whatever the game asks for.
+        if (enabled)
+            Log.Info(NothingCollected);
     }
 }
 
