@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Ruvo.Desktop;
@@ -58,32 +57,7 @@ internal static unsafe class CoverageTexture
 
     private static (nint, nint) Find()
     {
-        // On Linux the window's GLX library, already loaded, hands out any GL function; loading libGL
-        // beside it would map half a megabyte more.
-        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libGLX.so.0", out var glx)
-            && NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out var lookup))
-        {
-            var getProc = (delegate* unmanaged<byte*, nint>)lookup;
-            nint set, get;
-            fixed (byte* setName = "glTexParameteriv\0"u8)
-            fixed (byte* getName = "glGetTexParameteriv\0"u8)
-            {
-                set = getProc(setName);
-                get = getProc(getName);
-            }
-            if (set != 0 && get != 0)
-                return (set, get);
-        }
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var library)
-                && NativeLibrary.TryGetExport(library, "glTexParameteriv", out var set)
-                && NativeLibrary.TryGetExport(library, "glGetTexParameteriv", out var get))
-                return (set, get);
-        }
-        return (0, 0);
+        nint set = GlFunctions.Find("glTexParameteriv"), get = GlFunctions.Find("glGetTexParameteriv");
+        return set != 0 && get != 0 ? (set, get) : (0, 0);
     }
 }

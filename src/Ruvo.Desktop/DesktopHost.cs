@@ -158,6 +158,7 @@ public sealed class DesktopHost
         }
         windowMemory = Scripted ? null : WindowMemory.Open();
         phases.Window = phases.Now;
+        LogDisplay();
 
         using var screen = new VirtualScreen();
         using var audio = audioOpening.GetAwaiter().GetResult();
@@ -221,6 +222,14 @@ public sealed class DesktopHost
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>What a bug report about drawing needs first: the window's size, the monitor's and what draws.</summary>
+    private static void LogDisplay()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (drawn at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}) " +
+            $"on a {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} monitor; GPU: {GlFunctions.Describe() ?? "unknown (GL does not say)"}");
     }
 
     /// <summary>A screenshot or a counted run: the same window every time, and the player's placement untouched.</summary>

@@ -105,7 +105,7 @@ public sealed class DesktopLogging : IDisposable
         _ => "INF",
     };
 
-    /// <summary>The file being written; rolled ones sit beside it as ruvo_001.log, ruvo_002.log, ….</summary>
+    /// <summary>The file being written, always the newest; rolled ones sit beside it as ruvo.1.log (the newer), ruvo.2.log, ….</summary>
     public string LogFile { get; }
 
     /// <summary>What <see cref="Engine.Log.Sink"/> is set to (one delegate, made once).</summary>
@@ -163,8 +163,9 @@ public sealed class DesktopLogging : IDisposable
     }
 
     /// <summary>
-    /// ruvo.log, then ruvo_001.log, ruvo_002.log, … as each reaches its size; the newest few stay. A new
-    /// start goes on in the newest file while it has room.
+    /// ruvo.log is always the newest file: when it reaches its size it becomes ruvo.1.log, the one
+    /// before becomes ruvo.2.log, and so on; the newest few stay. A new start goes on in ruvo.log while
+    /// it has room.
     /// </summary>
     private sealed class RollingFile : IDisposable
     {
@@ -173,7 +174,9 @@ public sealed class DesktopLogging : IDisposable
         private readonly string extension;
         private readonly long limit;
         private readonly int keep;
-        private int sequence;
+        // Where the next roll is tried: a file someone holds open cannot be renamed on every system,
+        // so a failed roll waits for another file's worth of lines rather than retrying at each one.
+        private long rollAt;
         // Null after a file could not be opened: the next line tries again.
         private StreamWriter? writer;
 
@@ -184,29 +187,17 @@ public sealed class DesktopLogging : IDisposable
             extension = Path.GetExtension(path);
             this.limit = Math.Max(1, limit);
             this.keep = Math.Max(1, keep);
-            sequence = Existing().Select(f => f.Sequence).DefaultIfEmpty(0).Max();
-            if (Open().BaseStream.Length >= this.limit)
+            rollAt = this.limit;
+            if (Open().BaseStream.Length >= rollAt)
                 Roll();
         }
 
-        private string PathOf(int n) => Path.Combine(folder, n == 0 ? stem + extension : $"{stem}_{n:000}{extension}");
-
-        private IEnumerable<(string Path, int Sequence)> Existing()
-        {
-            foreach (var path in Directory.EnumerateFiles(folder, stem + "*" + extension))
-            {
-                var name = Path.GetFileNameWithoutExtension(path);
-                if (name == stem)
-                    yield return (path, 0);
-                else if (name.Length > stem.Length + 1 && name[stem.Length] == '_'
-                         && int.TryParse(name.AsSpan(stem.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-                    yield return (path, n);
-            }
-        }
+        /// <summary>The current file (0) and the rolled ones, 1 the newest of them.</summary>
+        private string PathOf(int n) => Path.Combine(folder, n == 0 ? stem + extension : $"{stem}.{n}{extension}");
 
         private StreamWriter Open()
         {
-            var stream = new FileStream(PathOf(sequence), FileMode.Append, FileAccess.Write, FileShare.Read);
+            var stream = new FileStream(PathOf(0), FileMode.Append, FileAccess.Write, FileShare.Read | FileShare.Delete);
             return writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
         }
 
@@ -214,7 +205,7 @@ public sealed class DesktopLogging : IDisposable
         {
             // The line that reaches the limit still goes in whole; the next one starts a file.
             var current = writer ?? Open();
-            if (current.BaseStream.Length >= limit)
+            if (current.BaseStream.Length >= rollAt)
                 current = Roll();
             current.WriteLine(line);
             current.Flush();
@@ -226,20 +217,50 @@ public sealed class DesktopLogging : IDisposable
         {
             writer?.Dispose();
             writer = null;
-            sequence++;
-            var next = Open();
-            foreach (var (path, _) in Existing().OrderByDescending(f => f.Sequence).Skip(keep))
+            try
             {
-                try
+                // The oldest goes, every other moves one number up, and the current one becomes .1.
+                File.Delete(PathOf(keep - 1));
+                for (int n = keep - 2; n >= 0; n--)
                 {
-                    File.Delete(path);
+                    if (File.Exists(PathOf(n)))
+                        File.Move(PathOf(n), PathOf(n + 1));
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // Someone has it open; it goes at the next roll.
-                }
+                rollAt = limit;
+                RemoveEarlierNaming();
             }
-            return next;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Someone holds a file open: this one goes on growing, and the roll is tried again later.
+                var next = writer ?? Open();
+                rollAt = next.BaseStream.Length + limit;
+                Console.Error.WriteLine($"Ruvo: the log in {folder} could not be rolled ({e.Message}); {PathOf(0)} goes on.");
+                return next;
+            }
+            return Open();
+        }
+
+        /// <summary>Earlier builds numbered the rolled files ruvo_001.log, …, the newest last; they are older than any file of this naming.</summary>
+        private void RemoveEarlierNaming()
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, stem + "_*" + extension))
+            {
+                var number = Path.GetFileNameWithoutExtension(path).AsSpan(stem.Length + 1);
+                if (number.Length > 0 && !number.ContainsAnyExcept("0123456789"))
+                    TryDelete(path);
+            }
+        }
+
+        private static void TryDelete(string path)
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Someone has it open; it goes at the next roll.
+            }
         }
 
         public void Dispose() => writer?.Dispose();

@@ -46,28 +46,51 @@ public sealed class DesktopOptions
     /// <summary>Print the game's version and the commit it was built from, then exit.</summary>
     public bool Version { get; private set; }
 
-    /// <summary>The help text, made from the option definitions below.</summary>
-    public static string Usage
+    /// <summary>The help text, made from the option definitions below, naming the program as it was started.</summary>
+    public static string Usage => UsageFor(ProgramName(Environment.ProcessPath, System.Reflection.Assembly.GetEntryAssembly()?.Location));
+
+    /// <summary>The help text with <paramref name="program"/> as the command to type.</summary>
+    public static string UsageFor(string program)
     {
-        get
-        {
-            var rows = Definitions.Select(static o => (Left: o.HelpName is null ? o.Name : $"{o.Name} <{o.HelpName}>", o.Description))
-                .Append((Left: "-?, -h, --help", Description: "Show help and usage information")).ToList();
-            var width = rows.Max(static r => r.Left.Length) + 2;
-            var text = new System.Text.StringBuilder();
-            text.AppendLine("Description:").AppendLine("  Ruvo, an idle study game.").AppendLine();
-            text.AppendLine("Usage:").AppendLine("  Ruvo.Desktop [options]").AppendLine();
-            text.AppendLine("Options:");
-            foreach (var (left, description) in rows)
-                text.Append("  ").Append(left.PadRight(width)).AppendLine(description);
-            return text.AppendLine().Append(Epilogue).ToString();
-        }
+        var rows = Definitions.Select(static o => (Left: o.HelpName is null ? o.Name : $"{o.Name} <{o.HelpName}>", o.Description, Developer: DeveloperOptions.Contains(o.Name)))
+            .Append((Left: "-?, -h, --help", Description: "Show help and usage information", Developer: false)).ToList();
+        var width = rows.Max(static r => r.Left.Length) + 2;
+        var text = new System.Text.StringBuilder();
+        text.AppendLine("Description:").AppendLine("  Ruvo, an idle study game.").AppendLine();
+        text.AppendLine("Usage:").Append("  ").Append(program).AppendLine(" [options]").AppendLine();
+        text.AppendLine("Options:");
+        foreach (var (left, description, _) in rows.Where(static r => !r.Developer))
+            text.Append("  ").Append(left.PadRight(width)).AppendLine(description);
+        text.AppendLine().AppendLine("Developer options (screenshots, scripted runs, measurements):");
+        foreach (var (left, description, _) in rows.Where(static r => r.Developer))
+            text.Append("  ").Append(left.PadRight(width)).AppendLine(description);
+        return text.AppendLine().Append(Epilogue).ToString();
+    }
+
+    /// <summary>The options for working on the game rather than playing it: help lists them apart.</summary>
+    private static readonly HashSet<string> DeveloperOptions = ["--screenshot", "--click", "--frames", "--stats", "--full-frame-rate"];
+
+    /// <summary>
+    /// What the player typed to start the game: the process's own file name ("Ruvo" for the published
+    /// build, "Ruvo.Desktop" for the apphost of dotnet run), or "dotnet Ruvo.Desktop.dll" when the
+    /// .NET host runs the game's assembly.
+    /// </summary>
+    public static string ProgramName(string? processPath, string? entryAssembly)
+    {
+        // Only Windows' ".exe" goes: "Ruvo.Desktop" is the whole name of the apphost elsewhere.
+        var path = processPath ?? "";
+        var name = path[(path.LastIndexOfAny(['/', '\\']) + 1)..];
+        if (name.EndsWith(".exe", StringComparison.OrdinalIgnoreCase))
+            name = name[..^4];
+        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(entryAssembly))
+            return $"{name} {Path.GetFileName(entryAssembly)}";
+        return name.Length > 0 ? name : "Ruvo";
     }
 
     private const string Epilogue = """
         A second start on a data folder the game already runs on says so and
-        exits with code 4. The log (information and above) is in the data
-        folder's logs/ folder; a crash writes its report there too.
+        exits with code 4. The log (information and above) is the data
+        folder's logs/ruvo.log; a crash writes its report there too.
         """;
 
     /// <summary>Reads the arguments; a mistake gives an exception whose message says what to type instead.</summary>
@@ -81,6 +104,15 @@ public sealed class DesktopOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg == EndOfOptions)
+            {
+                // What follows would be the program's own arguments, and the game takes none.
+                if (i + 1 < args.Count)
+                    throw Unexpected(args[i + 1]);
+                break;
+            }
+            if (!arg.StartsWith('-') && arg is not ("/?" or "/h"))
+                throw Unexpected(arg);
             if (arg is "--help" or "-h" or "-?" or "/?" or "/h")
             {
                 options.Help = true;
@@ -100,10 +132,16 @@ public sealed class DesktopOptions
         return options;
     }
 
-    // A word that names an option (or asks for help) ends the one before it; anything else is its value,
-    // "-5" included, so that the value's own check can say what is wrong with it.
+    /// <summary>"--": the options end here, as most command lines take it.</summary>
+    private const string EndOfOptions = "--";
+
+    private static DesktopOptionsException Unexpected(string arg) =>
+        new($"Unexpected argument '{arg}': the game takes options only. Run with --help to see them.");
+
+    // A word that names an option (asks for help, or ends the options) ends the one before it; anything
+    // else is its value, "-5" included, so that the value's own check can say what is wrong with it.
     private static bool IsOptionName(string arg) =>
-        arg is "-h" or "-?" or "/?" or "/h" || (arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2);
+        arg is "-h" or "-?" or "/?" or "/h" || arg.StartsWith("--", StringComparison.Ordinal);
 
     private enum Takes { Nothing, Value, OptionalValue }
 

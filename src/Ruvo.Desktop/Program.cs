@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ruvo.Engine;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
@@ -43,9 +44,13 @@ public static class Program
         GamePaths.DataFolder = folder;
         using var logging = StartLogging();
         Log.Info($"Ruvo {GameVersion.Describe} starting on {folder}");
+        Log.Info($"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription} ({RuntimeInformation.RuntimeIdentifier})");
         if (options.Restore)
             return RestoreCommand.Run(options.RestoreChoice, Console.In, Console.Out, DateTime.Now);
-        return new DesktopHost(options, GameBoot.Create(options), folderLock).Run();
+        var code = new DesktopHost(options, GameBoot.Create(options), folderLock).Run();
+        // The log's last line says the run ended here, not in a kill or a power cut.
+        Log.Info(code == 0 ? "Ruvo closed." : $"Ruvo closed with exit code {code}.");
+        return code;
     }
 
     private static DesktopLogging? StartLogging()

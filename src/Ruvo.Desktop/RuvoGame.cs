@@ -128,6 +128,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     {
         // The data folder and the time source were set from the command line already (GameBoot).
         host = new GameHost();
+        Ruvo.Game.Platform.GamePlatform.Clipboard = new RaylibClipboard();
         host.Boot(services.Stage);
         if (options.ScreenshotPath is not null)
         {

@@ -47,46 +47,50 @@ public sealed class DesktopLoggingTests : IDisposable
     }
 
     [Fact]
-    public void The_files_roll_over_and_only_the_newest_are_kept()
+    public void Ruvo_log_is_always_the_newest_and_the_rolled_files_count_up_with_age()
     {
         const int limit = 4096, count = 3;
         var file = Path.Combine(folder, "ruvo.log");
         using (var logging = DesktopLogging.Start(file, limit, count, console: false))
         {
             for (int i = 0; i < 500; i++)
-                logging.Sink(LogLevel.Info, $"line {i} " + new string('x', 80));
+                logging.Sink(LogLevel.Info, $"line {i:000} " + new string('x', 80));
         }
 
-        var files = Directory.GetFiles(folder, "ruvo*.log");
-        Assert.Equal(count, files.Length);
+        var names = Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["ruvo.1.log", "ruvo.2.log", "ruvo.log"], names);
         // A file closes with the line that reaches the limit: at most one line past it.
-        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, limit + 200));
-        Assert.Contains("line 499 ", File.ReadAllText(files.OrderBy(f => f).Last()));
+        Assert.All(names, n => Assert.InRange(new FileInfo(Path.Combine(folder, n)).Length, 1, limit + 200));
+        Assert.EndsWith("line 499 " + new string('x', 80), File.ReadAllLines(file)[^1]);
+        // Each rolled file holds the lines just before the next newer one's.
+        int First(string name) => int.Parse(File.ReadAllLines(Path.Combine(folder, name))[0].Split("line ")[1][..3], System.Globalization.CultureInfo.InvariantCulture);
+        int Last(string name) => int.Parse(File.ReadAllLines(Path.Combine(folder, name))[^1].Split("line ")[1][..3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(First("ruvo.log") - 1, Last("ruvo.1.log"));
+        Assert.Equal(First("ruvo.1.log") - 1, Last("ruvo.2.log"));
     }
 
     [Fact]
-    public void A_new_start_goes_on_in_the_newest_file_and_rolls_from_there()
+    public void A_new_start_goes_on_in_ruvo_log_while_it_has_room_and_rolls_a_full_one_first()
     {
         const int limit = 4096, count = 3;
         var file = Path.Combine(folder, "ruvo.log");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "ruvo_007.log"), "older run\n");
+        File.WriteAllText(file, "last run\n");
+        // An earlier build's naming, and a file of someone else's.
+        File.WriteAllText(Path.Combine(folder, "ruvo_007.log"), "older build\n");
         File.WriteAllText(Path.Combine(folder, "ruvo_notes.log"), "not one of ours\n");
 
         using (var logging = DesktopLogging.Start(file, limit, count, console: false))
             logging.Sink(LogLevel.Info, "this run");
-        Assert.StartsWith("older run\n", File.ReadAllText(Path.Combine(folder, "ruvo_007.log")));
-        Assert.Contains("this run", File.ReadAllText(Path.Combine(folder, "ruvo_007.log")));
+        Assert.StartsWith("last run\n", File.ReadAllText(file));
+        Assert.Contains("this run", File.ReadAllText(file));
 
+        File.AppendAllText(file, new string('x', limit));
         using (var logging = DesktopLogging.Start(file, limit, count, console: false))
-        {
-            for (int i = 0; i < 200; i++)
-                logging.Sink(LogLevel.Info, $"line {i} " + new string('x', 80));
-        }
-        var names = Directory.GetFiles(folder, "ruvo_0*.log").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(count, names.Length);
-        Assert.True(string.CompareOrdinal(names[0], "ruvo_007.log") > 0, $"the numbers go on from the last run's: {string.Join(", ", names)}");
-        Assert.Contains("line 199 ", File.ReadAllText(Path.Combine(folder, names[^1])));
+            logging.Sink(LogLevel.Info, "after a full one");
+        Assert.EndsWith("[INF] after a full one", File.ReadAllLines(file).Single());
+        Assert.StartsWith("last run\n", File.ReadAllText(Path.Combine(folder, "ruvo.1.log")));
+        Assert.False(File.Exists(Path.Combine(folder, "ruvo_007.log")), "the earlier naming's files go at the first roll");
         Assert.True(File.Exists(Path.Combine(folder, "ruvo_notes.log")), "a file the log did not write stays");
     }
 }

@@ -52,7 +52,12 @@ public class DesktopOptionsTests
     [InlineData("--device-clock takes no value", "--device-clock=yes")]
     [InlineData("--click needs a value, e.g. --click OptionBtn", "--click")]
     [InlineData("--restore takes the number of a backup from its list, such as --restore 2, not 'two'", "--restore", "two")]
-    [InlineData("Unknown option 'extra'", "--frames", "10", "extra")]
+    [InlineData("Unexpected argument 'extra'", "--frames", "10", "extra")]
+    [InlineData("Unexpected argument 'save.abc'", "save.abc")]
+    [InlineData("Unknown option '-x'", "-x")]
+    [InlineData("Unexpected argument 'extra'", "--stats", "--", "extra")]
+    [InlineData("Unexpected argument '--stats'", "--", "--stats")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--")]
     [InlineData("--full-frame-rate takes no value", "--full-frame-rate=60")]
     public void Mistakes_say_what_is_wrong(string message, params string[] args)
     {
@@ -88,6 +93,37 @@ public class DesktopOptionsTests
         foreach (var name in new[] { "--data-dir", "--time-server", "--device-clock", "--screenshot", "--frames", "--stats", "--restore", "--help" })
             Assert.Contains(name, DesktopOptions.Usage);
     }
+
+    [Fact]
+    public void A_lone_double_dash_ends_the_options()
+    {
+        var o = DesktopOptions.Parse(["--stats", "--restore", "--"]);
+        Assert.True(o.Stats);
+        Assert.True(o.Restore);
+        Assert.Null(o.RestoreChoice);
+    }
+
+    [Fact]
+    public void Usage_names_the_program_and_lists_the_players_options_before_the_developers()
+    {
+        var usage = DesktopOptions.UsageFor("Ruvo");
+        Assert.Contains("Usage:\n  Ruvo [options]", usage.ReplaceLineEndings("\n"));
+        int developers = usage.IndexOf("Developer options", StringComparison.Ordinal);
+        Assert.True(developers > 0, usage);
+        foreach (var player in new[] { "--data-dir <PATH>", "--time-server", "--device-clock", "--restore", "--version", "--help" })
+            Assert.InRange(usage.IndexOf(player, StringComparison.Ordinal), 0, developers);
+        foreach (var developer in new[] { "--screenshot <PATH>", "--click <NAME>", "--frames <N>", "--stats", "--full-frame-rate" })
+            Assert.True(usage.IndexOf(developer, StringComparison.Ordinal) > developers, developer);
+    }
+
+    [Theory]
+    [InlineData("/opt/ruvo/Ruvo", null, "Ruvo")]
+    [InlineData(@"C:\Games\Ruvo\Ruvo.exe", null, "Ruvo")]
+    [InlineData("/work/src/Ruvo.Desktop/bin/Debug/net10.0/Ruvo.Desktop", "/work/x/Ruvo.Desktop.dll", "Ruvo.Desktop")]
+    [InlineData("/usr/share/dotnet/dotnet", "/work/x/Ruvo.Desktop.dll", "dotnet Ruvo.Desktop.dll")]
+    [InlineData(null, null, "Ruvo")]
+    public void The_program_is_named_as_it_was_started(string? process, string? entry, string expected) =>
+        Assert.Equal(expected, DesktopOptions.ProgramName(process, entry));
 }
 
 public class GameBootTests

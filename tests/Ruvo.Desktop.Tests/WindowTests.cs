@@ -232,6 +232,32 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_fresh_log_starts_with_what_a_bug_report_needs_and_a_clean_exit_ends_it()
+    {
+        var data = Directory.CreateTempSubdirectory("ruvo-startlog-").FullName;
+        try
+        {
+            var (code, _) = GameRun.Run(TimeSpan.FromSeconds(60), "--frames", "30", "--data-dir", data, "--device-clock");
+            Assert.Equal(0, code);
+            var lines = File.ReadAllLines(Path.Combine(data, "logs", "ruvo.log"));
+            output.WriteLine(string.Join('\n', lines));
+
+            Assert.Contains($"Ruvo {Ruvo.Game.Shell.GameVersion.Describe} starting on {data}", lines[0]);
+            Assert.Contains($"System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription}", lines[1]);
+            Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription, lines[1]);
+            Assert.Matches(@"Window \d+x\d+ .* monitor; GPU: \S.*OpenGL", lines[2]);
+            Assert.DoesNotContain(lines, l => l.Contains("Analytics collection on"));
+            Assert.Contains(lines, l => l.EndsWith(Ruvo.Game.Platform.LoggedAnalytics.NothingCollected));
+            Assert.EndsWith("[INF] Ruvo closed.", lines[^1]);
+            Assert.Single(lines, l => l.Contains("Ruvo closed"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void Sigterm_quits_through_the_quit_path_the_game_saves_on()
     {
         // Once a frame is shown the game is in its frame loop; SIGTERM then, as a session logout sends it.

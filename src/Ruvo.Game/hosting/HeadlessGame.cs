@@ -89,6 +89,8 @@ public sealed class HeadlessGame : IDisposable
         GamePlatform.SavedGames = SavedGames;
         GamePlatform.CloudStore = CloudStore;
         GamePlatform.Analytics = Analytics;
+        GamePlatform.FileManager = FileManager;
+        GamePlatform.Clipboard = Clipboard;
         Host.Boot(Stage);
         // Screen tests of other features play without the scenarios over them; a tutorial test asks for them.
         Tutorials = new TutorialRecorder(Options.Tutorials ? RTutorialManager.Instance : null);
@@ -122,6 +124,11 @@ public sealed class HeadlessGame : IDisposable
     public ScriptedCloudStore CloudStore { get; } = new("iCloud key-value store");
 
     public LoggedAnalytics Analytics { get; } = new();
+
+    /// <summary>The log folder's opener: a headless game never starts the system's file manager.</summary>
+    public ScriptedFileManager FileManager { get; } = new();
+
+    public ScriptedClipboard Clipboard { get; } = new();
 
     /// <summary>Every tutorial start asked for; with <see cref="HeadlessOptions.Tutorials"/> the scenarios also run.</summary>
     public TutorialRecorder Tutorials { get; }

@@ -179,3 +179,33 @@ public sealed class ScriptedCloudStore(string name) : ICloudKeyValueStore
     /// <summary>Another device changed these keys.</summary>
     public void ChangeElsewhere(params string[] keys) => ChangedExternally?.Invoke(keys);
 }
+
+/// <summary>A file manager that records the folders it was asked to show; <see cref="Failure"/> makes it fail to start.</summary>
+public sealed class ScriptedFileManager : IFileManager
+{
+    public List<string> Opened { get; } = [];
+
+    public string? Failure { get; set; }
+
+    public void Open(string folder)
+    {
+        if (Failure is { } failure)
+            throw new System.ComponentModel.Win32Exception(2, failure);
+        Opened.Add(folder);
+    }
+}
+
+/// <summary>A clipboard that keeps what was copied; <see cref="Failure"/> makes it refuse.</summary>
+public sealed class ScriptedClipboard : IClipboard
+{
+    public string? Text { get; private set; }
+
+    public string? Failure { get; set; }
+
+    public void SetText(string text)
+    {
+        if (Failure is { } failure)
+            throw new InvalidOperationException(failure);
+        Text = text;
+    }
+}

@@ -119,6 +119,20 @@ public static class GamePlatform
         set => (Services.SyncFolder ??= new SyncFolderChoice(GamePaths.DataFolder)).Folder = value;
     }
 
+    /// <summary>Opens the log folder for a bug report.</summary>
+    public static IFileManager FileManager
+    {
+        get => Services.FileManager;
+        set => Services.FileManager = value;
+    }
+
+    /// <summary>Takes the copied bug report; the window puts its own in.</summary>
+    public static IClipboard Clipboard
+    {
+        get => Services.Clipboard;
+        set => Services.Clipboard = value;
+    }
+
     /// <summary>The AdMob rewarded-video client; on a computer, the game's own house advert.</summary>
     public static IAdmobRewardClient Admob
     {
@@ -152,19 +166,27 @@ internal sealed class PlatformServices
     public ICloudKeyValueStore CloudStore = new UnavailableCloudStore("iCloud key-value store");
     public SyncFolderChoice? SyncFolder;
     public Func<string, ISavedGameClient> SyncFolderSlots = static folder => new SyncFolderSlots(folder);
+    public IFileManager FileManager = new SystemFileManager();
+    public IClipboard Clipboard = new UnavailableClipboard();
     public IAdmobRewardClient? Admob;
     public IAudienceNetworkClient AudienceNetwork = new UnavailableAudienceNetwork();
     public IThirdAdClient ThirdAds = new UnavailableThirdAds();
 }
 
+/// <summary>The analytics of a computer: there are none, and the log says so once.</summary>
 public sealed class LoggedAnalytics : IAnalytics
 {
+    public const string NothingCollected = "No analytics on this platform: nothing is collected or sent.";
+
+    /// <summary>What the game asked for (it asks for collection at every start).</summary>
     public bool Enabled { get; private set; }
 
     public void SetCollectionEnabled(bool enabled)
     {
         Enabled = enabled;
-        Log.Info($"Analytics collection {(enabled ? "on" : "off")} (no analytics service on this platform).");
+        // Said as it is: nothing is collected or sent, whatever the game asks for.
+        if (enabled)
+            Log.Info(NothingCollected);
     }
 }
 

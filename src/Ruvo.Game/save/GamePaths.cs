@@ -41,7 +41,7 @@ public static class GamePaths
     /// <summary>The log files and crash reports: in the data folder, where a player finds them to attach to a bug report.</summary>
     public static string LogFolder => Path.Combine(DataFolder, "logs");
 
-    /// <summary>The current log file; older ones beside it are numbered (ruvo_001.log, …).</summary>
+    /// <summary>The current log file, always the newest; older ones beside it are numbered (ruvo.1.log the newer, ruvo.2.log, …).</summary>
     public static string LogFile => Path.Combine(LogFolder, "ruvo.log");
 
     /// <summary>

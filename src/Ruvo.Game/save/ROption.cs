@@ -42,6 +42,13 @@ public sealed class ROption : UIPopup
     /// <summary>Opens the second page: the text size and reduced motion.</summary>
     public Button? displayBtn;
 
+    /// <summary>What a bug report needs: the log folder in the file manager, and a report on the clipboard.</summary>
+    public Button? logFolderBtn;
+    public Button? copyReportBtn;
+
+    /// <summary>Says how those two did.</summary>
+    public RPopupNotice? notice;
+
     /// <summary>The desktop's link: a guest picks a sync folder.</summary>
     public Button? SyncFolderBtn;
 
@@ -96,6 +103,11 @@ public sealed class ROption : UIPopup
             restoreBtn.Clicked += () => RGlobal.Instance.LoadPopup<RRestorePopup>(RRestorePopup.ViewName);
         if (displayBtn is not null)
             displayBtn.Clicked += () => RGlobal.Instance.LoadPopup<RDisplayOption>(RDisplayOption.ViewName);
+
+        if (logFolderBtn is not null)
+            logFolderBtn.Clicked += () => BugReport.OpenLogFolder(notice);
+        if (copyReportBtn is not null)
+            copyReportBtn.Clicked += () => BugReport.Copy(notice);
 
         if (aboutText is not null)
             aboutText.Text = RLocalize.Get(AboutTextKey, GameVersion.Version, GameVersion.Commit);

@@ -75,6 +75,48 @@ internal static class PopupViews
         return root;
     }
 
+    /// <summary>The crash's message over the two bug-report buttons, and OK under them.</summary>
+    public static Node Crash()
+    {
+        var popup = new RCrashPopup();
+        var (root, frame) = Shell(popup, 640, 660);
+        popup.Title = Ui.Text(Ui.Child(frame, "Title", anchor: new(0.5f, 0), position: new(0, 28), size: new(520, 50)), string.Empty, 34, Palette.Ink, bold: true);
+        var context = Ui.Child(frame, "Context", anchor: Vector2.Zero, position: Vector2.Zero, size: Vector2.Zero);
+        context.Stretch(40, 70, 40, 250);
+        popup.Context = Ui.Text(context, string.Empty, 30, Palette.Ink);
+        popup.Context.Wrap = true;
+        popup.Context.ShrinkToFit = true;
+        popup.Context.MinFontSize = 16;
+        (popup.logFolderBtn, _) = ReportButton(frame, "LogFolderBtn", "Blue", 0.27f, Ruvo.Game.Shell.BugReport.OpenLogFolderTextKey);
+        (popup.copyReportBtn, _) = ReportButton(frame, "CopyReportBtn", "Purple", 0.73f, Ruvo.Game.Shell.BugReport.CopyTextKey);
+        (popup.okBtn, popup.okText) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
+        // Over the message's foot, never over OK.
+        popup.notice = Notice(frame, 246);
+        return root;
+    }
+
+    private static (Button, Label) ReportButton(Node frame, string name, string colour, float x, string key)
+    {
+        var node = Ui.Child(frame, name, anchor: new(x, 1), position: new(0, -144), size: new(270, 88), pivot: new(0.5f, 1));
+        var (button, caption) = Ui.Button(node, colour, RLocalize.Get(key), 28);
+        node.AddComponent<PlaySound>().target = button;
+        return (button, caption);
+    }
+
+    /// <summary>The line that says how a report button did, <paramref name="bottom"/> units over the frame's foot; hidden until then.</summary>
+    internal static RPopupNotice Notice(Node frame, float bottom)
+    {
+        var node = Ui.Child(frame, "ReportNotice", anchor: new(0.5f, 1), position: new(0, -bottom), size: new(580, 128), pivot: new(0.5f, 1));
+        Ui.Panel(node, "UI_Panel", new Color4(0.16f, 0.13f, 0.22f, 1f));
+        var notice = node.AddComponent<RPopupNotice>();
+        notice.text = Ui.Text(node.AddChild("ReportNoticeText").Stretch(16, 6, 16, 6), string.Empty, 24, Color4.White);
+        notice.text.Wrap = true;
+        notice.text.ShrinkToFit = true;
+        notice.text.MinFontSize = 14;
+        node.SetActive(false);
+        return notice;
+    }
+
     public static Node Desc()
     {
         var popup = new RDescPopup();

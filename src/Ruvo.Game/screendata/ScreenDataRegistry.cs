@@ -47,6 +47,7 @@ public static class ScreenDataRegistry
         new(ViewNames.Popup_SyncFolder, SettingViews.SyncFolder, typeof(RSyncFolderPopup)),
         new(ViewNames.Popup_CloudCompare, SettingViews.CloudCompare, typeof(RCloudComparePopup)),
         new(ViewNames.Popup_Restore, SettingViews.Restore, typeof(RRestorePopup)),
+        new(ViewNames.Popup_Crash, PopupViews.Crash, typeof(RCrashPopup)),
         new(ViewNames.TextToast, PresentationViews.TextToast, typeof(RTextToast)),
         new(ViewNames.TweenText, PresentationViews.TweenText, typeof(RTweenText)),
         new(ViewNames.EffectManager, PresentationViews.EffectManager, typeof(REffectManager)),

@@ -18,7 +18,7 @@ internal static class SettingViews
     public static Node Setting()
     {
         var popup = new ROption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 1060);
+        var (root, frame) = PopupViews.Shell(popup, 640, 1172);
         Title(frame, "str_option_title");
 
         popup.effectToggle = SwitchRow(frame, "Effect", "UI_Icon_Sound", "str_option_effect", 110);
@@ -46,6 +46,9 @@ internal static class SettingViews
         popup.restoreBtn = WideButton(frame, "RestoreBtn", "Purple", "str_option_restore", new Vector2(142, 688), 256);
         // The screen's comforts have a page of their own: this one is as tall as the screen allows.
         popup.displayBtn = WideButton(frame, "DisplayBtn", "Blue", "str_option_display", new Vector2(0, 800), 540);
+        // What a bug report needs, beside the version line under them.
+        popup.logFolderBtn = WideButton(frame, "LogFolderBtn", "Yellow", Ruvo.Game.Shell.BugReport.OpenLogFolderTextKey, new Vector2(-142, 912), 256);
+        popup.copyReportBtn = WideButton(frame, "CopyReportBtn", "Green", Ruvo.Game.Shell.BugReport.CopyTextKey, new Vector2(142, 912), 256);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -76), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);
@@ -57,6 +60,8 @@ internal static class SettingViews
         popup.aboutText = Ui.Text(about, string.Empty, 20, Palette.SoftInk);
         popup.aboutText.ShrinkToFit = true;
         popup.aboutText.MinFontSize = 14;
+        // Over the id and version lines while it shows.
+        popup.notice = PopupViews.Notice(frame, 30);
         return root;
     }
 

@@ -25,6 +25,7 @@ public static class ViewNames
     public const string Popup_SyncFolder = "Popup_SyncFolder";
     public const string Popup_CloudCompare = "Popup_CloudCompare";
     public const string Popup_Restore = "Popup_Restore";
+    public const string Popup_Crash = "Popup_Crash";
     public const string TextToast = "TextToast";
     public const string TweenText = "TweenText";
     public const string EffectManager = "EffectManager";

@@ -71,6 +71,21 @@ public sealed class CrashGuard
         }
     }
 
+    /// <summary>The remembered log lines, oldest first (what a copied bug report carries when there is no log file).</summary>
+    public List<string> RecentLines()
+    {
+        var lines = new List<string>(RememberedLines);
+        lock (gate)
+        {
+            for (int i = 0; i < recent.Length; i++)
+            {
+                if (recent[(nextLine + i) % recent.Length] is { } line)
+                    lines.Add(line);
+            }
+        }
+        return lines;
+    }
+
     private string LastLine()
     {
         lock (gate)
@@ -153,7 +168,20 @@ public sealed class CrashGuard
         ShownOnScreen = false;
         if (!RGlobal.HasInstance)
             return false;
-        RGlobal.Instance.ShowFatal(Message);
+        // The bug-report buttons with it; without that view, or with a broken one, the plain message.
+        UI.RCrashPopup? popup = null;
+        try
+        {
+            popup = RGlobal.Instance.LoadPopup<UI.RCrashPopup>(UI.RCrashPopup.ViewName);
+        }
+        catch (Exception e)
+        {
+            Report("Showing the crash message with its report buttons", e);
+        }
+        if (popup is not null)
+            popup.Show(Message);
+        else
+            RGlobal.Instance.ShowFatal(Message);
         var open = RGlobal.Instance.OpenPopup;
         ShownOnScreen = open.Count > 0 && open[^1] is UI.RSystemPopup;
         if (!ShownOnScreen && ReportPath is { } path)

@@ -364,6 +364,12 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_option_text_larger", 0 },
         { "str_option_reduced_motion", 0 },
         { "str_display_window_hint", 0 },
+        // Reporting a bug from the game.
+        { "str_option_log_folder", 0 },
+        { "str_option_copy_report", 0 },
+        { "str_report_copied", 0 },
+        { "str_report_copy_fail", 0 },
+        { "str_log_folder_fail", 1 },
     };
 
     [Theory]

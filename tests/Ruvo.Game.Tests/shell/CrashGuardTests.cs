@@ -33,7 +33,7 @@ public sealed class CrashGuardTests
         Assert.Matches(@"Last save: .*R\.abc, written \d+ s before the crash", report);
 
         // The player's message, in the game's words, names the report.
-        Assert.IsType<RSystemPopup>(game.TopPopup);
+        Assert.IsType<RCrashPopup>(game.TopPopup);
         Assert.Equal(crash.Message, game.Label("Context"));
         Assert.Contains(Path.GetFileName(crash.ReportPath!), crash.Message);
 
@@ -95,9 +95,12 @@ public sealed class CrashGuardTests
         using var game = new HeadlessGame().StartAsGuest();
         bool quit = false;
         App.QuitRequested += () => quit = true;
-        // The message box itself is broken: its view throws while it is built.
-        ViewRegistry.Unregister(ViewNames.Popup_System);
-        ViewRegistry.Register(ViewNames.Popup_System, () => throw new InvalidOperationException("no message box"));
+        // The message boxes themselves are broken: their views throw while they are built.
+        foreach (var view in new[] { ViewNames.Popup_Crash, ViewNames.Popup_System })
+        {
+            ViewRegistry.Unregister(view);
+            ViewRegistry.Register(view, () => throw new InvalidOperationException("no message box"));
+        }
 
         game.Stage.Root.StartTask(Broken("first fault"), "BrokenTimer");
         game.Frames(1);
