@@ -63,11 +63,8 @@ public sealed class SettingsStore
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(values, writeOptions);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            DurableFile.MoveIntoPlace(temp, FilePath);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

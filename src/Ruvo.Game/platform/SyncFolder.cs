@@ -1,6 +1,7 @@
 using System.Text;
 using Ruvo.Engine;
 using Ruvo.Game.Data;
+using Ruvo.Engine.Storage;
 
 namespace Ruvo.Game.Platform;
 
@@ -95,7 +96,7 @@ public sealed class SyncFolderAccount(Func<string?> folder) : IPlatformSignIn
             // Another computer may have made one meanwhile: its id wins, so both play as one.
             try
             {
-                File.Move(temp, path, overwrite: false);
+                DurableFile.MoveIntoPlace(temp, path, overwrite: false);
             }
             catch (IOException) when (File.Exists(path))
             {

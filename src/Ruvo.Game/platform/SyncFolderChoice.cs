@@ -1,5 +1,6 @@
 using System.Text;
 using Ruvo.Engine;
+using Ruvo.Engine.Storage;
 
 namespace Ruvo.Game.Platform;
 
@@ -31,7 +32,8 @@ public sealed class SyncFolderChoice(string dataFolder)
         set
         {
             read = true;
-            folder = string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+            // Kept exactly: a folder's name may end in a blank.
+            folder = string.IsNullOrWhiteSpace(value) ? null : value;
             WriteFile(folder);
         }
     }
@@ -42,8 +44,9 @@ public sealed class SyncFolderChoice(string dataFolder)
         {
             if (!File.Exists(FilePath))
                 return null;
-            string text = File.ReadAllText(FilePath, Encoding.UTF8).Trim();
-            return text.Length == 0 ? null : text;
+            // Only the line's end comes off; blanks are part of the path.
+            string text = File.ReadAllText(FilePath, Encoding.UTF8).TrimEnd('\r', '\n');
+            return string.IsNullOrWhiteSpace(text) ? null : text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,7 +67,7 @@ public sealed class SyncFolderChoice(string dataFolder)
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             string temp = FilePath + ".new";
             File.WriteAllText(temp, value + "\n", new UTF8Encoding(false));
-            File.Move(temp, FilePath, overwrite: true);
+            DurableFile.MoveIntoPlace(temp, FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -193,7 +193,9 @@ public sealed class ROption : UIPopup
             user.SavePlatform(() =>
             {
                 RIndicator.Show(false);
-                if (user.CloudProblem is { } problem)
+                if (user.HeldUpload is { } upload)
+                    OfferLoadedCopy(user, () => Upload(user, upload));
+                else if (user.CloudProblem is { } problem)
                     RSystemPopup.ShowMessage(problem);
             });
         }
@@ -218,7 +220,7 @@ public sealed class ROption : UIPopup
         {
             RIndicator.Show(false);
             if (loaded)
-                OfferLoadedCopy(user);
+                OfferLoadedCopy(user, null);
             else if (user.CloudProblem is { } problem)
                 RSystemPopup.ShowMessage(problem);
         });
@@ -226,10 +228,24 @@ public sealed class ROption : UIPopup
 
     /// <summary>
     /// The downloaded copy waits in the load file. It is checked as a save first, then shown beside
-    /// the progress it would replace; only "use the cloud copy" keeps it for the next start.
+    /// the progress it would replace; only "use the cloud copy" keeps it for the next start. A save
+    /// that found the cloud copy played longer comes here too, with <paramref name="upload"/>: keeping
+    /// this progress then uploads it (the slot keeps the copy it replaces beside it).
     /// </summary>
-    private static void OfferLoadedCopy(RPlatformUser user)
+    private static void OfferLoadedCopy(RPlatformUser user, Action? upload)
     {
+        void KeepThis()
+        {
+            RSqlite.DiscardLoadFile();
+            upload?.Invoke();
+        }
+
+        void UseCloud()
+        {
+            user.KeepLoadedCopy();
+            AskRestart();
+        }
+
         string file = RSqlite.LoadDatabasePath;
         string where = user is RSyncFolderUser ? GamePlatform.SyncFolder ?? file : file;
         SaveSummary? cloud = null;
@@ -248,6 +264,12 @@ public sealed class ROption : UIPopup
         if (cloud is null)
         {
             Log.Warning($"The cloud copy in {file} was refused: {problem}. The save is unchanged.");
+            // A save goes on over a cloud copy that is no save: there is nothing in it to choose.
+            if (upload is not null)
+            {
+                KeepThis();
+                return;
+            }
             RSqlite.DiscardLoadFile();
             RSystemPopup.ShowMessage(RLocalize.Get("str_cloud_not_save", where));
             return;
@@ -255,10 +277,22 @@ public sealed class ROption : UIPopup
         var compare = RGlobal.Instance.LoadPopup<RCloudComparePopup>(RCloudComparePopup.ViewName);
         if (compare is null)
         {
-            AskRestart();
+            UseCloud();
             return;
         }
-        compare.Show(cloud, SaveSummary.FromPlayer(user), AskRestart, RSqlite.DiscardLoadFile);
+        compare.Show(cloud, SaveSummary.FromPlayer(user), UseCloud, KeepThis);
+    }
+
+    /// <summary>The held upload, once the player kept this computer's progress.</summary>
+    private static void Upload(RPlatformUser user, Action<Action?> upload)
+    {
+        RIndicator.Show(true);
+        upload(() =>
+        {
+            RIndicator.Show(false);
+            if (user.CloudProblem is { } problem)
+                RSystemPopup.ShowMessage(problem);
+        });
     }
 
     private static void AskRestart() => RSystemPopup.ShowMessage(RLocalize.Get("str_game_restart"), App.Quit, okOnly: true);

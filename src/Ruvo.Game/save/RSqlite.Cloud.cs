@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Ruvo.Engine.Storage;
 
 namespace Ruvo.Game.Save;
 
@@ -31,13 +32,14 @@ public sealed partial class RSqlite
 
     /// <summary>
     /// Puts a downloaded cloud copy in the load file, which replaces the save at the next start.
-    /// Written aside and renamed: a crash mid-write leaves no half file for the next start to find.
+    /// Written aside, put on disk and renamed: a crash or a power cut mid-write leaves no half file
+    /// for the next start to find.
     /// </summary>
     public static void WriteLoadFile(byte[] bytes)
     {
         string temp = LoadDatabasePath + ".new";
         File.WriteAllBytes(temp, bytes);
-        File.Move(temp, LoadDatabasePath, overwrite: true);
+        DurableFile.MoveIntoPlace(temp, LoadDatabasePath);
     }
 
     /// <summary>Drops a downloaded cloud copy the player did not want (or that is no save).</summary>

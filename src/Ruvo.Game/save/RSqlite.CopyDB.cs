@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Shell;
+using Ruvo.Engine.Storage;
 
 namespace Ruvo.Game.Save;
 
@@ -74,7 +75,7 @@ public sealed partial class RSqlite
         // that the next start would take for the save.
         string temp = DatabasePath + ".new";
         File.Copy(template, temp, overwrite: true);
-        File.Move(temp, DatabasePath, overwrite: true);
+        DurableFile.MoveIntoPlace(temp, DatabasePath);
         Log.Info($"New save database {DatabasePath} created from {template}.");
     }
 
@@ -112,7 +113,8 @@ public sealed partial class RSqlite
             }
         }
         DeleteSidecars(save);
-        File.Move(load, save);
+        // The load file's bytes were put on disk when it was written; the renames are once the folder is.
+        DurableFile.MoveIntoPlace(load, save, overwrite: false);
         Log.Info($"The cloud save {load} replaced the save {save}; the previous save is kept as {backup}.");
     }
 

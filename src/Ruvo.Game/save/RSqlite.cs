@@ -102,7 +102,8 @@ public sealed partial class RSqlite : IDisposable
 
     /// <summary>
     /// Write-ahead logging with synchronous NORMAL: a commit is one append to the log, and a process
-    /// killed at any moment (or a crash of the app) leaves the last committed state; the log is
+    /// killed at any moment (or a crash of the app) leaves the last committed state; a power cut
+    /// may cost the last commits, never the file (the log is synced before it is folded). The log is
     /// folded back into the file when the step's connection closes. The mode is stored in the
     /// file, so asking again on later opens costs nothing.
     /// </summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
 using Ruvo.Game.Economy;
+using Ruvo.Engine.Storage;
 
 namespace Ruvo.Game.Save;
 
@@ -92,12 +93,15 @@ public static class SaveBackups
                 CopyDatabase(save, kept);
             else
                 File.Copy(save, kept);
+            // On disk before the save it keeps is touched: a power cut must leave one of the two whole.
+            DurableFile.Flush(kept);
+            DurableFile.SyncFolder(GamePaths.DataFolder);
         }
         string temp = save + ".restoring";
         File.Copy(backup.Path, temp, overwrite: true);
         foreach (string suffix in (string[])["-wal", "-shm", "-journal", "-step"])
             File.Delete(save + suffix);
-        File.Move(temp, save, overwrite: true);
+        DurableFile.MoveIntoPlace(temp, save);
         Log.Info($"The backup {backup.Path} was put in place of the save {save}" + (kept is null ? "." : $"; the save it replaced is kept as {kept}."));
         return kept ?? "";
     }
@@ -117,8 +121,9 @@ public static class SaveBackups
         string temp = path + ".new";
         File.Delete(temp);
         CopyDatabase(save, temp);
-        // Renamed into place, so a kill mid-copy never leaves half a backup under a backup's name.
-        File.Move(temp, path, overwrite: true);
+        // Renamed into place, so a kill or a power cut mid-copy never leaves half a backup under a
+        // backup's name (SQLite does not sync what VACUUM INTO writes).
+        DurableFile.MoveIntoPlace(temp, path);
         return path;
     }
 

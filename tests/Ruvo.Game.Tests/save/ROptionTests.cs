@@ -38,7 +38,7 @@ public sealed class ROptionTests
         return popup.Context!.PlainText;
     }
 
-    private static string Text(string key) => TextMarkup.Parse(RLocalize.Get(key), []);
+    private static string Text(string key, params object[] args) => TextMarkup.Parse(RLocalize.Get(key, args), []);
 
     [Fact]
     public void The_about_line_names_the_version_and_the_commit_and_fits()
@@ -176,7 +176,7 @@ public sealed class ROptionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_failed_or_empty_cloud_load_hides_the_indicator_shows_nothing_and_writes_nothing(bool empty)
+    public void A_failed_cloud_load_shows_nothing_an_empty_one_says_there_is_no_copy_yet_and_neither_writes_anything(bool empty)
     {
         using var game = SignedIn(RuntimePlatform.Android, LoginButton.LoginGoogle, "g-1");
         game.SavedGames.FailRead = !empty;
@@ -184,8 +184,11 @@ public sealed class ROptionTests
         game.Click("LoadBtn");
         game.Frames(20);
         Assert.False(game.IsVisible("Indicator"));
-        Assert.IsType<ROption>(game.TopPopup);
-        Assert.Single(game.Global.OpenPopup);
+        if (empty)
+            Assert.Equal(Text("str_cloud_empty", GamePlatform.SavedGames.Name), SystemText(game));
+        else
+            Assert.IsType<ROption>(game.TopPopup);
+        Assert.Equal(empty ? 2 : 1, game.Global.OpenPopup.Count);
         Assert.False(File.Exists(RSqlite.LoadDatabasePath));
     }
 

@@ -79,4 +79,38 @@ public sealed class SaveBackupsTests : IDisposable
         Assert.Equal(kept, replaced.Path);
         Assert.Equal([1], replaced.StudyLevels);
     }
+
+    [Theory]
+    [InlineData("restore")]
+    [InlineData("backup")]
+    [InlineData("cloud load file")]
+    public void A_file_renamed_over_a_save_is_on_disk_before_the_rename_and_its_folder_after(string what)
+    {
+        SavedPlayer(3, 40);
+        SaveBackups.AfterSave(Start);
+        var steps = new List<string>();
+        string target;
+        using (Ruvo.Engine.Storage.DurableFile.Watch(steps.Add))
+        {
+            switch (what)
+            {
+                case "restore":
+                    SaveBackups.Restore(Of(SaveBackups.DailyKind)[0], Start.AddHours(2));
+                    target = RSqlite.DatabasePath;
+                    break;
+                case "backup":
+                    target = Assert.Single(SaveBackups.AfterSave(Start.AddHours(2)));
+                    break;
+                default:
+                    RSqlite.WriteLoadFile(File.ReadAllBytes(RSqlite.DatabasePath));
+                    target = RSqlite.LoadDatabasePath;
+                    break;
+            }
+        }
+        int move = steps.FindIndex(step => step.StartsWith("move ", StringComparison.Ordinal) && step.EndsWith(" -> " + target, StringComparison.Ordinal));
+        Assert.True(move >= 0, string.Join("\n", steps));
+        string written = steps[move]["move ".Length..^(" -> " + target).Length];
+        Assert.Contains("flush " + written, steps[..move]);
+        Assert.Contains("sync " + Path.GetDirectoryName(target), steps[(move + 1)..]);
+    }
 }

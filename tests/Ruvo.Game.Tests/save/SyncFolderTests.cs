@@ -1,3 +1,4 @@
+using Ruvo.Engine;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
@@ -66,7 +67,23 @@ public sealed class SyncFolderTests : IDisposable
         if (game.TopPopup is not ROption)
             ROptionTests.OpenSettings(game);
         game.Click(button);
+        // The folder is read on a worker; the answer comes in a later frame.
+        game.Frames(2);
+        game.RunUntil(() => !game.IsVisible("Indicator"), 60, "the folder's answer");
         game.Frames(30);
+    }
+
+    /// <summary>What opening the slot answers (in a later frame: it is read on a worker).</summary>
+    private SavedGameMetadata OpenSlot(HeadlessGame game)
+    {
+        SavedGameMetadata? opened = null;
+        new SyncFolderSlots(Sync).OpenWithLongestPlaytime(RSlotCopy.SlotName, (status, slot) =>
+        {
+            Assert.True(status.IsSuccess, status.ToString());
+            opened = slot;
+        });
+        game.RunUntil(() => opened is not null, 60, "the slot");
+        return opened!;
     }
 
     private static string Shown(HeadlessGame game) => Assert.IsType<RSystemPopup>(game.TopPopup).Context!.PlainText;
@@ -149,13 +166,13 @@ public sealed class SyncFolderTests : IDisposable
             Assert.Equal(Text("str_format_played_time", 0, 30), c.Label("Cloud1"));
             c.Click("KeepLocal");
             c.Frames(10);
-            // A save goes on from the longest copy: it now outplays both.
+            // A save goes on from the longest copy: it now outplays both. This computer never had
+            // that copy, so it is shown first.
             PressInSettings(c, "SaveBtn");
-            new SyncFolderSlots(Sync).OpenWithLongestPlaytime(RSlotCopy.SlotName, (status, slot) =>
-            {
-                Assert.True(status.IsSuccess);
-                Assert.Equal(TimeSpan.FromMinutes(31), slot!.TotalTimePlayed);
-            });
+            Assert.IsType<RCloudComparePopup>(c.TopPopup);
+            c.Click("KeepLocal");
+            c.RunUntil(() => !c.IsVisible("Indicator") && c.TopPopup is ROption, what: "the upload");
+            Assert.Equal(TimeSpan.FromMinutes(31), OpenSlot(c).TotalTimePlayed);
         }
     }
 
@@ -324,5 +341,182 @@ public sealed class SyncFolderTests : IDisposable
         Assert.Equal(Text("str_sync_folder_missing", Sync), Shown(game));
         Assert.Null(game.User);
         Directory.Move(gone, Sync);
+    }
+
+    public enum Odd { Pipe, Sparse }
+
+    private static void MakeOdd(string path, Odd odd)
+    {
+        if (odd == Odd.Pipe)
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+            return;
+        }
+        using var sparse = File.Create(path);
+        sparse.SetLength(3L << 30);
+    }
+
+    [Theory]
+    [InlineData(Odd.Pipe, false)]
+    [InlineData(Odd.Sparse, false)]
+    [InlineData(Odd.Pipe, true)]
+    [InlineData(Odd.Sparse, true)]
+    public void A_pipe_or_a_huge_sparse_file_is_never_read_a_copy_is_passed_over_and_logged_the_slot_itself_named_to_the_player(Odd odd, bool asTheSlot)
+    {
+        using var game = FirstRunWithSyncFolder(Computer("A"), Sync);
+        game.User!.Data.SetCash(111);
+        PressInSettings(game, "SaveBtn");
+        var logged = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (level, line) =>
+        {
+            lock (logged)
+                logged.Add(line);
+            sink(level, line);
+        };
+        string odder = asTheSlot ? SlotFile : SlotFile + " (conflicted copy)";
+        if (asTheSlot)
+            File.Delete(SlotFile);
+        MakeOdd(odder, odd);
+
+        PressInSettings(game, "LoadBtn");
+
+        if (asTheSlot)
+        {
+            Assert.Equal(Text(odd == Odd.Pipe ? "str_sync_slot_not_file" : "str_sync_slot_too_large", Sync, RSlotCopy.SlotName), Shown(game));
+            Assert.False(File.Exists(RSqlite.LoadDatabasePath));
+            return;
+        }
+        Assert.IsType<RCloudComparePopup>(game.TopPopup);
+        Assert.Equal("111", game.Label("Cloud7"));
+        lock (logged)
+            Assert.Contains(logged, line => line.Contains(odder, StringComparison.Ordinal) && line.Contains("passed over", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_slow_folder_is_read_while_the_window_goes_on_and_the_answer_comes_on_the_main_thread()
+    {
+        using var game = FirstRunWithSyncFolder(Computer("A"), Sync);
+        game.User!.Data.SetCash(7);
+        PressInSettings(game, "SaveBtn");
+        using var gate = new ManualResetEventSlim();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int readOn = mainThread;
+        GamePlatform.SyncFolderSlots = folder => new SyncFolderSlots(folder)
+        {
+            ReadFileAside = (path, limit) =>
+            {
+                readOn = Environment.CurrentManagedThreadId;
+                gate.Wait(TimeSpan.FromSeconds(30));
+                return (Ruvo.Engine.Storage.ForeignFile.TryRead(path, limit, out byte[] bytes), bytes);
+            },
+        };
+        ROptionTests.OpenSettings(game);
+        game.Click("LoadBtn");
+        double before = App.RealtimeSinceStartup;
+        game.Frames(120);
+        Assert.True(App.RealtimeSinceStartup > before);
+        Assert.True(game.IsVisible("Indicator"));
+        Assert.IsType<ROption>(game.TopPopup);
+
+        gate.Set();
+        game.RunUntil(() => game.TopPopup is RCloudComparePopup, 60, "the cloud copy beside this one");
+        Assert.NotEqual(mainThread, readOn);
+        Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+        Assert.False(game.IsVisible("Indicator"));
+        Assert.Equal("7", game.Label("Cloud7"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_over_a_copy_played_longer_elsewhere_shows_both_first_and_the_slot_keeps_the_copy_it_replaces(bool keepThis)
+    {
+        using (var a = FirstRunWithSyncFolder(Computer("A"), Sync))
+        {
+            a.User!.Data.SetCash(111);
+            PressInSettings(a, "SaveBtn");
+            a.Quit();
+        }
+        byte[] fromA = File.ReadAllBytes(SlotFile);
+        using (var b = FirstRunWithSyncFolder(Computer("B"), Sync))
+        {
+            // B plays on without loading A's progress, then saves.
+            b.User!.Data.SetCash(222);
+            PressInSettings(b, "SaveBtn");
+            Assert.IsType<RCloudComparePopup>(b.TopPopup);
+            Assert.Equal(("111", "222"), (b.Label("Cloud7"), b.Label("Local7")));
+            Assert.Equal(fromA, File.ReadAllBytes(SlotFile));
+
+            b.Click(keepThis ? "KeepLocal" : "UseCloud");
+            b.RunUntil(() => !b.IsVisible("Indicator") && b.TopPopup is not RCloudComparePopup, what: "the choice");
+            if (!keepThis)
+            {
+                Assert.Equal(Text("str_game_restart"), Shown(b));
+                Assert.Equal(fromA, File.ReadAllBytes(SlotFile));
+                b.Click("Ok");
+                b.Frames(2);
+                b.Quit();
+            }
+            else
+            {
+                Assert.Equal(fromA, File.ReadAllBytes(SlotFile + SyncFolderSlots.EarlierSuffix));
+                Assert.Equal(TimeSpan.FromMinutes(2), OpenSlot(b).TotalTimePlayed);
+                Assert.False(File.Exists(RSqlite.LoadDatabasePath));
+                // This computer now has the slot's copy: the next save asks nothing.
+                b.User.Data.SetCash(223);
+                PressInSettings(b, "SaveBtn");
+                Assert.IsType<ROption>(b.TopPopup);
+                Assert.Equal(TimeSpan.FromMinutes(3), OpenSlot(b).TotalTimePlayed);
+                // The earlier copy is never taken for a conflict copy, though it was once the slot.
+                PressInSettings(b, "LoadBtn");
+                Assert.Equal("223", b.Label("Cloud7"));
+                b.Quit();
+            }
+        }
+        if (!keepThis)
+        {
+            using var later = LaterRun(Computer("B"));
+            Assert.Equal(111, later.User!.Data.Cash.Value);
+        }
+    }
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("folder")]
+    [InlineData("link to a folder")]
+    public void Loading_from_a_folder_with_no_slot_says_there_is_no_cloud_copy_yet(string slot)
+    {
+        using var game = FirstRunWithSyncFolder(Computer("A"), Sync);
+        if (slot == "folder")
+            Directory.CreateDirectory(SlotFile);
+        if (slot == "link to a folder")
+            File.CreateSymbolicLink(SlotFile, Directory.CreateDirectory(Path.Combine(root, "elsewhere")).FullName);
+
+        PressInSettings(game, "LoadBtn");
+
+        Assert.Equal(Text("str_cloud_empty", Sync), Shown(game));
+        Assert.False(File.Exists(RSqlite.LoadDatabasePath));
+    }
+
+    [Theory]
+    [InlineData("Sync ", "", "Sync ")]
+    [InlineData("Sync", "  ", "Sync")]
+    public void A_folder_whose_name_ends_in_a_blank_is_kept_as_it_is_while_stray_blanks_around_a_path_go(string made, string stray, string chosen)
+    {
+        string folder = Path.Combine(root, made);
+        Directory.CreateDirectory(folder);
+        string expected = Path.Combine(root, chosen);
+        using (var game = FirstRunWithSyncFolder(Computer("A"), stray + folder + stray))
+        {
+            Assert.Equal(expected, GamePlatform.SyncFolder);
+            Assert.True(File.Exists(Path.Combine(expected, SyncFolderAccount.AccountFileName)));
+            game.Quit();
+        }
+        using var later = LaterRun(Computer("A"));
+        Assert.IsType<RSyncFolderUser>(later.User);
+        Assert.Equal(expected, GamePlatform.SyncFolder);
     }
 }

@@ -22,6 +22,17 @@ public abstract class RPlatformUser : RUser
     /// <summary>What the cloud says about the copy the last load downloaded (played time, when it was saved); null when it says nothing.</summary>
     public virtual SavedGameMetadata? LoadedCopy => null;
 
+    /// <summary>
+    /// The upload a cloud save held back because the cloud copy was played longer than this
+    /// computer's; the settings show both and run it when the player keeps this progress. Null when none waits.
+    /// </summary>
+    public virtual Action<Action?>? HeldUpload => null;
+
+    /// <summary>The player chose the downloaded copy: the next saves go on from it.</summary>
+    public virtual void KeepLoadedCopy()
+    {
+    }
+
     public override void Login()
     {
         StartOwnTask(Authenticate(Service), "SignIn");
@@ -61,6 +72,10 @@ public sealed class RGoogleUser : RPlatformUser
 
     public override SavedGameMetadata? LoadedCopy => copy.LastLoaded;
 
+    public override Action<Action?>? HeldUpload => copy.HeldUpload;
+
+    public override void KeepLoadedCopy() => copy.KeepLoaded();
+
     public override void SavePlatform(Action? Finish) => copy.Save(Finish);
 
     public override void LoadPlatform(Action<bool>? Finish) => copy.Load(Finish);
@@ -83,6 +98,10 @@ public sealed class RSyncFolderUser : RPlatformUser
     public override string? CloudProblem => copy.LastProblem;
 
     public override SavedGameMetadata? LoadedCopy => copy.LastLoaded;
+
+    public override Action<Action?>? HeldUpload => copy.HeldUpload;
+
+    public override void KeepLoadedCopy() => copy.KeepLoaded();
 
     public override void SavePlatform(Action? Finish) => copy.Save(Finish);
 

@@ -72,7 +72,8 @@ public sealed class RSyncFolderPopup : UIPopup
     /// <summary>Takes the folder when it can be used; otherwise says why not and stays.</summary>
     public void Use()
     {
-        string folder = Path.Trim();
+        // Blanks around a pasted path are stray, unless the folder's own name ends in one.
+        string folder = Directory.Exists(Path) ? Path : Path.Trim();
         if (SyncFolder.FindProblem(folder) is { } problem)
         {
             ShowError(problem);

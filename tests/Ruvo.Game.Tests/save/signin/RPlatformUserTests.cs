@@ -22,6 +22,8 @@ public sealed class RPlatformUserTests
     {
         using var game = ROptionTests.SignedIn(RuntimePlatform.Android, LoginButton.LoginGoogle, "g-1");
         game.SavedGames.Slots[RSlotCopy.SlotName] = (new TimeSpan(2, 5, 0), "Saved at: old", CloudBytes);
+        // The slot's copy is this computer's own last save: nothing newer to ask about.
+        GamePlatform.Settings.SetInt(RSlotCopy.KnownPlayedKey, 125);
         game.SavedGames.FailOpen = fault == Fault.Open;
         game.SavedGames.FailRead = fault == Fault.Read;
         game.SavedGames.FailCommit = fault == Fault.Commit;
