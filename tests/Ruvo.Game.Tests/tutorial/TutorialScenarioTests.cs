@@ -5,6 +5,7 @@ using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tests.Shell;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
@@ -407,6 +408,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [Theory]
     [InlineData(0.5f, 100UL, 0UL, false)]
     [InlineData(0.5f, 100UL, 150UL, true)]
+    [InlineData(0.5f, 100UL, 100UL, true)] // exactly the price: it can be paid
     [InlineData(3f, 0UL, 0UL, false)]
     public void The_press_step_waits_for_its_amount_or_its_time_and_lets_go_of_the_room(float waitTime, ulong price, ulong startAbility, bool doneAtStart)
     {
@@ -496,12 +498,52 @@ public sealed class TutorialScenarioTests : ShellTestBase
         }
     }
 
-    [Fact]
-    public void The_first_press_earns_enough_for_the_next_korean_level()
+    private ConsumeValue KoreanPrice()
     {
         var price = default(ConsumeValue);
         RStudyTable.Instance!.GetData(1)!.GetConsumeValue(ref price, Korean.Level.Value);
-        Assert.True(price.big == 0 && price.low <= TutorialViews.FirstPressPencils + 1,
-            $"the press step must leave the player able to pay the step after it ({price.low})");
+        return price;
+    }
+
+    [Fact]
+    public void The_first_press_is_done_the_moment_the_wallet_pays_the_next_korean_level_and_the_next_step_buys_it()
+    {
+        DoWhatTheOverlayAsks();
+        var press = Assert.IsType<RTutorialEntityPressWait>(Running!.Current);
+        var price = KoreanPrice();
+        Assert.Equal(0UL, price.big);
+        Wallet.SetAbility(0, price.low - 1);
+        Game.Frames(1);
+        Assert.False(press.Complete, "one pencil short");
+
+        Wallet.SetAbility(0, price.low);
+        Game.Frames(2);
+        var buy = Assert.IsType<RTutorialEntityClickWait>(Running!.Current);
+        Assert.Equal(TutorialIdent.Upgrade_Korean, buy.id);
+        int level = Korean.Level.Value;
+        DoWhatTheOverlayAsks();
+        Assert.Equal((level + 1, 0UL), (Korean.Level.Value, Wallet.Ability.Value));
+    }
+
+    [Fact]
+    public void The_hire_step_hires_the_first_teacher_when_its_button_is_clicked_through_the_overlay()
+    {
+        while (Running?.Current is not RTutorialEntityClickWait { id: TutorialIdent.Scroll_Teacher })
+            DoWhatTheOverlayAsks();
+        Wallet.SetAbility(0, 10_000);
+        var list = Game.Global.GetCachedView<RBottomTab>()!.Node.GetComponentInChildren<RTeacherList>()!;
+        var first = list.Rows.Cast<RTeacherList.TeacherRow>().First();
+        int level = User.Teacher.Find(t => t.ID == first.TableData.idx)?.Level.Value ?? 0;
+        Game.Frames(2);
+        Game.Stage.RunLayout();
+
+        Game.Press(first.contentItem.upgradeButton!.Node.WorldRect.Center);
+        Game.Release();
+        Game.Frames(2);
+
+        Assert.Equal(level + 1, User.Teacher.Find(t => t.ID == first.TableData.idx)!.Level.Value);
+        Assert.True(Wallet.Ability.Value < 10_000, "the hire was paid");
+        Assert.IsType<RTutorialEntityClickWait>(Running!.Current);
+        Assert.Equal(TutorialIdent.Category_Ruvo, ((RTutorialEntityClickWait)Running.Current!).id);
     }
 }
