@@ -89,6 +89,7 @@ public sealed class HeadlessGame : IDisposable
         GamePlatform.SavedGames = SavedGames;
         GamePlatform.CloudStore = CloudStore;
         GamePlatform.Analytics = Analytics;
+        GamePlatform.Push = Push;
         Host.Boot(Stage);
         // Screen tests of other features play without the scenarios over them; a tutorial test asks for them.
         Tutorials = new TutorialRecorder(Options.Tutorials ? RTutorialManager.Instance : null);
@@ -122,6 +123,8 @@ public sealed class HeadlessGame : IDisposable
     public ScriptedCloudStore CloudStore { get; } = new("iCloud key-value store");
 
     public LoggedAnalytics Analytics { get; } = new();
+
+    public ScriptedPushMessaging Push { get; } = new();
 
     /// <summary>Every tutorial start asked for; with <see cref="HeadlessOptions.Tutorials"/> the scenarios also run.</summary>
     public TutorialRecorder Tutorials { get; }
