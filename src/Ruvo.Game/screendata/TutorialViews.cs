@@ -35,7 +35,8 @@ public static class TutorialViews
     /// <summary>Every text the scenarios show; none takes an argument.</summary>
     public static IEnumerable<string> TextKeys =>
         FirstSteps.Concat(SecondSteps).Concat(ThirdSteps).Concat(FiveSteps).Select(s => s.Text).Where(t => t.Length > 0)
-            .Append(SkipTextKey).Append(TapHintTextKey).Append(RTutorialEntityCallPopup.TitleTextKey);
+            .Append(SkipTextKey).Append(TapHintTextKey).Append(RTutorialEntityCallPopup.TitleTextKey)
+            .Append(RTutorialEntityCallPopup.ReplayTextKey);
 
     private enum Kind { Talk, Press, Point, Reward }
 

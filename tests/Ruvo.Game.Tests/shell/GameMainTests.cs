@@ -174,7 +174,11 @@ public sealed class WideScreenTapTests : ShellTestBase
         Game.Release();
         Assert.Equal(new Vector2(500, 600), Game.FindActive("TextToast")!.AnchoredPosition);
     }
+}
 
+/// <summary>The start-up's push-message subscription and its log lines, read from the first frame on.</summary>
+public sealed class PushMessagingTests
+{
     /// <summary>A game of its own whose log lines from the first frame on are kept (the crash guard still sees them).</summary>
     private static HeadlessGame Logged(List<string> lines, IPushMessaging? push = null)
     {
@@ -204,7 +208,7 @@ public sealed class WideScreenTapTests : ShellTestBase
         game.Push.SendMessage("412345678901");
 
         string tokenLine = Assert.Single(lines, l => l.StartsWith(GameMain.TokenLogPrefix, StringComparison.Ordinal));
-        Assert.Equal(GameMain.TokenLogPrefix + "fQx7Lm…zK2q (39 characters)", tokenLine);
+        Assert.Equal(GameMain.TokenLogPrefix + $"fQx7Lm…zK2q ({token.Length} characters)", tokenLine);
         Assert.Contains(GameMain.MessageLogPrefix + "412345678901", lines);
     }
 

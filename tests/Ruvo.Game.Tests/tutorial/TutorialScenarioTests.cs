@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
@@ -59,11 +60,16 @@ public sealed class TutorialScenarioTests : ShellTestBase
         Game.Frames(1);
     }
 
-    /// <summary>The player closes whatever the popup queue shows until it has nothing left or <paramref name="key"/> runs.</summary>
+    /// <summary>
+    /// The player closes whatever the popup queue shows, and skips any other scenario (the next one
+    /// waits for it), until nothing is left or <paramref name="key"/> runs.
+    /// </summary>
     private void AnswerPopupsUntilRunning(string key)
     {
         for (int i = 0; i < 6 && !Manager.Running.Any(r => r.Key == key); i++)
         {
+            foreach (var other in Manager.Running.ToArray())
+                other.Skip();
             Game.TopPopup?.OnClose();
             Game.Advance(0.5);
             Game.Global.RequestRewardPopup();
@@ -338,21 +344,94 @@ public sealed class TutorialScenarioTests : ShellTestBase
     }
 
     [Fact]
-    public void Starting_closes_every_open_popup_each_through_its_closing()
+    public void A_scenario_waits_until_no_popup_is_open_and_steps_aside_for_one_that_opens_while_it_runs()
     {
         SkipFirst();
         var system = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
         var desc = Game.Global.LoadPopup<RDescPopup>("Popup_Desc")!;
         Game.Advance(0.5);
-        Assert.Equal(2, Game.Global.OpenPopup.Count);
 
         Manager.StartTutorial("second");
         Game.Advance(0.5);
-
-        Assert.Empty(Game.Global.OpenPopup);
-        Assert.False(system.Node.ActiveSelf);
-        Assert.False(desc.Node.ActiveSelf);
+        Assert.Null(Running);
+        Assert.True(system.Node.ActiveSelf && desc.Node.ActiveSelf, "the popups stay for the player to answer");
+        desc.OnClose();
+        Game.Advance(0.5);
+        Assert.Null(Running);
+        system.OnClose();
+        Game.Advance(0.5);
         Assert.Equal("second", Running?.Key);
+        Assert.True(Game.IsVisible("SkipBtn"));
+
+        // The quit question over a running scenario: the scenario hides until it is answered.
+        Game.PressKey(Key.Escape);
+        Game.Advance(0.5);
+        Assert.IsType<RSystemPopup>(Game.TopPopup);
+        Assert.False(Game.IsVisible("SkipBtn"), "the overlay does not cover the question");
+        Game.Click("Cancel");
+        Game.Advance(0.5);
+        Assert.Null(Game.TopPopup);
+        Assert.True(Game.IsVisible("SkipBtn"));
+        Assert.Equal("second", Running?.Key);
+    }
+
+    [Fact]
+    public void Shown_again_from_the_settings_second_waits_for_the_next_start_and_then_pays_nothing()
+    {
+        SkipFirst();
+        Korean.Level.Value = 20;
+        AnswerPopupsUntilRunning("second");
+        Running!.Skip();
+        Game.Frames(2);
+
+        Game.Click("OptionBtn");
+        Game.Frames(30);
+        Game.Click("TutorialBtn");
+        Game.Frames(20);
+        Game.Click("Ok");
+        Game.Frames(20);
+        Assert.Equal(TextMarkup.Parse(RLocalize.Get("str_option_tutorial_done"), []), ((RSystemPopup)Game.TopPopup!).Context!.PlainText);
+        AnswerPopupsUntilRunning("second");
+        Assert.Empty(Manager.Running);
+        Assert.Single(Game.Tutorials.Started, "second");
+        Game.Quit();
+
+        using var later = new HeadlessGame(new HeadlessOptions { DataFolder = Game.DataFolder, Tutorials = true });
+        later.StartAsGuest();
+        Assert.Equal("first", Manager.Running.Single().Key);
+        later.Click("SkipBtn");
+        later.Frames(2);
+        var wallet = later.User!.Data;
+        wallet.AppendCash(TutorialViews.RewardCash[0]);
+        later.Global.GetCachedView<RBottomTab>()!.Select(2);
+        later.Global.RequestRewardPopup();
+        later.Frames(2);
+        Assert.Equal("second", Manager.Running.Single().Key);
+        for (int i = 0; i < 6 && Manager.Running.Any(); i++)
+        {
+            var step = Manager.Running.Single().Current!;
+            later.Stage.RunLayout();
+            if (step is RTutorialEntityClickWait point)
+            {
+                later.Frames(1);
+                later.Press(point.clickobj!.WorldRect.Center);
+            }
+            else
+            {
+                later.Press(new Vector2(360, 300));
+            }
+            later.Release();
+            later.Frames(2);
+        }
+        Assert.Empty(Manager.Running);
+        int cash = wallet.Cash.Value;
+        Assert.IsType<RRewardPopup>(later.TopPopup);
+        Assert.Equal(TextMarkup.Parse(RLocalize.Get(RTutorialEntityCallPopup.ReplayTextKey), []), later.Label("Info2"));
+        later.Advance(0.3);
+        later.Click("Ok");
+        later.Advance(1.5);
+        Assert.Equal(cash, wallet.Cash.Value);
+        Assert.Null(later.TopPopup);
     }
 
     private sealed class DoneAtOnce : RTutorialEntity
