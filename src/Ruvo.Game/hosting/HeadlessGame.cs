@@ -91,6 +91,7 @@ public sealed class HeadlessGame : IDisposable
         GamePlatform.Analytics = Analytics;
         GamePlatform.FileManager = FileManager;
         GamePlatform.Clipboard = Clipboard;
+        GamePlatform.Push = Push;
         Host.Boot(Stage);
         // Screen tests of other features play without the scenarios over them; a tutorial test asks for them.
         Tutorials = new TutorialRecorder(Options.Tutorials ? RTutorialManager.Instance : null);
@@ -129,6 +130,8 @@ public sealed class HeadlessGame : IDisposable
     public ScriptedFileManager FileManager { get; } = new();
 
     public ScriptedClipboard Clipboard { get; } = new();
+
+    public ScriptedPushMessaging Push { get; } = new();
 
     /// <summary>Every tutorial start asked for; with <see cref="HeadlessOptions.Tutorials"/> the scenarios also run.</summary>
     public TutorialRecorder Tutorials { get; }

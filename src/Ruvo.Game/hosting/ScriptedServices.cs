@@ -24,6 +24,33 @@ public sealed class ScriptedTimeSource(DateTime utcNow) : ITimeSource
     }
 }
 
+/// <summary>A push-messaging client that delivers the token and the messages a test sends; without a token, registering waits.</summary>
+public sealed class ScriptedPushMessaging : IPushMessaging
+{
+    public string Name => "the scripted push messaging";
+
+    public event Action<string>? TokenReceived;
+
+    public event Action<string>? MessageReceived;
+
+    /// <summary>Registrations asked for so far.</summary>
+    public int Registrations { get; private set; }
+
+    /// <summary>When set, registering answers that there is no token, for this reason.</summary>
+    public string? Unavailable { get; set; }
+
+    public void Register(Action<string> noToken)
+    {
+        Registrations++;
+        if (Unavailable is { } reason)
+            noToken(reason);
+    }
+
+    public void SendToken(string token) => TokenReceived?.Invoke(token);
+
+    public void SendMessage(string from) => MessageReceived?.Invoke(from);
+}
+
 /// <summary>A platform sign-in that answers when the test says so (or at once, with <see cref="AutoAnswer"/>).</summary>
 public sealed class ScriptedSignIn(string name) : IPlatformSignIn
 {

@@ -19,12 +19,26 @@ public interface IAnalytics
     void SetCollectionEnabled(bool enabled);
 }
 
-/// <summary>A push-messaging service; the game only logs its two events.</summary>
+/// <summary>
+/// A push-messaging client; the game only logs its two events. The game listens first, then asks
+/// for the device's registration token with <see cref="Register"/>.
+/// </summary>
 public interface IPushMessaging
 {
+    /// <summary>Names the service in the log.</summary>
+    string Name { get; }
+
+    /// <summary>A new registration token for this device.</summary>
     event Action<string>? TokenReceived;
 
+    /// <summary>A message arrived; the argument is its sender.</summary>
     event Action<string>? MessageReceived;
+
+    /// <summary>
+    /// Asks for the registration token: it comes later through <see cref="TokenReceived"/>, or, when
+    /// this device can have none, <paramref name="noToken"/> is called (once) with the reason.
+    /// </summary>
+    void Register(Action<string> noToken);
 }
 
 /// <summary>
@@ -190,8 +204,17 @@ public sealed class LoggedAnalytics : IAnalytics
     }
 }
 
+/// <summary>The desktop's push messaging: there is no such service on a computer, so no token ever comes.</summary>
 public sealed class NoPushMessaging : IPushMessaging
 {
+    public string Name => "Push messaging";
+
+    public void Register(Action<string> noToken)
+    {
+        ArgumentNullException.ThrowIfNull(noToken);
+        noToken("there is no push-messaging service on this computer");
+    }
+
     public event Action<string>? TokenReceived
     {
         add { }

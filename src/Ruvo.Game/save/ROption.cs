@@ -98,7 +98,7 @@ public sealed class ROption : UIPopup
         if (loadButton is not null)
             loadButton.Clicked += OnLoad;
         if (tutorialBtn is not null)
-            tutorialBtn.Clicked += OnShowTutorialsAgain;
+            tutorialBtn.Clicked += RTutorialManager.AskShowAgain;
         if (restoreBtn is not null)
             restoreBtn.Clicked += () => RGlobal.Instance.LoadPopup<RRestorePopup>(RRestorePopup.ViewName);
         if (displayBtn is not null)
@@ -154,17 +154,6 @@ public sealed class ROption : UIPopup
         button.Node.SetActive(offered);
         if (offered)
             button.Clicked += link;
-    }
-
-    private static void OnShowTutorialsAgain()
-    {
-        var global = RGlobal.Instance;
-        if (global.User is not { } user)
-            return;
-        RTutorialManager.ShowAgain(user);
-        // Kept at once, so a player who quits before the next autosave still sees them.
-        global.Save("showing the tutorials again");
-        RSystemPopup.ShowMessage(RLocalize.Get("str_option_tutorial_done"));
     }
 
     private void OnSave()

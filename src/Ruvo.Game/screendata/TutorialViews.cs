@@ -26,8 +26,8 @@ public static class TutorialViews
         ("five", ViewNames.Tutorial_Five),
     ];
 
-    /// <summary>What Korean's second level costs: the press step holds until the player can pay the step after it.</summary>
-    public const ulong FirstPressPencils = 460;
+    /// <summary>Korean: the press step holds until the player can pay its next level, which the step after it buys.</summary>
+    public const int FirstPressStudy = 1;
 
     /// <summary>What each scenario's last step pays, in the order of <see cref="Scenarios"/>.</summary>
     public static readonly int[] RewardCash = [5, 10, 15, 20];
@@ -35,7 +35,8 @@ public static class TutorialViews
     /// <summary>Every text the scenarios show; none takes an argument.</summary>
     public static IEnumerable<string> TextKeys =>
         FirstSteps.Concat(SecondSteps).Concat(ThirdSteps).Concat(FiveSteps).Select(s => s.Text).Where(t => t.Length > 0)
-            .Append(SkipTextKey).Append(TapHintTextKey).Append(RTutorialEntityCallPopup.TitleTextKey);
+            .Append(SkipTextKey).Append(TapHintTextKey).Append(RTutorialEntityCallPopup.TitleTextKey)
+            .Append(RTutorialEntityCallPopup.ReplayTextKey);
 
     private enum Kind { Talk, Press, Point, Reward }
 
@@ -144,7 +145,7 @@ public static class TutorialViews
                 // The middle of the room, where the heroine sits at her desk.
                 press.ClickAble = Ui.Child(node, "PressArea", anchor: new(0.5f, 0.37f), position: Vector2.Zero, size: new(560, 380));
                 press.WaitTime = 0.5f;
-                press.Waitprice = FirstPressPencils;
+                press.waitStudy = FirstPressStudy;
                 press.pressLayer = blocker;
                 var marker = Marker(node);
                 marker.AnchorMin = marker.AnchorMax = press.ClickAble.AnchorMin;

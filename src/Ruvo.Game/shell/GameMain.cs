@@ -34,10 +34,17 @@ public sealed class GameMain : Component, IClickable
     /// <summary>The start-up task has reached the end (the first screen may still wait for the time).</summary>
     public bool StartupDone { get; private set; }
 
+    public const string TokenLogPrefix = "Received Registration Token: ";
+    public const string MessageLogPrefix = "Received a new message from: ";
+
+    private IPushMessaging? push;
+
     protected override void Start() => StartTask(Startup(), "GameMain.Startup");
 
     private IEnumerable<Wait?> Startup()
     {
+        ListenToPush();
+
         // The desktop window already runs at 60 frames a second and never sleeps the screen.
 
         var global = RGlobal.Instance;
@@ -54,6 +61,32 @@ public sealed class GameMain : Component, IClickable
         clickable.SetParent(this);
         global.SetGameMain(this);
         StartupDone = true;
+    }
+
+    private void ListenToPush()
+    {
+        push = GamePlatform.Push;
+        push.TokenReceived += OnTokenReceived;
+        push.MessageReceived += OnMessageReceived;
+        push.Register(reason => Log.Info($"{push.Name} gives this device no registration token: {reason}."));
+    }
+
+    // The token addresses this device from the sender's servers: the log, which goes into bug
+    // reports, keeps only enough of it to tell two tokens apart.
+    private static void OnTokenReceived(string token) => Log.Info(TokenLogPrefix + Shorten(token));
+
+    private static void OnMessageReceived(string from) => Log.Info(MessageLogPrefix + from);
+
+    internal static string Shorten(string token)
+        => token.Length <= 12 ? $"({token.Length} characters)" : $"{token[..6]}…{token[^4..]} ({token.Length} characters)";
+
+    protected override void OnDestroy()
+    {
+        if (push is null)
+            return;
+        push.TokenReceived -= OnTokenReceived;
+        push.MessageReceived -= OnMessageReceived;
+        push = null;
     }
 
     // The save file must be in place before anything reads it; without it there is no game to play.

@@ -8,7 +8,12 @@ public interface ITutorialStarter
     /// <summary>Whether a scenario of that key exists: the game writes a tutorial's record only when it can really start it.</summary>
     bool HasScenario(string key);
 
-    void StartTutorial(string key);
+    /// <summary>
+    /// Starts the scenario, now or once the screen is free of popups and of other scenarios;
+    /// <paramref name="starting"/> runs right before it shows. A <paramref name="replay"/> is one the
+    /// player asked to see again: it pays nothing.
+    /// </summary>
+    void StartTutorial(string key, bool replay = false, Action? starting = null);
 }
 
 /// <summary>
@@ -23,9 +28,12 @@ public sealed class TutorialRecorder(ITutorialStarter? inner = null) : ITutorial
 
     public bool HasScenario(string key) => inner?.HasScenario(key) ?? true;
 
-    public void StartTutorial(string key)
+    public void StartTutorial(string key, bool replay = false, Action? starting = null)
     {
         Started.Add(key);
-        inner?.StartTutorial(key);
+        if (inner is not null)
+            inner.StartTutorial(key, replay, starting);
+        else
+            starting?.Invoke();
     }
 }

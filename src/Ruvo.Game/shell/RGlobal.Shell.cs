@@ -71,6 +71,7 @@ public partial class RGlobal
     /// <summary>The network time (or the device clock) is known: the first screen.</summary>
     public void Init()
     {
+        Log.Info("GameStart");
         curDate ??= new ObservableValue<DateTime>();
         GamePlatform.Analytics.SetCollectionEnabled(true);
         CacheLoadView(ViewNames.Intro, typeof(RIntro));

@@ -12,6 +12,7 @@ namespace Ruvo.Game.Tutorial;
 public sealed class RTutorialEntityCallPopup : RTutorialEntity
 {
     public const string TitleTextKey = "str_tuto_reward_title";
+    public const string ReplayTextKey = "str_tuto_reward_replay";
 
     public string icon_name = IconManager.GoldPencil;
     public int icon_price;
@@ -23,7 +24,16 @@ public sealed class RTutorialEntityCallPopup : RTutorialEntity
         base.StartEntity();
         var global = RGlobal.Instance;
         var popup = global.LoadPopup<RRewardPopup>("Popup_Reward");
-        if (popup is not null)
+        // A scenario shown again at the player's asking paid its reward the first time, and says so.
+        bool replay = Node.GetComponentInParent<RTutorialMap>()?.Replay == true;
+        if (popup is not null && replay)
+        {
+            popup.SetIcon(GameArt.Common(icon_name));
+            popup.SetInfo(RLocalize.Get(TitleTextKey), RLocalize.Get(ReplayTextKey), string.Empty);
+            string next = nextTuto;
+            popup.OnOk = string.IsNullOrEmpty(next) ? null : () => RTutorialManager.Instance.StartTutorial(next, replay: true);
+        }
+        else if (popup is not null)
         {
             popup.SetIcon(GameArt.Common(icon_name));
             popup.SetInfo(RLocalize.Get(TitleTextKey), RLocalize.Get("str_shop_reward_desc", RLocalize.Get(currency_name), icon_price), string.Empty);

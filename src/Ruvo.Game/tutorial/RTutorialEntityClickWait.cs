@@ -33,7 +33,15 @@ public sealed class RTutorialEntityClickWait : RTutorialEntity
         TryTakeTarget();
     }
 
-    public void Click()
+    public void Click() => ClickAt(null);
+
+    public override void OnOverlayClick(Vector2 position)
+    {
+        if (ClickAble is { IsDestroyed: false } target && target.ActiveInHierarchy && target.World.Contains(position))
+            ClickAt(position);
+    }
+
+    private void ClickAt(Vector2? position)
     {
         Complete = true;
         var target = ClickAble;
@@ -43,12 +51,34 @@ public sealed class RTutorialEntityClickWait : RTutorialEntity
             button.Click();
         else if (target.GetComponent<Toggle>() is IPointerClickHandler toggle)
             toggle.OnPointerClick(clickData);
+        // A list is no control itself: the click belongs to the control under the finger inside it
+        // (the first teacher's hire button), as it would without the overlay.
+        else if (position is { } at && ControlAt(target, at) is { } inner)
+            Press(inner);
     }
 
-    public override void OnOverlayClick(Vector2 position)
+    private void Press(Component control)
     {
-        if (ClickAble is { IsDestroyed: false } target && target.ActiveInHierarchy && target.World.Contains(position))
-            Click();
+        if (control is Button button)
+            button.Click();
+        else if (control is IPointerClickHandler toggle)
+            toggle.OnPointerClick(clickData);
+    }
+
+    /// <summary>The shown button or toggle inside <paramref name="target"/> at <paramref name="point"/>, the innermost one last drawn.</summary>
+    private static Component? ControlAt(Node target, Vector2 point)
+    {
+        var clip = target.GetComponentInParent<ClipRect>()?.Node.WorldRect;
+        if (clip is { } shown && !shown.Contains(point))
+            return null;
+        Component? hit = null;
+        foreach (var control in target.GetComponentsInChildren<Component>(includeInactive: false))
+        {
+            if (control is not (Button or Toggle) || !control.IsActiveAndEnabled || !control.Node.WorldRect.Contains(point))
+                continue;
+            hit = control;
+        }
+        return hit;
     }
 
     protected override void Update()

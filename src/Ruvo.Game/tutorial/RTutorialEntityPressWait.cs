@@ -1,6 +1,8 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
@@ -8,7 +10,7 @@ namespace Ruvo.Game.Tutorial;
 
 /// <summary>
 /// A press-and-hold on a registered tap area (the room): presses inside <see cref="ClickAble"/> go
-/// through to it, so holding there studies as usual. Done once the ability passes
+/// through to it, so holding there studies as usual. Done once the wallet can pay
 /// <see cref="Waitprice"/> (a <see cref="WaitTime"/> below 1) or after <see cref="WaitTime"/> seconds.
 /// </summary>
 public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
@@ -22,6 +24,12 @@ public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
 
     public ulong Waitprice;
 
+    /// <summary>
+    /// The study (its id) whose next level the hold earns toward: its price for this player at this
+    /// moment takes the place of <see cref="Waitprice"/>; 0 keeps <see cref="Waitprice"/>.
+    /// </summary>
+    public int waitStudy;
+
     /// <summary>The pressed control's clickable, found at start.</summary>
     public UIClickable? uiClick;
 
@@ -30,6 +38,8 @@ public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
 
     private readonly PointerEventData releaseData = new();
     private bool holding;
+    private RData? wallet;
+    private ulong waitBig, waitLow;
 
     public override void StartEntity()
     {
@@ -51,13 +61,20 @@ public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
 
         if (WaitTime < 1.0f)
         {
-            var wallet = RGlobal.Instance.User?.Data;
-            if (wallet is null)
+            var user = RGlobal.Instance.User;
+            wallet = user?.Data;
+            if (user is null || wallet is null)
             {
                 Complete = true;
                 return;
             }
+            (waitBig, waitLow) = (0, Waitprice);
+            if (waitStudy != 0 && StudyPrice(user, waitStudy) is { } price)
+                (waitBig, waitLow) = price;
+            // The step asks for what the next step spends: it is done the moment the wallet can pay
+            // it, the big word counted, not a tap later.
             Node.Track(wallet.Ability.Subscribe(OnAbility));
+            Node.Track(wallet.AbilityBig.Subscribe(OnAbility));
         }
         else
         {
@@ -65,10 +82,19 @@ public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
         }
     }
 
-    private void OnAbility(ulong low)
+    private void OnAbility(ulong _)
     {
-        if (!Complete && low > Waitprice)
+        if (!Complete && wallet is { } data && data.ConsumValue(waitBig, waitLow, true))
             Finish();
+    }
+
+    private static (ulong Big, ulong Low)? StudyPrice(RUser user, int study)
+    {
+        if (user.Study.Find(s => s.ID == study) is not { } record || RStudyTable.Instance?.GetData(study) is not { } row)
+            return null;
+        var price = default(ConsumeValue);
+        row.GetConsumeValue(ref price, record.Level.Value);
+        return (price.big, price.low);
     }
 
     private IEnumerable<Wait?> HoldFor(float seconds)
@@ -110,6 +136,13 @@ public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
             return;
         holding = false;
         uiClick?.OnPointerUp(data);
+    }
+
+    // Hidden under a popup, the step cannot see the finger lift: it lets go of the room now.
+    protected override void OnDisable()
+    {
+        if (holding)
+            Release();
     }
 
     protected override void OnDestroy()

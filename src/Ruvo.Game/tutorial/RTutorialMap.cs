@@ -18,6 +18,9 @@ public sealed class RTutorialMap : Component
     /// <summary>The scenario key it was started under.</summary>
     public string Key { get; internal set; } = string.Empty;
 
+    /// <summary>Shown again at the player's asking: its reward was paid the first time.</summary>
+    public bool Replay { get; internal set; }
+
     protected override void Start()
     {
         scenario.Clear();

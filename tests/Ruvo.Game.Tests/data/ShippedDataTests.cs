@@ -246,6 +246,7 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_option_link_gamecenter", 0 },
         { "str_option_link_sync", 0 },
         { "str_option_tutorial", 0 },
+        { "str_option_tutorial_ask", 0 },
         { "str_option_tutorial_done", 0 },
         { "str_option_sync_folder", 1 },
         { "str_login_sync", 0 },

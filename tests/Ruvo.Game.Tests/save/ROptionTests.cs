@@ -95,9 +95,10 @@ public sealed class ROptionTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Showing_the_tutorials_again_starts_the_first_one_at_the_next_start_and_only_then(bool askAgain)
+    [InlineData(null, false)]
+    [InlineData("Cancel", false)]
+    [InlineData("Ok", true)]
+    public void Showing_the_tutorials_again_asks_first_and_only_ok_starts_the_first_one_at_the_next_start_and_only_then(string? answer, bool shown)
     {
         string folder = Path.Combine(Path.GetTempPath(), "ruvo-option-" + Guid.NewGuid().ToString("N"));
         try
@@ -105,17 +106,30 @@ public sealed class ROptionTests
             using (var game = new HeadlessGame(new HeadlessOptions { DataFolder = folder }).StartAsGuest())
             {
                 Assert.Contains("first", game.Tutorials.Started);
-                if (askAgain)
+                if (answer is not null)
                 {
                     OpenSettings(game);
                     game.Click("TutorialBtn");
                     game.Frames(20);
-                    Assert.Equal(Text("str_option_tutorial_done"), SystemText(game));
+                    Assert.Equal(Text("str_option_tutorial_ask"), SystemText(game));
+                    Assert.DoesNotContain(game.User!.Record, r => r.intVal == Ruvo.Game.Tutorial.RTutorialManager.ShowAgainMark);
+                    game.Click(answer);
+                    game.Frames(20);
+                    if (shown)
+                        Assert.Equal(Text("str_option_tutorial_done"), SystemText(game));
+                    else
+                        Assert.IsType<ROption>(game.TopPopup);
+                    // The promise is the next start: nothing shows again in this run.
+                    game.TopPopup?.OnClose();
+                    game.Frames(20);
+                    game.Global.RequestRewardPopup();
+                    game.Frames(20);
+                    Assert.Single(game.Tutorials.Started);
                 }
                 game.Quit();
             }
             using var later = new HeadlessGame(new HeadlessOptions { DataFolder = folder }).StartAsGuest();
-            Assert.Equal(askAgain, later.Tutorials.Started.Contains("first"));
+            Assert.Equal(shown, later.Tutorials.Started.Contains("first"));
         }
         finally
         {

@@ -3,6 +3,8 @@ using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.Platform;
+using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Shell;
@@ -171,5 +173,52 @@ public sealed class WideScreenTapTests : ShellTestBase
         Game.PressPixels(new Vector2(1000, 1200));
         Game.Release();
         Assert.Equal(new Vector2(500, 600), Game.FindActive("TextToast")!.AnchoredPosition);
+    }
+}
+
+/// <summary>The start-up's push-message subscription and its log lines, read from the first frame on.</summary>
+public sealed class PushMessagingTests
+{
+    /// <summary>A game of its own whose log lines from the first frame on are kept (the crash guard still sees them).</summary>
+    private static HeadlessGame Logged(List<string> lines, IPushMessaging? push = null)
+    {
+        var game = new HeadlessGame();
+        if (push is not null)
+            GamePlatform.Push = push;
+        var inner = Log.Sink;
+        Log.Sink = (level, line) =>
+        {
+            lines.Add(line);
+            inner(level, line);
+        };
+        return game.StartAsGuest();
+    }
+
+    [Fact]
+    public void The_start_listens_to_push_messages_and_logs_each_token_shortened_and_each_sender()
+    {
+        var lines = new List<string>();
+        using var game = Logged(lines);
+        Assert.Equal(1, game.Push.Registrations);
+        Assert.Single(lines, "GameStart");
+        Assert.True(lines.IndexOf("GameStart") < lines.FindIndex(l => l.Contains("analytics", StringComparison.OrdinalIgnoreCase)), "GameStart comes first in Init");
+
+        const string token = "fQx7Lm:APA91bH0secretpartofthetoken-zK2q";
+        game.Push.SendToken(token);
+        game.Push.SendMessage("412345678901");
+
+        string tokenLine = Assert.Single(lines, l => l.StartsWith(GameMain.TokenLogPrefix, StringComparison.Ordinal));
+        Assert.Equal(GameMain.TokenLogPrefix + $"fQx7Lm…zK2q ({token.Length} characters)", tokenLine);
+        Assert.Contains(GameMain.MessageLogPrefix + "412345678901", lines);
+    }
+
+    [Fact]
+    public void On_the_desktop_no_token_comes_and_the_log_says_so_once()
+    {
+        var lines = new List<string>();
+        using var game = Logged(lines, new NoPushMessaging());
+        game.Advance(2);
+        Assert.Single(lines, l => l.Contains("no registration token", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith(GameMain.TokenLogPrefix, StringComparison.Ordinal));
     }
 }

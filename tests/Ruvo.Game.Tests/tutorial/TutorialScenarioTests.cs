@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ruvo.Engine.Scene;
+using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.Screens;
+using Ruvo.Game.Screens.Upgrade;
 using Ruvo.Game.Tests.Shell;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
@@ -58,11 +60,16 @@ public sealed class TutorialScenarioTests : ShellTestBase
         Game.Frames(1);
     }
 
-    /// <summary>The player closes whatever the popup queue shows until it has nothing left or <paramref name="key"/> runs.</summary>
+    /// <summary>
+    /// The player closes whatever the popup queue shows, and skips any other scenario (the next one
+    /// waits for it), until nothing is left or <paramref name="key"/> runs.
+    /// </summary>
     private void AnswerPopupsUntilRunning(string key)
     {
         for (int i = 0; i < 6 && !Manager.Running.Any(r => r.Key == key); i++)
         {
+            foreach (var other in Manager.Running.ToArray())
+                other.Skip();
             Game.TopPopup?.OnClose();
             Game.Advance(0.5);
             Game.Global.RequestRewardPopup();
@@ -337,21 +344,94 @@ public sealed class TutorialScenarioTests : ShellTestBase
     }
 
     [Fact]
-    public void Starting_closes_every_open_popup_each_through_its_closing()
+    public void A_scenario_waits_until_no_popup_is_open_and_steps_aside_for_one_that_opens_while_it_runs()
     {
         SkipFirst();
         var system = Game.Global.LoadPopup<RSystemPopup>("Popup_System")!;
         var desc = Game.Global.LoadPopup<RDescPopup>("Popup_Desc")!;
         Game.Advance(0.5);
-        Assert.Equal(2, Game.Global.OpenPopup.Count);
 
         Manager.StartTutorial("second");
         Game.Advance(0.5);
-
-        Assert.Empty(Game.Global.OpenPopup);
-        Assert.False(system.Node.ActiveSelf);
-        Assert.False(desc.Node.ActiveSelf);
+        Assert.Null(Running);
+        Assert.True(system.Node.ActiveSelf && desc.Node.ActiveSelf, "the popups stay for the player to answer");
+        desc.OnClose();
+        Game.Advance(0.5);
+        Assert.Null(Running);
+        system.OnClose();
+        Game.Advance(0.5);
         Assert.Equal("second", Running?.Key);
+        Assert.True(Game.IsVisible("SkipBtn"));
+
+        // The quit question over a running scenario: the scenario hides until it is answered.
+        Game.PressKey(Key.Escape);
+        Game.Advance(0.5);
+        Assert.IsType<RSystemPopup>(Game.TopPopup);
+        Assert.False(Game.IsVisible("SkipBtn"), "the overlay does not cover the question");
+        Game.Click("Cancel");
+        Game.Advance(0.5);
+        Assert.Null(Game.TopPopup);
+        Assert.True(Game.IsVisible("SkipBtn"));
+        Assert.Equal("second", Running?.Key);
+    }
+
+    [Fact]
+    public void Shown_again_from_the_settings_second_waits_for_the_next_start_and_then_pays_nothing()
+    {
+        SkipFirst();
+        Korean.Level.Value = 20;
+        AnswerPopupsUntilRunning("second");
+        Running!.Skip();
+        Game.Frames(2);
+
+        Game.Click("OptionBtn");
+        Game.Frames(30);
+        Game.Click("TutorialBtn");
+        Game.Frames(20);
+        Game.Click("Ok");
+        Game.Frames(20);
+        Assert.Equal(TextMarkup.Parse(RLocalize.Get("str_option_tutorial_done"), []), ((RSystemPopup)Game.TopPopup!).Context!.PlainText);
+        AnswerPopupsUntilRunning("second");
+        Assert.Empty(Manager.Running);
+        Assert.Single(Game.Tutorials.Started, "second");
+        Game.Quit();
+
+        using var later = new HeadlessGame(new HeadlessOptions { DataFolder = Game.DataFolder, Tutorials = true });
+        later.StartAsGuest();
+        Assert.Equal("first", Manager.Running.Single().Key);
+        later.Click("SkipBtn");
+        later.Frames(2);
+        var wallet = later.User!.Data;
+        wallet.AppendCash(TutorialViews.RewardCash[0]);
+        later.Global.GetCachedView<RBottomTab>()!.Select(2);
+        later.Global.RequestRewardPopup();
+        later.Frames(2);
+        Assert.Equal("second", Manager.Running.Single().Key);
+        for (int i = 0; i < 6 && Manager.Running.Any(); i++)
+        {
+            var step = Manager.Running.Single().Current!;
+            later.Stage.RunLayout();
+            if (step is RTutorialEntityClickWait point)
+            {
+                later.Frames(1);
+                later.Press(point.clickobj!.WorldRect.Center);
+            }
+            else
+            {
+                later.Press(new Vector2(360, 300));
+            }
+            later.Release();
+            later.Frames(2);
+        }
+        Assert.Empty(Manager.Running);
+        int cash = wallet.Cash.Value;
+        Assert.IsType<RRewardPopup>(later.TopPopup);
+        Assert.Equal(TextMarkup.Parse(RLocalize.Get(RTutorialEntityCallPopup.ReplayTextKey), []), later.Label("Info2"));
+        later.Advance(0.3);
+        later.Click("Ok");
+        later.Advance(1.5);
+        Assert.Equal(cash, wallet.Cash.Value);
+        Assert.Null(later.TopPopup);
     }
 
     private sealed class DoneAtOnce : RTutorialEntity
@@ -407,6 +487,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
     [Theory]
     [InlineData(0.5f, 100UL, 0UL, false)]
     [InlineData(0.5f, 100UL, 150UL, true)]
+    [InlineData(0.5f, 100UL, 100UL, true)] // exactly the price: it can be paid
     [InlineData(3f, 0UL, 0UL, false)]
     public void The_press_step_waits_for_its_amount_or_its_time_and_lets_go_of_the_room(float waitTime, ulong price, ulong startAbility, bool doneAtStart)
     {
@@ -496,12 +577,52 @@ public sealed class TutorialScenarioTests : ShellTestBase
         }
     }
 
-    [Fact]
-    public void The_first_press_earns_enough_for_the_next_korean_level()
+    private ConsumeValue KoreanPrice()
     {
         var price = default(ConsumeValue);
         RStudyTable.Instance!.GetData(1)!.GetConsumeValue(ref price, Korean.Level.Value);
-        Assert.True(price.big == 0 && price.low <= TutorialViews.FirstPressPencils + 1,
-            $"the press step must leave the player able to pay the step after it ({price.low})");
+        return price;
+    }
+
+    [Fact]
+    public void The_first_press_is_done_the_moment_the_wallet_pays_the_next_korean_level_and_the_next_step_buys_it()
+    {
+        DoWhatTheOverlayAsks();
+        var press = Assert.IsType<RTutorialEntityPressWait>(Running!.Current);
+        var price = KoreanPrice();
+        Assert.Equal(0UL, price.big);
+        Wallet.SetAbility(0, price.low - 1);
+        Game.Frames(1);
+        Assert.False(press.Complete, "one pencil short");
+
+        Wallet.SetAbility(0, price.low);
+        Game.Frames(2);
+        var buy = Assert.IsType<RTutorialEntityClickWait>(Running!.Current);
+        Assert.Equal(TutorialIdent.Upgrade_Korean, buy.id);
+        int level = Korean.Level.Value;
+        DoWhatTheOverlayAsks();
+        Assert.Equal((level + 1, 0UL), (Korean.Level.Value, Wallet.Ability.Value));
+    }
+
+    [Fact]
+    public void The_hire_step_hires_the_first_teacher_when_its_button_is_clicked_through_the_overlay()
+    {
+        while (Running?.Current is not RTutorialEntityClickWait { id: TutorialIdent.Scroll_Teacher })
+            DoWhatTheOverlayAsks();
+        Wallet.SetAbility(0, 10_000);
+        var list = Game.Global.GetCachedView<RBottomTab>()!.Node.GetComponentInChildren<RTeacherList>()!;
+        var first = list.Rows.Cast<RTeacherList.TeacherRow>().First();
+        int level = User.Teacher.Find(t => t.ID == first.TableData.idx)?.Level.Value ?? 0;
+        Game.Frames(2);
+        Game.Stage.RunLayout();
+
+        Game.Press(first.contentItem.upgradeButton!.Node.WorldRect.Center);
+        Game.Release();
+        Game.Frames(2);
+
+        Assert.Equal(level + 1, User.Teacher.Find(t => t.ID == first.TableData.idx)!.Level.Value);
+        Assert.True(Wallet.Ability.Value < 10_000, "the hire was paid");
+        Assert.IsType<RTutorialEntityClickWait>(Running!.Current);
+        Assert.Equal(TutorialIdent.Category_Ruvo, ((RTutorialEntityClickWait)Running.Current!).id);
     }
 }

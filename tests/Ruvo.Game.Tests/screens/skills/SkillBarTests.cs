@@ -167,6 +167,31 @@ public sealed class SkillBarTests
     }
 
     [Fact]
+    public void The_fill_empties_over_the_run_then_fills_again_and_empties_over_the_cooldown()
+    {
+        using var game = Started();
+        var icon = Icon(game, SKILL_TYPE.AUTO_TOUCH);
+        Learn(game, SKILL_TYPE.AUTO_TOUCH);
+        Tap(game, icon);
+        double run = icon.endTime - icon.startTime, cool = icon.coolTime;
+        float Fill() => icon.timeProgressImg!.FillAmount;
+        Assert.InRange(Fill(), 0.97f, 1f);
+
+        game.Advance(run / 4);
+        Assert.InRange(Fill(), 0.72f, 0.78f);
+        game.Advance(run / 4);
+        Assert.InRange(Fill(), 0.47f, 0.53f);
+        // The run's last second already shows the cooldown, full until the run's end.
+        game.Advance(run / 2 - 0.5);
+        Assert.Equal((ACTIVE_SKILL_STATE.COOLTIME, 1f), (icon.oldState, Fill()));
+        game.Advance(0.5 + cool / 2);
+        Assert.InRange(Fill(), 0.47f, 0.53f);
+        game.Advance(cool / 2 + 0.5);
+        Assert.Equal(ACTIVE_SKILL_STATE.IDLE, icon.oldState);
+        Assert.False(icon.timeProgressImg!.Node.ActiveInHierarchy, "a ready skill shows no fill");
+    }
+
+    [Fact]
     public void Skill_1_taps_with_floating_texts_for_its_run_then_stops_and_the_icon_cools_down()
     {
         using var game = Started();
