@@ -58,6 +58,9 @@ public sealed class DesktopHost
     /// <summary>The exit code of a run that ended in a crash (EX_SOFTWARE).</summary>
     public const int CrashExitCode = 70;
 
+    /// <summary>The exit code of a command line the game cannot follow, as for an unknown option.</summary>
+    public const int UsageExitCode = 2;
+
     /// <summary>How long a crashed thread holds the process for the player to read the message.</summary>
     public static readonly TimeSpan CrashMessageWait = TimeSpan.FromMinutes(10);
 
@@ -380,6 +383,12 @@ public sealed class DesktopHost
                         $"peak resident during start-up {PeakMegabytes():0.0} MB, resident now {Environment.WorkingSet / (1024.0 * 1024.0):0.0} MB");
             }
 
+            if (game.ScriptFailure is { } scriptFailure)
+            {
+                // A wrong word on the command line, found once the screen could be looked at.
+                Log.Error($"Ruvo: {scriptFailure}");
+                return UsageExitCode;
+            }
             if (options.ScreenshotPath is { } shot)
             {
                 if (mainFrames >= DesktopOptions.DefaultSettleFrames && game.Settled)

@@ -409,6 +409,32 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_click_on_a_button_that_is_nowhere_fails_at_once_naming_it_and_a_real_one_is_pressed()
+    {
+        var folder = Directory.CreateTempSubdirectory("ruvo-click-").FullName;
+        try
+        {
+            var data = Path.Combine(folder, "data");
+            var (code, log) = GameRun.Run(TimeSpan.FromSeconds(90), "--screenshot", Path.Combine(folder, "settings.png"), "--click", "OptionBtn",
+                "--data-dir", data, "--device-clock");
+            output.WriteLine(log);
+            Assert.True(code == 0, log);
+
+            // Before, the missing button was waited for until the screenshot's deadline, and then the wrong reason given.
+            (code, log) = GameRun.Run(TimeSpan.FromSeconds(90), "--screenshot", Path.Combine(folder, "none.png"), "--click", "OptionBtn", "--click", "NoSuchButton",
+                "--data-dir", data, "--device-clock");
+            output.WriteLine(log);
+            Assert.True(code == DesktopHost.UsageExitCode, log);
+            Assert.Contains("--click NoSuchButton: there is no button NoSuchButton on the screen after pressing OptionBtn", log);
+            Assert.DoesNotContain("did not show within", log);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void A_cut_shipped_font_is_named_and_the_next_font_found_draws_instead()
     {
         var built = AppContext.BaseDirectory;
