@@ -236,6 +236,7 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_time_retry", 0 },
         { "str_time_device_clock", 0 },
         { "str_save_load_fail", 0 },
+        { "str_data_damaged", 1 },
         // The settings popup, the sync folder and the look at a cloud copy.
         { "str_option_title", 0 },
         { "str_option_effect", 0 },
