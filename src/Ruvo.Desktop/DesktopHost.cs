@@ -58,6 +58,9 @@ public sealed class DesktopHost
     /// <summary>The exit code of a run that ended in a crash (EX_SOFTWARE).</summary>
     public const int CrashExitCode = 70;
 
+    /// <summary>The exit code of a command line the game cannot follow, as for an unknown option.</summary>
+    public const int UsageExitCode = 2;
+
     /// <summary>How long a crashed thread holds the process for the player to read the message.</summary>
     public static readonly TimeSpan CrashMessageWait = TimeSpan.FromMinutes(10);
 
@@ -74,12 +77,18 @@ public sealed class DesktopHost
     public int Run()
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        // raylib crashes natively rather than fail when X has nowhere to go: say so before it tries.
         if (NoDisplay())
         {
-            // raylib crashes rather than fail cleanly when X has nowhere to go: say so before it tries.
-            Console.Error.WriteLine("Ruvo: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). " +
+            Log.Error("Ruvo: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). " +
                 "Run it from a desktop session, or under a virtual display: xvfb-run -a dotnet Ruvo.Desktop.dll");
-            return 1;
+            return CrashExitCode;
+        }
+        if (UnreachableDisplay() is { } display)
+        {
+            Log.Error($"Ruvo: the display {display} could not be opened (no X server answers there, or it refused this user). " +
+                "Check DISPLAY, start the game from the desktop session itself, or under a virtual display: xvfb-run -a dotnet Ruvo.Desktop.dll");
+            return CrashExitCode;
         }
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -154,7 +163,7 @@ public sealed class DesktopHost
         {
             prebake.Dispose();
             audioOpening.GetAwaiter().GetResult().Dispose();
-            return 1;
+            return CrashExitCode;
         }
         windowMemory = Scripted ? null : WindowMemory.Open();
         phases.Window = phases.Now;
@@ -243,7 +252,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Ruvo");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Ruvo: could not open a window. Is a display available (DISPLAY / WAYLAND_DISPLAY)?");
+            Log.Error($"Ruvo: the window could not be opened on the display {DisplayName()} (see raylib's lines above). Is the display available, with OpenGL?");
             return false;
         }
         // Below this the text is unreadable; a monitor smaller than that gets the whole monitor.
@@ -383,6 +392,12 @@ public sealed class DesktopHost
                         $"peak resident during start-up {PeakMegabytes():0.0} MB, resident now {Environment.WorkingSet / (1024.0 * 1024.0):0.0} MB");
             }
 
+            if (game.ScriptFailure is { } scriptFailure)
+            {
+                // A wrong word on the command line, found once the screen could be looked at.
+                Log.Error($"Ruvo: {scriptFailure}");
+                return UsageExitCode;
+            }
             if (options.ScreenshotPath is { } shot)
             {
                 if (mainFrames >= DesktopOptions.DefaultSettleFrames && game.Settled)
@@ -532,6 +547,17 @@ public sealed class DesktopHost
         (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string DisplayName() =>
+        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? display : "(DISPLAY not set)";
+
+    /// <summary>The display's name when X is the way to the screen and it does not answer; null when it does or cannot be asked.</summary>
+    private static string? UnreachableDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        return X11Display.Opens(null) == false ? DisplayName() : null;
+    }
 
     private void Quit()
     {

@@ -155,6 +155,12 @@ public sealed class FontAtlas : IDisposable
                     Log.Warning($"Font {path}: cannot read it ({e.Message}); trying the next one.");
                     continue;
                 }
+                if (FontFile.Problem(data) is { } damage)
+                {
+                    // Handed to raylib, a damaged file would end the process natively.
+                    Log.Warning($"Font {path}: the file is damaged ({damage}); trying the next one.");
+                    continue;
+                }
                 font = Bake(data, Path.GetExtension(path).ToLowerInvariant(), Sizes[slot], set);
                 why = Check(font, defaultTexture, set);
             }

@@ -35,10 +35,10 @@ public sealed unsafe class FontRaster : IDisposable
     /// <summary>The glyph of <paramref name="index"/>, as drawn (its advance says whether the file had it).</summary>
     public GlyphInfo Glyph(int index) => glyphs[index];
 
-    /// <summary>Draws <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when raylib cannot read the file.</summary>
+    /// <summary>Draws <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when raylib cannot read the file or it is damaged (<see cref="FontFile"/>).</summary>
     public static FontRaster? Draw(byte[] data, string type, int size, int[] codepoints)
     {
-        if (type is not (".ttf" or ".otf"))
+        if (type is not (".ttf" or ".otf") || FontFile.Problem(data) is not null)
             return null;
         using var quiet = RaylibQuiet.Hold();
         GlyphInfo* glyphs;

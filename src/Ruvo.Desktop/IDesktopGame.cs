@@ -45,6 +45,9 @@ public interface IDesktopGame
     /// <summary>The game may play a sound (music or effects are on); while false the sound device is closed.</summary>
     bool SoundWanted => true;
 
+    /// <summary>Why a scripted run (<c>--click</c>) cannot go on, said once it is certain; null while it can.</summary>
+    string? ScriptFailure => null;
+
     /// <summary>Nothing is still fading in or out over the main screen (a screenshot waits for it).</summary>
     bool Settled => MainScreenShown;
 

@@ -69,15 +69,25 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
             return true;
         if (++framesSinceClick < FramesPerClick)
             return false;
-        if (FindShown(App.Stage.Root, options.Clicks[nextClick]) is { } button)
+        var name = options.Clicks[nextClick];
+        if (FindShown(App.Stage.Root, name) is { } button)
         {
             App.Stage.RunLayout();
             App.Stage.Input.Click(button);
             nextClick++;
             framesSinceClick = 0;
         }
+        else if (ScriptFailure is null && App.Stage.Find(name) is null)
+        {
+            // The screen has settled and the press before had its frames: a hidden button may still
+            // show, but one that is nowhere never will (a typo), and waiting for it only delays saying so.
+            ScriptFailure = $"--click {name}: there is no button {name} on the screen " +
+                (nextClick == 0 ? "once the main screen shows." : $"after pressing {options.Clicks[nextClick - 1]}.");
+        }
         return false;
     }
+
+    public string? ScriptFailure { get; private set; }
 
     public PixelImage? WindowIcon => GameArt.AppIcon();
 

@@ -65,4 +65,32 @@ public sealed class RestoreCommandTests : IDisposable
         Assert.Contains(said, output.ToString());
         Assert.Equal(save, File.ReadAllBytes(RSqlite.DatabasePath));
     }
+
+    [Theory]
+    [InlineData("junk", "is not a SQLite database")]
+    [InlineData("a newer game's", "was written by a newer version of the game")]
+    public void A_backup_the_game_could_not_play_is_refused_when_named_on_the_command_line(string backupIs, string said)
+    {
+        SaveWithStudy(12, new DateTime(2026, 12, 20, 9, 0, 0, DateTimeKind.Local));
+        var backup = SaveBackups.List()[0].Path;
+        if (backupIs == "junk")
+        {
+            File.WriteAllBytes(backup, new byte[4096]);
+        }
+        else
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={backup};Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = $"PRAGMA user_version = {SaveSchema.Version + 1}";
+            command.ExecuteNonQuery();
+        }
+        byte[] save = File.ReadAllBytes(RSqlite.DatabasePath);
+        var output = new StringWriter();
+
+        Assert.Equal(2, RestoreCommand.Run(1, TextReader.Null, output, DateTime.Now));
+
+        Assert.Contains($"Backup 1 cannot be restored (it {said}", output.ToString());
+        Assert.Equal(save, File.ReadAllBytes(RSqlite.DatabasePath));
+    }
 }

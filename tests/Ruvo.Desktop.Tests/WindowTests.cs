@@ -434,23 +434,109 @@ public class WindowTests(ITestOutputHelper output)
         return Convert.ToInt64(command.ExecuteScalar() ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_instead_of_crashing()
+    [WindowFact]
+    public void A_click_on_a_button_that_is_nowhere_fails_at_once_naming_it_and_a_real_one_is_pressed()
+    {
+        var folder = Directory.CreateTempSubdirectory("ruvo-click-").FullName;
+        try
+        {
+            var data = Path.Combine(folder, "data");
+            var (code, log) = GameRun.Run(TimeSpan.FromSeconds(90), "--screenshot", Path.Combine(folder, "settings.png"), "--click", "OptionBtn",
+                "--data-dir", data, "--device-clock");
+            output.WriteLine(log);
+            Assert.True(code == 0, log);
+
+            // Before, the missing button was waited for until the screenshot's deadline, and then the wrong reason given.
+            (code, log) = GameRun.Run(TimeSpan.FromSeconds(90), "--screenshot", Path.Combine(folder, "none.png"), "--click", "OptionBtn", "--click", "NoSuchButton",
+                "--data-dir", data, "--device-clock");
+            output.WriteLine(log);
+            Assert.True(code == DesktopHost.UsageExitCode, log);
+            Assert.Contains("--click NoSuchButton: there is no button NoSuchButton on the screen after pressing OptionBtn", log);
+            Assert.DoesNotContain("did not show within", log);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_cut_shipped_font_is_named_and_the_next_font_found_draws_instead()
+    {
+        var built = AppContext.BaseDirectory;
+        var shipped = Path.Combine(built, "fonts", FontFinder.BundledFiles[0]);
+        if (!File.Exists(shipped))
+            return; // the build could not reach npm: no font shipped to cut
+        var folder = Directory.CreateTempSubdirectory("ruvo-cutfont-").FullName;
+        try
+        {
+            // The game as installed, its regular font cut short as an interrupted download leaves it.
+            var game = Path.Combine(folder, "game");
+            Directory.CreateDirectory(Path.Combine(game, "fonts"));
+            foreach (var file in Directory.GetFiles(built))
+                File.Copy(file, Path.Combine(game, Path.GetFileName(file)));
+            foreach (var sub in new[] { "runtimes", "assets" })
+                Directory.CreateSymbolicLink(Path.Combine(game, sub), Path.Combine(built, sub));
+            var font = File.ReadAllBytes(shipped);
+            File.WriteAllBytes(Path.Combine(game, "fonts", FontFinder.BundledFiles[0]), font[..(font.Length / 2)]);
+
+            // The machine's own Hangul font, as fontconfig lists it.
+            var system = Path.Combine(folder, "system-fonts");
+            Directory.CreateDirectory(system);
+            File.WriteAllBytes(Path.Combine(system, "NanumGothic.ttf"), font);
+            var config = Path.Combine(folder, "fonts.conf");
+            File.WriteAllText(config, $"<?xml version=\"1.0\"?><fontconfig><dir>{system}</dir><cachedir>{Path.Combine(folder, "fc-cache")}</cachedir></fontconfig>");
+
+            var data = Path.Combine(folder, "data");
+            var (finished, said, errors) = GameRun.Script(
+                $"FONTCONFIG_FILE='{config}' dotnet '{Path.Combine(game, "Ruvo.Desktop.dll")}' --frames 30 --data-dir '{data}' --device-clock; echo \"exit $?\"",
+                TimeSpan.FromSeconds(90));
+            output.WriteLine(said + errors);
+
+            Assert.True(finished, "the game did not finish");
+            Assert.Contains("exit 0", said);
+            Assert.Contains($"Font {Path.Combine(game, "fonts", FontFinder.BundledFiles[0])}: the file is damaged (it is cut short", errors);
+            Assert.Contains("Font: NanumGothic.ttf", said);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, "no display to open the window on")]
+    // A display with no server behind it: raylib's windowing library fails and raylib then crashes natively.
+    [InlineData(":99999", "the display :99999 could not be opened")]
+    public async Task Without_a_display_it_says_so_in_the_terminal_and_the_log_instead_of_crashing(string? display, string said)
     {
         if (!OperatingSystem.IsLinux())
             return;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(GameRun.Dll);
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add("1");
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
+        var data = Directory.CreateTempSubdirectory("ruvo-nodisplay-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { GameRun.Dll, "--frames", "1", "--data-dir", data })
+                start.ArgumentList.Add(a);
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is null)
+                start.Environment.Remove("DISPLAY");
+            else
+                start.Environment["DISPLAY"] = display;
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = await process.StandardError.ReadToEndAsync();
+            using (var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
+                await process.WaitForExitAsync(cancel.Token);
 
-        Assert.Equal(1, process.ExitCode);
-        Assert.Contains("no display", error);
+            Assert.True(process.ExitCode == DesktopHost.CrashExitCode, $"exit {process.ExitCode}:\n{await output}{error}");
+            Assert.Contains(said, error);
+            Assert.Contains(said, File.ReadAllText(Path.Combine(data, "logs", "ruvo.log")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private readonly record struct Pixel(int Y, uint Packed, int Luma);

@@ -87,6 +87,27 @@ public static partial class GameDataLoader
         return set;
     }
 
+    /// <summary>
+    /// Installs the string table alone, for the message that another table is damaged; false when
+    /// the strings themselves cannot be read (the caller then has the message's own words).
+    /// </summary>
+    public static bool TryLoadStringsAlone(string assetsFolder)
+    {
+        var strings = new RStringTable();
+        try
+        {
+            ReadFile(Path.Combine(Path.GetFullPath(assetsFolder), DataFolderName), strings, ReadString, "key");
+        }
+        catch (GameDataException)
+        {
+            return false;
+        }
+        LoadedAssets.RemoveOfType<IGameTable>();
+        LoadedAssets.Add(strings);
+        ForgetFoundTables();
+        return true;
+    }
+
     private static void Install(TableSet set)
     {
         LoadedAssets.RemoveOfType<IGameTable>();

@@ -72,14 +72,18 @@ public sealed class GameHost
         ScreenComfort.Apply(stage);
 
         ScreenDataRegistry.RegisterAll();
+        bool stringsLoaded = true;
         try
         {
             GameDataLoader.LoadAll(GamePaths.AssetsFolder);
         }
         catch (GameDataException e)
         {
-            BootError = e.Message;
             Log.Error($"The game data could not be loaded: {e.Message}");
+            // The player reads which file is damaged in the game's words; the row and column are the log's.
+            stringsLoaded = e.File != new RStringTable().FileName && GameDataLoader.TryLoadStringsAlone(GamePaths.AssetsFolder);
+            var path = Path.GetFullPath(Path.Combine(GamePaths.AssetsFolder, GameDataLoader.DataFolderName, e.File));
+            BootError = DamagedDataText.For(SaveErrorText.ShortPath(path, SaveErrorText.PopupPathLength), stringsLoaded);
         }
         if (LoadedAssets.OfType<IconManager>().Count == 0)
             LoadedAssets.Add(new IconManager());
@@ -98,7 +102,9 @@ public sealed class GameHost
         {
             // Without its tables the game cannot start: say which file is broken instead of a blank screen.
             gameMain.Enabled = false;
-            global.ShowFatal(error);
+            var popup = global.ShowFatal(error);
+            if (!stringsLoaded)
+                popup?.SetButtonTexts(DamagedDataText.OwnOk, DamagedDataText.OwnOk);
         }
         return gameMain;
     }

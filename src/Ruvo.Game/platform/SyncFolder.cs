@@ -38,7 +38,8 @@ public static class SyncFolder
             return RLocalize.Get("str_sync_folder_full", folder);
         if (error is DirectoryNotFoundException)
             return RLocalize.Get("str_sync_folder_missing", folder);
-        return RLocalize.Get("str_sync_folder_error", folder, error.Message);
+        // The system's own wording is English and technical: it went to the log above.
+        return RLocalize.Get("str_sync_folder_error", folder);
     }
 
     internal static bool IsDiskFull(Exception error)

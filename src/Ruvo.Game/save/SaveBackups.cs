@@ -193,11 +193,18 @@ public static class SaveBackups
 
     private static Backup Describe(string path, string kind, DateTime when)
     {
-        string? problem = SaveFileCheck.FindProblem(path) ?? RUser.FindLoadProblem(path);
+        string? problem = SaveFileCheck.FindProblem(path) ?? NewerGame(path) ?? RUser.FindLoadProblem(path);
         if (problem is not null)
             return new Backup(path, kind, when, 0, [], problem);
         return SaveFileCheck.LeavingNoJournal(path, () => Levels(path, kind, when));
     }
+
+    // Put in place, a newer game's save would be refused at the next start, as a damaged one is.
+    private static string? NewerGame(string path) => SaveFileCheck.LeavingNoJournal(path, () =>
+    {
+        int version = RSqlite.ReadVersion(path);
+        return version > SaveSchema.Version ? new SaveVersionException(version, SaveSchema.Version).Message : null;
+    });
 
     private static Backup Levels(string path, string kind, DateTime when)
     {

@@ -51,7 +51,8 @@ public static class SaveErrorText
                     return RLocalize.Get(DiskFullTextKey);
             }
         }
-        return RLocalize.Get(OtherTextKey, error.Message);
+        // The exception's own text is English and technical; every caller logs it whole.
+        return RLocalize.Get(OtherTextKey);
     }
 
     private static bool IsAlmostFull(string folder)

@@ -246,14 +246,15 @@ public partial class RGlobal
     }
 
     /// <summary>A fault that leaves no game to play: says why, and OK ends the game.</summary>
-    public void ShowFatal(string message)
+    public RSystemPopup? ShowFatal(string message)
     {
         var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         if (popup is null)
-            return;
+            return null;
         popup.SetContext(string.Empty, message);
         popup.ForceOK();
         popup.OnOk = App.Quit;
+        return popup;
     }
 
     /// <summary>The back key: closes the top popup unless it must be answered, or asks to end the game.</summary>

@@ -304,20 +304,33 @@ public sealed class StartupTests
 
 public sealed class BrokenDataTests
 {
-    [Fact]
-    public void A_broken_table_is_named_on_screen_instead_of_a_blank_start()
+    [Theory]
+    [InlineData("study.json", "[ {\"idx\": ")]
+    [InlineData("string.json", "[ {\"key\": ")]
+    [InlineData("string.json", null)] // missing
+    public void A_broken_or_missing_table_is_named_on_screen_in_the_games_words_instead_of_a_blank_start(string file, string? content)
     {
         string assets = Path.Combine(Path.GetTempPath(), "ruvo-assets-" + Guid.NewGuid().ToString("N"));
         try
         {
             CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-            File.WriteAllText(Path.Combine(assets, "data", "study.json"), "[ {\"idx\": ");
+            string path = Path.Combine(assets, "data", file);
+            if (content is null)
+                File.Delete(path);
+            else
+                File.WriteAllText(path, content);
 
             using var game = new HeadlessGame(new HeadlessOptions { AssetsFolder = assets });
             game.Advance(1);
 
             var popup = Assert.IsType<RSystemPopup>(game.TopPopup);
-            Assert.Contains("study.json", popup.Context!.PlainText);
+            string told = popup.Context!.PlainText;
+            Assert.Contains(path, told);
+            Assert.Contains("게임 파일이 손상되어", told);
+            // Without the strings the popup showed their keys ("str_btn_ok"); the JSON reader's words are the log's.
+            Assert.Equal("확인", popup.okText!.PlainText);
+            Assert.DoesNotContain("str_", told);
+            Assert.DoesNotContain("JSON", told);
             Assert.True(popup.IsForceOK);
             Assert.False(game.IsVisible("Intro"));
         }
