@@ -169,7 +169,7 @@ public sealed class ROptionTests
         string uploaded = Path.Combine(game.DataFolder, "uploaded.abc");
         File.WriteAllBytes(uploaded, data!);
         Assert.Null(SaveFileCheck.FindProblem(uploaded));
-        Assert.Equal(777, SaveSummary.FromFile(uploaded, "g-1", null).Cash);
+        Assert.Equal(777, SaveSummary.FromFile(uploaded, "g-1").Cash);
         Assert.IsType<ROption>(game.TopPopup);
     }
 
@@ -208,12 +208,15 @@ public sealed class ROptionTests
     public void A_cloud_load_shows_both_copies_and_only_the_cloud_choice_keeps_it_for_the_next_start()
     {
         using var game = SignedIn(RuntimePlatform.Android, LoginButton.LoginGoogle, "g-1");
-        // The cloud copy: this player's save with 4321 cash and the heroine at level 9.
+        // The cloud copy: this player's save after 16 minutes of play, with 4321 cash and the
+        // heroine at level 9. Its slot says 65 minutes: a minute for every upload, not play.
+        game.Advance(16 * 60);
         game.User!.Data.SetCash(4321);
         game.User.Data.SetLevel(9);
         game.Global.Save("test");
         game.SavedGames.Slots[RSlotCopy.SlotName] = (TimeSpan.FromMinutes(65), "Saved at: x", File.ReadAllBytes(game.SavePath));
         game.User.Data.SetCash(12);
+        game.Advance(5 * 60);
 
         OpenSettings(game);
         game.Click("LoadBtn");
@@ -222,7 +225,8 @@ public sealed class ROptionTests
         Assert.Equal("Lv.9", game.Label("Cloud2"));
         Assert.Equal("4,321", game.Label("Cloud7"));
         Assert.Equal("12", game.Label("Local7"));
-        Assert.Equal(RLocalize.Get("str_format_played_time", 1, 5), game.Label("Cloud1"));
+        Assert.Equal(RLocalize.Get("str_format_played_time", 0, 16), game.Label("Cloud1"));
+        Assert.Equal(RLocalize.Get("str_format_played_time", 0, 21), game.Label("Local1"));
 
         game.Click("KeepLocal");
         game.Frames(20);
