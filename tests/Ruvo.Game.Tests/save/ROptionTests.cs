@@ -256,6 +256,51 @@ public sealed class ROptionTests
         Assert.Equal(before, File.ReadAllBytes(game.SavePath));
     }
 
+    /// <summary>What a cloud copy can hold that the next start would refuse, and the reason the log gives.</summary>
+    public static TheoryData<string, string> CopiesTheStartRefuses => new()
+    {
+        { "UPDATE user SET level = -5", "\"level\" holds -5" },
+        { "UPDATE Study SET level = -100", "table \"Study\": the column \"level\" holds -100" },
+        { "UPDATE user SET saveTime = 'NaN'", "\"saveTime\" holds \"NaN\"" },
+        { "UPDATE Teacher SET level = 2147483000", "holds 2147483000, above the highest the game can hold" },
+        { "PRAGMA user_version = 9", "newer version of the game (save version 9" },
+        { "CREATE TRIGGER plant AFTER UPDATE ON user BEGIN UPDATE user SET cash = 777777; END", "the trigger \"plant\"" },
+        { "CREATE VIEW v AS SELECT * FROM user", "the view \"v\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CopiesTheStartRefuses))]
+    public void A_cloud_copy_the_next_start_would_refuse_is_refused_before_it_is_shown(string change, string reason)
+    {
+        using var game = SignedIn(RuntimePlatform.Android, LoginButton.LoginGoogle, "g-1");
+        game.User!.Study.Find(s => s.ID == 1)!.Level.Value = 3;
+        game.Global.Save("test");
+        string copy = Path.Combine(game.DataFolder, "copy.abc");
+        File.Copy(game.SavePath, copy);
+        SaveTestFolder.Query(copy, change);
+        game.SavedGames.Slots[RSlotCopy.SlotName] = (TimeSpan.FromMinutes(5), "Saved at: x", File.ReadAllBytes(copy));
+        byte[] before = File.ReadAllBytes(game.SavePath);
+        var lines = new List<string>();
+        var sink = Ruvo.Engine.Log.Sink;
+        Ruvo.Engine.Log.Sink = (level, line) =>
+        {
+            lines.Add(line);
+            sink?.Invoke(level, line);
+        };
+
+        OpenSettings(game);
+        game.Click("LoadBtn");
+        game.Frames(30);
+
+        Assert.IsNotType<RCloudComparePopup>(game.TopPopup);
+        Assert.Equal(TextMarkup.Parse(RLocalize.Get("str_cloud_not_save", RSqlite.LoadDatabasePath), []), SystemText(game));
+        Assert.Contains(lines, l => l.Contains("was refused") && l.Contains(reason));
+        Assert.False(File.Exists(RSqlite.LoadDatabasePath));
+        Assert.Equal(before, File.ReadAllBytes(game.SavePath));
+        game.Quit();
+        Assert.Equal(3, (long)SaveTestFolder.Query(game.SavePath, "SELECT level FROM Study WHERE id = 1")[0][0]!);
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Android, LoginButton.LoginGuest, "GoogleBtn")]
     [InlineData(RuntimePlatform.IPhone, LoginButton.LoginGuest, "GameCenterBtn")]
