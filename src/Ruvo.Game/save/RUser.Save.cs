@@ -100,11 +100,14 @@ public abstract partial class RUser
 
     /// <summary>
     /// The highest level (of the heroine, a study, a teacher, an academy, a skill, an item, an
-    /// achievement grade) a save may hold: far past what any price or income table lets a player
-    /// reach, and low enough that the price walks of a level stay short. A save past it was not made
-    /// by playing, and is refused like any other value the game cannot hold.
+    /// achievement grade) a save may hold. Far past what the tables let a player reach (a study's
+    /// price step leaves one word before level 6,000, a teacher's price leaves the largest amount
+    /// within a few hundred levels), and low enough that the prices of a level and the hundred after
+    /// it all come from the remembered price walks: a row is walked once, never again at every
+    /// redraw. A save past it was not made by playing and is refused like any other value the game
+    /// cannot hold (a teacher at level 2,147,483,000 kept the title screen busy for minutes).
     /// </summary>
-    public const int MaxLevel = 1_000_000;
+    public const int MaxLevel = (AbilityPriceWalk.MaxSteps < PriceWalk.MaxCachedLevels ? AbilityPriceWalk.MaxSteps : PriceWalk.MaxCachedLevels) - 100;
 
     /// <summary>How far back the clock must read, in seconds, before the player is told.</summary>
     internal const double ClockBackNoticeSeconds = 60;

@@ -216,6 +216,8 @@ public sealed class ROptionTests
         game.Global.Save("test");
         game.SavedGames.Slots[RSlotCopy.SlotName] = (TimeSpan.FromMinutes(65), "Saved at: x", File.ReadAllBytes(game.SavePath));
         game.User.Data.SetCash(12);
+        // Time away is no play: only the five minutes in front count.
+        game.Background(30 * 60);
         game.Advance(5 * 60);
 
         OpenSettings(game);

@@ -88,7 +88,7 @@ public sealed class SaveStartTests : IDisposable
     // save, and a level no playing reaches (it kept the title screen busy for minutes).
     [Theory]
     [InlineData("CREATE TRIGGER plant AFTER UPDATE ON user BEGIN UPDATE user SET cash = 777777; END", "the trigger \"plant\"")]
-    [InlineData("UPDATE Teacher SET level = 2147483000", "the column \"level\" holds 2147483000, above the highest the game can hold (1000000)")]
+    [InlineData("UPDATE Teacher SET level = 2147483000", "the column \"level\" holds 2147483000, above the highest the game can hold (99900)")]
     public void ASaveHoldingWhatTheGameNeverWritesIsRefusedAndKeptByteForByte(string change, string reason)
     {
         PlayFirstRun();
