@@ -6,10 +6,10 @@ namespace Ruvo.Game.Save;
 /// <summary>
 /// Tells whether a file is a save database the game can load: the SQLite header, nothing in its
 /// schema but the ten tables (no trigger, view or other object), their columns, and SQLite's own
-/// integrity check. The order matters: SQLite opens junk without
-/// complaint and passes an empty file through its integrity check. The full check, not the quick
-/// one: the quick one passes a file cut short by a few pages or a damaged index, and a save into
-/// such a file adds a second row for an id the index no longer finds.
+/// integrity check. The order matters: SQLite opens junk without complaint and passes an empty file
+/// through its integrity check. The full check, not the quick one: the quick one passes a file cut
+/// short by a few pages or a damaged index, and a save into such a file adds a second row for an id
+/// the index no longer finds.
 /// </summary>
 public static class SaveFileCheck
 {
@@ -96,6 +96,9 @@ public static class SaveFileCheck
         return ours ? null : $"it holds the {type} \"{name}\", which the game never creates";
     }
 
+    private static string? Text(SqliteDataReader rows, int column) =>
+        rows.IsDBNull(column) ? null : Convert.ToString(rows.GetValue(column), System.Globalization.CultureInfo.InvariantCulture);
+
     private static bool IsGameTable(string name) =>
         SaveSchema.Tables.Any(t => string.Equals(t.Table, name, StringComparison.OrdinalIgnoreCase));
 
@@ -111,8 +114,9 @@ public static class SaveFileCheck
                 using var rows = command.ExecuteReader();
                 while (rows.Read())
                 {
-                    string type = rows.GetString(0), name = rows.GetString(1), table = rows.GetString(2);
-                    string? sql = rows.IsDBNull(3) ? null : rows.GetString(3);
+                    // A schema written by hand can hold anything, an empty name included.
+                    string type = Text(rows, 0) ?? "", name = Text(rows, 1) ?? "", table = Text(rows, 2) ?? "";
+                    string? sql = Text(rows, 3);
                     if (ForeignObject(type, name, table, sql) is { } foreign)
                         return foreign;
                     if (type == "table")

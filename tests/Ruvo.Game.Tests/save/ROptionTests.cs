@@ -299,6 +299,7 @@ public sealed class ROptionTests
         Assert.Contains(lines, l => l.Contains("was refused") && l.Contains(reason));
         Assert.False(File.Exists(RSqlite.LoadDatabasePath));
         Assert.Equal(before, File.ReadAllBytes(game.SavePath));
+        Assert.Equal(File.ReadAllBytes(copy), game.SavedGames.Slots[RSlotCopy.SlotName].Item3);
         game.Quit();
         Assert.Equal(3, (long)SaveTestFolder.Query(game.SavePath, "SELECT level FROM Study WHERE id = 1")[0][0]!);
     }
