@@ -238,12 +238,12 @@ public sealed class ROption : UIPopup
         string file = RSqlite.LoadDatabasePath;
         string where = user is RSyncFolderUser ? GamePlatform.SyncFolder ?? file : file;
         SaveSummary? cloud = null;
-        string? problem = SaveFileCheck.FindProblem(file);
+        string? problem = RSqlite.FindCopyProblem(file);
         if (problem is null)
         {
             try
             {
-                cloud = SaveSummary.FromFile(file, user.UserID, user.LoadedCopy?.TotalTimePlayed);
+                cloud = SaveSummary.FromFile(file, user.UserID);
             }
             catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or FormatException or OverflowException)
             {

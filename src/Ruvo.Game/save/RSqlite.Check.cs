@@ -90,14 +90,36 @@ public sealed partial class RSqlite
         }
     }
 
+    /// <summary>
+    /// Null when a file may become the save, else why not: the same check the start gives the save
+    /// (the file, its version, every row read back as the load reads it). A cloud copy or a load file
+    /// that passed a weaker look would be shown and taken, then refused at the next start.
+    /// </summary>
+    public static string? FindCopyProblem(string path)
+    {
+        if (SaveFileCheck.FindProblem(path) is { } problem)
+            return problem;
+        int version;
+        try
+        {
+            version = SaveFileCheck.LeavingNoJournal(path, () => ReadVersion(path));
+        }
+        catch (SqliteException e)
+        {
+            return $"SQLite could not read its version: {e.Message}";
+        }
+        if (version > SaveSchema.Version)
+            return new SaveVersionException(version, SaveSchema.Version).Message;
+        return Economy.RUser.FindLoadProblem(path);
+    }
+
     /// <summary>The save loaded: the copy kept against a failure is no longer needed.</summary>
     internal static void SaveLoaded() => GameContext.Current.SaveCheck?.Original.Clear();
 
     /// <summary>The version of the game's save format a file was written in (<c>PRAGMA user_version</c>).</summary>
     internal static int ReadVersion(string path)
     {
-        using var connection = new SqliteConnection(BuildConnectionString(path, SqliteOpenMode.ReadOnly));
-        connection.Open();
+        using var connection = Open(path, SqliteOpenMode.ReadOnly);
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA user_version";
         return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
@@ -113,9 +135,8 @@ public sealed partial class RSqlite
         if (to > steps.Count)
             throw new InvalidOperationException($"No way to upgrade a save to version {to}: only {steps.Count} upgrade steps exist.");
         string backup = FreeName($"{Path.GetFileName(path)}.v{from}", ".bak");
-        using (var connection = new SqliteConnection(BuildConnectionString(path, SqliteOpenMode.ReadWrite)))
+        using (var connection = Open(path, SqliteOpenMode.ReadWrite))
         {
-            connection.Open();
             using (var copy = connection.CreateCommand())
             {
                 // A consistent copy of the open file, its log included.

@@ -14,9 +14,8 @@ public sealed partial class RSqlite
         string copy = Path.Combine(GamePaths.DataFolder, $"{database_name}.upload-{Guid.NewGuid():N}");
         try
         {
-            using (var connection = new SqliteConnection(GetConStr()))
+            using (var connection = Open(DatabasePath, SqliteOpenMode.ReadWrite))
             {
-                connection.Open();
                 using var command = connection.CreateCommand();
                 command.CommandText = "VACUUM INTO $path";
                 command.Parameters.AddWithValue("$path", copy);

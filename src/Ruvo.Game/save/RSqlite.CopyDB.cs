@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Data;
 using Ruvo.Game.Shell;
 using Ruvo.Engine.Storage;
 
@@ -9,6 +10,9 @@ namespace Ruvo.Game.Save;
 
 public sealed partial class RSqlite
 {
+    /// <summary>Told to the player when a cloud copy was refused: it is no save this game can play.</summary>
+    public const string CloudNotSaveTextKey = "str_cloud_not_save";
+
     /// <summary>Name of the copy of the save that a cloud load replaced.</summary>
     public const string backup_database_name = database_name + ".bak";
 
@@ -85,13 +89,14 @@ public sealed partial class RSqlite
         // The cloud copy is written whole, as one file; journal files beside it are leftovers of
         // an earlier check, and the checks below must not leave new ones.
         DeleteSidecars(load);
-        string? problem = SaveFileCheck.FindProblem(load) ?? Economy.RUser.FindLoadProblem(load);
+        string? problem = FindCopyProblem(load);
         DeleteSidecars(load);
         if (problem is not null)
         {
             string rejected = FreeName($"R_load.rejected-{Stamp()}", ".abc");
             File.Move(load, rejected);
             Log.Warning($"The cloud save {load} was not applied: {problem}. It was moved to {rejected}; the save {DatabasePath} is unchanged.");
+            GameContext.Current.SaveNotices.Add(RLocalize.Get(CloudNotSaveTextKey, rejected));
             return;
         }
 
@@ -129,8 +134,7 @@ public sealed partial class RSqlite
             return;
         try
         {
-            using var connection = new SqliteConnection(BuildConnectionString(path, SqliteOpenMode.ReadWrite));
-            connection.Open();
+            using var connection = Open(path, SqliteOpenMode.ReadWrite);
             using var command = connection.CreateCommand();
             command.CommandText = "PRAGMA quick_check";
             command.ExecuteScalar();

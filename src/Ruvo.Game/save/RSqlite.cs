@@ -67,6 +67,30 @@ public sealed partial class RSqlite : IDisposable
         }.ToString();
 
     /// <summary>
+    /// Opens a save database, or a file that claims to be one, with its schema distrusted: a file
+    /// from a sync folder, a backup or a hand copy could carry views, triggers or defaults calling
+    /// functions with side effects, and with <c>trusted_schema</c> off SQLite runs none of them from
+    /// inside the game's own statements. Every connection to such a file goes through here.
+    /// </summary>
+    internal static SqliteConnection Open(string path, SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(BuildConnectionString(path, mode));
+        try
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA trusted_schema = OFF";
+            command.ExecuteNonQuery();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return connection;
+    }
+
+    /// <summary>
     /// Beside the save while a step has it open for writing. Every step that ends folds its
     /// write-ahead log back and deletes it, then this mark; a log found at start without the mark
     /// was not left by a killed step of this game, so it is another file's (see CheckSaveAtStart).
@@ -85,10 +109,9 @@ public sealed partial class RSqlite : IDisposable
             }
             marked = true;
         }
-        var connection = new SqliteConnection(BuildConnectionString(FilePath ?? DatabasePath, ReadOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite));
+        var connection = Open(FilePath ?? DatabasePath, ReadOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite);
         try
         {
-            connection.Open();
             if (!ReadOnly)
                 ApplyStepSettings(connection);
         }

@@ -98,6 +98,17 @@ public abstract partial class RUser
             GameContext.Current.SaveNotices.Add(RLocalize.Get(ClockBackTextKey));
     }
 
+    /// <summary>
+    /// The highest level (of the heroine, a study, a teacher, an academy, a skill, an item, an
+    /// achievement grade) a save may hold. Far past what the tables let a player reach (a study's
+    /// price step leaves one word before level 6,000, a teacher's price leaves the largest amount
+    /// within a few hundred levels), and low enough that the prices of a level and the hundred after
+    /// it all come from the remembered price walks: a row is walked once, never again at every
+    /// redraw. A save past it was not made by playing and is refused like any other value the game
+    /// cannot hold (a teacher at level 2,147,483,000 kept the title screen busy for minutes).
+    /// </summary>
+    public const int MaxLevel = (AbilityPriceWalk.MaxSteps < PriceWalk.MaxCachedLevels ? AbilityPriceWalk.MaxSteps : PriceWalk.MaxCachedLevels) - 100;
+
     /// <summary>How far back the clock must read, in seconds, before the player is told.</summary>
     internal const double ClockBackNoticeSeconds = 60;
 
@@ -305,7 +316,7 @@ public abstract partial class RUser
         var (big, low) = Money(reader, "ability");
         var (saveBig, saveLow) = Money(reader, "save_ability");
         // The heroine starts at level 1: a lower one has no row in her table and no income.
-        int level = Int(reader, "level", 1);
+        int level = Int(reader, "level", 1, MaxLevel);
         int cash = Int(reader, "cash", 0);
         string time = Text(reader, "saveTime");
         double? saveTime = time.Length == 0 ? null : Double(time, "saveTime");
@@ -383,7 +394,7 @@ public abstract partial class RUser
         RDataEtc record;
         if (typeof(T) == typeof(RDataEtcAchiev))
         {
-            record = new RDataEtcAchiev(Int(reader, "id"), Int(reader, "grade", 0));
+            record = new RDataEtcAchiev(Int(reader, "id"), Int(reader, "grade", 0, MaxLevel));
         }
         else if (typeof(T) == typeof(RDataEtcQuest))
         {
@@ -403,14 +414,14 @@ public abstract partial class RUser
         }
         else if (typeof(T) == typeof(RDataEtcCollection))
         {
-            record = new RDataEtcCollection(Int(reader, "id"), Int(reader, "level", 0), Int(reader, "seton") == 1);
+            record = new RDataEtcCollection(Int(reader, "id"), Int(reader, "level", 0, MaxLevel), Int(reader, "seton") == 1);
         }
         else
         {
             var plain = new T();
-            plain.SetData(Int(reader, "id"), Int(reader, "level", 0));
+            plain.SetData(Int(reader, "id"), Int(reader, "level", 0, MaxLevel));
             if (plain is RDataEtcTime skill)
-                skill.SetTime(Int(reader, "activeLevel", 0), Double(reader, "startTime"), Double(reader, "endTime"), resumeEffects: live);
+                skill.SetTime(Int(reader, "activeLevel", 0, MaxLevel), Double(reader, "startTime"), Double(reader, "endTime"), resumeEffects: live);
             record = plain;
         }
         return (T)record;
@@ -506,7 +517,7 @@ public abstract partial class RUser
         return reader.IsDBNull(ordinal) ? "" : reader.GetString(ordinal);
     }
 
-    private static int Int(SqliteDataReader reader, string column, int min = int.MinValue)
+    private static int Int(SqliteDataReader reader, string column, int min = int.MinValue, int max = int.MaxValue)
     {
         string text = Text(reader, column);
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
@@ -514,6 +525,8 @@ public abstract partial class RUser
         // A value the game cannot hold is a broken save, never quietly something else.
         if (value < min)
             throw new FormatException($"the column \"{column}\" holds {text}, below the lowest the game can hold ({min})");
+        if (value > max)
+            throw new FormatException($"the column \"{column}\" holds {text}, above the highest the game can hold ({max})");
         return value;
     }
 

@@ -130,8 +130,7 @@ public static class SaveBackups
     /// <summary>A consistent copy of a database (its log included) as one file.</summary>
     private static void CopyDatabase(string from, string to) => SaveFileCheck.LeavingNoJournal(from, () =>
     {
-        using var connection = new SqliteConnection(RSqlite.BuildConnectionString(from, SqliteOpenMode.ReadOnly));
-        connection.Open();
+        using var connection = RSqlite.Open(from, SqliteOpenMode.ReadOnly);
         using var command = connection.CreateCommand();
         command.CommandText = "VACUUM INTO $path";
         command.Parameters.AddWithValue("$path", to);
@@ -208,8 +207,7 @@ public static class SaveBackups
 
     private static Backup Levels(string path, string kind, DateTime when)
     {
-        using var connection = new SqliteConnection(RSqlite.BuildConnectionString(path, SqliteOpenMode.ReadOnly));
-        connection.Open();
+        using var connection = RSqlite.Open(path, SqliteOpenMode.ReadOnly);
         int level = 0;
         using (var command = connection.CreateCommand())
         {

@@ -4,11 +4,12 @@ using Microsoft.Data.Sqlite;
 namespace Ruvo.Game.Save;
 
 /// <summary>
-/// Tells whether a file is a save database the game can load: the SQLite header, the ten tables
-/// with their columns, and SQLite's own integrity check. The order matters: SQLite opens junk without
-/// complaint and passes an empty file through its integrity check. The full check, not the quick
-/// one: the quick one passes a file cut short by a few pages or a damaged index, and a save into
-/// such a file adds a second row for an id the index no longer finds.
+/// Tells whether a file is a save database the game can load: the SQLite header, nothing in its
+/// schema but the ten tables (no trigger, view or other object), their columns, and SQLite's own
+/// integrity check. The order matters: SQLite opens junk without complaint and passes an empty file
+/// through its integrity check. The full check, not the quick one: the quick one passes a file cut
+/// short by a few pages or a damaged index, and a save into such a file adds a second row for an id
+/// the index no longer finds.
 /// </summary>
 public static class SaveFileCheck
 {
@@ -78,19 +79,49 @@ public static class SaveFileCheck
         }
     }
 
+    /// <summary>
+    /// Null for an object the game's own schema makes: one of its tables (a plain table, not a
+    /// virtual one) or the index SQLite builds by itself for a table's unique column (it has no SQL
+    /// of its own). Anything else (a trigger, a view, another table or index) came from somewhere
+    /// else: a trigger would run inside every later save, so such a file is no save of this game.
+    /// </summary>
+    private static string? ForeignObject(string type, string name, string table, string? sql)
+    {
+        bool ours = type switch
+        {
+            "table" => IsGameTable(name) && sql is not null && sql.TrimStart().StartsWith("CREATE TABLE", StringComparison.OrdinalIgnoreCase),
+            "index" => sql is null && IsGameTable(table),
+            _ => false,
+        };
+        return ours ? null : $"it holds the {type} \"{name}\", which the game never creates";
+    }
+
+    private static string? Text(SqliteDataReader rows, int column) =>
+        rows.IsDBNull(column) ? null : Convert.ToString(rows.GetValue(column), System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool IsGameTable(string name) =>
+        SaveSchema.Tables.Any(t => string.Equals(t.Table, name, StringComparison.OrdinalIgnoreCase));
+
     private static string? Check(string path)
     {
         try
         {
-            using var connection = new SqliteConnection(RSqlite.BuildConnectionString(path, SqliteOpenMode.ReadOnly));
-            connection.Open();
+            using var connection = RSqlite.Open(path, SqliteOpenMode.ReadOnly);
             var tables = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
             using (var command = connection.CreateCommand())
             {
-                command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+                command.CommandText = "SELECT type, name, tbl_name, sql FROM sqlite_master";
                 using var rows = command.ExecuteReader();
                 while (rows.Read())
-                    tables.Add(rows.GetString(0));
+                {
+                    // A schema written by hand can hold anything, an empty name included.
+                    string type = Text(rows, 0) ?? "", name = Text(rows, 1) ?? "", table = Text(rows, 2) ?? "";
+                    string? sql = Text(rows, 3);
+                    if (ForeignObject(type, name, table, sql) is { } foreign)
+                        return foreign;
+                    if (type == "table")
+                        tables.Add(name);
+                }
             }
             var missing = SaveSchema.Tables.Where(t => !tables.Contains(t.Table)).Select(t => $"\"{t.Table}\"").ToList();
             if (missing.Count > 0)

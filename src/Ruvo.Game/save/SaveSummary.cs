@@ -23,18 +23,18 @@ public sealed record SaveSummary(DateTime? SavedAt, TimeSpan? Played, int Heroin
                 studies[study.ID - 1] = study.Level.Value;
         }
         var wallet = user.Data;
-        return new SaveSummary(null, null, wallet.Level.Value, studies, wallet.AbilityBig.Value, wallet.Ability.Value, wallet.Cash.Value);
+        return new SaveSummary(null, PlayedTime(user.PlayedSeconds), wallet.Level.Value, studies, wallet.AbilityBig.Value, wallet.Ability.Value, wallet.Cash.Value);
     }
 
     /// <summary>
     /// A save database file (a downloaded cloud copy): the row of <paramref name="userId"/>, or the
-    /// file's first player when it has none (a copy made under another id). Throws
+    /// file's first player when it has none (a copy made under another id). The played time is the
+    /// one the file counted, not the cloud slot's, which only grows by a minute a save. Throws
     /// <see cref="SqliteException"/> or <see cref="FormatException"/> on a file that is no save.
     /// </summary>
-    public static SaveSummary FromFile(string path, string userId, TimeSpan? played)
+    public static SaveSummary FromFile(string path, string userId)
     {
-        using var connection = new SqliteConnection(RSqlite.BuildConnectionString(path, SqliteOpenMode.ReadOnly));
-        connection.Open();
+        using var connection = RSqlite.Open(path, SqliteOpenMode.ReadOnly);
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT ability, level, cash, saveTime FROM user ORDER BY (id = $id) DESC, rowid LIMIT 1";
         command.Parameters.Add("$id", SqliteType.Text).Value = userId;
@@ -64,8 +64,20 @@ public sealed record SaveSummary(DateTime? SavedAt, TimeSpan? Played, int Heroin
                     studies[id - 1] = Int(Text(rows, 1));
             }
         }
+        TimeSpan? played = null;
+        using var playedCommand = connection.CreateCommand();
+        playedCommand.CommandText = "SELECT intVal FROM Record WHERE id = $id";
+        playedCommand.Parameters.Add("$id", SqliteType.Text).Value = RUser.PlayedRecordKey;
+        using (var rows = playedCommand.ExecuteReader())
+        {
+            if (rows.Read())
+                played = PlayedTime(Int(Text(rows, 0)));
+        }
         return new SaveSummary(savedAt, played, level, studies, big, low, cash);
     }
+
+    /// <summary>Null for a save that never counted its play (one of an older game): shown as unknown.</summary>
+    private static TimeSpan? PlayedTime(int seconds) => seconds > 0 ? TimeSpan.FromSeconds(seconds) : null;
 
     private static string Text(SqliteDataReader row, int column) => row.IsDBNull(column) ? string.Empty : row.GetString(column);
 

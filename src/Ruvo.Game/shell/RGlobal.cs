@@ -93,6 +93,7 @@ public partial class RGlobal : Singleton<RGlobal>
         {
             yield return clockTick;
             User?.UpdateTime(1);
+            User?.AddPlayedSecond();
             if (curDate is not null)
                 curDate.Value = RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true);
         }

@@ -106,6 +106,11 @@ public sealed class CopyDBTests : IDisposable
         // Right tables and columns, a value the loader refuses: it would never load, on any start.
         { "level text", "table \"user\": the column \"level\" holds \"abc\"" },
         { "negative study level", "table \"Study\": the column \"level\" holds -5" },
+        { "teacher level past the highest", "table \"Teacher\": the column \"level\" holds 2147483000, above the highest" },
+        // A trigger would run inside every later save of the player; a newer save would be refused at the start it replaced.
+        { "trigger", "holds the trigger \"plant\", which the game never creates" },
+        { "extra index", "holds the index \"by_level\"" },
+        { "newer version", "newer version of the game (save version 9" },
     };
 
     [Theory]
@@ -126,6 +131,7 @@ public sealed class CopyDBTests : IDisposable
         var line = Assert.Single(folder.Lines, l => l.Level == LogLevel.Warning);
         Assert.Contains(reason, line.Line);
         Assert.Contains(rejected, line.Line);
+        Assert.Equal([Ruvo.Game.Data.RLocalize.Get(RSqlite.CloudNotSaveTextKey, rejected)], folder.Context.SaveNotices);
     }
 
     [Theory]
@@ -169,6 +175,22 @@ public sealed class CopyDBTests : IDisposable
                 break;
             case "negative study level":
                 MakeSave(-5, RSqlite.load_database_name);
+                break;
+            case "teacher level past the highest":
+                MakeSave(30, RSqlite.load_database_name);
+                SaveTestFolder.Query(load, "INSERT INTO Teacher (id, level) VALUES (1, 2147483000)");
+                break;
+            case "trigger":
+                MakeSave(30, RSqlite.load_database_name);
+                SaveTestFolder.Query(load, "CREATE TRIGGER plant AFTER UPDATE ON user BEGIN UPDATE user SET cash = 777777; END");
+                break;
+            case "extra index":
+                MakeSave(30, RSqlite.load_database_name);
+                SaveTestFolder.Query(load, "CREATE INDEX by_level ON Study (level)");
+                break;
+            case "newer version":
+                MakeSave(30, RSqlite.load_database_name);
+                SaveTestFolder.Query(load, "PRAGMA user_version = 9");
                 break;
             case "no quest table":
                 MakeSave(30, RSqlite.load_database_name);

@@ -183,7 +183,7 @@ public sealed class ROptionTests
         string uploaded = Path.Combine(game.DataFolder, "uploaded.abc");
         File.WriteAllBytes(uploaded, data!);
         Assert.Null(SaveFileCheck.FindProblem(uploaded));
-        Assert.Equal(777, SaveSummary.FromFile(uploaded, "g-1", null).Cash);
+        Assert.Equal(777, SaveSummary.FromFile(uploaded, "g-1").Cash);
         Assert.IsType<ROption>(game.TopPopup);
     }
 
@@ -225,12 +225,17 @@ public sealed class ROptionTests
     public void A_cloud_load_shows_both_copies_and_only_the_cloud_choice_keeps_it_for_the_next_start()
     {
         using var game = SignedIn(RuntimePlatform.Android, LoginButton.LoginGoogle, "g-1");
-        // The cloud copy: this player's save with 4321 cash and the heroine at level 9.
+        // The cloud copy: this player's save after 16 minutes of play, with 4321 cash and the
+        // heroine at level 9. Its slot says 65 minutes: a minute for every upload, not play.
+        game.Advance(16 * 60);
         game.User!.Data.SetCash(4321);
         game.User.Data.SetLevel(9);
         game.Global.Save("test");
         game.SavedGames.Slots[RSlotCopy.SlotName] = (TimeSpan.FromMinutes(65), "Saved at: x", File.ReadAllBytes(game.SavePath));
         game.User.Data.SetCash(12);
+        // Time away is no play: only the five minutes in front count.
+        game.Background(30 * 60);
+        game.Advance(5 * 60);
 
         OpenSettings(game);
         game.Click("LoadBtn");
@@ -239,7 +244,8 @@ public sealed class ROptionTests
         Assert.Equal("Lv.9", game.Label("Cloud2"));
         Assert.Equal("4,321", game.Label("Cloud7"));
         Assert.Equal("12", game.Label("Local7"));
-        Assert.Equal(RLocalize.Get("str_format_played_time", 1, 5), game.Label("Cloud1"));
+        Assert.Equal(RLocalize.Get("str_format_played_time", 0, 16), game.Label("Cloud1"));
+        Assert.Equal(RLocalize.Get("str_format_played_time", 0, 21), game.Label("Local1"));
 
         game.Click("KeepLocal");
         game.Frames(20);
@@ -267,6 +273,52 @@ public sealed class ROptionTests
         Assert.Equal(TextMarkup.Parse(RLocalize.Get("str_cloud_not_save", RSqlite.LoadDatabasePath), []), SystemText(game));
         Assert.False(File.Exists(RSqlite.LoadDatabasePath));
         Assert.Equal(before, File.ReadAllBytes(game.SavePath));
+    }
+
+    /// <summary>What a cloud copy can hold that the next start would refuse, and the reason the log gives.</summary>
+    public static TheoryData<string, string> CopiesTheStartRefuses => new()
+    {
+        { "UPDATE user SET level = -5", "\"level\" holds -5" },
+        { "UPDATE Study SET level = -100", "table \"Study\": the column \"level\" holds -100" },
+        { "UPDATE user SET saveTime = 'NaN'", "\"saveTime\" holds \"NaN\"" },
+        { "UPDATE Teacher SET level = 2147483000", "holds 2147483000, above the highest the game can hold" },
+        { "PRAGMA user_version = 9", "newer version of the game (save version 9" },
+        { "CREATE TRIGGER plant AFTER UPDATE ON user BEGIN UPDATE user SET cash = 777777; END", "the trigger \"plant\"" },
+        { "CREATE VIEW v AS SELECT * FROM user", "the view \"v\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CopiesTheStartRefuses))]
+    public void A_cloud_copy_the_next_start_would_refuse_is_refused_before_it_is_shown(string change, string reason)
+    {
+        using var game = SignedIn(RuntimePlatform.Android, LoginButton.LoginGoogle, "g-1");
+        game.User!.Study.Find(s => s.ID == 1)!.Level.Value = 3;
+        game.Global.Save("test");
+        string copy = Path.Combine(game.DataFolder, "copy.abc");
+        File.Copy(game.SavePath, copy);
+        SaveTestFolder.Query(copy, change);
+        game.SavedGames.Slots[RSlotCopy.SlotName] = (TimeSpan.FromMinutes(5), "Saved at: x", File.ReadAllBytes(copy));
+        byte[] before = File.ReadAllBytes(game.SavePath);
+        var lines = new List<string>();
+        var sink = Ruvo.Engine.Log.Sink;
+        Ruvo.Engine.Log.Sink = (level, line) =>
+        {
+            lines.Add(line);
+            sink?.Invoke(level, line);
+        };
+
+        OpenSettings(game);
+        game.Click("LoadBtn");
+        game.Frames(30);
+
+        Assert.IsNotType<RCloudComparePopup>(game.TopPopup);
+        Assert.Equal(TextMarkup.Parse(RLocalize.Get("str_cloud_not_save", RSqlite.LoadDatabasePath), []), SystemText(game));
+        Assert.Contains(lines, l => l.Contains("was refused") && l.Contains(reason));
+        Assert.False(File.Exists(RSqlite.LoadDatabasePath));
+        Assert.Equal(before, File.ReadAllBytes(game.SavePath));
+        Assert.Equal(File.ReadAllBytes(copy), game.SavedGames.Slots[RSlotCopy.SlotName].Item3);
+        game.Quit();
+        Assert.Equal(3, (long)SaveTestFolder.Query(game.SavePath, "SELECT level FROM Study WHERE id = 1")[0][0]!);
     }
 
     [Theory]

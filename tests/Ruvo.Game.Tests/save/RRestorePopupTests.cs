@@ -156,6 +156,6 @@ public sealed class RRestorePopupTests : IDisposable
         Assert.False(RSqlite.SaveLocked);
         SetLevels(game, 4, 41);
         Assert.True(game.Global.Save("test"));
-        Assert.Equal(41, SaveSummary.FromFile(game.SavePath, game.User!.UserID, null).StudyLevels[0]);
+        Assert.Equal(41, SaveSummary.FromFile(game.SavePath, game.User!.UserID).StudyLevels[0]);
     }
 }

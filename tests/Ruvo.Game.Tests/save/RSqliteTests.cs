@@ -144,6 +144,23 @@ public sealed class RSqliteTests : IDisposable
     }
 
     [Fact]
+    public void AFunctionCalledFromTheFilesOwnSchemaNeverRuns()
+    {
+        int calls = 0;
+        Step(db =>
+        {
+            db.dbConnection!.CreateFunction("side_effect", () => ++calls);
+            db.ExecuteQuery("CREATE VIEW planted AS SELECT side_effect() AS x").Dispose();
+            // The game's own statements may still call it: only the schema is distrusted.
+            using (var direct = db.ExecuteQuery("SELECT side_effect()"))
+                direct.Read();
+            var error = Assert.Throws<SqliteException>(() => db.ExecuteQuery("SELECT x FROM planted").Read());
+            Assert.Contains("unsafe use of side_effect()", error.Message);
+        });
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void HasColumnIgnoresCase()
     {
         InsertStudy(1, 1);

@@ -84,6 +84,29 @@ public sealed class SaveStartTests : IDisposable
         Assert.Equal(damaged, File.ReadAllBytes(Save));
     }
 
+    // A file brought in by hand or by a sync service: a trigger that would run inside every later
+    // save, and a level no playing reaches (it kept the title screen busy for minutes).
+    [Theory]
+    [InlineData("CREATE TRIGGER plant AFTER UPDATE ON user BEGIN UPDATE user SET cash = 777777; END", "the trigger \"plant\"")]
+    [InlineData("UPDATE Teacher SET level = 2147483000", "the column \"level\" holds 2147483000, above the highest the game can hold (99900)")]
+    public void ASaveHoldingWhatTheGameNeverWritesIsRefusedAndKeptByteForByte(string change, string reason)
+    {
+        PlayFirstRun();
+        SaveTestFolder.Query(Save, change);
+        byte[] planted = File.ReadAllBytes(Save);
+
+        using (var later = LaterRun())
+        {
+            later.RunUntil(() => later.Global.LoadFailure is not null, what: "the load failure");
+            Assert.Contains(reason, later.Global.LoadFailure!.Message);
+            Assert.StartsWith(RLocalize.Get(RGlobal.SaveLoadFailTextKey), PopupText(later));
+            Assert.Equal(planted, File.ReadAllBytes(later.Global.LoadFailure.KeptCopyPath!));
+            later.Advance(RGlobalAutosave + 1);
+            later.Quit();
+        }
+        Assert.Equal(planted, File.ReadAllBytes(Save));
+    }
+
     [Fact]
     public void AZeroByteSaveIsKeptAsZeroBytes()
     {

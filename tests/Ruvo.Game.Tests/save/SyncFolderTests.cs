@@ -151,6 +151,7 @@ public sealed class SyncFolderTests : IDisposable
         byte[] other;
         using (var b = FirstRunWithSyncFolder(Computer("B"), Sync))
         {
+            b.Advance(3 * 60);
             b.User!.Data.SetCash(222);
             b.Global.Save("test");
             other = RSqlite.ReadSaveBytes();
@@ -163,7 +164,8 @@ public sealed class SyncFolderTests : IDisposable
         {
             PressInSettings(c, "LoadBtn");
             Assert.Equal("222", c.Label("Cloud7"));
-            Assert.Equal(Text("str_format_played_time", 0, 30), c.Label("Cloud1"));
+            // The play the copy itself counted, not the slot's minute a save.
+            Assert.Equal(Text("str_format_played_time", 0, 3), c.Label("Cloud1"));
             c.Click("KeepLocal");
             c.Frames(10);
             // A save goes on from the longest copy: it now outplays both. This computer never had
