@@ -42,23 +42,23 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.False(running.TakeShowRequest());
     }
 
-    [Fact]
+    [LinuxFact("/usr/bin/flock")]
     public void TheLockOfAKilledGameDoesNotBlockTheNextStart()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock"))
-            return;
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, DataFolderLock.FileName);
         // Another process holds the folder, the way a running game does, then is killed. "-o": the lock
-        // stays with flock itself, not with the sleep it starts, which could outlive the kill by a moment.
-        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["-o", path, "sleep", "60"]) { UseShellExecute = false })!;
+        // stays with flock itself, not with the command it starts, which could outlive the kill by a
+        // moment; the command only says the lock is taken.
+        var start = new ProcessStartInfo("/usr/bin/flock", ["-o", path, "sh", "-c", "echo held; exec sleep 60"])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        };
+        using var holder = Process.Start(start)!;
         try
         {
-            for (int i = 0; i < 200 && DataFolderLock.TryAcquire(folder) is { } early; i++)
-            {
-                early.Dispose();
-                Thread.Sleep(10);
-            }
+            Assert.Equal("held", holder.StandardOutput.ReadLine());
             Assert.Null(DataFolderLock.TryAcquire(folder));
         }
         finally
