@@ -27,6 +27,7 @@ public partial class RGlobal
     public const string TimeRetryTextKey = "str_time_retry";
     public const string DeviceClockTextKey = "str_time_device_clock";
     public const string SaveLoadFailTextKey = "str_save_load_fail";
+    public const string SaveDiskFailTextKey = "str_save_load_disk";
 
     /// <summary>Seconds between autosaves while playing; a desktop process can be killed without warning.</summary>
     public const double AutosaveSeconds = 60;
@@ -200,6 +201,8 @@ public partial class RGlobal
         {
             SaveVersionException newer => RLocalize.Get(SaveErrorText.NewerTextKey, newer.Found, newer.Supported),
             SaveIsFolderException folder => SaveErrorText.Reason(folder),
+            // The disk's fault, not the file's: saying the save could not be read would send the player after the wrong thing.
+            { } inner when SaveErrorText.DiskReason(inner) is { } disk => RLocalize.Get(SaveDiskFailTextKey, disk),
             _ => RLocalize.Get(SaveLoadFailTextKey),
         };
         text += "\n" + SaveErrorText.ShortPath(failure.FilePath, SaveErrorText.PopupPathLength);

@@ -285,6 +285,44 @@ public sealed class SaveDiskTests
     }
 
     [MountedFolderFact]
+    public void AStartOnAFullDiskSaysTheDiskIsFullAndLeavesNoEmptyCopy()
+    {
+        using var disk = MountedFolder.Mount(1024);
+        using (var first = new HeadlessGame(new HeadlessOptions { DataFolder = disk.Path }))
+        {
+            first.StartAsGuest();
+            LateGamePlayer.Fill(first.User!);
+            first.Quit();
+        }
+        byte[] save = File.ReadAllBytes(Path.Combine(disk.Path, RSqlite.database_name));
+        FillUp(disk.Path);
+
+        using var later = new HeadlessGame(new HeadlessOptions { DataFolder = disk.Path });
+        later.RunUntil(() => later.TopPopup is RSystemPopup, what: "the message");
+
+        string told = ((RSystemPopup)later.TopPopup!).Context!.Text;
+        Assert.True(told.Contains(RLocalize.Get(SaveErrorText.DiskFullTextKey)), told);
+        Assert.False(told.Contains(RLocalize.Get(RGlobal.SaveLoadFailTextKey).Split('\n')[0]), told);
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.failed-*"));
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(disk.Path, RSqlite.database_name)));
+    }
+
+    /// <summary>Fills the disk to its last few bytes.</summary>
+    private static void FillUp(string folder)
+    {
+        using var filler = new FileStream(Path.Combine(folder, "filler"), FileMode.Create);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+                filler.Write(block);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [MountedFolderFact]
     public void AFullDiskDuringASaveKeepsThePreviousSaveWhole()
     {
         using var disk = MountedFolder.Mount(1024);
