@@ -42,6 +42,45 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.False(running.TakeShowRequest());
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("too long")]
+    public void AFolderTheGameCannotUseIsRefusedNamingItAndNothingIsWritten(string what)
+    {
+        string unusable = what == "a file" ? folder : Path.Combine(folder, new string('a', 300));
+        if (what == "a file")
+            File.WriteAllText(folder, "not a folder");
+        else
+            Directory.CreateDirectory(folder);
+
+        var refused = Assert.Throws<DataFolderException>(() => DataFolderLock.TryAcquire(unusable));
+
+        Assert.Contains(unusable, refused.Message);
+        if (what == "a file")
+        {
+            Assert.Equal("not a folder", File.ReadAllText(folder));
+            File.Delete(folder);
+        }
+        else
+        {
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+    }
+
+    [MountedFolderFact]
+    public void AReadOnlyDiskIsRefusedNotTakenForARunningGame()
+    {
+        using var disk = MountedFolder.Mount(256);
+        using (DataFolderLock.TryAcquire(disk.Path))
+        {
+        }
+        disk.ReadOnly(true);
+
+        var refused = Assert.Throws<DataFolderException>(() => DataFolderLock.TryAcquire(disk.Path));
+        Assert.Contains(disk.Path, refused.Message);
+        Assert.Throws<DataFolderException>(() => DataFolderLock.TryAcquire(Path.Combine(disk.Path, "new")));
+    }
+
     [LinuxFact("/usr/bin/flock")]
     public void TheLockOfAKilledGameDoesNotBlockTheNextStart()
     {
