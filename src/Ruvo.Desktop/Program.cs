@@ -33,7 +33,17 @@ public static class Program
         // One game per data folder: a second start (a double click, a second terminal) would
         // autosave over the first.
         string folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : GamePaths.DefaultDataFolder();
-        using var folderLock = DataFolderLock.TryAcquire(folder);
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"Ruvo: {e.Message}");
+            return DataFolderException.ExitCode;
+        }
+        using var held = folderLock;
         if (folderLock is null)
         {
             DataFolderLock.AskToShow(folder);

@@ -105,7 +105,7 @@ public sealed class RRestorePopup : UIPopup
     /// quit, so saving is locked for the rest of this run before the file is replaced, and the game
     /// ends. The latest progress is saved first: the copy kept of the replaced save then holds it.
     /// </summary>
-    private static void RestoreAndQuit(SaveBackups.Backup backup)
+    internal static void RestoreAndQuit(SaveBackups.Backup backup)
     {
         var global = RGlobal.Instance;
         global.Save("restoring a backup");

@@ -55,7 +55,11 @@ public sealed partial class RSqlite
             }
             SetAsideForeignLog(save);
             if (SaveFileCheck.FindProblem(save) is { } problem)
+            {
+                if (SaveErrorText.IsAlmostFull(GamePaths.DataFolder))
+                    throw new SaveDiskFullException(GamePaths.DataFolder, problem);
                 throw new InvalidDataException(problem);
+            }
             int version = ReadVersion(save);
             if (version > SaveSchema.Version)
                 throw new SaveVersionException(version, SaveSchema.Version);

@@ -152,30 +152,79 @@ public sealed partial class RSqlite
     internal static string? KeepFailedCopy()
     {
         string save = DatabasePath;
+        string? copy = null;
         try
         {
-            string copy = FreeName($"{database_name}.failed-{Stamp()}", "");
             // The bytes read before SQLite first opened the file, when the start-up check has them.
+            var files = new Dictionary<string, byte[]>();
             if (GameContext.Current.SaveCheck is { Original.Count: > 0 } check)
             {
                 foreach (var (suffix, bytes) in check.Original)
-                    File.WriteAllBytes(copy + suffix, bytes);
-                return copy;
+                    files[suffix] = bytes;
             }
-            if (!File.Exists(save))
-                return null;
-            File.Copy(save, copy);
-            foreach (string suffix in SidecarSuffixes)
+            else if (File.Exists(save))
             {
-                if (File.Exists(save + suffix))
-                    File.Copy(save + suffix, copy + suffix, overwrite: true);
+                foreach (string suffix in (string[])["", .. SidecarSuffixes])
+                {
+                    if (File.Exists(save + suffix))
+                        files[suffix] = File.ReadAllBytes(save + suffix);
+                }
             }
+            else
+            {
+                return null;
+            }
+            // A save that fails at every start is kept once, not once a start.
+            if (SameFailedCopy(files) is { } kept)
+            {
+                Log.Info($"The save {save} is the same as the copy {kept} kept at an earlier start; no new copy was made.");
+                return kept;
+            }
+            copy = FreeName($"{database_name}.failed-{Stamp()}", "");
+            foreach (var (suffix, bytes) in files)
+                File.WriteAllBytes(copy + suffix, bytes);
             return copy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Half a copy (a full disk) would pass for a kept save: none is better.
+            if (copy is not null)
+            {
+                foreach (string suffix in (string[])["", .. SidecarSuffixes])
+                    TryDelete(copy + suffix);
+            }
             Log.Warning($"No copy could be kept of the save {save}: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>An earlier failed copy with exactly these files and bytes, or null.</summary>
+    private static string? SameFailedCopy(Dictionary<string, byte[]> files)
+    {
+        string prefix = $"{database_name}.failed-";
+        foreach (string path in Directory.EnumerateFiles(GamePaths.DataFolder, prefix + "*"))
+        {
+            if (SidecarSuffixes.Any(s => path.EndsWith(s, StringComparison.Ordinal)))
+                continue;
+            bool same = (string[])["", .. SidecarSuffixes] is var suffixes && suffixes.All(suffix =>
+                files.TryGetValue(suffix, out var bytes)
+                    ? File.Exists(path + suffix) && new FileInfo(path + suffix).Length == bytes.Length && File.ReadAllBytes(path + suffix).AsSpan().SequenceEqual(bytes)
+                    : !File.Exists(path + suffix));
+            if (same)
+                return path;
+        }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The part-written copy {path} could not be removed: {e.Message}");
         }
     }
 

@@ -456,11 +456,13 @@ public abstract partial class RUser
         string file = RSqlite.DatabasePath;
         string? table = loadingTable;
         loadingTable = null;
-        string? copy = RSqlite.KeepFailedCopy();
+        // A disk that is full or will not be written leaves the file as it was: a copy of it would
+        // keep nothing the file does not, and on a full disk would itself be cut short.
+        string? copy = SaveErrorText.DiskReason(error) is null ? RSqlite.KeepFailedCopy() : null;
         string where = table is null ? "" : $" (table \"{table}\")";
         string cause = error is SqliteException { SqliteErrorCode: 26 } ? "it is not a save database" : error.Message;
         string message = $"The save {file} could not be loaded{where}: {cause.TrimEnd('.')}. "
-            + (copy is null ? "No copy of it could be kept." : $"A copy was kept as {copy}.")
+            + (copy is null ? "No copy of it was kept." : $"A copy was kept as {copy}.")
             + " Nothing will be saved over it until the game is restarted.";
         RSqlite.LockSave(message);
         Log.Warning(message);

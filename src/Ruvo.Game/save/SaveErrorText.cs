@@ -33,14 +33,28 @@ public static class SaveErrorText
     {
         for (Exception? e = error; e is not null; e = e.InnerException)
         {
+            if (e is SaveIsFolderException folder)
+                return RLocalize.Get(IsFolderTextKey, ShortPath(folder.FolderPath));
+        }
+        // The exception's own text is English and technical; every caller logs it whole.
+        return DiskReason(error) ?? RLocalize.Get(OtherTextKey);
+    }
+
+    /// <summary>
+    /// The disk's fault rather than the file's (full, read-only, not ours to write), as the player
+    /// reads it; null for anything else. A save that fails for these is not damaged.
+    /// </summary>
+    public static string? DiskReason(Exception error)
+    {
+        for (Exception? e = error; e is not null; e = e.InnerException)
+        {
             switch (e)
             {
-                case SaveIsFolderException folder:
-                    return RLocalize.Get(IsFolderTextKey, ShortPath(folder.FolderPath));
                 case SqliteException { SqliteErrorCode: SQLITE_READONLY or SQLITE_PERM or SQLITE_CANTOPEN }:
                 case UnauthorizedAccessException:
                     return RLocalize.Get(ReadOnlyTextKey);
                 case SqliteException { SqliteErrorCode: SQLITE_FULL }:
+                case SaveDiskFullException:
                     return RLocalize.Get(DiskFullTextKey);
                 case IOException io when (io.HResult & 0xFFFF) is ENOSPC or ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL:
                     return RLocalize.Get(DiskFullTextKey);
@@ -51,11 +65,11 @@ public static class SaveErrorText
                     return RLocalize.Get(DiskFullTextKey);
             }
         }
-        // The exception's own text is English and technical; every caller logs it whole.
-        return RLocalize.Get(OtherTextKey);
+        return null;
     }
 
-    private static bool IsAlmostFull(string folder)
+    /// <summary>Whether the disk under <paramref name="folder"/> has next to no room left.</summary>
+    internal static bool IsAlmostFull(string folder)
     {
         try
         {

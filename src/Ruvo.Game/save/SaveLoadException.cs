@@ -25,3 +25,13 @@ public sealed class SaveIsFolderException(string path)
 {
     public string FolderPath { get; } = path;
 }
+
+/// <summary>
+/// The disk under the save is full: SQLite cannot make the files it reads a save through and calls
+/// it an I/O error. The file itself is not to blame and is left as it is.
+/// </summary>
+public sealed class SaveDiskFullException(string folder, string problem)
+    : IOException($"The disk of {folder} is full, so the save could not be opened ({problem}). Free some space and start again.")
+{
+    public string Folder { get; } = folder;
+}

@@ -27,6 +27,10 @@ public partial class RGlobal
     public const string TimeRetryTextKey = "str_time_retry";
     public const string DeviceClockTextKey = "str_time_device_clock";
     public const string SaveLoadFailTextKey = "str_save_load_fail";
+    public const string SaveDiskFailTextKey = "str_save_load_disk";
+    public const string SaveLoadBackupTextKey = "str_save_load_backup";
+    public const string SaveLoadRestoreTextKey = "str_save_load_restore";
+    public const string SaveLoadListTextKey = "str_save_load_list";
 
     /// <summary>Seconds between autosaves while playing; a desktop process can be killed without warning.</summary>
     public const double AutosaveSeconds = 60;
@@ -201,15 +205,57 @@ public partial class RGlobal
         {
             SaveVersionException newer => RLocalize.Get(SaveErrorText.NewerTextKey, newer.Found, newer.Supported),
             SaveIsFolderException folder => SaveErrorText.Reason(folder),
+            // The disk's fault, not the file's: saying the save could not be read would send the player after the wrong thing.
+            { } inner when SaveErrorText.DiskReason(inner) is { } disk => RLocalize.Get(SaveDiskFailTextKey, disk),
             _ => RLocalize.Get(SaveLoadFailTextKey),
         };
         text += "\n" + SaveErrorText.ShortPath(failure.FilePath, SaveErrorText.PopupPathLength);
         if (failure.KeptCopyPath is { } copy && failure.InnerException is not SaveVersionException)
             text += "\n(" + Path.GetFileName(copy) + ")";
+        // A damaged save with a good backup is one choice away from playing again: offered here, since
+        // the settings that list the backups cannot be reached from this message.
+        var backup = failure.InnerException is SaveVersionException or SaveIsFolderException || SaveErrorText.DiskReason(failure.InnerException!) is not null
+            ? null
+            : SaveBackups.List().FirstOrDefault(b => b.Problem is null);
+        if (backup is not null)
+            text += "\n" + RLocalize.Get(SaveLoadBackupTextKey, RRestorePopup.When(backup.When), RRestorePopup.Detail(backup));
         text += "\n" + SaveErrorText.LogWhere();
         popup.SetContext(string.Empty, text);
         popup.ForceOK();
-        popup.OnOk = App.Quit;
+        if (backup is null)
+        {
+            popup.OnOk = App.Quit;
+            return;
+        }
+        popup.cancleBtn?.Node.SetActive(true);
+        popup.SetButtonTexts(RLocalize.Get(SaveLoadRestoreTextKey), RLocalize.Get(SaveLoadListTextKey));
+        // From the next frame: this message closes first.
+        popup.OnOk = () => StartTask(NextFrame(() => RRestorePopup.RestoreAndQuit(backup)), "RestoreNewest");
+        popup.OnCancle = () => StartTask(RestoreListThenAsk(failure), "RestoreList");
+    }
+
+    private static IEnumerable<Wait?> NextFrame(Action then)
+    {
+        yield return Wait.NextFrame;
+        then();
+    }
+
+    /// <summary>
+    /// Every backup to choose from; closed without a restore, the question comes back, as there is
+    /// still no game to play.
+    /// </summary>
+    private IEnumerable<Wait?> RestoreListThenAsk(SaveLoadException failure)
+    {
+        yield return Wait.NextFrame;
+        if (LoadPopup<RRestorePopup>(RRestorePopup.ViewName) is not null)
+        {
+            // The list, its question and its answer, until all are closed.
+            while (OpenPopup.Count > 0)
+                yield return Wait.NextFrame;
+        }
+        // A restore locks saving for its own reason; the run then only ends.
+        if (RSqlite.SaveLockReason == failure.Message)
+            ShowLoadFailure(failure);
     }
 
     /// <summary>What the start-up check of the save set aside, told once the game is on screen.</summary>

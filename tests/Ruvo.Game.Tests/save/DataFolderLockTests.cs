@@ -42,23 +42,62 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.False(running.TakeShowRequest());
     }
 
-    [Fact]
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("too long")]
+    public void AFolderTheGameCannotUseIsRefusedNamingItAndNothingIsWritten(string what)
+    {
+        string unusable = what == "a file" ? folder : Path.Combine(folder, new string('a', 300));
+        if (what == "a file")
+            File.WriteAllText(folder, "not a folder");
+        else
+            Directory.CreateDirectory(folder);
+
+        var refused = Assert.Throws<DataFolderException>(() => DataFolderLock.TryAcquire(unusable));
+
+        Assert.Contains(unusable, refused.Message);
+        if (what == "a file")
+        {
+            Assert.Equal("not a folder", File.ReadAllText(folder));
+            File.Delete(folder);
+        }
+        else
+        {
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+    }
+
+    [MountedFolderFact]
+    public void AReadOnlyDiskIsRefusedNotTakenForARunningGame()
+    {
+        using var disk = MountedFolder.Mount(256);
+        using (DataFolderLock.TryAcquire(disk.Path))
+        {
+        }
+        disk.ReadOnly(true);
+
+        var refused = Assert.Throws<DataFolderException>(() => DataFolderLock.TryAcquire(disk.Path));
+        Assert.Contains(disk.Path, refused.Message);
+        Assert.Throws<DataFolderException>(() => DataFolderLock.TryAcquire(Path.Combine(disk.Path, "new")));
+    }
+
+    [LinuxFact("/usr/bin/flock")]
     public void TheLockOfAKilledGameDoesNotBlockTheNextStart()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock"))
-            return;
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, DataFolderLock.FileName);
         // Another process holds the folder, the way a running game does, then is killed. "-o": the lock
-        // stays with flock itself, not with the sleep it starts, which could outlive the kill by a moment.
-        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["-o", path, "sleep", "60"]) { UseShellExecute = false })!;
+        // stays with flock itself, not with the command it starts, which could outlive the kill by a
+        // moment; the command only says the lock is taken.
+        var start = new ProcessStartInfo("/usr/bin/flock", ["-o", path, "sh", "-c", "echo held; exec sleep 60"])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        };
+        using var holder = Process.Start(start)!;
         try
         {
-            for (int i = 0; i < 200 && DataFolderLock.TryAcquire(folder) is { } early; i++)
-            {
-                early.Dispose();
-                Thread.Sleep(10);
-            }
+            Assert.Equal("held", holder.StandardOutput.ReadLine());
             Assert.Null(DataFolderLock.TryAcquire(folder));
         }
         finally

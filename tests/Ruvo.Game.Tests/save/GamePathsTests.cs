@@ -45,14 +45,12 @@ public sealed class GamePathsTests : IDisposable
         Assert.Equal(GamePaths.DefaultDataFolder(), GamePaths.DataFolder);
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("/tmp/ruvo-xdg", "/tmp/ruvo-xdg/Ruvo")]
     [InlineData(null, "~/.local/share/Ruvo")]
     [InlineData("relative/ignored", "~/.local/share/Ruvo")]
     public void OnLinuxTheDefaultIsTheXdgDataFolder(string? xdgDataHome, string expected)
     {
-        if (!OperatingSystem.IsLinux())
-            return;
         Environment.SetEnvironmentVariable(GamePaths.DataDirVariable, null);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdgDataHome);
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -22,6 +22,9 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
     /// <summary>How many kills the test makes; raise it for a longer soak.</summary>
     public const string KillsVariable = "RUVO_SAVE_CRASH_KILLS";
 
+    /// <summary>Picks where the kills land; a failed run prints the one it used, to play it again.</summary>
+    public const string SeedVariable = "RUVO_SAVE_CRASH_SEED";
+
     private readonly SaveGame game = new();
 
     public void Dispose() => game.Dispose();
@@ -30,7 +33,9 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
     public void ASaveKilledAtAnyMomentLeavesASaveThatLoads()
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable(KillsVariable), out int n) ? n : 30;
-        var random = new Random();
+        int seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out int given) ? given : Random.Shared.Next();
+        output.WriteLine($"{SeedVariable}={seed}");
+        var random = new Random(seed);
         int journalsLeft = 0;
         int setAside = 0;
         int lastGeneration = 0;
@@ -38,14 +43,18 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         {
             using (var child = StartChild(game.Folder.Path, out var errors))
             {
-                // The child reports each finished save; the kill lands somewhere in a later one.
-                string? first = child.StandardOutput.ReadLine();
-                if (first is null)
+                // The child reports each finished save and goes straight on to the next: the kill lands
+                // in the save after the one last read, a few saves in, after a spin of a length the seed
+                // picks (a count of spins, not a time, so a seed lands about the same way again).
+                for (int saves = random.Next(1, 6); saves > 0; saves--)
                 {
-                    child.WaitForExit();
-                    Assert.Fail($"The child stopped before its first save: {errors}");
+                    if (child.StandardOutput.ReadLine() is null)
+                    {
+                        child.WaitForExit();
+                        Assert.Fail($"The child stopped before its save ({SeedVariable}={seed}): {errors}");
+                    }
                 }
-                Thread.Sleep(random.Next(0, 60));
+                Thread.SpinWait(random.Next(0, 1 << 21));
                 child.Kill();
                 child.WaitForExit();
             }
@@ -58,10 +67,10 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
 
             Assert.Equal(LateGamePlayer.RecordCount, LateGamePlayer.Count(user));
             var generations = LateGamePlayer.Generations(user);
-            Assert.All(generations, g => Assert.True(g.Generation is not null, $"table {g.Table} mixes two saves after kill {kill}"));
+            Assert.All(generations, g => Assert.True(g.Generation is not null, $"table {g.Table} mixes two saves after kill {kill} ({SeedVariable}={seed})"));
             // A save is one transaction: every table comes from the same save.
             int newest = generations[0].Generation!.Value;
-            Assert.All(generations, g => Assert.True(g.Generation == newest, $"table {g.Table} is from save {g.Generation}, the wallet from save {newest}, after kill {kill}"));
+            Assert.All(generations, g => Assert.True(g.Generation == newest, $"table {g.Table} is from save {g.Generation}, the wallet from save {newest}, after kill {kill} ({SeedVariable}={seed})"));
             Assert.True(newest >= lastGeneration, $"progress went back from {lastGeneration} to {newest}");
             lastGeneration = newest;
             RGlobal.Destroy();
@@ -123,18 +132,13 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         var user = new RGuestUser();
         user.LoadDB();
         LateGamePlayer.Fill(user);
-        bool reported = false;
         var stop = Stopwatch.StartNew();
         for (int generation = user.Data.Cash.Value + 1; stop.Elapsed < TimeSpan.FromMinutes(1); generation++)
         {
             LateGamePlayer.SetGeneration(user, generation);
             user.SaveDB();
-            if (!reported)
-            {
-                Console.Out.WriteLine("saved");
-                Console.Out.Flush();
-                reported = true;
-            }
+            Console.Out.WriteLine("saved");
+            Console.Out.Flush();
         }
         return 0;
     }

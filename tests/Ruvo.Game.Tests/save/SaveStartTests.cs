@@ -108,6 +108,66 @@ public sealed class SaveStartTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedSaveOffersItsNewestGoodBackupAndTheListAndIsKeptOnceHoweverOftenItFails()
+    {
+        using (var first = new HeadlessGame(new HeadlessOptions { DataFolder = folder }))
+        {
+            first.StartAsGuest();
+            first.User!.Data.SetLevel(3);
+            first.User.Study[0].Level.Value = 40;
+            // The first save of the run makes the hourly and the daily backup.
+            Assert.True(first.Global.Save("test"));
+            first.Quit();
+        }
+        using (var stream = new FileStream(Save, FileMode.Open))
+            stream.SetLength(stream.Length - 1000);
+
+        // Failing again and again on the same file keeps one copy of it.
+        for (int start = 0; start < 2; start++)
+        {
+            using var failed = LaterRun();
+            failed.RunUntil(() => failed.Global.LoadFailure is not null, what: "the load failure");
+            failed.Quit();
+        }
+        Assert.Single(Directory.GetFiles(folder, "R.abc.failed-*"));
+
+        int quits = 0;
+        using (var later = LaterRun())
+        {
+            later.RunUntil(() => later.Global.LoadFailure is not null, what: "the load failure");
+            later.Frames(20);
+            Ruvo.Engine.App.QuitRequested += () => quits++;
+            var newest = SaveBackups.List()[0];
+            string text = PopupText(later);
+            Assert.Contains(RLocalize.Get(RGlobal.SaveLoadBackupTextKey, RRestorePopup.When(newest.When), RRestorePopup.Detail(newest)), text);
+            Assert.Contains(RLocalize.Get("str_restore_heroine", 3), text);
+            Assert.Equal(RLocalize.Get(RGlobal.SaveLoadListTextKey), later.Label("Cancel"));
+
+            // The full list, and closed without a choice, the question again.
+            later.Click("Cancel");
+            later.Frames(30);
+            var list = Assert.IsType<RRestorePopup>(later.TopPopup);
+            Assert.Equal(2, list.Rows.Count(r => r.Node.ActiveInHierarchy));
+            list.OnClose();
+            later.Frames(30);
+            Assert.Equal(RLocalize.Get(RGlobal.SaveLoadRestoreTextKey), later.Label("Ok"));
+            Assert.Equal(0, quits);
+
+            later.Click("Ok");
+            later.Frames(20);
+            Assert.Equal(Ruvo.Engine.UI.TextMarkup.Parse(RLocalize.Get(RRestorePopup.DoneTextKey), []), ((RSystemPopup)later.TopPopup!).Context!.PlainText);
+            later.Click("Ok");
+            later.Frames(2);
+            Assert.Equal(1, quits);
+            later.Quit();
+        }
+        Assert.Equal(2, Directory.GetFiles(folder, "R.abc.failed-*").Length + Directory.GetFiles(folder, "R.abc.before-restore-*").Length);
+        using var restored = LaterRun();
+        restored.RunUntil(() => restored.Global.init, what: "the main screen");
+        Assert.Equal((3, 40), (restored.User!.Data.Level.Value, restored.User.Study[0].Level.Value));
+    }
+
+    [Fact]
     public void AZeroByteSaveIsKeptAsZeroBytes()
     {
         PlayFirstRun();
@@ -305,6 +365,44 @@ public sealed class SaveDiskTests
         disk.ReadOnly(false);
         game.Advance(RGlobal.AutosaveSeconds + 1);
         Assert.Equal([[6L]], SaveTestFolder.Query(game.SavePath, "SELECT cash FROM user"));
+    }
+
+    [MountedFolderFact]
+    public void AStartOnAFullDiskSaysTheDiskIsFullAndLeavesNoEmptyCopy()
+    {
+        using var disk = MountedFolder.Mount(1024);
+        using (var first = new HeadlessGame(new HeadlessOptions { DataFolder = disk.Path }))
+        {
+            first.StartAsGuest();
+            LateGamePlayer.Fill(first.User!);
+            first.Quit();
+        }
+        byte[] save = File.ReadAllBytes(Path.Combine(disk.Path, RSqlite.database_name));
+        FillUp(disk.Path);
+
+        using var later = new HeadlessGame(new HeadlessOptions { DataFolder = disk.Path });
+        later.RunUntil(() => later.TopPopup is RSystemPopup, what: "the message");
+
+        string told = ((RSystemPopup)later.TopPopup!).Context!.Text;
+        Assert.True(told.Contains(RLocalize.Get(SaveErrorText.DiskFullTextKey)), told);
+        Assert.False(told.Contains(RLocalize.Get(RGlobal.SaveLoadFailTextKey).Split('\n')[0]), told);
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.failed-*"));
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(disk.Path, RSqlite.database_name)));
+    }
+
+    /// <summary>Fills the disk to its last few bytes.</summary>
+    private static void FillUp(string folder)
+    {
+        using var filler = new FileStream(Path.Combine(folder, "filler"), FileMode.Create);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+                filler.Write(block);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     [MountedFolderFact]
