@@ -17,9 +17,12 @@ public static class Program
         }
         catch (DesktopOptionsException e)
         {
+            WindowsConsole.AttachToCaller();
             Console.Error.WriteLine($"Ruvo: {e.Message}");
             return 2;
         }
+        if (options.Help || options.Version || options.Restore)
+            WindowsConsole.AttachToCaller();
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);

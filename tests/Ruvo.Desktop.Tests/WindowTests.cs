@@ -35,6 +35,16 @@ internal static class GameRun
         }
     }
 
+    /// <summary>
+    /// How the game is started: the build beside the tests, or the executable RUVO_TEST_GAME names (a
+    /// published release's Ruvo, say), so the same tests can be run on what players get.
+    /// </summary>
+    public static string[] Launch =>
+        Environment.GetEnvironmentVariable("RUVO_TEST_GAME") is { Length: > 0 } game ? [Path.GetFullPath(game)] : ["dotnet", Dll];
+
+    /// <summary><see cref="Launch"/> as the start of a shell command.</summary>
+    public static string ShellLaunch => string.Join(' ', Launch.Select(part => $"'{part}'"));
+
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) =>
         Run(timeout, null, null, args);
 
@@ -44,7 +54,7 @@ internal static class GameRun
     /// </summary>
     public static (int ExitCode, string Output) Run(TimeSpan timeout, Func<string, bool>? when, Action<int>? act, params string[] args)
     {
-        var dll = Dll;
+        var launch = Launch;
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
@@ -52,7 +62,7 @@ internal static class GameRun
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", dll })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }.Concat(launch))
             start.ArgumentList.Add(a);
         foreach (var a in args)
             start.ArgumentList.Add(a);
@@ -76,7 +86,7 @@ internal static class GameRun
         if (when is not null && act is not null)
         {
             Assert.True(seen.Wait(timeout), $"the game never printed the awaited line:\n{output}");
-            var game = FindDescendant(process.Id, dll);
+            var game = FindDescendant(process.Id, launch[^1]);
             Assert.True(game > 0, "the game's process was not found under xvfb-run");
             act(game);
         }
@@ -295,7 +305,7 @@ public class WindowTests(ITestOutputHelper output)
         {
             var log = Path.Combine(folder, "game.log");
             var script = $$"""
-                dotnet '{{GameRun.Dll}}' --stats --data-dir '{{folder}}/data' --device-clock > '{{log}}' 2>&1 &
+                {{GameRun.ShellLaunch}} --stats --data-dir '{{folder}}/data' --device-clock > '{{log}}' 2>&1 &
                 game=$!
                 wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
                 until grep -q 'first frame shown' '{{log}}'; do sleep 0.1; done
@@ -338,7 +348,7 @@ public class WindowTests(ITestOutputHelper output)
             // Each step waits for the one before it (xdotool --sync, the game's own log line), never a fixed time.
             var script = $$"""
                 openbox >/dev/null 2>&1 &
-                dotnet '{{GameRun.Dll}}' --stats --frames 3000 --data-dir '{{folder}}/data' --device-clock > '{{log}}' 2>&1 &
+                {{GameRun.ShellLaunch}} --stats --frames 3000 --data-dir '{{folder}}/data' --device-clock > '{{log}}' 2>&1 &
                 game=$!
                 wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
                 until grep -q 'first frame shown' '{{log}}'; do sleep 0.1; done
@@ -387,7 +397,7 @@ public class WindowTests(ITestOutputHelper output)
             // Two points of the room no bar covers (the room point of the headless host, and its mirror). Every
             // click there moves on at once, as a player heading for the next one does, then a burst of fast clicks.
             var script = $$"""
-                dotnet '{{GameRun.Dll}}' --stats --data-dir '{{data}}' --device-clock > '{{log}}' 2>&1 &
+                {{GameRun.ShellLaunch}} --stats --data-dir '{{data}}' --device-clock > '{{log}}' 2>&1 &
                 game=$!
                 wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
                 until grep -q 'interactive main screen' '{{log}}'; do sleep 0.1; done
@@ -515,8 +525,8 @@ public class WindowTests(ITestOutputHelper output)
         var data = Directory.CreateTempSubdirectory("ruvo-nodisplay-").FullName;
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { GameRun.Dll, "--frames", "1", "--data-dir", data })
+            var start = new ProcessStartInfo(GameRun.Launch[0]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in GameRun.Launch.Skip(1).Concat(["--frames", "1", "--data-dir", data]))
                 start.ArgumentList.Add(a);
             start.Environment.Remove("WAYLAND_DISPLAY");
             if (display is null)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Ruvo.Engine.Storage;
 
@@ -11,8 +12,6 @@ namespace Ruvo.Engine.Storage;
 public sealed class SettingsStore
 {
     public const string DefaultFileName = "settings.json";
-
-    private static readonly JsonSerializerOptions writeOptions = new() { WriteIndented = true };
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
 
@@ -61,7 +60,7 @@ public sealed class SettingsStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, writeOptions);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, SettingsJson.Default.DictionaryStringInt32);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 stream.Write(bytes);
             DurableFile.MoveIntoPlace(temp, FilePath);
@@ -134,3 +133,11 @@ public sealed class SettingsStore
         }
     }
 }
+
+/// <summary>
+/// The settings file's shape, compiled at build time: the player's trimmed build keeps no reflection
+/// serializer, and this is what writes the file there.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, int>))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -1,0 +1,241 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Ruvo.Engine.Graphics;
+using Xunit.Abstractions;
+
+namespace Ruvo.Desktop.Tests;
+
+/// <summary>A test that runs Linux tools: skipped, naming the missing one, elsewhere or where one is not installed.</summary>
+public sealed class LinuxToolsFactAttribute : FactAttribute
+{
+    /// <param name="tools">Each as "name (where it comes from)".</param>
+    public LinuxToolsFactAttribute(params string[] tools)
+    {
+        if (!OperatingSystem.IsLinux())
+            Skip = "the desktop entries are Linux's";
+        else if (tools.FirstOrDefault(t => GameRun.FindOnPath(t.Split(' ')[0]) is null) is { } missing)
+            Skip = $"{missing} is not installed; .ci/run installs it";
+    }
+}
+
+/// <summary>What tools/publish.sh puts in the players' archives: icons, the Linux desktop entries, the font rule, the licences.</summary>
+public sealed class ReleasePackagingTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("ruvo-release-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static string Root
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Ruvo.sln")))
+                    return dir.FullName;
+            throw new InvalidOperationException("the repository was not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    [Fact]
+    public void The_icon_files_hold_every_size_as_a_png_of_that_size()
+    {
+        var painting = new PixelImage(40, 30); // not square and small: every size is a resample
+        for (int i = 0; i < painting.Pixels.Length; i++)
+            painting.Pixels[i] = (byte)(i * 7);
+        IconFiles.WriteAll(painting, folder);
+
+        foreach (var size in IconFiles.PngSizes)
+            Assert.Equal((size, size), PngSize(File.ReadAllBytes(Path.Combine(folder, $"ruvo-{size}.png"))));
+
+        var ico = File.ReadAllBytes(Path.Combine(folder, "ruvo.ico"));
+        Assert.Equal([0, 0, 1, 0], ico[..4]);
+        int count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
+        Assert.Equal(IconFiles.IcoSizes.Length, count);
+        int end = 6 + 16 * count;
+        for (int i = 0; i < count; i++)
+        {
+            var entry = ico.AsSpan(6 + 16 * i, 16);
+            int size = entry[0] == 0 ? 256 : entry[0];
+            int length = (int)BinaryPrimitives.ReadUInt32LittleEndian(entry[8..]);
+            int offset = (int)BinaryPrimitives.ReadUInt32LittleEndian(entry[12..]);
+            Assert.Equal(IconFiles.IcoSizes[i], size);
+            Assert.Equal(32, BinaryPrimitives.ReadUInt16LittleEndian(entry[6..]));
+            Assert.Equal(end, offset); // packed one after another, nothing overlapping
+            Assert.Equal((size, size), PngSize(ico.AsSpan(offset, length).ToArray()));
+            end += length;
+        }
+        Assert.Equal(ico.Length, end);
+
+        var icns = File.ReadAllBytes(Path.Combine(folder, "ruvo.icns"));
+        Assert.Equal("icns", Encoding.ASCII.GetString(icns, 0, 4));
+        Assert.Equal(icns.Length, (int)BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(4)));
+        var entries = new List<(string, int)>();
+        for (int at = 8; at < icns.Length;)
+        {
+            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(at + 4));
+            var (width, height) = PngSize(icns.AsSpan(at + 8, length - 8).ToArray());
+            Assert.Equal(width, height);
+            entries.Add((Encoding.ASCII.GetString(icns, at, 4), width));
+            at += length;
+        }
+        Assert.Equal(IconFiles.IcnsEntries, entries);
+    }
+
+    private static (int Width, int Height) PngSize(byte[] png)
+    {
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        return ((int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16)), (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20)));
+    }
+
+    public static TheoryData<string, string[], bool> FontCases => new()
+    {
+        // The README's quick start: a developer's build offline still builds (the game finds a system font).
+        { "a developer's build", [], true },
+        { "the ready-to-run copy of a Release build", ["-p:RuntimeIdentifier=linux-x64", "-p:SelfContained=false"], true },
+        { "a player's release", ["-p:RuntimeIdentifier=linux-x64", "-p:SelfContained=true"], false },
+        { "a player's release with the font given", ["-p:RuntimeIdentifier=linux-x64", "-p:SelfContained=true", "-p:RuvoFontDir={fonts}"], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FontCases))]
+    public void Only_a_players_release_refuses_to_build_without_its_font(string what, string[] properties, bool builds)
+    {
+        // A cache with no font and no npm: what a machine offline has.
+        var fonts = Path.Combine(folder, "given fonts");
+        Directory.CreateDirectory(fonts);
+        foreach (var file in new[] { "NanumGothic_400Regular.ttf", "NanumGothic_700Bold.ttf", "LICENSE_FONT" })
+            File.WriteAllText(Path.Combine(fonts, file), "stand-in");
+        var args = new List<string>
+        {
+            "msbuild", Path.Combine(Root, "src", "Ruvo.Desktop", "Ruvo.Desktop.csproj"), "-nologo", "-v:m",
+            "-t:RuvoShipFont", $"-p:RuvoFontCacheRoot={Path.Combine(folder, "empty cache")}", "-p:RuvoFontFetch=false",
+        };
+        args.AddRange(properties.Select(p => p.Replace("{fonts}", fonts)));
+        var (code, text) = Execute(Dotnet, args, Root);
+
+        Assert.True(builds == (code == 0), $"{what}: exit {code}\n{text}");
+        if (!builds)
+            Assert.Contains("must ship its Korean font", text);
+    }
+
+    [Fact]
+    public void The_licence_and_the_notices_lie_beside_the_game_and_the_keys_list_says_so()
+    {
+        foreach (var file in new[] { "LICENSE", "THIRD-PARTY-NOTICES.txt" })
+            Assert.True(new FileInfo(Path.Combine(AppContext.BaseDirectory, file)) is { Exists: true, Length: > 1000 }, $"{file} is not beside the game");
+        var notices = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "THIRD-PARTY-NOTICES.txt"));
+        foreach (var shipped in new[] { ".NET runtime", "Microsoft.Data.Sqlite", "System.IO.Hashing", "SQLitePCLRaw", "SQLite", "raylib", "Raylib-cs", "NanumGothic",
+                     "Apache License", "Permission is hereby granted", "SIL OPEN FONT LICENSE", "The origin of this software must not be misrepresented" })
+            Assert.Contains(shipped, notices, StringComparison.OrdinalIgnoreCase);
+
+        using var strings = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "assets", "data", "string.json")));
+        var keys = strings.RootElement.EnumerateArray().Single(e => e.GetProperty("key").GetString() == "str_keys_list").GetProperty("ko").GetString()!;
+        Assert.Contains("LICENSE", keys);
+        Assert.Contains("THIRD-PARTY-NOTICES.txt", keys);
+    }
+
+    /// <summary>The archive's Linux folder as publish.sh lays it out, with <paramref name="game"/> as its Ruvo.</summary>
+    private string LinuxFolder(string name, string game)
+    {
+        var app = Path.Combine(folder, name);
+        Directory.CreateDirectory(app);
+        foreach (var file in new[] { "ruvo.sh", "install.sh", "ruvo.desktop" })
+            File.Copy(Path.Combine(Root, "tools", "linux", file), Path.Combine(app, file));
+        foreach (var size in IconFiles.PngSizes)
+            File.WriteAllBytes(Path.Combine(app, $"ruvo-{size}.png"), [0x89, (byte)'P', (byte)'N', (byte)'G']);
+        File.WriteAllText(Path.Combine(app, "Ruvo"), game);
+        foreach (var file in new[] { "ruvo.sh", "install.sh", "ruvo.desktop", "Ruvo" })
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(Path.Combine(app, file), (UnixFileMode)0b111_101_101);
+        return app;
+    }
+
+    [LinuxToolsFact("desktop-file-validate (Debian: desktop-file-utils)")]
+    public void Install_writes_valid_entries_with_this_folders_place_and_uninstall_takes_back_what_it_added()
+    {
+        // A place with a space and shell characters, as a player's folder may be; the stand-in game says where it ran.
+        var app = LinuxFolder("Games $HOME `x` \"Ruvo\"", "#!/bin/sh\npwd > ran-in.txt\n");
+        var data = Path.Combine(folder, "data home");
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data };
+
+        var (code, text) = Execute(Path.Combine(app, "install.sh"), [], "/", env);
+        Assert.True(code == 0, text);
+        var menu = Path.Combine(data, "applications", "ruvo.desktop");
+        foreach (var size in new[] { 128, 256 }) // the sizes the hicolor theme lists, not the painting's 160
+            Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", $"{size}x{size}", "apps", "ruvo.png")), $"no {size}px icon");
+        foreach (var entry in new[] { Path.Combine(Root, "tools", "linux", "ruvo.desktop"), Path.Combine(app, "ruvo.desktop"), menu })
+        {
+            var (valid, complaint) = Execute("desktop-file-validate", [entry], "/");
+            Assert.True(valid == 0 && complaint.Trim().Length == 0, $"{entry}: {complaint}");
+            Assert.Contains("StartupWMClass=Ruvo", File.ReadAllText(entry));
+        }
+        Assert.Contains("Icon=ruvo\n", File.ReadAllText(menu));
+        Assert.Contains($"Icon={app}/ruvo-256.png", File.ReadAllText(Path.Combine(app, "ruvo.desktop")));
+
+        // The folder moves: the launcher, started from the new place, points both entries there and starts the game there.
+        var moved = Path.Combine(folder, "moved here");
+        Directory.Move(app, moved);
+        (code, text) = Execute(Path.Combine(moved, "ruvo.sh"), [], "/", env);
+        Assert.True(code == 0, text);
+        Assert.Equal(moved, File.ReadAllText(Path.Combine(moved, "ran-in.txt")).Trim());
+        Assert.Contains($"Path={moved}\n", File.ReadAllText(menu));
+        Assert.Contains($"Path={moved}\n", File.ReadAllText(Path.Combine(moved, "ruvo.desktop")));
+
+        (code, text) = Execute(Path.Combine(moved, "install.sh"), ["--uninstall"], "/", env);
+        Assert.True(code == 0, text);
+        Assert.Empty(Directory.GetFiles(data, "*", SearchOption.AllDirectories));
+        Assert.True(File.Exists(Path.Combine(moved, "Ruvo")), "the uninstall touched the game's folder");
+    }
+
+    [LinuxToolsFact("xvfb-run (Debian: xvfb xauth)", "gio (Debian: libglib2.0-bin)", "xdotool")]
+    public void The_menu_entry_started_through_gio_opens_the_game_window_from_any_folder()
+    {
+        var shot = Path.Combine(folder, "shot.png");
+        var done = Path.Combine(folder, "exit-code");
+        // The game beside the tests stands in for the published one: ruvo.sh starts ./Ruvo as it would the apphost.
+        var app = LinuxFolder("unpacked here", $"""
+            #!/bin/sh
+            {GameRun.ShellLaunch} --screenshot '{shot}' --data-dir '{folder}/data' --device-clock > '{folder}/game.log' 2>&1
+            echo $? > '{done}'
+            """);
+        var data = Path.Combine(folder, "data home");
+        var (code, text) = Execute(Path.Combine(app, "install.sh"), [], "/", new() { ["XDG_DATA_HOME"] = data });
+        Assert.True(code == 0, text);
+
+        var (finished, said, errors) = GameRun.Script($"""
+            cd /
+            gio launch '{data}/applications/ruvo.desktop' || exit 3
+            timeout 60 xdotool search --sync --class '^Ruvo$' >/dev/null || echo 'no window of class Ruvo'
+            timeout 90 sh -c "while [ ! -s '{done}' ]; do sleep 0.2; done"
+            """, TimeSpan.FromSeconds(120));
+        var log = File.Exists(Path.Combine(folder, "game.log")) ? File.ReadAllText(Path.Combine(folder, "game.log")) : "(no log)";
+        output.WriteLine(said + errors + log);
+
+        Assert.True(finished, "the launch did not finish");
+        Assert.DoesNotContain("no window of class Ruvo", said);
+        Assert.Equal("0", File.ReadAllText(done).Trim());
+        Assert.True(File.Exists(shot), "the game drew no screen");
+    }
+
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    private static (int Code, string Output) Execute(string file, IEnumerable<string> args, string workingDirectory, Dictionary<string, string>? env = null)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        foreach (var (key, value) in env ?? [])
+            start.Environment[key] = value;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
