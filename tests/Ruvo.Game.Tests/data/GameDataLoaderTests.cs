@@ -64,6 +64,19 @@ public sealed class GameDataLoaderTests : DataTestBase
     }
 
     [Fact]
+    public void A_string_row_keeps_its_English_text_and_a_row_without_one_still_loads()
+    {
+        var tables = ValidTables();
+        tables["string.json"] = Rows("""{"key":"s_name","ko":"이름","en":"Name"}""", """{"key":"s_desc","ko":"설명"}""");
+        Write(tables);
+        GameDataLoader.LoadAll(assets);
+
+        Assert.Equal("Name", RStringTable.Instance!.GetData("s_name")!.en);
+        Assert.Equal("이름", RStringTable.Instance!.GetText("s_name"));
+        Assert.Equal(string.Empty, RStringTable.Instance!.GetData("s_desc")!.en);
+    }
+
+    [Fact]
     public void Tables_read_ahead_are_the_ones_loaded_and_a_broken_file_read_ahead_fails_the_load_alike()
     {
         Write(ValidTables());
