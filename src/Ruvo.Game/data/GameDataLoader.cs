@@ -361,6 +361,8 @@ public static partial class GameDataLoader
         var row = new RStringData { key = r.String("key") };
         r.NameRow("key", row.key);
         row.ko = r.String("ko");
+        // The English column came after the Korean one: a row without it is shown in Korean.
+        row.en = r.OptionalString("en");
         return row;
     }
 }
