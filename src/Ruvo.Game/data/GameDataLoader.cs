@@ -361,9 +361,8 @@ public static partial class GameDataLoader
         var row = new RStringData { key = r.String("key") };
         r.NameRow("key", row.key);
         row.ko = r.String("ko");
-        // The English texts ride along in the same rows; a table written before them has none.
-        if (r.IsText("en"))
-            row.en = r.String("en");
+        // The English column came after the Korean one: a row without it is shown in Korean.
+        row.en = r.OptionalString("en");
         return row;
     }
 }

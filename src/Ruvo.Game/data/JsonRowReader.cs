@@ -79,6 +79,17 @@ internal sealed class JsonRowReader
         return value.GetString()!;
     }
 
+    /// <summary>A text column a row may leave out; null when it does (a present column must still be a text).</summary>
+    public string? OptionalString(string column)
+    {
+        if (!row.TryGetProperty(column, out _))
+        {
+            readColumns.Add(column);
+            return null;
+        }
+        return String(column);
+    }
+
     /// <summary>An amount of ability: a text of decimal digits, at most 38 of them (two words).</summary>
     public string Amount(string column)
     {

@@ -4,7 +4,7 @@ using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Data;
 
-/// <summary>Turns a string key into display text: the Korean text, formatted, with "\n" as a line break.</summary>
+/// <summary>Turns a string key into display text: the text of the current language, formatted, with "\n" as a line break.</summary>
 public sealed class RLocalize : Singleton<RLocalize>
 {
     /// <summary>Display text for <paramref name="sid"/> formatted with <paramref name="args"/>.</summary>

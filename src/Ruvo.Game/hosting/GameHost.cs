@@ -26,6 +26,9 @@ public sealed class GameHostOptions
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 
+    /// <summary>The language of a first start (default: the system's, <see cref="GameLanguages.FromSystem()"/>).</summary>
+    public GameLanguage? SystemLanguage { get; init; }
+
     /// <summary>Paint every atlas and make every sound at boot (a window wants it; tests paint on demand).</summary>
     public bool Preload { get; init; } = true;
 }
@@ -70,6 +73,8 @@ public sealed class GameHost
         MoneyText.LoadNotation(GamePlatform.Settings);
         ScreenComfort.Load(GamePlatform.Settings);
         ScreenComfort.Apply(stage);
+        // Before the tables: a damaged data file is told in the player's language too.
+        GameLanguages.Load(GamePlatform.Settings, Options.SystemLanguage ?? GameLanguages.FromSystem());
 
         ScreenDataRegistry.RegisterAll();
         bool stringsLoaded = true;

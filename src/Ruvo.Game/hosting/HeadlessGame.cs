@@ -32,6 +32,9 @@ public sealed class HeadlessOptions
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 
+    /// <summary>The system's language as the game sees it; Korean, so no test depends on the machine's locale.</summary>
+    public GameLanguage SystemLanguage { get; init; } = GameLanguage.Korean;
+
     /// <summary>Packaged assets to boot from instead of the build's own (a broken table, say).</summary>
     public string? AssetsFolder { get; init; }
 
@@ -82,6 +85,7 @@ public sealed class HeadlessGame : IDisposable
             AssetsFolder = Options.AssetsFolder,
             TimeSource = Time,
             Platform = Options.Platform,
+            SystemLanguage = Options.SystemLanguage,
             Preload = false,
         });
         GamePlatform.GoogleSignIn = GoogleSignIn;

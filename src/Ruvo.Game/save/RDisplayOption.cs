@@ -1,4 +1,5 @@
 using Ruvo.Engine.UI;
+using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
 using Ruvo.Game.ScreenData;
 using Ruvo.Game.UI;
@@ -6,8 +7,8 @@ using Ruvo.Game.UI;
 namespace Ruvo.Game.Save;
 
 /// <summary>
-/// The settings' second page, for the screen: the text size in three steps and reduced motion.
-/// Each choice applies at once and is kept; the chips and the switch show the stored state before
+/// The settings' second page, for the screen: the text size in three steps, the language and reduced
+/// motion. Each choice applies at once and is kept; the chips and the switch show the stored state before
 /// they listen, so opening changes nothing.
 /// </summary>
 public sealed class RDisplayOption : UIPopup
@@ -17,6 +18,9 @@ public sealed class RDisplayOption : UIPopup
     /// <summary>One chip per step of <see cref="ScreenComfort.TextScales"/>, in its order.</summary>
     public Toggle[] textSizeToggles = [];
     public Toggle? motionToggle;
+
+    /// <summary>One chip per language of <see cref="GameLanguages.All"/>; choosing one rebuilds every screen in it.</summary>
+    public Toggle[] languageToggles = [];
 
     public override void OnAwake()
     {
@@ -30,6 +34,18 @@ public sealed class RDisplayOption : UIPopup
             {
                 if (on)
                     ScreenComfort.SetTextSize(step, GamePlatform.Settings);
+            };
+        }
+        var language = GameLanguages.Current.Value;
+        for (int i = 0; i < languageToggles.Length && i < GameLanguages.All.Length; i++)
+        {
+            var choice = GameLanguages.All[i];
+            var toggle = languageToggles[i];
+            toggle.SetIsOnWithoutNotify(choice == language);
+            toggle.ValueChanged += on =>
+            {
+                if (on)
+                    GameLanguages.Set(choice, GamePlatform.Settings);
             };
         }
         if (motionToggle is not null)

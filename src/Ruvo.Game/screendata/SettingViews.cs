@@ -65,15 +65,21 @@ internal static class SettingViews
         return root;
     }
 
-    /// <summary>The second page: the text size chips, the reduced-motion switch and what the window keeps.</summary>
+    /// <summary>The second page: the text size chips, the language chips, the reduced-motion switch and what the window keeps.</summary>
     public static Node Display()
     {
         var popup = new RDisplayOption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 560);
+        var (root, frame) = PopupViews.Shell(popup, 640, 700);
         Title(frame, "str_display_title");
         popup.textSizeToggles = ChipRow(frame, "TextSize", "str_option_text_size", 110, [.. ScreenComfort.TextSizeTextKeys.Select(k => RLocalize.Get(k))]);
-        popup.motionToggle = SwitchRow(frame, "Motion", "UI_Icon_Settings", "str_option_reduced_motion", 220);
-        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 336), size: new(560, 150), pivot: new(0.5f, 0));
+        popup.languageToggles = ChipRow(frame, "Language", "str_option_language", 220, [.. GameLanguages.All.Select(GameLanguages.NativeName)]);
+        // What a chip does, said before it is pressed: the whole screen changes at once.
+        var languageHint = Ui.Text(Ui.Child(frame, "LanguageHint", anchor: new(0.5f, 0), position: new(0, 316), size: new(560, 40), pivot: new(0.5f, 0)),
+            RLocalize.Get("str_option_language_hint"), 20, Palette.SoftInk);
+        languageHint.ShrinkToFit = true;
+        languageHint.MinFontSize = 14;
+        popup.motionToggle = SwitchRow(frame, "Motion", "UI_Icon_Settings", "str_option_reduced_motion", 364);
+        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 476), size: new(560, 150), pivot: new(0.5f, 0));
         var hintText = Ui.Text(hint, RLocalize.Get("str_display_window_hint"), 24, Palette.SoftInk);
         hintText.ShrinkToFit = true;
         hintText.MinFontSize = 16;

@@ -91,6 +91,9 @@ public sealed class GameContext : IDisposable
     /// <summary>The player asked for less motion on the screen.</summary>
     internal ObservableValue<bool> ReducedMotion { get; } = new(false);
 
+    /// <summary>The language every text is shown in (see <c>GameLanguages</c>).</summary>
+    internal ObservableValue<Data.GameLanguage> Language { get; } = new(Data.GameLanguage.Korean);
+
     internal Dictionary<(ulong Big, ulong Low, float Increment), AbilityPriceWalk> PriceWalks { get; } = [];
 
     /// <summary>Sprites asked for and not painted, said once per run; figures look their pieces up from the painting threads.</summary>

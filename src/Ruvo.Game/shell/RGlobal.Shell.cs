@@ -105,22 +105,35 @@ public partial class RGlobal
         StartAutosave();
         RAD.Instance.Create();
 
-        CacheLoadView(ViewNames.HUD, typeof(RHUD));
-        var tabs = CacheLoadView(ViewNames.BottomTab, typeof(RBottomTab));
+        LoadMainViews(user);
+        FollowLanguage();
+
+        StartOnce(user, "first_tuto", "first");
+        init = true;
+        MainScreenBuilt?.Invoke();
+        ShowSaveNotices();
+        ShowAwayReport();
+    }
+
+    /// <summary>The signed-in screens, in drawing order; a change of language loads them again (<see cref="ReloadViews"/>).</summary>
+    private void LoadMainViews(RUser user)
+    {
+        MainView(ViewNames.HUD, typeof(RHUD));
+        var tabs = MainView(ViewNames.BottomTab, typeof(RBottomTab));
         if (tabs is not null)
         {
             foreach (var list in tabs.GetComponentsInChildren<ITabList>())
                 list.Init();
         }
         // The decorations stand behind the people of the room, so they are loaded first.
-        CacheLoadView(ViewNames.CollectionView, typeof(RCollectionView));
-        CacheLoadView(ViewNames.CharacterView, typeof(RTeacherView));
-        CacheLoadView(ViewNames.BuildingView, typeof(RBuildingView));
+        MainView(ViewNames.CollectionView, typeof(RCollectionView));
+        MainView(ViewNames.CharacterView, typeof(RTeacherView));
+        MainView(ViewNames.BuildingView, typeof(RBuildingView));
         // The skip of a run or a cooldown is paid for with a rewarded advert, AdMob's slot first.
-        if (CacheLoadView(ViewNames.ActiveSkill, null)?.GetComponent<SkillIconList>() is { } skillBar)
+        if (MainView(ViewNames.ActiveSkill, null)?.GetComponent<SkillIconList>() is { } skillBar)
             skillBar.ShowAdvert = static (ok, fail) => RAD.Instance.ShowAD(RAD.ADType.Admob, ok, fail);
 
-        var storage = CacheLoadView(ViewNames.BuilldingCollection, typeof(RSaveInventory));
+        var storage = MainView(ViewNames.BuilldingCollection, typeof(RSaveInventory));
         if (storage is not null && user.Institution.Count == 0)
         {
             storage.SetActive(false);
@@ -130,12 +143,6 @@ public partial class RGlobal
                     storage.SetActive(true);
             }));
         }
-
-        StartOnce(user, "first_tuto", "first");
-        init = true;
-        MainScreenBuilt?.Invoke();
-        ShowSaveNotices();
-        ShowAwayReport();
     }
 
     /// <summary>Starts the start-up time task; a failure offers a retry or this computer's clock.</summary>

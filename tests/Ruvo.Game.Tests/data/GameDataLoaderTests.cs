@@ -64,16 +64,27 @@ public sealed class GameDataLoaderTests : DataTestBase
     }
 
     [Fact]
-    public void A_string_row_keeps_its_English_text_and_a_row_without_one_still_loads()
+    public void Strings_load_with_and_without_an_english_text_and_show_korean_where_it_is_missing()
     {
         var tables = ValidTables();
-        tables["string.json"] = Rows("""{"key":"s_name","ko":"이름","en":"Name"}""", """{"key":"s_desc","ko":"설명"}""");
+        tables["string.json"] = Rows("""{"key":"s_name","ko":"이름","en":"Name"}""", """{"key":"s_desc","ko":"설명"}""", """{"key":"s_empty","ko":"빈","en":""}""");
         Write(tables);
         GameDataLoader.LoadAll(assets);
+        var strings = RStringTable.Instance!;
 
-        Assert.Equal("Name", RStringTable.Instance!.GetData("s_name")!.en);
-        Assert.Equal("이름", RStringTable.Instance!.GetText("s_name"));
-        Assert.Equal(string.Empty, RStringTable.Instance!.GetData("s_desc")!.en);
+        Assert.Equal("이름", strings.GetText("s_name", GameLanguage.Korean));
+        Assert.Equal("Name", strings.GetText("s_name", GameLanguage.English));
+        Assert.Equal("설명", strings.GetText("s_desc", GameLanguage.English));
+        Assert.Equal("빈", strings.GetText("s_empty", GameLanguage.English));
+        Assert.Equal("s_none", strings.GetText("s_none", GameLanguage.English));
+        GameLanguages.Current.Value = GameLanguage.English;
+        Assert.Equal("Name", RLocalize.Get("s_name"));
+
+        // A present English column is held to being a text like any other.
+        tables["string.json"] = Rows("""{"key":"s_name","ko":"이름","en":3}""", """{"key":"s_desc","ko":"설명"}""");
+        Write(tables);
+        var fault = Assert.Throws<GameDataException>(() => GameDataLoader.LoadAll(assets));
+        Assert.Contains("string.json, row 1 (key s_name), column \"en\": expected a text", fault.Message);
     }
 
     [Fact]
