@@ -14,9 +14,9 @@ using Ruvo.Desktop.Native;
 namespace Ruvo.Desktop.Window;
 
 /// <summary>
-/// The window and its frame loop: 60 ticks a second, the engine's frame fed with real seconds, pictures
-/// drawn as often as <see cref="FramePacer"/> asks and only when they changed,
-/// minimising as going to the background, closing (or SIGTERM) as quitting.
+/// The window's start and end: the display checked, the game's preparation, the font and the sound device
+/// made ready beside the window's opening, the game booted, the <see cref="FrameLoop"/> run, and closing
+/// (or SIGTERM) as quitting, with a crash said plainly when the game could not say it.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -33,26 +33,13 @@ public sealed class DesktopHost
     public const int MinWindowWidth = 360;
     public const int MinWindowHeight = 640;
 
-    private static readonly Color Bars = new(20, 16, 28, 255);
-
-    /// <summary>Frames after the first interactive one at most before the start-up's leftovers go (the room settles sooner).</summary>
-    private const int TidyFrames = 90;
-
-    private static double PeakMegabytes()
-    {
-        using var process = Process.GetCurrentProcess();
-        return process.PeakWorkingSet64 / (1024.0 * 1024.0);
-    }
-
-    /// <summary>An unchanged picture is still put on the window this often.</summary>
-    private const double UnchangedPresentSeconds = 0.5;
+    /// <summary>The colour around the picture where the window is not its shape, and behind the bare crash message.</summary>
+    internal static readonly Color Bars = new(20, 16, 28, 255);
 
     private readonly DesktopOptions options;
     private readonly IDesktopGame game;
     private readonly DataFolderLock? folderLock;
-    private volatile bool quitSignalled;
-    private volatile bool crashedElsewhere;
-    private bool quitRequested;
+    private readonly LoopSignals signals = new();
     private WindowMemory? windowMemory;
     private int mainThread;
     // Set once the window has closed: a thread that crashed waits for it, so the player reads the message first.
@@ -132,7 +119,7 @@ public sealed class DesktopHost
         }
         if (Environment.CurrentManagedThreadId == mainThread || !args.IsTerminating)
             return;
-        crashedElsewhere = true;
+        signals.CrashedElsewhere();
         windowClosed.Wait(CrashMessageWait);
     }
 
@@ -145,7 +132,7 @@ public sealed class DesktopHost
 
     private int RunWindow(DateTime started)
     {
-        var phases = new StartupPhases();
+        var phases = new StartupPhases(started);
         // raylib's own warnings and errors only; font bakes quieten it further while they run (RaylibQuiet).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         GlfwEvents.ReadAhead();
@@ -210,7 +197,8 @@ public sealed class DesktopHost
             int exitCode;
             try
             {
-                exitCode = Loop(frameView, screen, audio, font, renderer, phases, started, prebake);
+                var parts = new WindowParts(frameView, screen, audio, font, renderer, prebake, phases, windowMemory);
+                exitCode = new FrameLoop(options, game, parts, signals, folderLock).Run();
             }
             catch (Exception e)
             {
@@ -270,168 +258,6 @@ public sealed class DesktopHost
         return true;
     }
 
-    /// <summary>The frame loop, until the window closes, a signal or the game asks to quit, or an option ends it.</summary>
-    private int Loop(FrameView frameView, VirtualScreen screen, RaylibAudio audio, FontAtlas font, RaylibRenderer renderer, StartupPhases phases, DateTime started, FontPrebake prebake)
-    {
-        var stats = new FrameStats();
-        if (options.Stats)
-            stats.WindowDone += s => Console.WriteLine($"stats: {s.Describe()}");
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var frame = 0;
-        var mainFrames = 0;
-        var tidied = false;
-        var background = false;
-        var lastShowCheck = 0.0;
-        var pacer = new FramePacer(options.FullFrameRate);
-        var tick = 1.0 / FramePacer.TickRate;
-        var nextTick = 0.0;
-        var lastPresent = double.NegativeInfinity;
-        var polled = true;
-        while (!quitRequested)
-        {
-            // A tick that showed no picture skipped EndDrawing, which reads the events: read them here,
-            // so a press between pictures is never lost.
-            if (!polled)
-                Raylib.PollInputEvents();
-            polled = false;
-            if (Raylib.WindowShouldClose() || quitSignalled)
-                break;
-
-            var now = clock.Elapsed.TotalSeconds;
-            var realSeconds = now - last;
-            last = now;
-
-            windowMemory?.Frame(now);
-
-            // A second start on this folder asks for this window; twice a second is soon enough.
-            if (folderLock is not null && now - lastShowCheck >= 0.5)
-            {
-                lastShowCheck = now;
-                if (folderLock.TakeShowRequest())
-                {
-                    Raylib.RestoreWindow();
-                    Raylib.SetWindowFocused();
-                }
-            }
-
-            var minimised = Raylib.IsWindowMinimized();
-            if (minimised != background)
-            {
-                background = minimised;
-                if (background)
-                    frameView.Input.Cancel();
-                App.Loop.SetBackground(background);
-                frameView.Repaint();
-                if (options.Stats)
-                    Console.WriteLine($"stats: {(background ? "to the background" : "back from the background")} at {App.Clock.RealTime:0.0} s");
-            }
-
-            stats.BeginFrame();
-            frameView.Follow(App.Stage);
-            var input = false;
-            if (!background)
-            {
-                frameView.FitToWindow();
-                frameView.Input.Poll();
-                input = frameView.Input.Active;
-            }
-            if (crashedElsewhere)
-            {
-                crashedElsewhere = false;
-                game.ShowCrash();
-            }
-            frameView.Due = !background && pacer.ShouldDraw(now, Raylib.IsWindowFocused(), input);
-            // The engine's frame; its LateUpdate draws the stage into the virtual screen when the
-            // picture is due and has changed.
-            try
-            {
-                App.Loop.Frame(realSeconds);
-            }
-            catch (Exception e)
-            {
-                // A crash: the report, no more saving, and the game's message whose OK ends it.
-                game.Crash("A frame failed", e, onFrameThread: true);
-            }
-            audio.SetWanted(game.SoundWanted);
-            audio.Update();
-            stats.EndFrame();
-            // A new picture goes to the window; an unchanged one is shown again now and then all the
-            // same, so a window uncovered by another one does not stay blank for long.
-            if (!background && (frameView.Painted || now - lastPresent >= UnchangedPresentSeconds))
-            {
-                Raylib.BeginDrawing();
-                screen.Present(Bars);
-                Raylib.EndDrawing();
-                polled = true;
-                lastPresent = now;
-                stats.Presented();
-            }
-            frame++;
-
-            if (frame == 1 && options.Stats)
-                Console.WriteLine($"stats: first frame shown {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start");
-            if (game.MainScreenShown && ++mainFrames == 1 && options.Stats)
-            {
-                Console.WriteLine($"stats: interactive main screen {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start; {phases.Describe()} " +
-                    $"(font {font.CodepointCount} chars, baked in {font.BakeMilliseconds:0} ms; audio {(audio.Ready ? "on" : "silent")}); " +
-                    $"peak resident so far {PeakMegabytes():0.0} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0.0} MB, " +
-                    $"committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB)");
-            }
-            // Once the room has settled (the intro gone, the first pictures and any greeting card drawn),
-            // what only the start needed goes.
-            if (!tidied && mainFrames > 0 && (game.Settled || mainFrames >= TidyFrames))
-            {
-                tidied = true;
-                // The sizes the start drew in are drawn ahead next time; guesses it did not use go.
-                prebake.Dispose();
-                game.Started();
-                new StartFontSizes(font.BakedSizes, renderer.Metrics.Bold?.BakedSizes ?? []).WriteIfChanged(GamePaths.DataFolder);
-                // Start-up garbage (decoding, baking, pixels uploaded) goes back to the system now, in
-                // one pause the player does not notice, rather than sitting in the process for good.
-                LinuxMemory.Trim();
-                if (options.Stats)
-                    Console.WriteLine($"stats: start-up tidied {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start; " +
-                        $"peak resident during start-up {PeakMegabytes():0.0} MB, resident now {Environment.WorkingSet / (1024.0 * 1024.0):0.0} MB");
-            }
-
-            if (game.ScriptFailure is { } scriptFailure)
-            {
-                // A wrong word on the command line, found once the screen could be looked at.
-                Log.Error($"Ruvo: {scriptFailure}");
-                return UsageExitCode;
-            }
-            if (options.ScreenshotPath is { } shot)
-            {
-                if (mainFrames >= DesktopOptions.DefaultSettleFrames && game.Settled)
-                    return WriteScreenshot(screen, shot) ? 0 : 1;
-                if (clock.Elapsed.TotalSeconds > DesktopOptions.ScreenshotDeadlineSeconds)
-                {
-                    // Whatever stopped the game (a broken table, a fatal popup) is on the screen: keep it.
-                    Console.Error.WriteLine($"Ruvo: the main screen did not show within {DesktopOptions.ScreenshotDeadlineSeconds} s; the screenshot shows what did.");
-                    WriteScreenshot(screen, shot);
-                    return 3;
-                }
-            }
-            if (options.Frames > 0 && frame >= options.Frames)
-                break;
-
-            // Ticks keep their own pace (raylib's target rate is off): 60 a second, drawn or not.
-            nextTick += tick;
-            var wait = nextTick - clock.Elapsed.TotalSeconds;
-            if (wait > 0)
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -tick)
-                nextTick = clock.Elapsed.TotalSeconds;
-        }
-
-        stats.EndWindow();
-        if (options.Stats)
-            Console.WriteLine($"stats: {stats.Describe()} (last partial window); peak resident {PeakMegabytes():0.0} MB; " +
-                $"textures {renderer.TextureCount}, labels {renderer.LabelsDrawn}, font {font.CodepointCount} chars after {font.Generation} rebakes");
-        return 0;
-    }
-
     /// <summary>
     /// The crash's message drawn by the window alone, when the game could not show its popup: the
     /// game's words (the font has their glyphs) and the report's path, until a key, a click or the close button.
@@ -456,7 +282,7 @@ public sealed class DesktopHost
         {
             var face = font.Face(18).Font;
             var watch = Stopwatch.StartNew();
-            while (!Raylib.WindowShouldClose() && !quitSignalled && watch.Elapsed < CrashMessageWait)
+            while (!Raylib.WindowShouldClose() && !signals.QuitSignalled && watch.Elapsed < CrashMessageWait)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
@@ -497,23 +323,6 @@ public sealed class DesktopHost
             }
             yield return line;
         }
-    }
-
-    /// <summary>Milliseconds from Run to each start-up step, for --stats.</summary>
-    private sealed class StartupPhases
-    {
-        private readonly Stopwatch watch = Stopwatch.StartNew();
-
-        public double Now => watch.Elapsed.TotalMilliseconds;
-
-        public double Window;
-        public double Font;
-        public double Prepared;
-        public double Booted;
-
-        public string Describe() =>
-            $"in Run: window {Window:0} ms, audio and font {Font - Window:0} ms, waiting for preparation {Prepared - Font:0} ms, " +
-            $"game boot {Booted - Prepared:0} ms, first frames {Now - Booted:0} ms";
     }
 
     // The first size an atlas bakes as it loads (its check that the file draws Hangul): one the screen uses.
@@ -580,102 +389,13 @@ public sealed class DesktopHost
         }
     }
 
-    private void RequestQuit() => quitRequested = true;
+    private void RequestQuit() => signals.RequestQuit();
 
     private void OnSignal(PosixSignalContext context)
     {
         // Let the main thread leave its loop and run the quit path (save) instead of dying mid-frame.
         context.Cancel = true;
-        quitSignalled = true;
-    }
-
-    /// <summary>
-    /// The window's placement between runs: put back when the window opens, followed while it moves
-    /// or is resized (kept once it has stood still a second, so a drag writes once), F11 for full
-    /// screen, and kept again at quit.
-    /// </summary>
-    private sealed class WindowMemory
-    {
-        private const double SettleSeconds = 1.0;
-
-        private WindowPlacement kept;
-        private WindowPlacement seen;
-        private double seenSince;
-
-        private WindowMemory(WindowPlacement placement)
-        {
-            kept = placement;
-            seen = placement;
-        }
-
-        /// <summary>Places the open window as the settings remember it (the first time, as tall as fits).</summary>
-        public static WindowMemory Open()
-        {
-            var monitor = Raylib.GetCurrentMonitor();
-            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-            // The game's own store is not made yet: this one only reads, and the game's writes later.
-            var stored = new SettingsStore(Path.Combine(GamePaths.DataFolder, SettingsStore.DefaultFileName));
-            var placement = mw > 0 && mh > 0
-                ? WindowPlacement.Restore(stored, mw, mh)
-                : new WindowPlacement(0, 0, DefaultWindowWidth, DefaultWindowHeight, false);
-            Raylib.SetWindowSize(placement.Width, placement.Height);
-            if (mw > 0 && mh > 0)
-                Raylib.SetWindowPosition(placement.X, placement.Y);
-            if (placement.Fullscreen)
-                Raylib.ToggleBorderlessWindowed();
-            return new WindowMemory(placement);
-        }
-
-        public void Frame(double now)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                bool toFullscreen = !seen.Fullscreen;
-                // The windowed place is kept before it is left; coming back, the window's own size
-                // settles over the next frames and is followed from there.
-                if (toFullscreen)
-                    Keep();
-                // Borderless, not a video-mode change: the desktop keeps its resolution and leaving is instant.
-                Raylib.ToggleBorderlessWindowed();
-                seen = kept with { Fullscreen = toFullscreen };
-                seenSince = now;
-                Keep(readWindow: false);
-                return;
-            }
-            if (seen.Fullscreen || Raylib.IsWindowMinimized())
-                return;
-            var current = Current(false);
-            if (current != seen)
-            {
-                seen = current;
-                seenSince = now;
-            }
-            else if (seen != kept && now - seenSince >= SettleSeconds)
-            {
-                Keep();
-            }
-        }
-
-        /// <summary>Writes what the window is now, through the game's store once there is one.</summary>
-        public void Keep() => Keep(readWindow: true);
-
-        private void Keep(bool readWindow)
-        {
-            if (readWindow && !seen.Fullscreen && !Raylib.IsWindowMinimized() && Raylib.IsWindowReady())
-                seen = Current(false);
-            var settings = GamePlatform.Settings;
-            // Full screen keeps the windowed size and position of before, for F11 to go back to.
-            var keep = seen.Fullscreen ? kept with { Fullscreen = true } : seen;
-            // The store says so itself when its file cannot be written.
-            keep.Keep(settings);
-            kept = keep;
-        }
-
-        private static WindowPlacement Current(bool fullscreen)
-        {
-            var position = Raylib.GetWindowPosition();
-            return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
-        }
+        signals.Signal();
     }
 
     /// <summary>Shrinks the first window to fit a small screen (keeping 9:16), centred.</summary>
@@ -700,24 +420,5 @@ public sealed class DesktopHost
         if (w != width || h != height)
             Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
-    }
-
-    private static bool WriteScreenshot(VirtualScreen screen, string path)
-    {
-        try
-        {
-            var png = screen.CapturePng();
-            var full = Path.GetFullPath(path);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
-                Directory.CreateDirectory(folder);
-            File.WriteAllBytes(full, png);
-            Console.WriteLine($"Screenshot written to {full} ({screen.PixelWidth}x{screen.PixelHeight}).");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Ruvo: could not write the screenshot to {path}: {e.Message}");
-            return false;
-        }
     }
 }
