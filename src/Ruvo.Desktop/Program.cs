@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        LinuxMemory.Tune();
+        LinuxMemory.Tune(NativeSwitches.Process);
         DesktopOptions options;
         try
         {

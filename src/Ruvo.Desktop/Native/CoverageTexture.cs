@@ -6,7 +6,7 @@ namespace Ruvo.Desktop.Native;
 /// Font atlases as one byte a pixel. raylib bakes glyphs as grey and alpha, where the grey is always
 /// white: the coverage alone, read by the GPU as white of that alpha (a texture swizzle), draws the
 /// same text from half the memory, which a software renderer keeps for the whole run. Where the GL
-/// library or the swizzle is not there, raylib's own two-byte upload is used.
+/// library or the swizzle is not there, or RUVO_NATIVE_GL_SWIZZLE=0, raylib's own two-byte upload is used.
 /// </summary>
 internal static unsafe class CoverageTexture
 {
@@ -16,13 +16,20 @@ internal static unsafe class CoverageTexture
     private const int GlOne = 1;
     private const int GlRed = 0x1903;
 
-    private static readonly Lazy<(nint Set, nint Get)> Functions = new(Find);
+    private const NativeTrick Trick = NativeTrick.GlSwizzle;
+    private const string OneByte = "Font: atlases are uploaded as one byte a pixel, drawn white through a GL texture swizzle.";
+    private const string TwoBytes = "Font: atlases are uploaded as raylib's grey and alpha, two bytes a pixel.";
+
+    private static readonly Lazy<(nint Set, nint Get)> Functions = new(() => FindSwizzle(NativeSwitches.Process));
+
+    // Set when the context ignored a swizzle: every later atlas goes raylib's way without trying.
+    private static volatile bool ignored;
 
     /// <summary>The atlas (grey and alpha, as raylib's bake leaves it) as a texture; the image stays the caller's.</summary>
     public static Texture2D Upload(Image atlas)
     {
         var (set, get) = Functions.Value;
-        if (set == 0 || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
+        if (set == 0 || ignored || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
             return Raylib.LoadTextureFromImage(atlas);
         var pixels = atlas.Width * atlas.Height;
         var coverage = new byte[pixels];
@@ -35,9 +42,14 @@ internal static unsafe class CoverageTexture
         if (id == 0 || !Swizzle(id, set, get))
         {
             if (id != 0)
+            {
                 Rlgl.UnloadTexture(id);
+                ignored = true;
+                NativeSwitches.Process.Say(Trick, NativePath.FellBack, TwoBytes, "the GL context ignores texture swizzles");
+            }
             return Raylib.LoadTextureFromImage(atlas);
         }
+        NativeSwitches.Process.Say(Trick, NativePath.Used, OneByte);
         return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
@@ -55,9 +67,18 @@ internal static unsafe class CoverageTexture
         return alpha == GlRed;
     }
 
-    private static (nint, nint) Find()
+    /// <summary>The GL functions the swizzle needs, or zeros (and the line that says why) where raylib's upload is used instead.</summary>
+    internal static (nint Set, nint Get) FindSwizzle(NativeSwitches switches)
     {
+        if (!switches.IsOn(Trick))
+        {
+            switches.Say(Trick, NativePath.SwitchedOff, TwoBytes);
+            return (0, 0);
+        }
         nint set = GlFunctions.Find("glTexParameteriv"), get = GlFunctions.Find("glGetTexParameteriv");
-        return set != 0 && get != 0 ? (set, get) : (0, 0);
+        if (set != 0 && get != 0)
+            return (set, get);
+        switches.Say(Trick, NativePath.FellBack, TwoBytes, "the GL library has no glTexParameteriv or glGetTexParameteriv");
+        return (0, 0);
     }
 }

@@ -40,15 +40,29 @@ internal static unsafe class GlFunctions
     /// What draws the game, as the driver names it ("Mesa Intel(R) UHD Graphics 620 (KBL GT2), OpenGL 4.6 …"),
     /// for the log a bug report carries; null where GL does not say. Only with the window's context current.
     /// </summary>
-    public static string? Describe()
+    public static string? Describe(NativeSwitches switches)
     {
+        const NativeTrick trick = NativeTrick.GlInfo;
+        const string unnamed = "Display: the GPU is not named in the log.";
+        if (!switches.IsOn(trick))
+        {
+            switches.Say(trick, NativePath.SwitchedOff, unnamed);
+            return null;
+        }
         var getString = (delegate* unmanaged<int, byte*>)Find("glGetString");
         if (getString is null)
+        {
+            switches.Say(trick, NativePath.FellBack, unnamed, "the GL library has no glGetString");
             return null;
+        }
         string? Read(int name) => Marshal.PtrToStringUTF8((nint)getString(name));
         var renderer = Read(GlRenderer);
         if (string.IsNullOrWhiteSpace(renderer))
+        {
+            switches.Say(trick, NativePath.FellBack, unnamed, "GL does not name its renderer");
             return null;
+        }
+        switches.Say(trick, NativePath.Used, "Display: the GPU is named by GL.");
         return $"{renderer} ({Read(GlVendor)}), OpenGL {Read(GlVersion)}";
     }
 }

@@ -15,8 +15,8 @@ public readonly record struct ButtonEvent(bool Down, float X, float Y);
 /// raylib's native library carries GLFW but does not export it; on Linux its symbol table still names the
 /// functions, so the setters are found there by their offset from an exported raylib function. Our
 /// callbacks hand every event on to raylib's own, which keeps working as before. Where the symbols cannot
-/// be found (another platform, a stripped build) <see cref="Installed"/> stays false and the input falls
-/// back to raylib's per-frame state.
+/// be found (another platform, a stripped build), or with RUVO_NATIVE_GLFW_EVENTS=0, <see cref="Installed"/>
+/// stays false and the input falls back to raylib's per-frame state.
 /// </summary>
 public static unsafe class GlfwEvents
 {
@@ -34,14 +34,18 @@ public static unsafe class GlfwEvents
 
     private static readonly string[] Wanted = [Anchor, "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwGetCursorPos"];
 
-    // raylib's library and its symbols, read on a worker while the window opens: the symbol table is a
-    // few megabytes of file to walk, which the first frame need not wait for.
+    // raylib's library and its symbols, read on a worker while the window opens: the whole library file is
+    // walked for its symbol table, which the first frame need not wait for.
     private static Task<(string? Path, Dictionary<string, ulong>? Symbols)>? ahead;
 
+    private const NativeTrick Trick = NativeTrick.GlfwEvents;
+    private const string Queued = "Input: clicks are read from the window's own events.";
+    private const string PerFrame = "Input: clicks are read once a frame; a click shorter than a frame may be missed.";
+
     /// <summary>Starts reading raylib's symbol table on a worker; call once raylib's library is loaded (any raylib call).</summary>
-    public static void ReadAhead()
+    public static void ReadAhead(NativeSwitches switches)
     {
-        if (OperatingSystem.IsLinux())
+        if (OperatingSystem.IsLinux() && switches.IsOn(Trick))
             ahead ??= Task.Run(Symbols);
     }
 
@@ -55,10 +59,15 @@ public static unsafe class GlfwEvents
     public static string? Failure { get; private set; }
 
     /// <summary>Hooks the window raylib opened; call once, after InitWindow. True when quick clicks are now queued.</summary>
-    public static bool TryInstall()
+    public static bool TryInstall(NativeSwitches switches)
     {
         if (Installed)
             return true;
+        if (!switches.IsOn(Trick))
+        {
+            switches.Say(Trick, NativePath.SwitchedOff, PerFrame);
+            return false;
+        }
         try
         {
             Failure = Install();
@@ -69,6 +78,10 @@ public static unsafe class GlfwEvents
             Failure = e.Message;
         }
         Installed = Failure is null;
+        if (Installed)
+            switches.Say(Trick, NativePath.Used, Queued);
+        else
+            switches.Say(Trick, NativePath.FellBack, PerFrame, Failure);
         return Installed;
     }
 

@@ -66,6 +66,19 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        try
+        {
+            return RunChecked();
+        }
+        finally
+        {
+            // What the native tricks did, for a run that ended before the window said what it is.
+            NativeSwitches.Process.Release();
+        }
+    }
+
+    private int RunChecked()
+    {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         // raylib crashes natively rather than fail when X has nowhere to go: say so before it tries.
         if (NoDisplay())
@@ -135,7 +148,7 @@ public sealed class DesktopHost
         var phases = new StartupPhases(started);
         // raylib's own warnings and errors only; font bakes quieten it further while they run (RaylibQuiet).
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        GlfwEvents.ReadAhead();
+        GlfwEvents.ReadAhead(NativeSwitches.Process);
         // Overlaps the game's window-free start-up work with opening the window and baking the font.
         var prepared = Task.Run(() =>
         {
@@ -147,20 +160,21 @@ public sealed class DesktopHost
         });
         var dataFolder = GamePaths.DataFolder;
         var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), () => StartFontSizes.Read(dataFolder));
-        // The sound device needs no window: it opens on a worker while the window does.
-        var audioOpening = Task.Run(() => RaylibAudio.Open());
+        // The sound device needs no window: it opens beside it.
+        var audioOpening = AudioDeviceThread<RaylibAudio>.Start(() => RaylibAudio.Open(), NativeSwitches.Process);
         if (!OpenWindow())
         {
             prebake.Dispose();
-            audioOpening.GetAwaiter().GetResult().Dispose();
+            audioOpening.Wait().Dispose();
             return CrashExitCode;
         }
         windowMemory = Scripted ? null : WindowMemory.Open();
         phases.Window = phases.Now;
         LogDisplay();
+        NativeSwitches.Process.Release();
 
         using var screen = new VirtualScreen();
-        using var audio = audioOpening.GetAwaiter().GetResult();
+        using var audio = audioOpening.Wait();
         var glyphs = prebake.Glyphs;
         var fontSizes = prebake.Sizes;
         using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory), FirstSize(fontSizes.Regular), prebake);
@@ -229,7 +243,7 @@ public sealed class DesktopHost
     {
         var monitor = Raylib.GetCurrentMonitor();
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (drawn at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}) " +
-            $"on a {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} monitor; GPU: {GlFunctions.Describe() ?? "unknown (GL does not say)"}");
+            $"on a {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} monitor; GPU: {GlFunctions.Describe(NativeSwitches.Process) ?? "unknown (GL was not asked, or does not say)"}");
     }
 
     /// <summary>A screenshot or a counted run: the same window every time, and the player's placement untouched.</summary>
@@ -366,9 +380,7 @@ public sealed class DesktopHost
     /// <summary>The display's name when X is the way to the screen and it does not answer; null when it does or cannot be asked.</summary>
     private static string? UnreachableDisplay()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return null;
-        return X11Display.Opens(null) == false ? DisplayName() : null;
+        return X11Display.Check(NativeSwitches.Process, DisplayName()) == false ? DisplayName() : null;
     }
 
     private void Quit()

@@ -84,9 +84,8 @@ public sealed class RaylibInput
         if (!triedHook)
         {
             triedHook = true;
-            Console.WriteLine(GlfwEvents.TryInstall()
-                ? "Input: clicks are read from the window's own events."
-                : $"Input: clicks are read once a frame ({GlfwEvents.Failure}); a click shorter than a frame may be missed.");
+            // It says in the log which way the clicks come.
+            GlfwEvents.TryInstall(NativeSwitches.Process);
         }
         var mouse = Raylib.GetMousePosition();
         var queued = GlfwEvents.Installed;
