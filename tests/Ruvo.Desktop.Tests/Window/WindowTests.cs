@@ -18,6 +18,12 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of real-window cases, skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = new WindowFactAttribute().Skip;
+}
+
 /// <summary>Starts the built game under a virtual X server, as a player would, and collects what it wrote.</summary>
 internal static class GameRun
 {
@@ -44,7 +50,11 @@ internal static class GameRun
     /// Runs the game. Once it prints a line that <paramref name="when"/> accepts, <paramref name="act"/>
     /// gets the game's own process id (xvfb-run's child), e.g. to signal it.
     /// </summary>
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, Func<string, bool>? when, Action<int>? act, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, Func<string, bool>? when, Action<int>? act, params string[] args) =>
+        Run(timeout, new Dictionary<string, string>(), when, act, args);
+
+    /// <summary>Runs the game with <paramref name="environment"/> added to this process's own.</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, Func<string, bool>? when, Action<int>? act, params string[] args)
     {
         var dll = Dll;
         var start = new ProcessStartInfo("xvfb-run")
@@ -54,6 +64,8 @@ internal static class GameRun
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", dll })
             start.ArgumentList.Add(a);
         foreach (var a in args)
