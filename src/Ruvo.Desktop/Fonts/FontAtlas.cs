@@ -56,8 +56,8 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Baked pixel sizes; text is drawn from the smallest one at least about its size (a few per cent less is allowed).</summary>
     public static readonly int[] Sizes = [12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
 
-    // The font file is read again for each bake, not kept: its two megabytes would stay resident for
-    // the whole run for the few sizes and new characters a session meets after the start.
+    // The font file is read again for each bake, not kept: a Hangul font is large, and it would stay
+    // resident for the whole run for the few sizes and new characters a session meets after the start.
     private readonly string fileType;
     private bool fileUnreadable;
     private readonly FontFace?[] faces = new FontFace?[Sizes.Length];

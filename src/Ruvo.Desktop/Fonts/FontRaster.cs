@@ -6,7 +6,7 @@ namespace Ruvo.Desktop.Fonts;
 /// <summary>
 /// The half of baking a font size that needs no window: the glyphs drawn and packed into one picture,
 /// as raylib's own loader does it. It runs on any thread; <see cref="Upload"/>, on the window's thread,
-/// turns it into a font in a few milliseconds, where the whole bake costs ten to twenty.
+/// turns it into a font in a small part of the time the whole bake takes.
 /// </summary>
 public sealed unsafe class FontRaster : IDisposable
 {

@@ -14,7 +14,7 @@ internal static unsafe class GlFunctions
     {
         var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
         // On Linux the window's GLX library, already loaded, hands out any GL function; loading libGL
-        // beside it would map half a megabyte more.
+        // beside it would map one more library for the whole run.
         if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libGLX.so.0", out var glx)
             && NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out var lookup))
         {

@@ -5,7 +5,7 @@ namespace Ruvo.Desktop.Native;
 /// <summary>
 /// Keeps the resident memory of an idle 2D game small on Linux. glibc gives every thread that
 /// allocates its own malloc arena, and the start-up (painting the atlases on all cores, the JIT, Mesa's
-/// software renderer with a thread per core) leaves tens of megabytes in arenas nobody uses again.
+/// software renderer with a thread per core) leaves much of the process's memory in arenas nobody uses again.
 /// Everything here is best effort: on another C library or OS, or with RUVO_NATIVE_MALLOC_TUNING=0, it does
 /// nothing and the heap keeps the C library's defaults.
 /// </summary>

@@ -287,8 +287,8 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// The page's texture, uploaded on first use. Pages are treated as unchanging once drawn. A page the
-    /// game can paint again gives its pixels up once uploaded: the painted atlases are tens of megabytes,
-    /// and the software renderers of virtual displays keep a copy of every texture in memory as well.
+    /// game can paint again gives its pixels up once uploaded: the painted atlases are the largest thing
+    /// the game holds, and the software renderers of virtual displays keep a copy of every texture in memory as well.
     /// </summary>
     public Texture2D TextureOf(PixelImage image)
     {
