@@ -14,8 +14,8 @@ namespace Ruvo.Desktop;
 /// </summary>
 /// <remarks>
 /// Written here rather than through a logging framework: the game logs a few dozen plain lines a run,
-/// and the framework with its dependency injection, options and sinks kept about four megabytes of
-/// code resident for the whole session of an idle game.
+/// and the framework with its dependency injection, options and sinks kept its code resident for the
+/// whole session of an idle game.
 /// </remarks>
 public sealed class DesktopLogging : IDisposable
 {
@@ -25,8 +25,9 @@ public sealed class DesktopLogging : IDisposable
     /// <summary>Log files kept, the current one included; the oldest goes when one more starts.</summary>
     public const int DefaultFileCount = 5;
 
-    // Lines wait here for the writer; a null level is a flush mark.
-    private readonly BlockingCollection<(EngineLevel? Level, string Line, ManualResetEventSlim? Done)> queue = new();
+    // Lines wait here for the writer with the time they were logged at; a null level is a flush mark.
+    private readonly BlockingCollection<(EngineLevel? Level, DateTimeOffset At, string Line, ManualResetEventSlim? Done)> queue = new();
+    private readonly Func<DateTimeOffset> now;
     private readonly Thread writer;
     private readonly long fileBytes;
     private readonly int fileCount;
@@ -36,9 +37,10 @@ public sealed class DesktopLogging : IDisposable
     /// <summary>How long closing waits for the lines still queued before it gives up on them.</summary>
     private static readonly TimeSpan DrainWait = TimeSpan.FromSeconds(5);
 
-    private DesktopLogging(string logFile, long fileBytes, int fileCount, bool console)
+    private DesktopLogging(string logFile, long fileBytes, int fileCount, bool console, Func<DateTimeOffset> now)
     {
         LogFile = logFile;
+        this.now = now;
         this.fileBytes = fileBytes;
         this.fileCount = fileCount;
         this.console = console;
@@ -59,7 +61,7 @@ public sealed class DesktopLogging : IDisposable
             // Whatever the folder does, the game runs; a thread of its own must not take it down.
             Console.Error.WriteLine($"Ruvo: the log {LogFile} could not be started ({e.Message}); logging to the terminal only.");
         }
-        foreach (var (level, line, done) in queue.GetConsumingEnumerable())
+        foreach (var (level, at, line, done) in queue.GetConsumingEnumerable())
         {
             if (level is { } l)
             {
@@ -67,7 +69,8 @@ public sealed class DesktopLogging : IDisposable
                     (l >= EngineLevel.Warning ? Console.Error : Console.Out).WriteLine($"[{Tag(l)}] {line}");
                 else if (file is null)
                     Console.Error.WriteLine(line);
-                ToFile(f => f.Write($"{DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture)} [{Tag(l)}] {line}"));
+                // The time it was logged, not written: a line queued behind a slow disk keeps its moment.
+                ToFile(f => f.Write($"{at.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture)} [{Tag(l)}] {line}"));
             }
             // A burst of lines goes out in one write; a quiet log is on disk as soon as it goes quiet.
             if (queue.Count == 0 || done is not null)
@@ -115,18 +118,20 @@ public sealed class DesktopLogging : IDisposable
     /// Starts the log in <paramref name="logFile"/>'s folder. When the folder cannot be made, the lines
     /// still reach the terminal and the caller hears why.
     /// </summary>
-    public static DesktopLogging Start(string logFile, long fileBytes = DefaultFileBytes, int fileCount = DefaultFileCount, bool console = true)
+    /// <param name="now">The clock a line is stamped by as it is logged (the local time by default).</param>
+    public static DesktopLogging Start(string logFile, long fileBytes = DefaultFileBytes, int fileCount = DefaultFileCount, bool console = true,
+        Func<DateTimeOffset>? now = null)
     {
         if (Path.GetDirectoryName(logFile) is { Length: > 0 } folder)
             Directory.CreateDirectory(folder);
-        return new DesktopLogging(logFile, fileBytes, fileCount, console);
+        return new DesktopLogging(logFile, fileBytes, fileCount, console, now ?? (() => DateTimeOffset.Now));
     }
 
     private void Write(EngineLevel level, string line)
     {
         try
         {
-            queue.Add((level, line, null));
+            queue.Add((level, now(), line, null));
         }
         catch (InvalidOperationException)
         {
@@ -141,7 +146,7 @@ public sealed class DesktopLogging : IDisposable
         using var done = new ManualResetEventSlim();
         try
         {
-            queue.Add((null, "", done));
+            queue.Add((null, default, "", done));
         }
         catch (InvalidOperationException)
         {

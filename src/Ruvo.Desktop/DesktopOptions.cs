@@ -96,7 +96,7 @@ public sealed class DesktopOptions
     /// <summary>Reads the arguments; a mistake gives an exception whose message says what to type instead.</summary>
     /// <remarks>
     /// Read by hand, not by a command-line library: the game takes a dozen options, and the library cost
-    /// a fiftieth of a second of every start and half a megabyte resident for the whole run.
+    /// every start its loading time and stayed resident for the whole run.
     /// </remarks>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {

@@ -1,6 +1,7 @@
 using Ruvo.Game.Save;
 using Ruvo.Game.Art;
 using Ruvo.Game.Shell;
+using Ruvo.Desktop.Window;
 
 namespace Ruvo.Desktop;
 

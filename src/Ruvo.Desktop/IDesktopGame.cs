@@ -1,6 +1,8 @@
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
+using Ruvo.Desktop.Fonts;
+using Ruvo.Desktop.Window;
 
 namespace Ruvo.Desktop;
 

@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using Raylib_cs;
 using Ruvo.Engine.Graphics;
 
+using Ruvo.Desktop.Window;
+
 namespace Ruvo.Desktop;
 
 /// <summary>

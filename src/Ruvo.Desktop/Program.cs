@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using Ruvo.Engine;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
+using Ruvo.Desktop.Native;
+using Ruvo.Desktop.Window;
 
 namespace Ruvo.Desktop;
 
@@ -9,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        LinuxMemory.Tune();
+        LinuxMemory.Tune(NativeSwitches.Process);
         DesktopOptions options;
         try
         {

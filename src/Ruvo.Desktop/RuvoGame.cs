@@ -11,6 +11,7 @@ using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Sound;
 using Ruvo.Game.UI;
+using Ruvo.Desktop.Window;
 
 namespace Ruvo.Desktop;
 

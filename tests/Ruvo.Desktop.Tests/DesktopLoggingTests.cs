@@ -1,4 +1,5 @@
 using Ruvo.Engine;
+using Ruvo.Desktop;
 
 namespace Ruvo.Desktop.Tests;
 
@@ -92,5 +93,27 @@ public sealed class DesktopLoggingTests : IDisposable
         Assert.StartsWith("last run\n", File.ReadAllText(Path.Combine(folder, "ruvo.1.log")));
         Assert.False(File.Exists(Path.Combine(folder, "ruvo_007.log")), "the earlier naming's files go at the first roll");
         Assert.True(File.Exists(Path.Combine(folder, "ruvo_notes.log")), "a file the log did not write stays");
+    }
+
+    [Fact]
+    public void A_line_carries_the_time_it_was_logged_at_not_the_time_the_writer_reached_it()
+    {
+        var file = Path.Combine(folder, "ruvo.log");
+        var logged = new DateTimeOffset(2024, 3, 1, 9, 30, 15, 250, TimeSpan.FromHours(9));
+        var clock = logged;
+        var loggingThread = Environment.CurrentManagedThreadId;
+        // Read on any other thread (the writer's), the clock says a year no line was logged in.
+        DateTimeOffset Now() => Environment.CurrentManagedThreadId == loggingThread ? clock : new DateTimeOffset(1999, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+        using (var logging = DesktopLogging.Start(file, console: false, now: Now))
+        {
+            logging.Sink(LogLevel.Info, "first");
+            clock = logged.AddMinutes(5);
+            logging.Sink(LogLevel.Warning, "second");
+            clock = logged.AddHours(1);
+        }
+
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(["2024-03-01 09:30:15.250 +09:00 [INF] first", "2024-03-01 09:35:15.250 +09:00 [WRN] second"], lines);
     }
 }

@@ -1,3 +1,4 @@
+using Ruvo.Desktop;
 namespace Ruvo.Desktop.Tests;
 
 public class DesktopOptionsTests

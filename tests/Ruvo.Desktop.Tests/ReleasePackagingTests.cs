@@ -1,3 +1,4 @@
+using Ruvo.Desktop.Tests.Window;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;

@@ -1,6 +1,7 @@
 using Ruvo.Game.Economy;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
+using Ruvo.Desktop;
 
 namespace Ruvo.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Ruvo.Engine.Graphics;
+using Ruvo.Desktop;
 
 namespace Ruvo.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Ruvo.Desktop;
+using Ruvo.Desktop.Window;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Figures;

@@ -1,4 +1,5 @@
 using Ruvo.Desktop;
+using Ruvo.Desktop.Window;
 using System.Diagnostics;
 using Ruvo.ArtPreview;
 using Ruvo.Engine.Graphics;

@@ -1,4 +1,4 @@
-using Ruvo.Desktop;
+using Ruvo.Desktop.Window;
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Sound;

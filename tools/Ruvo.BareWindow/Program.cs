@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Ruvo.Desktop;
+using Ruvo.Desktop.Audio;
+using Ruvo.Desktop.Fonts;
+using Ruvo.Desktop.Window;
 using Ruvo.Engine.Audio;
 
 // The floor under the game's start-up: the same 450x800 window, the same glyphs baked from the same

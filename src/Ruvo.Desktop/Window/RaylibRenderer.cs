@@ -1,0 +1,516 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Ruvo.Engine;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Rendering;
+using Ruvo.Desktop.Fonts;
+
+namespace Ruvo.Desktop.Window;
+
+/// <summary>
+/// Draws the engine's render list into the virtual screen: sprites from <see cref="PixelImage"/>
+/// (uploaded once), nine-slice panels, radial fills, and the glyphs the engine placed for each label
+/// with <see cref="FontMetrics"/>. Everything arrives in reference units and is scaled to the virtual
+/// screen's pixels here.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    /// <summary>How often textures are looked over for ones no longer drawn.</summary>
+    private const int SweepEveryFrames = 600;
+
+    /// <summary>Pictures not drawn for this long (30 s) give their texture back; drawn again, they upload again.</summary>
+    private const int UnloadAfterFrames = 1800;
+
+    private sealed class Uploaded
+    {
+        public Texture2D Texture;
+        public long LastFrame;
+
+        /// <summary>The picture gave its pixels up to this texture: it stays, as unloading it would mean painting the page again.</summary>
+        public bool Sole;
+    }
+
+    private readonly Dictionary<PixelImage, Uploaded> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Texture2D> keyedTextures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missingKeys = new(StringComparer.Ordinal);
+    private readonly Vector2[] rim = new Vector2[RadialFill.MaxPoints];
+    private float scale = 1f;
+    private long frame;
+    private int labelsThisFrame;
+    private bool clipOn;
+    private RectF clip;
+
+    public RaylibRenderer(FontAtlas font, Func<FontAtlas?>? loadBold = null)
+    {
+        Font = font;
+        Metrics = new FontMetrics(font, loadBold);
+    }
+
+    public FontAtlas Font { get; }
+
+    /// <summary>The fonts as the engine lays text out with them; the stage's text metrics.</summary>
+    public FontMetrics Metrics { get; }
+
+    /// <summary>Pixels per reference unit in the virtual screen being drawn.</summary>
+    public float Scale => scale;
+
+    /// <summary>Textures uploaded so far (one per distinct page).</summary>
+    public int TextureCount => textures.Count + keyedTextures.Count;
+
+    /// <summary>Labels drawn in the last frame.</summary>
+    public int LabelsDrawn { get; private set; }
+
+    /// <summary>Sets the pixel scale; the host calls it whenever the virtual screen may have changed.</summary>
+    public void SetScreen(VirtualScreen screen)
+    {
+        scale = screen.Scale;
+        Metrics.SetScreen(screen);
+    }
+
+    /// <summary>Counts changes to the pictures behind sprites, which a render list does not show: a new list is needed to know the screen changed.</summary>
+    public int TextureRevision { get; private set; }
+
+    /// <summary>Supplies the page of sprites that name a texture key instead of carrying a picture.</summary>
+    public void RegisterTexture(string key, PixelImage image)
+    {
+        TextureRevision++;
+        if (keyedTextures.Remove(key, out var old))
+            Raylib.UnloadTexture(old);
+        keyedTextures[key] = Upload(image);
+        missingKeys.Remove(key);
+    }
+
+    /// <summary>Draws one frame's list, back to front.</summary>
+    public void Draw(RenderList list, Color background)
+    {
+        frame++;
+        labelsThisFrame = 0;
+        Raylib.ClearBackground(background);
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            ApplyClip(item);
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(item);
+                    break;
+                case DrawKind.Sliced:
+                    DrawSliced(item);
+                    break;
+                case DrawKind.Radial:
+                    DrawRadial(item);
+                    break;
+                case DrawKind.Text:
+                    DrawLabel(item);
+                    break;
+            }
+        }
+        if (clipOn)
+            Raylib.EndScissorMode();
+        clipOn = false;
+        LabelsDrawn = labelsThisFrame;
+        Metrics.EndFrame();
+        if (frame % SweepEveryFrames == 0)
+            Forget();
+    }
+
+    private void Forget()
+    {
+        // A game that paints pictures as it goes (a new page per popup) would otherwise fill the GPU.
+        foreach (var (image, uploaded) in textures)
+        {
+            if (!uploaded.Sole && frame - uploaded.LastFrame > UnloadAfterFrames)
+            {
+                Raylib.UnloadTexture(uploaded.Texture);
+                textures.Remove(image);
+            }
+        }
+    }
+
+    private void ApplyClip(in DrawItem item)
+    {
+        if (!item.Clipped)
+        {
+            if (clipOn)
+                Raylib.EndScissorMode();
+            clipOn = false;
+            return;
+        }
+        if (clipOn && item.Clip == clip)
+            return;
+        // raylib's scissor does not nest and takes framebuffer pixels of the render texture; the engine
+        // already intersected nested clips, so one rectangle, rounded outwards, is all it needs.
+        clip = item.Clip;
+        clipOn = true;
+        var x = (int)MathF.Floor(clip.X * scale);
+        var y = (int)MathF.Floor(clip.Y * scale);
+        var r = (int)MathF.Ceiling(clip.Right * scale);
+        var b = (int)MathF.Ceiling(clip.Bottom * scale);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+    }
+
+    private static Color ToColor(Color4 c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private Rectangle ToPixels(RectF r) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+
+    private void DrawSprite(in DrawItem item)
+    {
+        var color = ToColor(item.Color);
+        // Rotation turns the rectangle about the node's pivot (item.Origin); raylib turns about an
+        // origin given relative to the destination's top-left, which then sits at that pivot.
+        var origin = (item.Origin - item.Rect.Position) * scale;
+        var dest = new Rectangle(item.Origin.X * scale, item.Origin.Y * scale, item.Rect.Width * scale, item.Rect.Height * scale);
+        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture))
+        {
+            if (item.Sprite is null)
+                Raylib.DrawRectanglePro(dest, origin, item.Rotation, color);
+            return;
+        }
+        var src = new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height);
+        Raylib.DrawTexturePro(texture, src, dest, origin, item.Rotation, color);
+    }
+
+    private void DrawSliced(in DrawItem item)
+    {
+        var sprite = item.Sprite!;
+        if (!TryTexture(sprite, out var texture))
+            return;
+        var border = sprite.Border;
+        // Borders are page pixels, and a page pixel is one reference unit: scale them with the screen.
+        DrawNineSlice(texture, new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height), ToPixels(item.Rect),
+            border.Left * scale, border.Top * scale, border.Right * scale, border.Bottom * scale, border, ToColor(item.Color));
+    }
+
+    private static void DrawNineSlice(Texture2D texture, Rectangle src, Rectangle dst, float l, float t, float r, float b, SpriteBorder border, Color tint)
+    {
+        // A panel smaller than its corners shrinks the corners evenly instead of overlapping them.
+        if (l + r > dst.Width && l + r > 0)
+        {
+            var f = dst.Width / (l + r);
+            l *= f;
+            r *= f;
+        }
+        if (t + b > dst.Height && t + b > 0)
+        {
+            var f = dst.Height / (t + b);
+            t *= f;
+            b *= f;
+        }
+        Span<float> sx = [src.X, src.X + border.Left, src.X + src.Width - border.Right, src.X + src.Width];
+        Span<float> sy = [src.Y, src.Y + border.Top, src.Y + src.Height - border.Bottom, src.Y + src.Height];
+        Span<float> dx = [dst.X, dst.X + l, dst.X + dst.Width - r, dst.X + dst.Width];
+        Span<float> dy = [dst.Y, dst.Y + t, dst.Y + dst.Height - b, dst.Y + dst.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var sw = sx[col + 1] - sx[col];
+                var sh = sy[row + 1] - sy[row];
+                var dw = dx[col + 1] - dx[col];
+                var dh = dy[row + 1] - dy[row];
+                if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0)
+                    continue;
+                Raylib.DrawTexturePro(texture, new Rectangle(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0f, tint);
+            }
+        }
+    }
+
+    private void DrawRadial(in DrawItem item)
+    {
+        var count = RadialFill.Build(item.FillAmount, item.FillOrigin, item.FillClockwise, rim);
+        if (count < 2)
+            return;
+        uint textureId;
+        float u0 = 0, v0 = 0, uw = 1, vh = 1;
+        if (item.Sprite is null)
+        {
+            textureId = Rlgl.GetTextureIdDefault();
+        }
+        else
+        {
+            if (!TryTexture(item.Sprite, out var texture))
+                return;
+            textureId = texture.Id;
+            u0 = item.Source.X / texture.Width;
+            v0 = item.Source.Y / texture.Height;
+            uw = item.Source.Width / texture.Width;
+            vh = item.Source.Height / texture.Height;
+        }
+        var px = ToPixels(item.Rect);
+        var c = ToColor(item.Color);
+        // Triangles go in as quads with the last corner repeated, as raylib's own textured shapes do: a
+        // switch to triangle mode would start a draw call on the default white texture.
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var centre = new Vector2(0.5f, 0.5f);
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var a = rim[i];
+            var b = rim[i + 1];
+            // raylib culls clockwise triangles; a fill may sweep either way, so order each one.
+            var cross = (a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X);
+            if (cross > 0)
+                (a, b) = (b, a);
+            Vertex(px, centre, u0, v0, uw, vh);
+            Vertex(px, a, u0, v0, uw, vh);
+            Vertex(px, b, u0, v0, uw, vh);
+            Vertex(px, b, u0, v0, uw, vh);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Rectangle px, Vector2 f, float u0, float v0, float uw, float vh)
+    {
+        Rlgl.TexCoord2f(u0 + f.X * uw, v0 + f.Y * vh);
+        Rlgl.Vertex2f(px.X + f.X * px.Width, px.Y + f.Y * px.Height);
+    }
+
+    private bool TryTexture(Sprite sprite, out Texture2D texture)
+    {
+        if (sprite.Image is { } image)
+        {
+            texture = TextureOf(image);
+            return true;
+        }
+        if (sprite.TextureKey is { } key && keyedTextures.TryGetValue(key, out texture))
+            return true;
+        if (sprite.TextureKey is { } missing && missingKeys.Add(missing))
+            Log.Warning($"Sprite '{sprite.Name}' names texture '{missing}', which nobody registered; it is not drawn.");
+        texture = default;
+        return false;
+    }
+
+    /// <summary>
+    /// The page's texture, uploaded on first use. Pages are treated as unchanging once drawn. A page the
+    /// game can paint again gives its pixels up once uploaded: the painted atlases are the largest thing
+    /// the game holds, and the software renderers of virtual displays keep a copy of every texture in memory as well.
+    /// </summary>
+    public Texture2D TextureOf(PixelImage image)
+    {
+        if (!textures.TryGetValue(image, out var uploaded))
+        {
+            bool sole = image.CanRepaint;
+            uploaded = new Uploaded { Texture = sole ? UploadKept(image) ?? UploadAndRelease(image) : Upload(image), Sole = sole };
+            textures[image] = uploaded;
+        }
+        uploaded.LastFrame = frame;
+        return uploaded.Texture;
+    }
+
+    /// <summary>Uploads a page again after the game repainted it.</summary>
+    public unsafe void Refresh(PixelImage image)
+    {
+        TextureRevision++;
+        if (!textures.TryGetValue(image, out var uploaded))
+            return;
+        fixed (byte* p = BleedIntoTransparent(image.Pixels, image.Width, image.Height))
+            Raylib.UpdateTexture(uploaded.Texture, p);
+    }
+
+    private static Texture2D Upload(PixelImage image) =>
+        Upload(BleedIntoTransparent(image.Pixels, image.Width, image.Height), image.Width, image.Height);
+
+    /// <summary>
+    /// A picture not in memory but kept ready for upload (a page in the cache) goes from its file through a
+    /// buffer of our own, freed as soon as the GPU has the pixels: the managed heap would hold it until
+    /// the next full collection. Null when it is not kept so (it is then painted and uploaded).
+    /// </summary>
+    private static unsafe Texture2D? UploadKept(PixelImage image)
+    {
+        if (image.HasPixels || !image.PaintsPreparedEdges)
+            return null;
+        var bytes = (nuint)image.Width * (nuint)image.Height * 4;
+        var buffer = (byte*)NativeMemory.Alloc(bytes);
+        try
+        {
+            if (!image.TryReadKept(new Span<byte>(buffer, checked((int)bytes))))
+                return null;
+            var raw = new Raylib_cs.Image
+            {
+                Data = buffer,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(raw);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+    }
+
+    /// <summary>Bleeds the picture's own pixels (they are about to go, so no copy is needed), uploads them and lets them go.</summary>
+    private static Texture2D UploadAndRelease(PixelImage image)
+    {
+        var pixels = image.Pixels;
+        if (!image.EdgesPrepared)
+            Bleed(pixels, image.Width, image.Height);
+        var texture = Upload(pixels, image.Width, image.Height);
+        image.ReleasePixels();
+        return texture;
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    {
+        fixed (byte* p = pixels)
+        {
+            var raw = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(raw);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    /// <summary>
+    /// A copy of the picture whose fully transparent pixels take the colour of their visible neighbours.
+    /// Painted pictures leave transparent pixels black, and bilinear filtering of straight alpha mixes
+    /// that black into every edge as a dark fringe once the sprite is scaled.
+    /// </summary>
+    public static byte[] BleedIntoTransparent(byte[] source, int width, int height, int passes = 2)
+    {
+        var pixels = (byte[])source.Clone();
+        Bleed(pixels, width, height, passes);
+        return pixels;
+    }
+
+    /// <summary><see cref="BleedIntoTransparent"/> on the pixels themselves.</summary>
+    /// <remarks>
+    /// Pages are uploaded while the first frames are drawn, so the rows are shared out over the cores: a
+    /// pass writes only pixels that were clear and reads only pixels that were filled before it began,
+    /// so rows never race.
+    /// </remarks>
+    public static void Bleed(byte[] pixels, int width, int height, int passes = 2)
+    {
+        // 0 clear, 1 filled, 2 filled in this pass (counts as clear until the pass is over).
+        var state = new byte[width * height];
+        for (var i = 0; i < state.Length; i++)
+            state[i] = pixels[i * 4 + 3] != 0 ? (byte)1 : (byte)0;
+        var rowsPerChunk = Math.Max(1, 32768 / width);
+        var chunks = (height + rowsPerChunk - 1) / rowsPerChunk;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            var spread = 0;
+            Parallel.For(0, chunks, chunk =>
+            {
+                var grew = BleedRows(pixels, state, width, height, chunk * rowsPerChunk, Math.Min(height, (chunk + 1) * rowsPerChunk));
+                if (grew)
+                    Interlocked.Exchange(ref spread, 1);
+            });
+            if (spread == 0)
+                break;
+            // Marked after the pass, so one pass spreads exactly one pixel and stays symmetric.
+            for (var i = 0; i < state.Length; i++)
+            {
+                if (state[i] == 2)
+                    state[i] = 1;
+            }
+        }
+    }
+
+    private static bool BleedRows(byte[] pixels, byte[] state, int width, int height, int fromRow, int toRow)
+    {
+        var grew = false;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var at = y * width + x;
+                if (state[at] != 0)
+                    continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    var ny = y + dy;
+                    if ((uint)ny >= (uint)height)
+                        continue;
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var nx = x + dx;
+                        if ((uint)nx >= (uint)width || state[ny * width + nx] != 1)
+                            continue;
+                        var k = (ny * width + nx) * 4;
+                        r += pixels[k];
+                        g += pixels[k + 1];
+                        b += pixels[k + 2];
+                        n++;
+                    }
+                }
+                if (n == 0)
+                    continue;
+                var o = at * 4;
+                pixels[o] = (byte)(r / n);
+                pixels[o + 1] = (byte)(g / n);
+                pixels[o + 2] = (byte)(b / n);
+                state[at] = 2;
+                grew = true;
+            }
+        }
+        return grew;
+    }
+
+    private void DrawLabel(in DrawItem item)
+    {
+        labelsThisFrame++;
+        // The engine keeps the layout with the label: an unchanged label hands back the one already built.
+        var layout = item.Label!.LayOut(Metrics, item.Rect.Size, item.FontSize);
+        if (layout.Face is FontFace face)
+            DrawLayout(layout, face, item.Rect.X * scale, item.Rect.Y * scale, item.Color);
+    }
+
+    private static void DrawLayout(TextLayout layout, FontFace face, float x, float y, Color4 labelColor)
+    {
+        var glyphs = layout.Glyphs;
+        if (glyphs.Length == 0)
+            return;
+        var ox = MathF.Round(x);
+        var oy = MathF.Round(y);
+        var s = layout.GlyphScale;
+        var texture = face.Font.Texture;
+        float pad = face.Font.GlyphPadding;
+        var own = ToColor(labelColor);
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if ((uint)g.Index >= (uint)face.GlyphCount)
+                continue;
+            var rec = face.Rec(g.Index);
+            var info = face.Glyph(g.Index);
+            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            var dst = new Rectangle(
+                ox + g.X + (info.OffsetX - pad) * s,
+                oy + g.Y + (info.OffsetY - pad) * s,
+                (rec.Width + 2 * pad) * s,
+                (rec.Height + 2 * pad) * s);
+            // A run keeps its own colour but fades with the label.
+            var color = g.RunColor is { } run ? ToColor(run.WithAlpha(run.A * labelColor.A)) : own;
+            Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var uploaded in textures.Values)
+            Raylib.UnloadTexture(uploaded.Texture);
+        foreach (var texture in keyedTextures.Values)
+            Raylib.UnloadTexture(texture);
+        textures.Clear();
+        keyedTextures.Clear();
+        Metrics.Dispose();
+    }
+}

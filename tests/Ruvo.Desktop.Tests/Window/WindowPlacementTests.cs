@@ -1,0 +1,58 @@
+using Ruvo.Engine.Storage;
+using Ruvo.Desktop.Window;
+
+namespace Ruvo.Desktop.Tests.Window;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ruvo-window-" + Guid.NewGuid().ToString("N"));
+
+    private SettingsStore Store() => new(Path.Combine(folder, SettingsStore.DefaultFileName));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, true);
+    }
+
+    [Theory]
+    // monitor        window
+    [InlineData(1920, 1080, 519, 923)] // nine tenths of the work area, 9:16
+    [InlineData(2560, 1440, 692, 1231)]
+    [InlineData(800, 1280, 615, 1094)] // a portrait screen
+    [InlineData(500, 1600, 450, 800)] // narrow: nine tenths of the width decides
+    public void The_first_window_is_a_portrait_nine_tenths_of_the_usable_height_centred(int mw, int mh, int w, int h)
+    {
+        var first = WindowPlacement.First(mw, mh);
+        Assert.Equal((w, h, false), (first.Width, first.Height, first.Fullscreen));
+        Assert.Equal((mw - w) / 2, first.X);
+        Assert.InRange(first.Y, 0, mh - h);
+    }
+
+    [Fact]
+    public void A_kept_placement_comes_back_and_full_screen_keeps_the_windowed_size_beneath_it()
+    {
+        Directory.CreateDirectory(folder);
+        new WindowPlacement(100, 60, 500, 880, false).Keep(Store());
+        Assert.Equal(new WindowPlacement(100, 60, 500, 880, false), WindowPlacement.Restore(Store(), 1920, 1080));
+
+        new WindowPlacement(0, 0, 1920, 1080, true).Keep(Store());
+        Assert.Equal(new WindowPlacement(100, 60, 500, 880, true), WindowPlacement.Restore(Store(), 1920, 1080));
+    }
+
+    [Theory]
+    [InlineData(3000, 60, 500, 880, 710, 100, 500, 880)] // off this monitor (one unplugged since): centred
+    [InlineData(100, 60, 500, 2000, 100, 60, 500, 1080)] // taller than the monitor: it shrinks to it
+    [InlineData(100, 60, 20, 30, 700, 51, 519, 923)] // no size a player made: the first window
+    public void A_kept_placement_is_made_to_fit_this_monitor(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    {
+        Directory.CreateDirectory(folder);
+        var store = Store();
+        store.SetInt(WindowPlacement.XKey, x);
+        store.SetInt(WindowPlacement.YKey, y);
+        store.SetInt(WindowPlacement.WidthKey, w);
+        store.SetInt(WindowPlacement.HeightKey, h);
+        var restored = WindowPlacement.Restore(Store(), 1920, 1080);
+        Assert.Equal((ex, ey, ew, eh), (restored.X, restored.Y, restored.Width, restored.Height));
+    }
+}
