@@ -10,12 +10,14 @@ namespace Ruvo.Game.Screens.Upgrade;
 public abstract class LevelledListRow : UpgradeListRow
 {
     private readonly LevelledRowData row;
+    private readonly Action<bool> onToggle;
 
     private protected LevelledListRow(RContentItem item, RUser user, UpgradeListBase list, LevelledRowData row, SKILL_TYPE discountSkill)
         : base(item, user, list)
     {
         this.row = row;
         DiscountSkill = discountSkill;
+        onToggle = _ => UpdateUpgradeBtnUI();
     }
 
     /// <summary>The skill whose level lowers this row's prices.</summary>
@@ -25,6 +27,26 @@ public abstract class LevelledListRow : UpgradeListRow
     private protected abstract int Level { get; }
 
     private protected float Discount => user.PriceDiscount(DiscountSkill);
+
+    /// <summary>Shows what buying up to level <paramref name="x"/> adds, for <paramref name="price"/>.</summary>
+    public abstract void SetUpgradeBtnUI(int x, string price);
+
+    /// <summary>The next-purchase text and price of the chosen mode.</summary>
+    public void UpdateUpgradeBtnUI()
+    {
+        int m = contentItem.BuyMode;
+        SetUpgradeBtnUI(Level + m, AbilityPriceText(m));
+    }
+
+    /// <summary>The price half of a redraw at <paramref name="level"/>: the prices from there, the buttons, the handlers.</summary>
+    private protected void DrawPrices(int level)
+    {
+        row.GetConsumeValue(ref contentItem.consumeValue, level, Discount);
+        SetUpgradeBtnUI(level + 1, AbilityPriceText(1));
+        UpdateButtonState();
+        UpdateUpgradeBtnUI();
+        InstallHandlers(onToggle);
+    }
 
     private protected sealed override bool HasMaxMode => true;
 

@@ -37,7 +37,6 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
     {
         private readonly RInstitutionList list;
         private readonly Action onDescribe;
-        private readonly Action<bool> onToggle;
         private readonly AmountAt abilityAt;
 
         internal InstitutionRow(RInstitutionList list, RUser user, RInstitutionData data, RContentItem item)
@@ -46,7 +45,6 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             this.list = list;
             TableData = data;
             onDescribe = Describe;
-            onToggle = _ => UpdateUpgradeBtnUI();
             abilityAt = data.CalculateAbility;
         }
 
@@ -82,27 +80,17 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             }
             contentItem.SetDesc(UpgradeIcons.Building(data.icon_name), Utility.GetListItemTitle(x, data.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(data.desc));
-            data.GetConsumeValue(ref contentItem.consumeValue, x, Discount);
-            SetUpgradeBtnUI(x + 1, AbilityPriceText(1));
-            UpdateButtonState();
-            UpdateUpgradeBtnUI();
-            InstallHandlers(onToggle);
+            DrawPrices(x);
             if (contentItem.infoButton is not null)
                 contentItem.infoButton.callBackUp = onDescribe;
         }
 
-        public void SetUpgradeBtnUI(int x, string price)
+        public override void SetUpgradeBtnUI(int x, string price)
         {
             GainTo(abilityAt, TableData.abilityBig, TableData.abilityLow, Level, x, out ulong big, out ulong low);
             contentItem.UpgradePrice = price;
             contentItem.SetNextBuffText(GetBuffText(ShortMoney(big, low)));
             contentItem.SetUpgradePriceText(price);
-        }
-
-        public void UpdateUpgradeBtnUI()
-        {
-            int m = contentItem.BuyMode;
-            SetUpgradeBtnUI(Level + m, AbilityPriceText(m));
         }
 
         public override void UpdateButtonState()

@@ -75,14 +75,12 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
     /// <summary>One study subject's row.</summary>
     public sealed class StudyRow : LevelledListRow
     {
-        private readonly Action<bool> onToggle;
         private readonly AmountAt abilityAt;
 
         internal StudyRow(RRuvoList list, RUser user, RStudyData data, RContentItem item)
             : base(item, user, list, data, SKILL_TYPE.UPGRADE_PRICE_DC_STUDY)
         {
             TableData = data;
-            onToggle = _ => UpdateUpgradeBtnUI();
             abilityAt = data.CalculateAbility;
         }
 
@@ -113,24 +111,14 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             TableData.CalculateAbility(ref big, ref low, L);
             contentItem.SetDesc(UpgradeIcons.Book(TableData.icon_name), Utility.GetListItemTitle(L, TableData.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(TableData.desc));
-            TableData.GetConsumeValue(ref contentItem.consumeValue, L, Discount);
-            SetUpgradeBtnUI(L + 1, AbilityPriceText(1));
-            UpdateButtonState();
-            UpdateUpgradeBtnUI();
-            InstallHandlers(onToggle);
+            DrawPrices(L);
         }
 
-        public void SetUpgradeBtnUI(int x, string price)
+        public override void SetUpgradeBtnUI(int x, string price)
         {
             GainTo(abilityAt, TableData.abilityBig, TableData.abilityLow, Level, x, out ulong big, out ulong low);
             contentItem.UpgradePrice = price;
             contentItem.SetUpgradeDesc(GetBuffText(ShortMoney(big, low)), price);
-        }
-
-        public void UpdateUpgradeBtnUI()
-        {
-            int m = contentItem.BuyMode;
-            SetUpgradeBtnUI(Level + m, AbilityPriceText(m));
         }
 
         public override void UpdateButtonState()
