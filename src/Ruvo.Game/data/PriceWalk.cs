@@ -57,8 +57,9 @@ internal sealed class PriceWalk
         if (cachedLast >= first)
         {
             Extend((int)cachedLast);
+            ulong[] bigs = memo.Bigs, lows = memo.Lows;
             for (long i = first; i <= cachedLast; i++)
-                AddPrice(ref value, memo.Bigs[i - 1], memo.Lows[i - 1], i, currentLevel, discount);
+                AddPrice(ref value, bigs[i - 1], lows[i - 1], i, currentLevel, discount);
         }
         if (last <= MaxCachedLevels)
             return;
