@@ -38,6 +38,26 @@ public sealed class ObservableValue<T> : IReadOnlyObservableValue<T>
 
     public int SubscriberCount => subscribers.Count;
 
+    /// <summary>
+    /// Assigns two values as one change: both hold their new values before the subscribers of either
+    /// hear, so a subscriber of one that reads the other never finds it half done. The first's
+    /// subscribers hear first; an equal value notifies nobody, as a plain assignment.
+    /// </summary>
+    public static void Assign(ObservableValue<T> first, T firstValue, ObservableValue<T> second, T secondValue)
+    {
+        ArgumentNullException.ThrowIfNull(first);
+        ArgumentNullException.ThrowIfNull(second);
+        bool firstChanged = !comparer.Equals(first.value, firstValue);
+        bool secondChanged = !comparer.Equals(second.value, secondValue);
+        first.value = firstValue;
+        second.value = secondValue;
+        if (firstChanged)
+            first.subscribers.Notify(firstValue);
+        // A subscriber of the first may have moved the second on already, and told its own subscribers.
+        if (secondChanged && comparer.Equals(second.value, secondValue))
+            second.subscribers.Notify(secondValue);
+    }
+
     public IDisposable Subscribe(Action<T> onChange)
     {
         ArgumentNullException.ThrowIfNull(onChange);

@@ -199,19 +199,10 @@ public sealed class PageCache
     }
 
     /// <summary>
-    /// 128 bits of two FNV-1a passes: enough to tell a few hundred pages apart, and cheap enough to name
-    /// every page as it is laid out. The pixels are checked with XxHash128, which finds a torn or flipped
-    /// file as surely as SHA-256 would: nobody forges a cache file, and a cryptographic hash would map the
-    /// system's crypto library (five megabytes resident for the whole run) to check it.
+    /// The XxHash128 of the text, as the pixels are checked: enough to tell a few hundred pages apart.
+    /// It finds a torn or flipped file as surely as SHA-256 would: nobody forges a cache file, and a
+    /// cryptographic hash would map the system's crypto library (five megabytes resident for the whole
+    /// run) to check it.
     /// </summary>
-    private static string Name(string text)
-    {
-        ulong a = 14695981039346656037UL, b = 0x9E3779B97F4A7C15UL;
-        foreach (var c in Encoding.UTF8.GetBytes(text))
-        {
-            a = (a ^ c) * 1099511628211UL;
-            b = (b ^ c) * 0x100000001B3UL ^ (b >> 29);
-        }
-        return $"{a:x16}{b:x16}";
-    }
+    private static string Name(string text) => Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(text)));
 }

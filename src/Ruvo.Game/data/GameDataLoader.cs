@@ -230,12 +230,18 @@ public static partial class GameDataLoader
         row.desc = r.String("desc");
         row.icon_name = r.String("icon_name");
         row.type = r.Int("type");
+        ReadLevelledColumns(r, row);
+        return row;
+    }
+
+    /// <summary>The amount and price columns a study and an institution row both have.</summary>
+    private static void ReadLevelledColumns(JsonRowReader r, LevelledRowData row)
+    {
         row.SetAbility(r.Amount("ability"));
         row.SetAbilityAdd(r.Amount("ability_add"));
         row.SetUpgradePrice(r.Amount("upgrade_price"));
         row.upgrade_price_add = r.ULong("upgrade_price_add");
         row.upgrade_price_add_increment = r.Float("upgrade_price_add_increment");
-        return row;
     }
 
     private static RCharacterData ReadCharacter(JsonRowReader r)
@@ -281,11 +287,7 @@ public static partial class GameDataLoader
         row.type = r.Int("type");
         row.condition_idx = r.Int("condition_idx");
         row.condition_level = r.Int("condition_level");
-        row.SetAbility(r.Amount("ability"));
-        row.SetAbilityAdd(r.Amount("ability_add"));
-        row.SetUpgradePrice(r.Amount("upgrade_price"));
-        row.upgrade_price_add = r.ULong("upgrade_price_add");
-        row.upgrade_price_add_increment = r.Float("upgrade_price_add_increment");
+        ReadLevelledColumns(r, row);
         row.option_idxs = r.IntArray("option_idxs");
         row.option_values = r.FloatArray("option_values");
         return row;

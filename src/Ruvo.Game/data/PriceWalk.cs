@@ -19,14 +19,10 @@ internal sealed class PriceWalk
 
     private ulong baseBig;
     private ulong baseLow;
-    private ulong priceAdd;
-    private float addIncrement;
 
-    // T(i) of levels 1..count at positions 0..count-1, and the step S as it was after level count.
-    private ulong[] bigs = [];
-    private ulong[] lows = [];
-    private int count;
-    private ulong stepAtCount;
+    // T(i) of levels 1..Count at positions 0..Count-1, and the step S as it was after level Count.
+    private readonly AmountMemo memo = new(256, MaxCachedLevels);
+    private LevelStep stepAtCount;
 
     /// <summary>
     /// The prices of a study or an institution row: the first level costs the plain price, with no
@@ -50,8 +46,7 @@ internal sealed class PriceWalk
     /// </summary>
     private void Fill(ref ConsumeValue value, ulong priceBig, ulong priceLow, ulong add, float increment, int currentLevel, float discount)
     {
-        if (priceBig != baseBig || priceLow != baseLow || add != priceAdd || increment.CompareTo(addIncrement) != 0 || count == 0)
-            Restart(priceBig, priceLow, add, increment);
+        RestartUnlessFor(priceBig, priceLow, add, increment);
 
         long first = Math.Max(2L, (long)currentLevel + 1);
         long last = (long)currentLevel + 100;
@@ -62,6 +57,7 @@ internal sealed class PriceWalk
         if (cachedLast >= first)
         {
             Extend((int)cachedLast);
+            ulong[] bigs = memo.Bigs, lows = memo.Lows;
             for (long i = first; i <= cachedLast; i++)
                 AddPrice(ref value, bigs[i - 1], lows[i - 1], i, currentLevel, discount);
         }
@@ -70,10 +66,11 @@ internal sealed class PriceWalk
 
         // Past the stored levels: go on from the last stored one, level by level.
         Extend(MaxCachedLevels);
-        ulong tBig = bigs[count - 1], tLow = lows[count - 1], step = stepAtCount;
-        for (long i = count + 1; i <= last; i++)
+        var step = stepAtCount;
+        ulong tBig = memo.Bigs[memo.Count - 1], tLow = memo.Lows[memo.Count - 1];
+        for (long i = memo.Count + 1; i <= last; i++)
         {
-            Step(ref tBig, ref tLow, ref step, i, priceAdd, addIncrement);
+            step.Next(ref tBig, ref tLow, i);
             if (i >= first)
                 AddPrice(ref value, tBig, tLow, i, currentLevel, discount);
         }
@@ -91,15 +88,14 @@ internal sealed class PriceWalk
         low = 0;
         if (currentLevel <= 0 || limit <= 0)
             return 0;
-        if (priceBig != baseBig || priceLow != baseLow || add != priceAdd || increment.CompareTo(addIncrement) != 0 || count == 0)
-            Restart(priceBig, priceLow, add, increment);
+        RestartUnlessFor(priceBig, priceLow, add, increment);
         limit = Math.Min(limit, int.MaxValue - currentLevel);
         int bought = 0;
         long level = (long)currentLevel + 1;
         for (; bought < limit && level <= MaxCachedLevels; level++, bought++)
         {
             Extend((int)level);
-            if (!AddLevel(ref big, ref low, bigs[level - 1], lows[level - 1], discount, walletBig, walletLow))
+            if (!AddLevel(ref big, ref low, memo.Bigs[level - 1], memo.Lows[level - 1], discount, walletBig, walletLow))
                 return bought;
         }
         if (bought == limit)
@@ -107,12 +103,13 @@ internal sealed class PriceWalk
 
         // Past the stored levels: on from the last stored one, level by level, as the prices go.
         Extend(MaxCachedLevels);
-        ulong tBig = bigs[count - 1], tLow = lows[count - 1], step = stepAtCount;
-        for (long i = count + 1; i < level; i++)
-            Step(ref tBig, ref tLow, ref step, i, priceAdd, addIncrement);
+        var step = stepAtCount;
+        ulong tBig = memo.Bigs[memo.Count - 1], tLow = memo.Lows[memo.Count - 1];
+        for (long i = memo.Count + 1; i < level; i++)
+            step.Next(ref tBig, ref tLow, i);
         for (; bought < limit; level++, bought++)
         {
-            Step(ref tBig, ref tLow, ref step, level, priceAdd, addIncrement);
+            step.Next(ref tBig, ref tLow, level);
             if (!AddLevel(ref big, ref low, tBig, tLow, discount, walletBig, walletLow))
                 break;
         }
@@ -157,49 +154,29 @@ internal sealed class PriceWalk
             value.low = low;
         }
         if (level <= (long)currentLevel + 10)
-        {
-            Utility.SafeAppendValue(ref value.big_10, ref value.low_10, low);
-            unchecked { value.big_10 += big; }
-        }
-        Utility.SafeAppendValue(ref value.big_100, ref value.low_100, low);
-        unchecked { value.big_100 += big; }
+            Utility.AppendAmount(ref value.big_10, ref value.low_10, big, low);
+        Utility.AppendAmount(ref value.big_100, ref value.low_100, big, low);
     }
 
-    private void Restart(ulong priceBig, ulong priceLow, ulong add, float increment)
+    private void RestartUnlessFor(ulong priceBig, ulong priceLow, ulong add, float increment)
     {
+        if (priceBig == baseBig && priceLow == baseLow && add == stepAtCount.Add && increment.CompareTo(stepAtCount.Increment) == 0 && memo.Count > 0)
+            return;
         baseBig = priceBig;
         baseLow = priceLow;
-        priceAdd = add;
-        addIncrement = increment;
-        if (bigs.Length == 0)
-        {
-            bigs = new ulong[256];
-            lows = new ulong[256];
-        }
-        bigs[0] = priceBig;
-        lows[0] = priceLow;
-        count = 1;
-        stepAtCount = add;
+        memo.Restart(priceBig, priceLow);
+        stepAtCount = new LevelStep { Step = add, Add = add, Increment = increment };
     }
 
-    private void Extend(int level)
+    private void Extend(int level) => memo.Extend(level, ref stepAtCount);
+
+    /// <summary>The walk's step with the running step S it carries from level to level.</summary>
+    private struct LevelStep : IAmountStep
     {
-        if (level <= count)
-            return;
-        if (level > bigs.Length)
-        {
-            int size = Math.Min(MaxCachedLevels, Math.Max(level, bigs.Length * 2));
-            Array.Resize(ref bigs, size);
-            Array.Resize(ref lows, size);
-        }
-        ulong tBig = bigs[count - 1], tLow = lows[count - 1], step = stepAtCount;
-        for (int i = count + 1; i <= level; i++)
-        {
-            Step(ref tBig, ref tLow, ref step, i, priceAdd, addIncrement);
-            bigs[i - 1] = tBig;
-            lows[i - 1] = tLow;
-        }
-        count = level;
-        stepAtCount = step;
+        public ulong Step;
+        public ulong Add;
+        public float Increment;
+
+        public void Next(ref ulong big, ref ulong low, long level) => PriceWalk.Step(ref big, ref low, ref Step, level, Add, Increment);
     }
 }

@@ -11,10 +11,8 @@ public sealed partial class RInstitutionData
     /// <summary>Option slots whose unlock level is kept after the first read; a data file with more slots reads the rest each time.</summary>
     private const int CachedSlots = 16;
 
-    private readonly PriceWalk priceWalk = new();
-
     /// <summary>The per-second ability at <paramref name="level"/>: the study formula without the heroine.</summary>
-    public void CalculateAbility(ref ulong big, ref ulong low, int level)
+    public override void CalculateAbility(ref ulong big, ref ulong low, int level)
     {
         AmountColumn.AtLevel(_ability, _ability_add, level, out big, out low);
         if (level < 100)
@@ -22,20 +20,6 @@ public sealed partial class RInstitutionData
         float inc = Lv100Increment();
         Utility.CalculatePercent(ref big, ref low, 1f + inc * (level / 100));
     }
-
-    /// <summary>Prices of the next 1, 10 and 100 levels, every level's price scaled by the institution discount <paramref name="discount"/>.</summary>
-    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel, float discount)
-        => priceWalk.Prices(ref consumeValue, _upgrade_price.Big, _upgrade_price.Low, upgrade_price_add,
-            upgrade_price_add_increment, currentLevel, discount);
-
-    /// <summary>
-    /// As many levels after <paramref name="currentLevel"/> as a wallet of (<paramref name="walletBig"/>,
-    /// <paramref name="walletLow"/>) pays at the institution discount <paramref name="discount"/>: their number
-    /// (at most <paramref name="limit"/>) and their exact total.
-    /// </summary>
-    public int MaxLevels(int currentLevel, float discount, ulong walletBig, ulong walletLow, out ulong big, out ulong low, int limit = Utility.MaxBuyLevels)
-        => priceWalk.MaxLevels(_upgrade_price.Big, _upgrade_price.Low, upgrade_price_add, upgrade_price_add_increment,
-            currentLevel, discount, walletBig, walletLow, limit, out big, out low);
 
     /// <summary>The prices for the signed-in player, with their institution discount skill (<see cref="RUser.PriceDiscount"/>).</summary>
     public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)

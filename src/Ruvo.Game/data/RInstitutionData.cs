@@ -4,7 +4,7 @@ namespace Ruvo.Game.Data;
 /// One institution (private academy): earns ability every second and carries option slots that
 /// take effect from the slot's unlock level on.
 /// </summary>
-public sealed partial class RInstitutionData
+public sealed partial class RInstitutionData : LevelledRowData
 {
     public int idx;
     public string name = string.Empty;
@@ -13,40 +13,6 @@ public sealed partial class RInstitutionData
     public int type;
     public int condition_idx;
     public int condition_level;
-    public string ability = string.Empty;
-    public string ability_add = string.Empty;
-    public string upgrade_price = string.Empty;
-    public ulong upgrade_price_add;
-    public float upgrade_price_add_increment;
     public int[] option_idxs = [];
     public float[] option_values = [];
-
-    private AmountColumn _ability;
-    private AmountColumn _ability_add;
-    private AmountColumn _upgrade_price;
-
-    public ulong abilityBig => _ability.Big;
-    public ulong abilityLow => _ability.Low;
-    public ulong ability_addBig => _ability_add.Big;
-    public ulong ability_addLow => _ability_add.Low;
-    public ulong upgrade_priceBig => _upgrade_price.Big;
-    public ulong upgrade_priceLow => _upgrade_price.Low;
-
-    public void SetAbility(string str)
-    {
-        ability = str;
-        _ability = AmountColumn.Parse(str);
-    }
-
-    public void SetAbilityAdd(string str)
-    {
-        ability_add = str;
-        _ability_add = AmountColumn.Parse(str);
-    }
-
-    public void SetUpgradePrice(string str)
-    {
-        upgrade_price = str;
-        _upgrade_price = AmountColumn.Parse(str);
-    }
 }

@@ -7,13 +7,11 @@ public sealed partial class RStudyData
 {
     public const string Lv100IncrementKey = "basic_upgrade_lv100_increment";
 
-    private readonly PriceWalk priceWalk = new();
-
     /// <summary>
     /// The per-tap ability of the subject at <paramref name="level"/>: the base plus a fixed step a
     /// level; from level 100 on, the level-hundred factor and then the heroine bonus as a factor.
     /// </summary>
-    public void CalculateAbility(ref ulong big, ref ulong low, int level)
+    public override void CalculateAbility(ref ulong big, ref ulong low, int level)
     {
         AmountColumn.AtLevel(_ability, _ability_add, level, out big, out low);
         if (level < 100)
@@ -27,20 +25,6 @@ public sealed partial class RStudyData
         if (h > 0)
             Utility.CalculatePercent(ref big, ref low, h);
     }
-
-    /// <summary>Prices of the next 1, 10 and 100 levels, every level's price scaled by the study discount <paramref name="discount"/>.</summary>
-    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel, float discount)
-        => priceWalk.Prices(ref consumeValue, _upgrade_price.Big, _upgrade_price.Low, upgrade_price_add,
-            upgrade_price_add_increment, currentLevel, discount);
-
-    /// <summary>
-    /// As many levels after <paramref name="currentLevel"/> as a wallet of (<paramref name="walletBig"/>,
-    /// <paramref name="walletLow"/>) pays at the study discount <paramref name="discount"/>: their number
-    /// (at most <paramref name="limit"/>) and their exact total.
-    /// </summary>
-    public int MaxLevels(int currentLevel, float discount, ulong walletBig, ulong walletLow, out ulong big, out ulong low, int limit = Utility.MaxBuyLevels)
-        => priceWalk.MaxLevels(_upgrade_price.Big, _upgrade_price.Low, upgrade_price_add, upgrade_price_add_increment,
-            currentLevel, discount, walletBig, walletLow, limit, out big, out low);
 
     /// <summary>The prices for the signed-in player, with their study discount skill (<see cref="RUser.PriceDiscount"/>).</summary>
     public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)

@@ -15,25 +15,22 @@ internal sealed class AbilityPriceWalk
     /// <summary>Distinct base prices remembered; a teacher list has a few dozen.</summary>
     private const int MaxWalks = 256;
 
-
     private readonly ulong baseBig;
     private readonly ulong baseLow;
-    private readonly float increment;
-    private ulong[] bigs = new ulong[128];
-    private ulong[] lows = new ulong[128];
-    private int count;
+    private Growth growth;
+    private readonly AmountMemo memo = new(128, MaxSteps);
 
     private AbilityPriceWalk(ulong baseBig, ulong baseLow, float increment)
     {
         this.baseBig = baseBig;
         this.baseLow = baseLow;
-        this.increment = increment;
+        growth.Increment = increment;
     }
 
     /// <summary>P(i + 1) at position i, for i below the extended step count.</summary>
-    public ulong[] Bigs => bigs;
+    public ulong[] Bigs => memo.Bigs;
 
-    public ulong[] Lows => lows;
+    public ulong[] Lows => memo.Lows;
 
     /// <summary>The remembered walk of a base price and growth, or null when it should not be stored.</summary>
     public static AbilityPriceWalk? For(ulong big, ulong low, float increment, int steps)
@@ -55,24 +52,13 @@ internal sealed class AbilityPriceWalk
     internal static void Clear() => GameContext.Current.PriceWalks.Clear();
 
     /// <summary>Makes sure P(1) … P(steps) are known. An overflow stops at the level that raised it, as the walk would.</summary>
-    public void Extend(int steps)
+    public void Extend(int steps) => memo.Extend(steps, ref growth, baseBig, baseLow);
+
+    /// <summary>A teacher's price grows by its factor every level.</summary>
+    private struct Growth : IAmountStep
     {
-        if (steps <= count)
-            return;
-        if (steps > bigs.Length)
-        {
-            int size = Math.Min(MaxSteps, Math.Max(steps, bigs.Length * 2));
-            Array.Resize(ref bigs, size);
-            Array.Resize(ref lows, size);
-        }
-        ulong big = count == 0 ? baseBig : bigs[count - 1];
-        ulong low = count == 0 ? baseLow : lows[count - 1];
-        for (int i = count; i < steps; i++)
-        {
-            Utility.GrowPrice(ref big, ref low, increment);
-            bigs[i] = big;
-            lows[i] = low;
-            count = i + 1;
-        }
+        public float Increment;
+
+        public readonly void Next(ref ulong big, ref ulong low, long level) => Utility.GrowPrice(ref big, ref low, Increment);
     }
 }

@@ -3,9 +3,9 @@ using Ruvo.Engine.Reactive;
 namespace Ruvo.Game.Economy;
 
 /// <summary>
-/// The player's wallet: cash, ability, the institution storage and the heroine's level. The two
-/// words of an amount are separate values written one after the other, so a subscriber to one word
-/// may read the other before or after the same operation has updated it.
+/// The player's wallet: cash, ability, the institution storage and the heroine's level. Each amount
+/// is its two words and the pair beside them; an operation writes both words before anybody hears,
+/// so a subscriber of the pair is told once per change and nobody reads half of one.
 /// </summary>
 /// <remarks>
 /// The members exist from the start (holding zero) and are only ever assigned, so screens may
@@ -15,13 +15,19 @@ public sealed class RData
 {
     public ObservableValue<int> Cash { get; } = new(0);
 
-    public ObservableValue<ulong> AbilityBig { get; } = new(0);
+    /// <summary>The ability as one amount: what a screen showing or testing it subscribes to.</summary>
+    public ObservableAmount AbilityAmount { get; } = new();
 
-    public ObservableValue<ulong> Ability { get; } = new(0);
+    public ObservableValue<ulong> AbilityBig => AbilityAmount.Big;
 
-    public ObservableValue<ulong> SaveAbilityBig { get; } = new(0);
+    public ObservableValue<ulong> Ability => AbilityAmount.Low;
 
-    public ObservableValue<ulong> SaveAbility { get; } = new(0);
+    /// <summary>The storage as one amount.</summary>
+    public ObservableAmount SaveAbilityAmount { get; } = new();
+
+    public ObservableValue<ulong> SaveAbilityBig => SaveAbilityAmount.Big;
+
+    public ObservableValue<ulong> SaveAbility => SaveAbilityAmount.Low;
 
     public ObservableValue<int> Level { get; } = new(0);
 
@@ -35,17 +41,9 @@ public sealed class RData
 
     public void SetCash(int cash) => Cash.Value = cash;
 
-    public void SetAbility(ulong big, ulong value)
-    {
-        AbilityBig.Value = big;
-        Ability.Value = value;
-    }
+    public void SetAbility(ulong big, ulong value) => AbilityAmount.Set(big, value);
 
-    public void SetSaveAbility(ulong big, ulong value)
-    {
-        SaveAbilityBig.Value = big;
-        SaveAbility.Value = value;
-    }
+    public void SetSaveAbility(ulong big, ulong value) => SaveAbilityAmount.Set(big, value);
 
     public void SetLevel(int level) => Level.Value = level;
 
@@ -54,32 +52,11 @@ public sealed class RData
     /// <summary>Pays an ability price, or with <paramref name="_virtual"/> only tells whether it could be paid.</summary>
     public bool ConsumValue(ulong _big, ulong _value, bool _virtual)
     {
-        ulong ability = Ability.Value;
-        ulong abilityBig = AbilityBig.Value;
-        ulong newLow;
-        ulong available;
-        unchecked
-        {
-            if (ability < _value)
-            {
-                if (abilityBig == 0)
-                    return false;
-                newLow = ability - _value + Utility.NUMBER_MAX;
-                available = abilityBig - 1;
-            }
-            else
-            {
-                newLow = ability - _value;
-                available = abilityBig;
-            }
-        }
-        if (available < _big)
+        ulong big = AbilityBig.Value, low = Ability.Value;
+        if (!Utility.TryPay(ref big, ref low, _big, _value))
             return false;
         if (!_virtual)
-        {
-            AbilityBig.Value = available - _big;
-            Ability.Value = newLow;
-        }
+            AbilityAmount.Set(big, low);
         return true;
     }
 
@@ -107,34 +84,27 @@ public sealed class RData
     public void AppendCash(int _cash) => Cash.Value = unchecked(Cash.Value + _cash);
 
     /// <summary>Earns ability (taps, rewards, the collected storage), carrying between the words.</summary>
-    public void UpdateValue(ulong _big, ulong _value) => AddWithCarry(AbilityBig, Ability, _big, _value);
+    public void UpdateValue(ulong _big, ulong _value) => AddWithCarry(AbilityAmount, _big, _value);
 
     /// <summary>One second of income into the storage, which never holds more than the cap.</summary>
     public void UpdateSaveValue(ulong _big, ulong _value, ulong _maxBig, ulong _max)
     {
-        AddWithCarry(SaveAbilityBig, SaveAbility, _big, _value);
-        if (Utility.IsAbove(SaveAbilityBig.Value, SaveAbility.Value, _maxBig, _max))
-        {
-            SaveAbilityBig.Value = _maxBig;
-            SaveAbility.Value = _max;
-        }
+        ulong big = SaveAbilityBig.Value, low = SaveAbility.Value;
+        Utility.StorageStep(ref big, ref low, _big, _value, _maxBig, _max);
+        SaveAbilityAmount.Set(big, low);
     }
 
-    /// <summary>
-    /// Adds an amount to a pair of observable words with the pair arithmetic's single carry. The big
-    /// word is written before the low word, as a payment writes them.
-    /// </summary>
-    private static void AddWithCarry(ObservableValue<ulong> bigWord, ObservableValue<ulong> lowWord, ulong big, ulong low)
+    /// <summary>Adds an amount with the pair arithmetic's single carry, as one change of the amount.</summary>
+    private static void AddWithCarry(ObservableAmount amount, ulong big, ulong low)
     {
-        ulong b = unchecked(bigWord.Value + big), l = lowWord.Value;
-        Utility.SafeAppendValue(ref b, ref l, low);
-        bigWord.Value = b;
-        lowWord.Value = l;
+        ulong b = amount.Big.Value, l = amount.Low.Value;
+        Utility.AppendAmount(ref b, ref l, big, low);
+        amount.Set(b, l);
     }
 
     /// <summary>
     /// <paramref name="seconds"/> one-second storage steps at once: the same final storage as
-    /// calling <see cref="UpdateSaveValue"/> that many times, with one notification per word.
+    /// calling <see cref="UpdateSaveValue"/> that many times, told as one change.
     /// </summary>
     public void UpdateSaveValue(ulong _big, ulong _value, ulong _maxBig, ulong _max, int seconds)
     {
@@ -150,7 +120,6 @@ public sealed class RData
     public void ReturnSave()
     {
         UpdateValue(SaveAbilityBig.Value, SaveAbility.Value);
-        SaveAbilityBig.Value = 0;
-        SaveAbility.Value = 0;
+        SaveAbilityAmount.Set(0, 0);
     }
 }

@@ -33,8 +33,7 @@ public abstract partial class RUser
                 ulong amountBig = 0, amountLow = 0;
                 row.CalculateAbility(ref amountBig, ref amountLow, level);
                 terms.Amount(IncomeSource.Institution, record.ID, amountBig, amountLow);
-                Utility.SafeAppendValue(ref big, ref low, amountLow);
-                unchecked { big += amountBig; }
+                Utility.AppendAmount(ref big, ref low, amountBig, amountLow);
                 // The plus-option lifts this institution and every one before it in the list.
                 float plus = AddInstitutionOptions(0f, row, INSTITUTION_OPT.INSTITUTION_PLUS, level);
                 terms.Percent(IncomeSource.InstitutionOption, record.ID, plus);
@@ -130,8 +129,7 @@ public abstract partial class RUser
                 ulong baseBig = amountBig, baseLow = amountLow;
                 Utility.CalculatePercentAppend(ref amountBig, ref amountLow, t);
                 terms.Applied(baseBig, baseLow, amountBig, amountLow);
-                unchecked { big += amountBig; }
-                Utility.SafeAppendValue(ref big, ref low, amountLow);
+                Utility.AppendAmount(ref big, ref low, amountBig, amountLow);
             }
         }
         ulong beforeBig = big, beforeLow = low;

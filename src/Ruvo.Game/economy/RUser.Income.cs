@@ -3,27 +3,20 @@ namespace Ruvo.Game.Economy;
 public abstract partial class RUser
 {
     /// <summary>Recomputes the three incomes: per second, per tap, and the storage cap of 300 seconds.</summary>
-    /// <remarks>The low word of each income is written before its big word; screens read both and accept either order.</remarks>
+    /// <remarks>Each income is written as one change of its amount: a screen never reads half of one.</remarks>
     public void ChangeValue()
     {
         GetTotalPerSeconds(out ulong psBig, out ulong psLow);
-        AbilityPerSeconds.Value = psLow;
-        AbilityPerSecondsBig.Value = psBig;
+        AbilityPerSecondsAmount.Set(psBig, psLow);
 
         GetTotalTouchAbility(out ulong tBig, out ulong tLow, excludeSkill: false);
-        AbilityTouch.Value = tLow;
-        AbilityTouchBig.Value = tBig;
+        AbilityTouchAmount.Set(tBig, tLow);
 
         // 300 single-carry additions, not a multiplication: the cap must be what 300 seconds of
         // storage steps can reach, carry rule included.
         ulong capBig = 0, capLow = 0;
-        for (int i = 0; i < StorageSeconds; i++)
-        {
-            Utility.SafeAppendValue(ref capBig, ref capLow, psLow);
-            unchecked { capBig += psBig; }
-        }
-        AbilitySaveMax.Value = capLow;
-        AbilitySaveMaxBig.Value = capBig;
+        Utility.AppendTimes(ref capBig, ref capLow, psBig, psLow, StorageSeconds);
+        AbilitySaveMaxAmount.Set(capBig, capLow);
     }
 
     /// <summary>How many seconds of income the institution storage holds.</summary>

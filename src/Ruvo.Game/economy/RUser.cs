@@ -66,20 +66,29 @@ public abstract partial class RUser
 
     public ObservableList<RDataEtcRecord> Record { get; } = new();
 
-    /// <summary>Ability per second, into the storage (low word).</summary>
-    public ObservableValue<ulong> AbilityPerSeconds { get; } = new(0);
+    /// <summary>Ability per second, into the storage, as one amount.</summary>
+    public ObservableAmount AbilityPerSecondsAmount { get; } = new();
 
-    public ObservableValue<ulong> AbilityPerSecondsBig { get; } = new(0);
+    /// <summary>Ability per second, into the storage (low word).</summary>
+    public ObservableValue<ulong> AbilityPerSeconds => AbilityPerSecondsAmount.Low;
+
+    public ObservableValue<ulong> AbilityPerSecondsBig => AbilityPerSecondsAmount.Big;
+
+    /// <summary>Ability per tap, as one amount.</summary>
+    public ObservableAmount AbilityTouchAmount { get; } = new();
 
     /// <summary>Ability per tap (low word).</summary>
-    public ObservableValue<ulong> AbilityTouch { get; } = new(0);
+    public ObservableValue<ulong> AbilityTouch => AbilityTouchAmount.Low;
 
-    public ObservableValue<ulong> AbilityTouchBig { get; } = new(0);
+    public ObservableValue<ulong> AbilityTouchBig => AbilityTouchAmount.Big;
+
+    /// <summary>The storage cap, 300 seconds of income, as one amount.</summary>
+    public ObservableAmount AbilitySaveMaxAmount { get; } = new();
 
     /// <summary>The storage cap: 300 seconds of income (low word).</summary>
-    public ObservableValue<ulong> AbilitySaveMax { get; } = new(0);
+    public ObservableValue<ulong> AbilitySaveMax => AbilitySaveMaxAmount.Low;
 
-    public ObservableValue<ulong> AbilitySaveMaxBig { get; } = new(0);
+    public ObservableValue<ulong> AbilitySaveMaxBig => AbilitySaveMaxAmount.Big;
 
     public virtual void Login() => user_id = "Guest";
 

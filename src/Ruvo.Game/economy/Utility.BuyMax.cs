@@ -17,15 +17,7 @@ public static partial class Utility
     /// so a total found affordable here is never refused at the purchase.
     /// </summary>
     internal static bool Pays(ulong walletBig, ulong walletLow, ulong big, ulong low)
-    {
-        if (walletLow < low)
-        {
-            if (walletBig == 0)
-                return false;
-            return walletBig - 1 >= big;
-        }
-        return walletBig >= big;
-    }
+        => TryPay(ref walletBig, ref walletLow, big, low);
 
     /// <summary>
     /// Adds one level's price to the running total of a "max" purchase, summed as the ten- and

@@ -90,12 +90,8 @@ public static partial class Utility
             value.low = low;
         }
         if (i <= level + 8)
-        {
-            SafeAppendValue(ref value.big_10, ref value.low_10, low);
-            unchecked { value.big_10 += big; }
-        }
-        SafeAppendValue(ref value.big_100, ref value.low_100, low);
-        unchecked { value.big_100 += big; }
+            AppendAmount(ref value.big_10, ref value.low_10, big, low);
+        AppendAmount(ref value.big_100, ref value.low_100, big, low);
     }
 
     /// <summary>One level's growth of an ability price: the low word grows first, then the big word.</summary>

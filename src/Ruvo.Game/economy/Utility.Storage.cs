@@ -12,11 +12,7 @@ public static partial class Utility
     /// </summary>
     internal static void StorageStep(ref ulong big, ref ulong low, ulong incomeBig, ulong incomeLow, ulong capBig, ulong capLow)
     {
-        unchecked
-        {
-            big += incomeBig;
-            SafeAppendValue(ref big, ref low, incomeLow);
-        }
+        AppendAmount(ref big, ref low, incomeBig, incomeLow);
         if (IsAbove(big, low, capBig, capLow))
         {
             big = capBig;

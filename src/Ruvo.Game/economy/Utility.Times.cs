@@ -8,13 +8,7 @@ public static partial class Utility
     /// </summary>
     public static void AppendTimes(ref ulong big, ref ulong low, ulong addBig, ulong addLow, long times)
     {
-        unchecked
-        {
-            for (long i = 0; i < times; i++)
-            {
-                SafeAppendValue(ref big, ref low, addLow);
-                big += addBig;
-            }
-        }
+        for (long i = 0; i < times; i++)
+            AppendAmount(ref big, ref low, addBig, addLow);
     }
 }

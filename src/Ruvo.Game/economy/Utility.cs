@@ -42,6 +42,42 @@ public static partial class Utility
         }
     }
 
+    /// <summary>Adds a pair to a pair: the big word with wrap, the low word with its single carry.</summary>
+    public static void AppendAmount(ref ulong big, ref ulong low, ulong addBig, ulong addLow)
+    {
+        unchecked { big += addBig; }
+        SafeAppendValue(ref big, ref low, addLow);
+    }
+
+    /// <summary>
+    /// Takes a price from an amount when the whole price can be paid; false, and the amount untouched,
+    /// when it cannot. A low word short of the price borrows one unit of the big word.
+    /// </summary>
+    public static bool TryPay(ref ulong big, ref ulong low, ulong priceBig, ulong priceLow)
+    {
+        ulong newLow, available;
+        unchecked
+        {
+            if (low < priceLow)
+            {
+                if (big == 0)
+                    return false;
+                newLow = low - priceLow + NUMBER_MAX;
+                available = big - 1;
+            }
+            else
+            {
+                newLow = low - priceLow;
+                available = big;
+            }
+        }
+        if (available < priceBig)
+            return false;
+        big = available - priceBig;
+        low = newLow;
+        return true;
+    }
+
     /// <summary>
     /// Subtracts a pair from a pair. With nothing to borrow from, nothing changes at all; a big word
     /// too small to subtract is left at its value after the borrow (callers only show a level's gain).

@@ -43,8 +43,7 @@ public sealed class RAwayCard : Component
         if (RGlobal.Instance.User is { } user)
         {
             var wallet = user.Data;
-            wallet.SaveAbility.SubscribeChanges(_ => HideWhenEmptied()).AddTo(subscriptions);
-            wallet.SaveAbilityBig.SubscribeChanges(_ => HideWhenEmptied()).AddTo(subscriptions);
+            wallet.SaveAbilityAmount.SubscribeChanges(_ => HideWhenEmptied()).AddTo(subscriptions);
         }
     }
 

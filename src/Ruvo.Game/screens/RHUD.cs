@@ -23,6 +23,9 @@ public sealed class RHUD : Component
 
     public ulong oldAbilityTouch;
 
+    /// <summary>The big word of the last shown per-tap income.</summary>
+    public ulong oldAbilityTouchBig;
+
     /// <summary>How long the per-tap figure counts to a new value.</summary>
     public const float PerTapCountSeconds = 0.3f;
     public int oldCash;
@@ -63,10 +66,10 @@ public sealed class RHUD : Component
         if (user is null)
             return;
         var wallet = user.Data;
-        oldAbilityTouch = user.AbilityTouch.Value;
+        (oldAbilityTouchBig, oldAbilityTouch) = user.AbilityTouchAmount.Value;
         oldCash = wallet.Cash.Value;
         SetTextValue(abilityText, wallet.AbilityBig.Value, wallet.Ability.Value, true);
-        SetTextValue(abilityTouchText, 0, oldAbilityTouch, true);
+        SetTextValue(abilityTouchText, oldAbilityTouchBig, oldAbilityTouch, true);
         if (cashText is not null)
             cashText.Text = MoneyText.Grouped(oldCash);
         if (abilityTouchText is not null)
@@ -74,16 +77,15 @@ public sealed class RHUD : Component
         if (cashText is not null)
             cashTarget = new LabelText(cashText);
 
-        wallet.AbilityBig.Subscribe(big => SetTextValue(abilityText, big, wallet.Ability.Value, true)).AddTo(subscriptions);
-        wallet.Ability.Subscribe(low => SetTextValue(abilityText, wallet.AbilityBig.Value, low, true)).AddTo(subscriptions);
+        wallet.AbilityAmount.Subscribe(ability => SetTextValue(abilityText, ability.Big, ability.Low, true)).AddTo(subscriptions);
         wallet.Cash.Subscribe(OnCash).AddTo(subscriptions);
-        user.AbilityTouch.Subscribe(OnAbilityTouch).AddTo(subscriptions);
+        user.AbilityTouchAmount.Subscribe(OnAbilityTouch).AddTo(subscriptions);
         MoneyText.Notation.SubscribeChanges(_ =>
         {
             SetTextValue(abilityText, wallet.AbilityBig.Value, wallet.Ability.Value, true);
             abilityTouchTextAni?.Dispose();
             abilityTouchTextAni = null;
-            SetTextValue(abilityTouchText, 0, user.AbilityTouch.Value, true);
+            SetTextValue(abilityTouchText, user.AbilityTouchBig.Value, user.AbilityTouch.Value, true);
         }).AddTo(subscriptions);
 
         // Each opens its popup once that popup's view is there; until then a press does nothing.
@@ -117,8 +119,7 @@ public sealed class RHUD : Component
         Action checkCollection = CheckCollection;
         Action collection = () => Node.Loop.Once(checkCollection);
         user.Collection.SubscribeAdd((_, _) => collection()).AddTo(subscriptions);
-        wallet.Ability.Subscribe(_ => collection()).AddTo(subscriptions);
-        wallet.AbilityBig.Subscribe(_ => collection()).AddTo(subscriptions);
+        wallet.AbilityAmount.Subscribe(_ => collection()).AddTo(subscriptions);
         wallet.Cash.Subscribe(_ => collection()).AddTo(subscriptions);
     }
 
@@ -164,12 +165,17 @@ public sealed class RHUD : Component
             RGlobal.Instance.StartOnce(user, ThirdTutorialRecord, "third");
     }
 
-    private void OnAbilityTouch(ulong touch)
+    /// <remarks>
+    /// The whole per-tap income, big word too: a figure of the low word alone fell back to a few
+    /// digits when the income passed 10^19.
+    /// </remarks>
+    private void OnAbilityTouch(BigAmount touch)
     {
         abilityTouchTextAni?.Dispose();
         // A purchase shows in the per-tap figure at once: a short count, where a second's count read as lag.
-        abilityTouchTextAni = abilityTouchTarget is null ? null : Utility.LerpNumber(abilityTouchTarget, 0, oldAbilityTouch, 0, touch, PerTapCountSeconds, true);
-        oldAbilityTouch = touch;
+        abilityTouchTextAni = abilityTouchTarget is null ? null
+            : Utility.LerpNumber(abilityTouchTarget, oldAbilityTouchBig, oldAbilityTouch, touch.Big, touch.Low, PerTapCountSeconds, true);
+        (oldAbilityTouchBig, oldAbilityTouch) = touch;
     }
 
     private void SubscribeEach<TRecord, TValue>(ObservableList<TRecord> list, Func<TRecord, ObservableValue<TValue>> value, Action<int> changed)

@@ -28,6 +28,7 @@ public sealed class RSaveInventory : Component
     public ulong maxBig;
     public ulong maxLow;
     public ulong oldAbilityPerSeconds;
+    public ulong oldAbilityPerSecondsBig;
     public IDisposable? abilityPerTextAni;
 
     private readonly DisposableBag subscriptions = new();
@@ -39,8 +40,8 @@ public sealed class RSaveInventory : Component
         if (user is null)
             return;
         var wallet = user.Data;
-        oldAbilityPerSeconds = user.AbilityPerSeconds.Value;
-        SetTextValue(abilityPerText, 0, oldAbilityPerSeconds, true);
+        (oldAbilityPerSecondsBig, oldAbilityPerSeconds) = user.AbilityPerSecondsAmount.Value;
+        SetTextValue(abilityPerText, oldAbilityPerSecondsBig, oldAbilityPerSeconds, true);
         if (abilityPerText is not null)
             abilityPerTarget = new LabelText(abilityPerText);
 
@@ -50,16 +51,14 @@ public sealed class RSaveInventory : Component
         maxLow = user.AbilitySaveMax.Value;
         SetData(curBig, curLow, maxBig, maxLow);
 
-        user.AbilitySaveMaxBig.SubscribeChanges(v => { maxBig = v; Redraw(); }).AddTo(subscriptions);
-        user.AbilitySaveMax.SubscribeChanges(v => { maxLow = v; Redraw(); }).AddTo(subscriptions);
-        wallet.SaveAbility.SubscribeChanges(v => { curLow = v; Redraw(); }).AddTo(subscriptions);
-        wallet.SaveAbilityBig.SubscribeChanges(v => { curBig = v; Redraw(); }).AddTo(subscriptions);
-        user.AbilityPerSeconds.SubscribeChanges(OnAbilityPerSeconds).AddTo(subscriptions);
+        user.AbilitySaveMaxAmount.SubscribeChanges(v => { (maxBig, maxLow) = v; Redraw(); }).AddTo(subscriptions);
+        wallet.SaveAbilityAmount.SubscribeChanges(v => { (curBig, curLow) = v; Redraw(); }).AddTo(subscriptions);
+        user.AbilityPerSecondsAmount.SubscribeChanges(OnAbilityPerSeconds).AddTo(subscriptions);
         MoneyText.Notation.SubscribeChanges(_ =>
         {
             abilityPerTextAni?.Dispose();
             abilityPerTextAni = null;
-            SetTextValue(abilityPerText, 0, user.AbilityPerSeconds.Value, true);
+            SetTextValue(abilityPerText, user.AbilityPerSecondsBig.Value, user.AbilityPerSeconds.Value, true);
             Redraw();
         }).AddTo(subscriptions);
 
@@ -103,11 +102,13 @@ public sealed class RSaveInventory : Component
 
     private void Redraw() => SetData(curBig, curLow, maxBig, maxLow);
 
-    private void OnAbilityPerSeconds(ulong perSecond)
+    // The whole per-second income: the low word alone fell back to a few digits past 10^19.
+    private void OnAbilityPerSeconds(BigAmount perSecond)
     {
         abilityPerTextAni?.Dispose();
-        abilityPerTextAni = abilityPerTarget is null ? null : Utility.LerpNumber(abilityPerTarget, 0, oldAbilityPerSeconds, 0, perSecond, 1.0f, true);
-        oldAbilityPerSeconds = perSecond;
+        abilityPerTextAni = abilityPerTarget is null ? null
+            : Utility.LerpNumber(abilityPerTarget, oldAbilityPerSecondsBig, oldAbilityPerSeconds, perSecond.Big, perSecond.Low, 1.0f, true);
+        (oldAbilityPerSecondsBig, oldAbilityPerSeconds) = perSecond;
     }
 
     private void Collect()

@@ -97,8 +97,7 @@ public partial class RGlobal
             return false;
         ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
         Utility.CalculatePercent(ref big, ref low, share);
-        Utility.SafeAppendValue(ref heldTextBig, ref heldTextLow, low);
-        unchecked { heldTextBig += big; }
+        Utility.AppendAmount(ref heldTextBig, ref heldTextLow, big, low);
         toast.text.Text = MoneyText.Get(heldTextBig, heldTextLow, true, "+ ");
         if (sound)
             RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);

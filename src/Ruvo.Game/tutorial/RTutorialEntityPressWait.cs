@@ -73,8 +73,7 @@ public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
                 (waitBig, waitLow) = price;
             // The step asks for what the next step spends: it is done the moment the wallet can pay
             // it, the big word counted, not a tap later.
-            Node.Track(wallet.Ability.Subscribe(OnAbility));
-            Node.Track(wallet.AbilityBig.Subscribe(OnAbility));
+            Node.Track(wallet.AbilityAmount.Subscribe(OnAbility));
         }
         else
         {
@@ -82,7 +81,7 @@ public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
         }
     }
 
-    private void OnAbility(ulong _)
+    private void OnAbility(BigAmount _)
     {
         if (!Complete && wallet is { } data && data.ConsumValue(waitBig, waitLow, true))
             Finish();

@@ -70,4 +70,20 @@ public class ObservableValueTests
         value.Value = 2;
         Assert.Equal(0, calls);
     }
+
+    [Fact]
+    public void Assigning_two_values_as_one_writes_both_before_either_is_heard()
+    {
+        var first = new ObservableValue<int>(1);
+        var second = new ObservableValue<int>(2);
+        var heard = new List<string>();
+        first.SubscribeChanges(v => heard.Add($"first {v}, second {second.Value}"));
+        second.SubscribeChanges(v => heard.Add($"second {v}, first {first.Value}"));
+
+        ObservableValue<int>.Assign(first, 10, second, 20);
+        ObservableValue<int>.Assign(first, 10, second, 30); // the first is equal: only the second is heard
+        ObservableValue<int>.Assign(first, 10, second, 30);
+
+        Assert.Equal(["first 10, second 20", "second 20, first 10", "second 30, first 10"], heard);
+    }
 }

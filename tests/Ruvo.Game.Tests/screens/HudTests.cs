@@ -94,6 +94,31 @@ public sealed class HudTests : ShellTestBase
     }
 
     [Fact]
+    public void A_tap_across_the_carry_changes_the_ability_once_and_the_label_shows_the_whole_amount()
+    {
+        Wallet.SetAbility(0, Utility.NUMBER_MAX - 1);
+        SetTapIncome(2);
+        var heard = new List<BigAmount>();
+        using var _ = Wallet.AbilityAmount.SubscribeChanges(heard.Add);
+
+        Game.TapRoom();
+        Game.Frames(1);
+
+        Assert.Equal([new BigAmount(1, 1)], heard);
+        Utility.CalculateMoneyToString(out string whole, 1, 1, true);
+        Assert.Equal(whole, Game.Label("Ability"));
+    }
+
+    [Fact]
+    public void A_per_tap_income_past_the_low_word_shows_its_big_word_too()
+    {
+        User.AbilityTouchAmount.Set(1, 5);
+        Game.Advance(0.5);
+        Utility.CalculateMoneyToString(out string whole, 1, 5, true);
+        Assert.Equal(whole, Hud.abilityTouchText!.PlainText);
+    }
+
+    [Fact]
     public void Collecting_the_storage_redraws_the_ability_at_once_and_flies_the_amount_to_it()
     {
         User.Institution.Add(new RDataEtc(1, 1));

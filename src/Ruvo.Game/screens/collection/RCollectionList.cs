@@ -38,11 +38,10 @@ public sealed class RCollectionList : RowListBase<RContentCollectionItem, RColle
         CreateRows(table, (data, item) => new CollectionRow(this, user, data, item));
 
         requestAll = RequestAll;
-        Action<ulong> amount = _ => requestAll();
+        Action<BigAmount> amount = _ => requestAll();
         Action<bool> switched = _ => requestAll();
         var wallet = user.Data;
-        wallet.Ability.Subscribe(amount).AddTo(subscriptions);
-        wallet.AbilityBig.Subscribe(amount).AddTo(subscriptions);
+        wallet.AbilityAmount.Subscribe(amount).AddTo(subscriptions);
         wallet.Cash.Subscribe(_ => requestAll()).AddTo(subscriptions);
         user.Collection.SubscribeAdd((_, record) =>
         {

@@ -68,11 +68,9 @@ public sealed class RIncomePopup : UIPopup
         names.Clear();
         if (RGlobal.Instance.User is { } user)
         {
-            Action<ulong> changed = _ => Node.Loop.Once(refresh!);
-            user.AbilityTouch.SubscribeChanges(changed).AddTo(subscriptions);
-            user.AbilityTouchBig.SubscribeChanges(changed).AddTo(subscriptions);
-            user.AbilityPerSeconds.SubscribeChanges(changed).AddTo(subscriptions);
-            user.AbilityPerSecondsBig.SubscribeChanges(changed).AddTo(subscriptions);
+            Action<BigAmount> changed = _ => Node.Loop.Once(refresh!);
+            user.AbilityTouchAmount.SubscribeChanges(changed).AddTo(subscriptions);
+            user.AbilityPerSecondsAmount.SubscribeChanges(changed).AddTo(subscriptions);
             MoneyText.Notation.SubscribeChanges(_ => Node.Loop.Once(refresh!)).AddTo(subscriptions);
         }
         Refresh();

@@ -97,7 +97,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
     {
         private readonly RCashList list;
         private readonly RUser user;
-        private readonly Action<ulong> requestReward;
+        private readonly Action<BigAmount> requestReward;
         private readonly Action<DateTime> onCoolTime;
         private RDataEtcRecord? followed;
         private bool hiddenForRun;
@@ -143,8 +143,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
 
             if (PaysAbility)
             {
-                Own(user.AbilityTouch.SubscribeChanges(requestReward));
-                Own(user.AbilityTouchBig.SubscribeChanges(requestReward));
+                Own(user.AbilityTouchAmount.SubscribeChanges(requestReward));
                 Refresh();
             }
             else

@@ -33,26 +33,24 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
     public static string GetBuffText(string ability_value) => RLocalize.Get("str_format_sec_ability", ability_value);
 
     /// <summary>One academy's row.</summary>
-    public sealed class InstitutionRow : UpgradeListRow
+    public sealed class InstitutionRow : LevelledListRow
     {
         private readonly RInstitutionList list;
         private readonly Action onDescribe;
-        private readonly Action<bool> onToggle;
         private readonly AmountAt abilityAt;
 
         internal InstitutionRow(RInstitutionList list, RUser user, RInstitutionData data, RContentItem item)
-            : base(item, user, list)
+            : base(item, user, list, data, SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION)
         {
             this.list = list;
             TableData = data;
             onDescribe = Describe;
-            onToggle = _ => UpdateUpgradeBtnUI();
             abilityAt = data.CalculateAbility;
         }
 
         public RInstitutionData TableData { get; }
 
-        private int Level => LevelOf(user.Institution, TableData.idx);
+        private protected override int Level => LevelOf(user.Institution, TableData.idx);
 
         private bool ConditionMet() => StudyReached(user, TableData.condition_idx, TableData.condition_level);
 
@@ -68,7 +66,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             SubscribeWallet(withCash: false);
             SubscribeLevelForButtonState(user.Study, TableData.condition_idx);
             SubscribeData(user.Institution, TableData.idx);
-            SubscribeDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION, () => SetData(Level));
+            SubscribeDiscount(DiscountSkill, () => SetData(Level));
         }
 
         public override void SetData(int x)
@@ -82,27 +80,17 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             }
             contentItem.SetDesc(UpgradeIcons.Building(data.icon_name), Utility.GetListItemTitle(x, data.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(data.desc));
-            data.GetConsumeValue(ref contentItem.consumeValue, x, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION));
-            SetUpgradeBtnUI(x + 1, AbilityPriceText(1));
-            UpdateButtonState();
-            UpdateUpgradeBtnUI();
-            InstallHandlers(onToggle);
+            DrawPrices(x);
             if (contentItem.infoButton is not null)
                 contentItem.infoButton.callBackUp = onDescribe;
         }
 
-        public void SetUpgradeBtnUI(int x, string price)
+        public override void SetUpgradeBtnUI(int x, string price)
         {
             GainTo(abilityAt, TableData.abilityBig, TableData.abilityLow, Level, x, out ulong big, out ulong low);
             contentItem.UpgradePrice = price;
             contentItem.SetNextBuffText(GetBuffText(ShortMoney(big, low)));
             contentItem.SetUpgradePriceText(price);
-        }
-
-        public void UpdateUpgradeBtnUI()
-        {
-            int m = contentItem.BuyMode;
-            SetUpgradeBtnUI(Level + m, AbilityPriceText(m));
         }
 
         public override void UpdateButtonState()
@@ -117,19 +105,6 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             if (wasMode && contentItem.BuyMode == 1)
                 UpdateUpgradeBtnUI();
         }
-
-        private protected override bool HasMaxMode => true;
-
-        private protected override bool HasNextHundredMode => true;
-
-        private protected override int MaxLevels(ulong walletBig, ulong walletLow, out ulong big, out ulong low)
-            => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION), walletBig, walletLow, out big, out low);
-
-        // Every hundred levels of an academy pay a reward.
-        private protected override int NextHundredLevels(int levels, out ulong big, out ulong low)
-            => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION), ulong.MaxValue, ulong.MaxValue, out big, out low, levels);
-
-        private protected override int CurrentLevel => Level;
 
         public override void Buy()
         {

@@ -73,22 +73,20 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
         => nextData is not null && User is { } user && StudyReached(user, nextData.condition_idx, nextData.condition_lv);
 
     /// <summary>One study subject's row.</summary>
-    public sealed class StudyRow : UpgradeListRow
+    public sealed class StudyRow : LevelledListRow
     {
-        private readonly Action<bool> onToggle;
         private readonly AmountAt abilityAt;
 
         internal StudyRow(RRuvoList list, RUser user, RStudyData data, RContentItem item)
-            : base(item, user, list)
+            : base(item, user, list, data, SKILL_TYPE.UPGRADE_PRICE_DC_STUDY)
         {
             TableData = data;
-            onToggle = _ => UpdateUpgradeBtnUI();
             abilityAt = data.CalculateAbility;
         }
 
         public RStudyData TableData { get; }
 
-        private int Level => LevelOf(user.Study, TableData.idx);
+        private protected override int Level => LevelOf(user.Study, TableData.idx);
 
         /// <summary>Puts the <paramref name="i"/>-th subject in place, below the heroine row.</summary>
         internal override void Build(int i)
@@ -101,7 +99,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
 
             SubscribeWallet(withCash: false);
             SubscribeData(user.Study, TableData.idx);
-            SubscribeDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY, () => SetData(Level));
+            SubscribeDiscount(DiscountSkill, () => SetData(Level));
             // Past level 100 the heroine's bonus scales the subject's amount: her level-up redraws it.
             Own(user.Data.Level.SubscribeChanges(_ => SetData(Level)));
         }
@@ -113,24 +111,14 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             TableData.CalculateAbility(ref big, ref low, L);
             contentItem.SetDesc(UpgradeIcons.Book(TableData.icon_name), Utility.GetListItemTitle(L, TableData.name),
                 GetBuffText(ShortMoney(big, low)), RLocalize.Get(TableData.desc));
-            TableData.GetConsumeValue(ref contentItem.consumeValue, L, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY));
-            SetUpgradeBtnUI(L + 1, AbilityPriceText(1));
-            UpdateButtonState();
-            UpdateUpgradeBtnUI();
-            InstallHandlers(onToggle);
+            DrawPrices(L);
         }
 
-        public void SetUpgradeBtnUI(int x, string price)
+        public override void SetUpgradeBtnUI(int x, string price)
         {
             GainTo(abilityAt, TableData.abilityBig, TableData.abilityLow, Level, x, out ulong big, out ulong low);
             contentItem.UpgradePrice = price;
             contentItem.SetUpgradeDesc(GetBuffText(ShortMoney(big, low)), price);
-        }
-
-        public void UpdateUpgradeBtnUI()
-        {
-            int m = contentItem.BuyMode;
-            SetUpgradeBtnUI(Level + m, AbilityPriceText(m));
         }
 
         public override void UpdateButtonState()
@@ -145,19 +133,6 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             if (wasMode && contentItem.BuyMode == 1)
                 UpdateUpgradeBtnUI();
         }
-
-        private protected override bool HasMaxMode => true;
-
-        private protected override bool HasNextHundredMode => true;
-
-        private protected override int MaxLevels(ulong walletBig, ulong walletLow, out ulong big, out ulong low)
-            => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY), walletBig, walletLow, out big, out low);
-
-        // Every hundred levels of a subject pay a reward.
-        private protected override int NextHundredLevels(int levels, out ulong big, out ulong low)
-            => TableData.MaxLevels(Level, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY), ulong.MaxValue, ulong.MaxValue, out big, out low, levels);
-
-        private protected override int CurrentLevel => Level;
 
         /// <summary>Buys the chosen number of levels; a refused payment changes nothing.</summary>
         public override void Buy()

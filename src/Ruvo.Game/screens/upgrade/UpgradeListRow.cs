@@ -9,9 +9,9 @@ namespace Ruvo.Game.Screens.Upgrade;
 /// operations bound to it. Subscriptions made for a row end when the row's node is destroyed.
 /// </summary>
 /// <remarks>
-/// Every tap changes the ability (both words), so the buttons' state is the row's deferred refresh:
-/// without it each row would redraw its buttons twice per tap, and a burst of auto-taps dozens of
-/// times in one frame.
+/// Every tap changes the ability, so the buttons' state is the row's deferred refresh: without it
+/// each row would redraw its buttons on every tap, and a burst of auto-taps dozens of times in one
+/// frame.
 /// </remarks>
 public abstract partial class UpgradeListRow : ListRow<RContentItem>
 {
@@ -20,7 +20,7 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
     {
         this.user = user;
         RequestButtonStateOf = OnValueForButtonState;
-        RequestButtonStateOfUlong = OnValueForButtonState;
+        RequestButtonStateOfAmount = OnValueForButtonState;
         SetDataOf = level =>
         {
             drawnLevel = level;
@@ -58,7 +58,7 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
     /// <summary>Cached subscriber delegates, so subscribing allocates once per row, not per notification.</summary>
     private protected Action<int> RequestButtonStateOf { get; }
 
-    private protected Action<ulong> RequestButtonStateOfUlong { get; }
+    private protected Action<BigAmount> RequestButtonStateOfAmount { get; }
 
     private protected Action<int> SetDataOf { get; }
 
@@ -77,8 +77,7 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
     private protected void SubscribeWallet(bool withCash)
     {
         var wallet = user.Data;
-        Own(wallet.AbilityBig.SubscribeChanges(RequestButtonStateOfUlong));
-        Own(wallet.Ability.SubscribeChanges(RequestButtonStateOfUlong));
+        Own(wallet.AbilityAmount.SubscribeChanges(RequestButtonStateOfAmount));
         if (withCash)
             Own(wallet.Cash.SubscribeChanges(RequestButtonStateOf));
     }
@@ -141,5 +140,5 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
 
     private void OnValueForButtonState(int _) => RequestButtonState();
 
-    private void OnValueForButtonState(ulong _) => RequestButtonState();
+    private void OnValueForButtonState(BigAmount _) => RequestButtonState();
 }
