@@ -5,6 +5,13 @@ using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
 
 // Usage: Ruvo.ArtPreview <output folder> [atlas ...]   or   Ruvo.ArtPreview --startup   or   Ruvo.ArtPreview --icon <file.png>
+//        or   Ruvo.ArtPreview --music <output folder>   (the two music tracks as .wav, with each section's levels)
+if (args is ["--music", var musicDir])
+{
+    Directory.CreateDirectory(musicDir);
+    SoundPreview.WriteMusic(musicDir);
+    return;
+}
 if (args is ["--icon", var iconPath])
 {
     // The release build's icon is painted by the game's own art code at build time, never committed.
