@@ -128,7 +128,9 @@ public sealed class MusicCache
     {
         try
         {
-            return new FileSampleReader(new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024));
+            var file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+            file.Position = HeaderBytes;
+            return new FileSampleReader(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
