@@ -65,9 +65,17 @@ public class ArtBenchmarks
         return n;
     }
 
+    // What the first start after a new build renders into the cache (minutes of music, a few sections at a time).
     [Benchmark]
-    public int SynthesizeCalmMusic() => Music.Calm().Length;
+    public long SynthesizeMainMusic() => Render(GameSounds.MainTrack());
 
     [Benchmark]
-    public int SynthesizeSkillMusic() => Music.Skill().Length;
+    public long SynthesizeSkillMusic() => Render(GameSounds.SkillTrack());
+
+    private static long Render(MusicTrack track)
+    {
+        long n = 0;
+        track.Render(chunk => n += chunk.Length);
+        return n;
+    }
 }

@@ -7,12 +7,19 @@ using Ruvo.Game.Art;
 
 // Usage: Ruvo.ArtPreview <output folder> [atlas ...]   or   Ruvo.ArtPreview --startup   or   Ruvo.ArtPreview --icon <file.png>
 //        or   Ruvo.ArtPreview --icons <folder>   (ruvo-N.png for each desktop size, ruvo.ico, ruvo.icns)
+//        or   Ruvo.ArtPreview --music <output folder>   (the two music tracks as .wav, with each section's levels)
 if (args is ["--icons", var iconFolder])
 {
     _ = GameArt.Atlas(GameArt.Character);
     var icon = GameArt.AppIcon() ?? throw new InvalidOperationException("The heroine's sprite was not painted; no icon to write.");
     IconFiles.WriteAll(icon, iconFolder);
     Console.WriteLine($"{Path.GetFullPath(iconFolder)}: icons from a {icon.Width}x{icon.Height} painting");
+    return;
+}
+if (args is ["--music", var musicDir])
+{
+    Directory.CreateDirectory(musicDir);
+    SoundPreview.WriteMusic(musicDir);
     return;
 }
 if (args is ["--icon", var iconPath])

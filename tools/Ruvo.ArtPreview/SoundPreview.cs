@@ -10,7 +10,8 @@ public static class SoundPreview
 {
     public static void WriteAll(string outDir)
     {
-        var clips = GameSounds.Keys.Concat(Enumerable.Range(1, GameSounds.TabVariantCount - 1).Select(i => $"tab_{i}"))
+        // The music is minutes long and streamed: --music writes it.
+        var clips = GameSounds.EffectKeys.Concat(Enumerable.Range(1, GameSounds.TabVariantCount - 1).Select(i => $"tab_{i}"))
             .Select(k => GameSounds.Get(k)!).ToList();
         const int w = 1000, rowH = 60;
         var img = new PixelImage(w, rowH * clips.Count);
@@ -38,6 +39,28 @@ public static class SoundPreview
             Console.WriteLine($"{c.Name,-16} {c.DurationSeconds,6:F2} s  peak {s.Max(v => Math.Abs((int)v)),5}  first {s[0],6} last {s[^1],6}");
         }
         RaylibPng.Write(Path.Combine(outDir, "sounds.png"), img);
+    }
+
+    /// <summary>Each music track as a .wav, and the peak and RMS level of each of its sections.</summary>
+    public static void WriteMusic(string outDir)
+    {
+        foreach (var track in new[] { GameSounds.MainTrack(), GameSounds.SkillTrack() })
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var samples = track.RenderAll();
+            Console.WriteLine($"{track.Key}: {track.Seconds:F1} s rendered in {clock.ElapsedMilliseconds} ms");
+            var starts = track.SectionStarts.Append(track.FrameCount).ToList();
+            for (int i = 0; i + 1 < starts.Count; i++)
+            {
+                var part = samples.AsSpan((int)starts[i], (int)(starts[i + 1] - starts[i]));
+                int peak = 0;
+                double sum = 0;
+                foreach (var v in part) { peak = Math.Max(peak, Math.Abs((int)v)); sum += (double)v * v; }
+                double rms = Math.Sqrt(sum / part.Length);
+                Console.WriteLine($"  section {i + 1,2} at {starts[i] / (double)track.SampleRate,6:F1} s: peak {20 * Math.Log10(peak / 32768.0),6:F1} dB, RMS {20 * Math.Log10(rms / 32768.0),6:F1} dB");
+            }
+            WriteWav(Path.Combine(outDir, track.Key + ".wav"), new SoundData(track.Key, track.SampleRate, 1, samples, loop: true));
+        }
     }
 
     private static void WriteWav(string path, SoundData clip)

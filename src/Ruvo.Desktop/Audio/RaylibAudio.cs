@@ -8,7 +8,8 @@ namespace Ruvo.Desktop.Audio;
 /// Sound through raylib's audio device. Without a device (CI, a machine with no sound card) every call
 /// does nothing: raylib crashes on some calls with invalid sounds, so each one is guarded here.
 /// A clip played once is uploaded once and played through per-voice aliases, so the same clip on two
-/// voices overlaps; a looping clip is a music stream per voice, decoded from a pinned in-memory .wav.
+/// voices overlaps; a looping clip (music, minutes long and read from its file as it plays) is an audio
+/// stream per voice, fed a buffer at a time by a <see cref="MusicFeed"/> that also glides its volume.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -17,8 +18,6 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public Sound Sound;
         public bool SoundLoaded;
         public bool SoundFailed;
-        public byte[]? PinnedWav; // music streams read straight from it for as long as they play
-        public bool WavFailed;
     }
 
     private readonly Dictionary<SoundData, Clip> clips = new(ReferenceEqualityComparer.Instance);
@@ -61,9 +60,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!Ready)
             return;
-        if (loop)
-            WavOf(clip);
-        else
+        if (!loop)
             SoundOf(clip);
     }
 
@@ -105,23 +102,6 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return null;
         }
         return clip.Sound;
-    }
-
-    private byte[]? WavOf(SoundData data)
-    {
-        var clip = ClipOf(data);
-        if (clip.PinnedWav is not null || clip.WavFailed)
-            return clip.PinnedWav;
-        try
-        {
-            clip.PinnedWav = WavEncoder.Encode(data, pinned: true);
-        }
-        catch (ArgumentException e)
-        {
-            clip.WavFailed = true;
-            Log.Warning($"Audio: {e.Message} It stays silent.");
-        }
-        return clip.PinnedWav;
     }
 
     /// <summary>Feeds the music streams; once a frame.</summary>
@@ -209,8 +189,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         private SoundData? soundClip;
         private Sound alias;
         private bool hasAlias;
+        // Frames of each of a stream's two buffers: about a fifth of a second of music, ahead of a frame
+        // that comes late, and larger than any device's period so raylib never pads one with silence.
+        private const int StreamFrames = 4096;
         private SoundData? musicClip;
-        private Music music;
+        private AudioStream music;
+        private MusicFeed? feed;
+        private short[] feedBuffer = [];
         private bool hasMusic;
         private bool musicPlaying;
         private bool looping;
@@ -225,8 +210,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
                 if (!audio.Ready)
                     return;
-                if (hasMusic)
-                    Raylib.SetMusicVolume(music, volume);
+                // Music takes its volume from the feed, which glides to it.
                 if (hasAlias)
                     Raylib.SetSoundVolume(alias, volume);
             }
@@ -239,7 +223,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 if (!audio.Ready)
                     return false;
                 return looping
-                    ? hasMusic && musicPlaying && Raylib.IsMusicStreamPlaying(music)
+                    ? hasMusic && musicPlaying && Raylib.IsAudioStreamPlaying(music)
                     : hasAlias && Raylib.IsSoundPlaying(alias);
             }
         }
@@ -287,26 +271,44 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             {
                 ReleaseMusic();
                 musicClip = clip;
-                if (audio.WavOf(clip) is { } wav)
+                if (clip.Channels is < 1 or > 2 || clip.SampleRate is < 1000 or > 384000)
                 {
-                    var ext = ".wav"u8;
-                    fixed (byte* e = ext)
-                    fixed (byte* p = wav)
+                    Log.Warning($"Audio: music '{clip.Name}' has {clip.Channels} channels at {clip.SampleRate} Hz, which cannot be played; it stays silent.");
+                }
+                else
+                {
+                    Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+                    music = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
+                    Raylib.SetAudioStreamBufferSizeDefault(0);
+                    hasMusic = Raylib.IsAudioStreamValid(music);
+                    if (hasMusic)
                     {
-                        // wav lives on the pinned heap, so p stays valid after this block as long as the clip is cached.
-                        music = Raylib.LoadMusicStreamFromMemory((sbyte*)e, p, wav.Length);
+                        feed = new MusicFeed(clip);
+                        feedBuffer = new short[StreamFrames * clip.Channels];
                     }
-                    hasMusic = Raylib.IsMusicValid(music);
-                    if (!hasMusic)
-                        Log.Warning($"Audio: music '{clip.Name}' could not be decoded; it stays silent.");
+                    else
+                    {
+                        Log.Warning($"Audio: music '{clip.Name}' could not get a stream; it stays silent.");
+                    }
                 }
             }
             if (!hasMusic)
                 return;
-            music.Looping = true;
-            Raylib.SetMusicVolume(music, volume);
-            Raylib.PlayMusicStream(music);
+            feed!.Restart();
+            Fill();
+            Raylib.PlayAudioStream(music);
             musicPlaying = true;
+        }
+
+        /// <summary>Tops up whichever of the stream's buffers the device has played.</summary>
+        private void Fill()
+        {
+            while (Raylib.IsAudioStreamProcessed(music))
+            {
+                feed!.Fill(feedBuffer, volume);
+                fixed (short* p = feedBuffer)
+                    Raylib.UpdateAudioStream(music, p, StreamFrames);
+            }
         }
 
         public void Stop()
@@ -315,7 +317,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             if (!audio.Ready)
                 return;
             if (hasMusic)
-                Raylib.StopMusicStream(music);
+                Raylib.StopAudioStream(music);
             musicPlaying = false;
             if (hasAlias)
                 Raylib.StopSound(alias);
@@ -327,7 +329,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 return;
             if (looping && hasMusic)
             {
-                Raylib.PauseMusicStream(music);
+                Raylib.PauseAudioStream(music);
                 musicPlaying = false;
             }
             else if (hasAlias)
@@ -342,7 +344,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 return;
             if (looping && hasMusic)
             {
-                Raylib.ResumeMusicStream(music);
+                Raylib.ResumeAudioStream(music);
                 musicPlaying = true;
             }
             else if (hasAlias)
@@ -381,7 +383,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         internal void Feed()
         {
             if (musicPlaying && hasMusic)
-                Raylib.UpdateMusicStream(music);
+                Fill();
         }
 
         private void ReleaseAlias()
@@ -395,7 +397,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         private void ReleaseMusic()
         {
             if (hasMusic && audio.Ready)
-                Raylib.UnloadMusicStream(music);
+                Raylib.UnloadAudioStream(music);
+            feed?.Dispose();
+            feed = null;
             hasMusic = false;
             musicPlaying = false;
             musicClip = null;

@@ -14,6 +14,14 @@ public sealed class AudioSource : Component
     private float volume = 1f;
     private bool mute;
     private float delayLeft = -1f;
+    // A fade scales the volume: 1 at rest; it glides by fadeRate a second, and a fade out pauses the
+    // source once it has been silent for PauseHoldSeconds (the device plays out what it was given first).
+    private float fade = 1f;
+    private float fadeRate;
+    private float holdLeft = -1f;
+
+    /// <summary>How long a faded-out source stays silent before it pauses: longer than the device buffers ahead.</summary>
+    public const float PauseHoldSeconds = 0.5f;
 
     public SoundData? Clip
     {
@@ -57,10 +65,17 @@ public sealed class AudioSource : Component
 
     public bool IsWaitingForDelay => delayLeft >= 0f;
 
+    /// <summary>The fade's share of the volume: 1 at rest, 0 faded out.</summary>
+    public float Fade => fade;
+
+    /// <summary>Fading out, to pause once silent.</summary>
+    public bool IsFadingOut => fadeRate < 0f || holdLeft >= 0f;
+
     public void Play()
     {
         delayLeft = -1f;
         IsPaused = false;
+        EndFade();
         if (clip is null)
             return;
         var v = Voice();
@@ -85,7 +100,36 @@ public sealed class AudioSource : Component
     {
         delayLeft = -1f;
         IsPaused = false;
+        EndFade();
         voice?.Stop();
+    }
+
+    /// <summary>
+    /// Sounds again, rising from silence (or from where a fade out had got to) to full volume over
+    /// <paramref name="seconds"/>: a paused source resumes where it was, a stopped one starts over.
+    /// </summary>
+    public void FadeIn(float seconds)
+    {
+        var from = IsFadingOut || IsPlaying ? fade : 0f;
+        if (IsPaused)
+            UnPause();
+        else if (!IsPlaying)
+            Play();
+        fade = from;
+        holdLeft = -1f;
+        fadeRate = seconds > 0f ? 1f / seconds : 0f;
+        if (fadeRate == 0f)
+            fade = 1f;
+        ApplyVolume();
+    }
+
+    /// <summary>Falls to silence over <paramref name="seconds"/>, then pauses (resumed where it was by <see cref="FadeIn"/> or <see cref="UnPause"/>).</summary>
+    public void FadeOutAndPause(float seconds)
+    {
+        if (IsPaused || !IsPlaying)
+            return;
+        fadeRate = seconds > 0f ? -1f / seconds : float.NegativeInfinity;
+        holdLeft = -1f;
     }
 
     public void Pause()
@@ -96,12 +140,13 @@ public sealed class AudioSource : Component
         voice?.Pause();
     }
 
-    /// <summary>Resumes a paused source where it was.</summary>
+    /// <summary>Resumes a paused source where it was, at full volume.</summary>
     public void UnPause()
     {
         if (!IsPaused)
             return;
         IsPaused = false;
+        EndFade();
         if (delayLeft < 0f)
             voice?.Resume();
     }
@@ -114,6 +159,8 @@ public sealed class AudioSource : Component
 
     protected override void Update()
     {
+        if (!IsPaused)
+            StepFade(Clock.UnscaledDeltaTime);
         if (delayLeft < 0f || IsPaused)
             return;
         delayLeft -= Clock.UnscaledDeltaTime;
@@ -129,11 +176,46 @@ public sealed class AudioSource : Component
         voice = null;
     }
 
+    private void StepFade(float dt)
+    {
+        if (holdLeft >= 0f)
+        {
+            holdLeft -= dt;
+            if (holdLeft < 0f)
+            {
+                holdLeft = -1f;
+                Pause();
+            }
+            return;
+        }
+        if (fadeRate == 0f)
+            return;
+        fade = Math.Clamp(fade + fadeRate * dt, 0f, 1f);
+        if (fadeRate < 0f && fade <= 0f)
+        {
+            fadeRate = 0f;
+            holdLeft = PauseHoldSeconds;
+        }
+        else if (fadeRate > 0f && fade >= 1f)
+        {
+            fadeRate = 0f;
+        }
+        ApplyVolume();
+    }
+
+    private void EndFade()
+    {
+        fade = 1f;
+        fadeRate = 0f;
+        holdLeft = -1f;
+        ApplyVolume();
+    }
+
     private IAudioVoice Voice() => voice ??= (Stage?.Audio ?? NullAudioBackend.Instance).CreateVoice();
 
     private void ApplyVolume()
     {
         if (voice is not null)
-            voice.Volume = mute ? 0f : volume;
+            voice.Volume = mute ? 0f : volume * fade;
     }
 }

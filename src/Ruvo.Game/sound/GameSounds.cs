@@ -1,4 +1,5 @@
 using Ruvo.Engine.Audio;
+using Ruvo.Game.Save;
 
 namespace Ruvo.Game.Sound;
 
@@ -6,8 +7,9 @@ namespace Ruvo.Game.Sound;
 /// Every clip of the game, synthesized. Keys are the sound manager's: "bgm" and "skill2_bgm"
 /// (music, looping), "tab" (the tap sounds, also "tab_0".."tab_3" for the rotating sources),
 /// "skill3", "btn", "popup", "teacher_appear", "insti_appear", "ruvo_upgrade", plus "coin".
-/// Effects are made on first use of any effect (a few milliseconds); each music loop on its
-/// own first use.
+/// Effects are made on first use of any effect (a few milliseconds). The music is minutes long: it is
+/// rendered once a build into the per-user cache (<c>music/</c> beside <c>pages/</c>) and streamed from
+/// there as it plays.
 /// </summary>
 public static class GameSounds
 {
@@ -31,8 +33,18 @@ public static class GameSounds
     public static IReadOnlyList<string> Keys { get; } = [.. MusicKeys, .. EffectKeys];
 
     private static readonly Lazy<Dictionary<string, SoundData>> Effects = new(MakeEffects);
-    private static readonly Lazy<SoundData> CalmMusic = new(() => new SoundData(Bgm, Music.Rate, 1, Music.Calm(), loop: true));
-    private static readonly Lazy<SoundData> SkillMusic = new(() => new SoundData(Skill2Bgm, Music.Rate, 1, Music.Skill(), loop: true));
+    /// <summary>The main music: three pieces in turn, about four minutes before it comes round again.</summary>
+    public static MusicTrack MainTrack() => new(Bgm, Music.MainPieces, gain: 0.87f);
+
+    /// <summary>The music while the tap skill burns: one piece of its own, well over a minute and a half.</summary>
+    public static MusicTrack SkillTrack() => new(Skill2Bgm, Music.SkillPieces, gain: 0.6f);
+
+    /// <summary>The game's music, kept in the per-user cache folder (the same for every context: it is the build's).</summary>
+    private static readonly Lazy<MusicLibrary> Library = new(() =>
+        new MusicLibrary(new MusicCache(Path.Combine(GamePaths.DefaultCacheFolder(), "music")), MainTrack(), SkillTrack()));
+
+    private static readonly Lazy<SoundData> CalmMusic = new(() => Library.Value.Clip(Bgm));
+    private static readonly Lazy<SoundData> SkillMusic = new(() => Library.Value.Clip(Skill2Bgm));
 
     /// <summary>The tap clips, one per rotating tap source.</summary>
     public static IReadOnlyList<SoundData> TabVariants =>
@@ -50,10 +62,18 @@ public static class GameSounds
     public static void GenerateEffects() => _ = Effects.Value;
 
     /// <summary>
-    /// Starts making both music loops on the thread pool (tens of milliseconds each, side by side), so the
-    /// first <see cref="Get"/> of a music key finds it ready. Safe to call more than once.
+    /// Checks the kept music and, the first time a build runs, renders it on the thread pool. The task
+    /// returned ends once the kept files are checked: a render does not hold the start up, the music
+    /// just begins once it is there. Safe to call more than once.
     /// </summary>
-    public static Task PrepareMusicInBackground() => Task.WhenAll(Task.Run(() => CalmMusic.Value), Task.Run(() => SkillMusic.Value));
+    public static Task PrepareMusicInBackground()
+    {
+        _ = Library.Value.Prepare(out var checkedFiles);
+        return checkedFiles;
+    }
+
+    /// <summary>Prepares the music as <see cref="PrepareMusicInBackground"/> does; ends once all of it is there.</summary>
+    public static Task MusicReady() => Library.Value.Prepare();
 
     private static Dictionary<string, SoundData> MakeEffects()
     {

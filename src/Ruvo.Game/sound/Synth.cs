@@ -46,6 +46,9 @@ public sealed class Synth(int sampleRate, float seconds, bool wrap = false)
 
     public int Length => buf.Length;
 
+    /// <summary>The mix so far, unscaled.</summary>
+    public float[] Buffer => buf;
+
     public static float Midi(float note) => 440f * MathF.Pow(2, (note - 69) / 12f);
 
     /// <summary>A tone from <paramref name="freq"/> gliding to <paramref name="freqEnd"/> over its held time.</summary>
@@ -76,10 +79,15 @@ public sealed class Synth(int sampleRate, float seconds, bool wrap = false)
         }
     }
 
-    /// <summary>Noise through a one-pole low-pass whose cut-off glides; for ticks, shakers and whooshes.</summary>
+    /// <summary>
+    /// Noise through a one-pole low-pass whose cut-off glides; for ticks, shakers and whooshes. With a
+    /// <paramref name="seed"/> the hit is the same noise every time, so equal bars of music render equally.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Noise(float start, float held, Adsr env, float gain, float cutoff, float? cutoffEnd = null)
+    public void Noise(float start, float held, Adsr env, float gain, float cutoff, float? cutoffEnd = null, uint? seed = null)
     {
+        if (seed is { } s)
+            noiseState = s == 0 ? 0x9E3779B9 : s;
         int s0 = (int)(start * SampleRate);
         int n = (int)(env.Length(held) * SampleRate);
         float lp = 0, prev = 0;

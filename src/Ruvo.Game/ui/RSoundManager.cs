@@ -41,6 +41,12 @@ public sealed class RSoundManager : Component
     public int playTabIndex;
     public AudioSource? currentBgm;
 
+    /// <summary>A change of music fades the old one out under the new one over this.</summary>
+    public float musicCrossfadeSeconds = 1.2f;
+
+    // The music being faded out by a change; it pauses once silent and picks up there when chosen again.
+    private AudioSource? fadingOut;
+
     /// <summary>The manager, loaded from its view on first use (none when the view is missing).</summary>
     public static RSoundManager? Instance
     {
@@ -81,6 +87,8 @@ public sealed class RSoundManager : Component
     public void OnBGMSetting(bool _on)
     {
         playBGM = _on ? 1 : 0;
+        if (!_on)
+            SilenceFadingOut();
         var music = CurrentBgm;
         if (music is null)
             return;
@@ -96,9 +104,14 @@ public sealed class RSoundManager : Component
         if (music is null || playBGM != 1)
             return;
         if (pause)
+        {
+            SilenceFadingOut();
             music.Pause();
+        }
         else
+        {
             Resume(music);
+        }
     }
 
     public void PlaySoundBGM(string _key, bool _on)
@@ -113,10 +126,33 @@ public sealed class RSoundManager : Component
         {
             var current = CurrentBgm;
             if (current is not null && current != wanted)
+            {
+                // The soundtrack is minutes long: the music left keeps its place for when it comes back,
+                // and the change is a crossfade rather than a cut.
+                if (playBGM == 1 && current.IsPlaying && !current.IsPaused)
+                {
+                    current.FadeOutAndPause(musicCrossfadeSeconds);
+                    fadingOut = current;
+                    currentBgm = wanted;
+                    if (fadingOut == wanted)
+                        fadingOut = null;
+                    wanted.FadeIn(musicCrossfadeSeconds);
+                    return;
+                }
                 current.Stop();
+            }
             currentBgm = wanted;
+            if (fadingOut == wanted)
+                fadingOut = null;
         }
         PauseBGM(false);
+    }
+
+    private void SilenceFadingOut()
+    {
+        if (fadingOut is { IsFadingOut: true } old && old != currentBgm)
+            old.Pause();
+        fadingOut = null;
     }
 
     public void PlaySoundEffect(string _key, bool _on)

@@ -77,6 +77,34 @@ public sealed class SoundManagerTests : ShellTestBase
         Game.Stage.Loop.SetBackground(false);
         Assert.True(Sound.BGM.IsPlaying);
     }
+
+    [Fact]
+    public void A_change_of_music_crossfades_and_the_music_left_waits_paused_where_it_was()
+    {
+        var sound = Sound;
+        float fade = sound.musicCrossfadeSeconds + Ruvo.Engine.Audio.AudioSource.PauseHoldSeconds;
+        sound.PlaySoundBGM("skill2_bgm", true);
+        Assert.True(sound.BGM!.IsPlaying && sound.BGM.IsFadingOut);
+        Assert.True(sound.Skill2_BGM!.IsPlaying);
+        Game.Advance(fade + 0.1);
+        Assert.True(sound.BGM.IsPaused);
+        Assert.Equal(1f, sound.Skill2_BGM.Fade);
+
+        // The skill ends halfway through a fade back: each turns round from where it had got to.
+        sound.PlaySoundBGM("bgm", true);
+        Assert.False(sound.BGM.IsPaused);
+        Game.Advance(sound.musicCrossfadeSeconds / 2);
+        sound.PlaySoundBGM("skill2_bgm", true);
+        Assert.InRange(sound.Skill2_BGM.Fade, 0.3f, 0.7f);
+        Assert.False(sound.Skill2_BGM.IsFadingOut);
+
+        // Going to the background in the middle of it silences both; only the chosen music comes back.
+        Game.Stage.Loop.SetBackground(true);
+        Assert.True(sound.BGM.IsPaused && sound.Skill2_BGM.IsPaused);
+        Game.Stage.Loop.SetBackground(false);
+        Assert.True(sound.Skill2_BGM.IsPlaying);
+        Assert.True(sound.BGM.IsPaused);
+    }
 }
 
 public sealed class EffectManagerTests : ShellTestBase
