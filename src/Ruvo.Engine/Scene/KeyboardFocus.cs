@@ -63,7 +63,7 @@ public sealed class KeyboardFocus
                 return null;
             stage.RefreshFocusTargets();
             Resolve();
-            return current is null || IndexOf(current) < 0 ? null : Expand(current.WorldRect, RingOffset);
+            return current is null || IndexOf(current) < 0 ? null : Expand(OnScreen(current.WorldRect), RingOffset);
         }
     }
 
@@ -225,7 +225,7 @@ public sealed class KeyboardFocus
         if (index < 0)
             return;
         var target = Targets[index];
-        var rect = current.WorldRect;
+        var rect = OnScreen(current.WorldRect);
         float outer = RingOffset, dark = MathF.Max(1f, RingOffset / 3f), inner = MathF.Max(1f, RingOffset * 2f / 9f);
         Band(list, target, Expand(rect, outer), dark, RingDark);
         Band(list, target, Expand(rect, outer - dark), outer - dark - inner, RingLight);
@@ -250,6 +250,16 @@ public sealed class KeyboardFocus
         item.Color = color;
         item.Clipped = target.Clipped;
         item.Clip = target.Clip;
+    }
+
+    /// <summary>A control as large as the screen (a tutorial's "tap anywhere") gets its ring just inside the screen's edge.</summary>
+    private RectF OnScreen(RectF rect)
+    {
+        var size = stage.Root.SizeDelta;
+        float inset = RingOffset;
+        float left = MathF.Max(rect.Left, inset), top = MathF.Max(rect.Top, inset);
+        float right = MathF.Min(rect.Right, size.X - inset), bottom = MathF.Min(rect.Bottom, size.Y - inset);
+        return right <= left || bottom <= top ? rect : new RectF(left, top, right - left, bottom - top);
     }
 
     private static RectF Expand(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
