@@ -147,6 +147,12 @@ public sealed class RaylibInput
         }
         for (var i = 0; i < Keys.Length; i++)
         {
+            // The queue holds first presses only; the system's repeat of a held key comes this way.
+            if (keyDown[i] && Raylib.IsKeyPressedRepeat(Keys[i].Raylib))
+            {
+                target.KeyRepeat(Keys[i].Engine);
+                Active = true;
+            }
             if (keyDown[i] && !Raylib.IsKeyDown(Keys[i].Raylib))
             {
                 keyDown[i] = false;

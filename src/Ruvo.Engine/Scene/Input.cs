@@ -94,6 +94,7 @@ public sealed class Input
         TouchCount = Math.Max(1, fingerCount);
 
         var hit = stage.Raycast(position)?.Node;
+        stage.Focus.PointerPressed(hit);
         data.Position = data.PressPosition = position;
         data.Delta = Vector2.Zero;
         data.TouchCount = TouchCount;
@@ -211,11 +212,32 @@ public sealed class Input
 
     public void KeyDown(Key key)
     {
-        keyDownFrame[(int)key] = stage.Clock.FrameCount + 1;
         keyHeld[(int)key] = true;
         try
         {
+            // A key the focus used (Tab, an arrow, Enter on a focused button) is not also a hotkey.
+            if (stage.Focus.HandleKey(key, keyHeld[(int)Key.Shift]))
+                return;
+            keyDownFrame[(int)key] = stage.Clock.FrameCount + 1;
             KeyPressed?.Invoke(key);
+        }
+        catch (Exception e)
+        {
+            Log.Fault($"A key handler failed on {key}", e);
+        }
+    }
+
+    /// <summary>
+    /// Backend side: the system repeats a held key. Only moving the focus repeats (Tab, the arrows); a held
+    /// Space or Enter repeats through the game's own hold, and a held Esc must not close popup after popup.
+    /// </summary>
+    public void KeyRepeat(Key key)
+    {
+        if (key is not (Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right))
+            return;
+        try
+        {
+            stage.Focus.HandleKey(key, keyHeld[(int)Key.Shift]);
         }
         catch (Exception e)
         {

@@ -62,8 +62,74 @@ public sealed partial class Stage
                 entry.Graphic.PopulateList(list, entry.Context);
             }
         }
+        if (Focus.Visible)
+        {
+            GatherFocusTargets();
+            Focus.AddRing(list);
+        }
         ReleaseWalk();
     }
+
+    /// <summary>Lays out and walks the tree to find what the keyboard can reach now (<see cref="KeyboardFocus"/>).</summary>
+    internal void RefreshFocusTargets()
+    {
+        RunLayout();
+        Collect();
+        GatherFocusTargets();
+        ReleaseWalk();
+    }
+
+    /// <summary>
+    /// What a key may reach is what the pointer may reach: the controls drawn over the topmost raycast
+    /// target that covers the whole screen (an open popup's dimmed backdrop, else the room). Covered
+    /// controls and hidden ones are left out; greyed-out ones stay, so pressing one is refused as a click is.
+    /// </summary>
+    private void GatherFocusTargets()
+    {
+        var targets = Focus.Targets;
+        targets.Clear();
+        Focus.Seen.Clear();
+        Focus.Layer = null;
+        Focus.LayerIsPopup = false;
+        var screen = new RectF(0, 0, Root.SizeDelta.X, Root.SizeDelta.Y);
+        int fromCanvas = 0, fromEntry = canvasOrder.Count > 0 ? canvases[canvasOrder[0]].Start : 0;
+        for (int c = canvasOrder.Count - 1; c >= 0 && Focus.Layer is null; c--)
+        {
+            var canvas = canvases[canvasOrder[c]];
+            for (int i = canvas.Start + canvas.Count - 1; i >= canvas.Start; i--)
+            {
+                var entry = entries[i];
+                if (entry.Graphic.RaycastTarget && !entry.Context.Clipped && entry.Context.Transform.Rotation == 0
+                    && Covers(entry.Context.Transform.Rect, screen))
+                {
+                    Focus.Layer = entry.Graphic;
+                    Focus.LayerIsPopup = canvas.Rank == Canvas.LayerRank(Canvas.PopupLayer);
+                    fromCanvas = c;
+                    fromEntry = i;
+                    break;
+                }
+            }
+        }
+        for (int c = fromCanvas; c < canvasOrder.Count; c++)
+        {
+            var canvas = canvases[canvasOrder[c]];
+            for (int i = c == fromCanvas ? fromEntry : canvas.Start; i < canvas.Start + canvas.Count; i++)
+            {
+                var entry = entries[i];
+                // An invisible control (a view faded out, a popup's first frame) gets no ring.
+                if (!entry.Graphic.RaycastTarget || entry.Context.Alpha < 0.05f)
+                    continue;
+                var node = KeyboardFocus.TargetOf(entry.Graphic.Node);
+                if (node is null || !Focus.Seen.Add(node))
+                    continue;
+                targets.Add(new KeyboardFocus.Target(node, entry.Context.Clipped, entry.Context.Clip));
+            }
+        }
+        Focus.Seen.Clear();
+    }
+
+    private static bool Covers(RectF rect, RectF screen)
+        => rect.Left <= screen.Left + 0.5f && rect.Top <= screen.Top + 0.5f && rect.Right >= screen.Right - 0.5f && rect.Bottom >= screen.Bottom - 0.5f;
 
     /// <summary>
     /// The topmost raycast-target graphic at a point (reference units), following the drawing order:

@@ -24,6 +24,7 @@ public sealed partial class Stage : IDisposable
         Loop = loop;
         Root = Node.CreateStageRoot(this);
         Input = new Input(this);
+        Focus = new KeyboardFocus(this);
         SetScreen(720, 1280);
         loop.Update += OnUpdate;
         loop.Paused += OnPaused;
@@ -37,6 +38,9 @@ public sealed partial class Stage : IDisposable
     public Node Root { get; }
 
     public Input Input { get; }
+
+    /// <summary>The keyboard's focus over the stage's controls and the ring drawn around it.</summary>
+    public KeyboardFocus Focus { get; }
 
     public IAudioBackend Audio { get; set; } = NullAudioBackend.Instance;
 
