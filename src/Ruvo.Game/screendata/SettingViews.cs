@@ -65,15 +65,18 @@ internal static class SettingViews
         return root;
     }
 
-    /// <summary>The second page: the text size chips, the reduced-motion switch and what the window keeps.</summary>
+    /// <summary>The second page: the text size chips, the reduced-motion switch, the two notification switches and what the window keeps.</summary>
     public static Node Display()
     {
         var popup = new RDisplayOption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 560);
+        var (root, frame) = PopupViews.Shell(popup, 640, 780);
         Title(frame, "str_display_title");
         popup.textSizeToggles = ChipRow(frame, "TextSize", "str_option_text_size", 110, [.. ScreenComfort.TextSizeTextKeys.Select(k => RLocalize.Get(k))]);
         popup.motionToggle = SwitchRow(frame, "Motion", "UI_Icon_Settings", "str_option_reduced_motion", 220);
-        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 336), size: new(560, 150), pivot: new(0.5f, 0));
+        // What the desktop tells while the window is out of sight.
+        popup.notifyStorageToggle = SwitchRow(frame, "NotifyStorage", "UI_Icon_Storage", "str_option_notify_storage", 330);
+        popup.notifySkillToggle = SwitchRow(frame, "NotifySkill", "UI_Icon_Settings", "str_option_notify_skill", 440);
+        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 556), size: new(560, 150), pivot: new(0.5f, 0));
         var hintText = Ui.Text(hint, RLocalize.Get("str_display_window_hint"), 24, Palette.SoftInk);
         hintText.ShrinkToFit = true;
         hintText.MinFontSize = 16;
