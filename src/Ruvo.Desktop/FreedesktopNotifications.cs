@@ -137,8 +137,11 @@ public sealed class FreedesktopNotifications : ISystemNotifications, IDisposable
 
     private static string Describe(Exception e) => e switch
     {
-        DBusErrorReplyException reply when reply.ErrorName == "org.freedesktop.DBus.Error.ServiceUnknown"
+        DBusErrorReplyException reply when reply.ErrorName is "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner"
             => $"no notification daemon answers on the session bus ({Service} is not there)",
+        // Installed, but the bus could not start it (a daemon that needs a display it does not have).
+        DBusErrorReplyException reply when reply.ErrorName.StartsWith("org.freedesktop.DBus.Error.Spawn.", StringComparison.Ordinal)
+            => $"no notification daemon answers on the session bus (the bus could not start one: {reply.ErrorMessage})",
         DBusErrorReplyException reply => $"the notification daemon refused it ({reply.ErrorName}: {reply.ErrorMessage})",
         TimeoutException => $"the session bus or {Service} did not answer within {AnswerTime.TotalSeconds:0} s",
         InvalidOperationException { InnerException: not null } wrapped => wrapped.Message,

@@ -16,15 +16,34 @@ public sealed class BusFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A session bus started for one test (never the desktop's own), ended with it.</summary>
+/// <summary>
+/// A session bus started for one test (never the desktop's own), ended with it. It starts no services
+/// of its own: a notification daemon installed on the machine stays out of it.
+/// </summary>
 internal sealed class PrivateBus : IDisposable
 {
+    private const string Config = """
+        <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN" "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+        <busconfig>
+          <type>session</type>
+          <listen>unix:tmpdir=/tmp</listen>
+          <policy context="default">
+            <allow send_destination="*" eavesdrop="true"/>
+            <allow eavesdrop="true"/>
+            <allow own="*"/>
+          </policy>
+        </busconfig>
+        """;
+
     private readonly Process daemon;
+    private readonly string configFile;
 
     public PrivateBus()
     {
+        configFile = System.IO.Path.Combine(Directory.CreateTempSubdirectory("ruvo-bus-").FullName, "session.conf");
+        File.WriteAllText(configFile, Config);
         var start = new ProcessStartInfo("dbus-daemon") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--session", "--nofork", "--print-address=1" })
+        foreach (var a in new[] { "--config-file=" + configFile, "--nofork", "--print-address=1" })
             start.ArgumentList.Add(a);
         daemon = Process.Start(start)!;
         // The daemon prints its address once it listens.
@@ -38,6 +57,7 @@ internal sealed class PrivateBus : IDisposable
         daemon.Kill();
         daemon.WaitForExit();
         daemon.Dispose();
+        Directory.Delete(System.IO.Path.GetDirectoryName(configFile)!, recursive: true);
     }
 }
 
@@ -122,7 +142,8 @@ public sealed class FreedesktopNotificationsTests
     {
         using var bus = new PrivateBus();
         using var daemon = await FakeNotificationDaemon.Start(bus.Address);
-        var icon = System.IO.Path.Combine(Directory.CreateTempSubdirectory("ruvo-icon-").FullName, "ruvo-256.png");
+        // Only its path travels: the daemon reads the file itself.
+        var icon = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ruvo-game", "ruvo-256.png");
         using var notifications = new FreedesktopNotifications(bus.Address, icon);
 
         await notifications.ShowAsync("루보: 창고가 가득 찼어요", "돌아와서 거둬 주세요!").WaitAsync(Wait);
