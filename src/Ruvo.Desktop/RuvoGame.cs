@@ -1,3 +1,4 @@
+using Ruvo.Desktop.Notifications;
 using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
@@ -140,6 +141,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         // The data folder and the time source were set from the command line already (GameBoot).
         host = new GameHost();
         Ruvo.Game.Platform.GamePlatform.Clipboard = new RaylibClipboard();
+        DesktopNotifications.Plug();
         host.Boot(services.Stage);
         if (options.ScreenshotPath is not null)
         {

@@ -31,6 +31,12 @@ public sealed class EngineLoop
     /// <summary>Raised with true when the app goes to the background and false when it returns.</summary>
     public event Action<bool>? Paused;
 
+    /// <summary>
+    /// A frame spent in the background, after its real time passed: nothing else runs there, so what
+    /// must watch the clock while the app is away (a reminder) listens here.
+    /// </summary>
+    public event Action? BackgroundFrame;
+
     public bool InBackground => Clock.InBackground;
 
     /// <summary>How many actions wait for this frame's <see cref="Once"/> pass.</summary>
@@ -41,6 +47,7 @@ public sealed class EngineLoop
         if (Clock.InBackground)
         {
             Clock.PassInBackground(realSeconds);
+            BackgroundFrame?.Invoke();
             return;
         }
         Clock.BeginFrame(realSeconds);

@@ -102,6 +102,7 @@ public sealed class GameHost
         global.Feedback = new GameFeedback();
         gameMain = MainScene.Build(stage.Root);
         global.Tutorial = Tutorial.RTutorialManager.Instance;
+        GamePlatform.AwayNotifier ??= new AwayNotifier(App.Loop, static () => RGlobal.HasInstance && RGlobal.Instance.init ? RGlobal.Instance.User : null, RTimer.GetCurTime);
         _ = RSoundManager.Instance;
         if (BootError is { } error)
         {

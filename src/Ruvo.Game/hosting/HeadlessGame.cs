@@ -96,6 +96,8 @@ public sealed class HeadlessGame : IDisposable
         GamePlatform.FileManager = FileManager;
         GamePlatform.Clipboard = Clipboard;
         GamePlatform.Push = Push;
+        GamePlatform.Notifications = Notifications;
+        GamePlatform.WindowFocused = () => Focused;
         Host.Boot(Stage);
         // Screen tests of other features play without the scenarios over them; a tutorial test asks for them.
         Tutorials = new TutorialRecorder(Options.Tutorials ? RTutorialManager.Instance : null);
@@ -136,6 +138,12 @@ public sealed class HeadlessGame : IDisposable
     public ScriptedClipboard Clipboard { get; } = new();
 
     public ScriptedPushMessaging Push { get; } = new();
+
+    /// <summary>The system notifications the game put up (a full storage, a skill ready while away).</summary>
+    public ScriptedNotifications Notifications { get; } = new();
+
+    /// <summary>Whether the window has the focus; false plays another window in front of the game's.</summary>
+    public bool Focused { get; set; } = true;
 
     /// <summary>Every tutorial start asked for; with <see cref="HeadlessOptions.Tutorials"/> the scenarios also run.</summary>
     public TutorialRecorder Tutorials { get; }

@@ -51,6 +51,25 @@ public sealed class ScriptedPushMessaging : IPushMessaging
     public void SendMessage(string from) => MessageReceived?.Invoke(from);
 }
 
+/// <summary>The system's notifications as a test sees them: every one shown, in order; or none, when the service is scripted absent.</summary>
+public sealed class ScriptedNotifications : ISystemNotifications
+{
+    public string Name => "the scripted notifications";
+
+    public List<(string Title, string Body)> Shown { get; } = [];
+
+    /// <summary>When set, every notification fails with this message, as on a desktop without a notification service.</summary>
+    public string? Unavailable { get; set; }
+
+    public Task ShowAsync(string title, string body)
+    {
+        if (Unavailable is { } reason)
+            return Task.FromException(new InvalidOperationException(reason));
+        Shown.Add((title, body));
+        return Task.CompletedTask;
+    }
+}
+
 /// <summary>A platform sign-in that answers when the test says so (or at once, with <see cref="AutoAnswer"/>).</summary>
 public sealed class ScriptedSignIn(string name) : IPlatformSignIn
 {

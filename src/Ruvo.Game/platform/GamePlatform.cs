@@ -77,6 +77,27 @@ public static class GamePlatform
         set => Services.Settings = value;
     }
 
+    /// <summary>The system's notifications, for the storage and the skills while the window is out of sight.</summary>
+    public static ISystemNotifications Notifications
+    {
+        get => Services.Notifications;
+        set => Services.Notifications = value;
+    }
+
+    /// <summary>Whether the game's window has the keyboard focus now (the window answers; without one, always).</summary>
+    public static Func<bool> WindowFocused
+    {
+        get => Services.WindowFocused;
+        set => Services.WindowFocused = value;
+    }
+
+    /// <summary>The watcher that sends those notifications, once the game has booted.</summary>
+    public static AwayNotifier? AwayNotifier
+    {
+        get => Services.AwayNotifier;
+        set => Services.AwayNotifier = value;
+    }
+
     public static IAnalytics Analytics
     {
         get => Services.Analytics;
@@ -174,6 +195,9 @@ internal sealed class PlatformServices
     public RuntimePlatform Current = RuntimePlatform.Desktop;
     public IAnalytics Analytics = new LoggedAnalytics();
     public IPushMessaging Push = new NoPushMessaging();
+    public ISystemNotifications Notifications = new NoSystemNotifications("this build reaches no notification service");
+    public Func<bool> WindowFocused = static () => true;
+    public AwayNotifier? AwayNotifier;
     public IPlatformSignIn GoogleSignIn = new UnavailableSignIn("Google Play Games services");
     public IPlatformSignIn GameCenterSignIn = new UnavailableSignIn("Game Center");
     public ISavedGameClient SavedGames = new UnavailableSavedGames("Google Play Games saved games");

@@ -7,8 +7,9 @@ using Ruvo.Game.UI;
 namespace Ruvo.Game.Save;
 
 /// <summary>
-/// The settings' second page, for the screen: the text size in three steps, the language and reduced
-/// motion. Each choice applies at once and is kept; the chips and the switch show the stored state before
+/// The settings' second page, for the screen: the text size in three steps, the language, reduced
+/// motion, and the two system notifications of a window out of sight.
+/// Each choice applies at once and is kept; the chips and the switch show the stored state before
 /// they listen, so opening changes nothing.
 /// </summary>
 public sealed class RDisplayOption : UIPopup
@@ -21,6 +22,10 @@ public sealed class RDisplayOption : UIPopup
 
     /// <summary>One chip per language of <see cref="GameLanguages.All"/>; choosing one rebuilds every screen in it.</summary>
     public Toggle[] languageToggles = [];
+
+    /// <summary>The system notifications while the window is out of sight: a full storage, a skill ready again.</summary>
+    public Toggle? notifyStorageToggle;
+    public Toggle? notifySkillToggle;
 
     public override void OnAwake()
     {
@@ -53,5 +58,15 @@ public sealed class RDisplayOption : UIPopup
             motionToggle.SetIsOnWithoutNotify(ScreenComfort.ReducedMotion.Value);
             motionToggle.ValueChanged += on => ScreenComfort.SetReducedMotion(on, GamePlatform.Settings);
         }
+        BindSwitch(notifyStorageToggle, NotificationSettings.StorageKey, NotificationSettings.StorageOn(GamePlatform.Settings));
+        BindSwitch(notifySkillToggle, NotificationSettings.SkillKey, NotificationSettings.SkillOn(GamePlatform.Settings));
+    }
+
+    private static void BindSwitch(Toggle? toggle, string key, bool on)
+    {
+        if (toggle is null)
+            return;
+        toggle.SetIsOnWithoutNotify(on);
+        toggle.ValueChanged += value => NotificationSettings.Set(GamePlatform.Settings, key, value);
     }
 }

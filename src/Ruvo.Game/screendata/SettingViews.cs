@@ -65,11 +65,11 @@ internal static class SettingViews
         return root;
     }
 
-    /// <summary>The second page: the text size chips, the language chips, the reduced-motion switch and what the window keeps.</summary>
+    /// <summary>The second page: the text size chips, the language chips, the reduced-motion switch, the two notification switches and what the window keeps.</summary>
     public static Node Display()
     {
         var popup = new RDisplayOption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 700);
+        var (root, frame) = PopupViews.Shell(popup, 640, 920);
         Title(frame, "str_display_title");
         popup.textSizeToggles = ChipRow(frame, "TextSize", "str_option_text_size", 110, [.. ScreenComfort.TextSizeTextKeys.Select(k => RLocalize.Get(k))]);
         popup.languageToggles = ChipRow(frame, "Language", "str_option_language", 220, [.. GameLanguages.All.Select(GameLanguages.NativeName)]);
@@ -79,7 +79,10 @@ internal static class SettingViews
         languageHint.ShrinkToFit = true;
         languageHint.MinFontSize = 14;
         popup.motionToggle = SwitchRow(frame, "Motion", "UI_Icon_Settings", "str_option_reduced_motion", 364);
-        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 476), size: new(560, 150), pivot: new(0.5f, 0));
+        // What the desktop tells while the window is out of sight.
+        popup.notifyStorageToggle = SwitchRow(frame, "NotifyStorage", "UI_Icon_Storage", "str_option_notify_storage", 474);
+        popup.notifySkillToggle = SwitchRow(frame, "NotifySkill", "UI_Icon_Settings", "str_option_notify_skill", 584);
+        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 696), size: new(560, 150), pivot: new(0.5f, 0));
         var hintText = Ui.Text(hint, RLocalize.Get("str_display_window_hint"), 24, Palette.SoftInk);
         hintText.ShrinkToFit = true;
         hintText.MinFontSize = 16;
