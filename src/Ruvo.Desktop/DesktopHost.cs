@@ -7,6 +7,7 @@ using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Storage;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Desktop;
 

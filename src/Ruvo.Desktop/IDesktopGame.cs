@@ -1,6 +1,7 @@
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Desktop;
 

@@ -1,6 +1,6 @@
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Desktop.Tests;
 

@@ -1,4 +1,5 @@
-using Ruvo.Game.Shell;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Economy;
 

@@ -1,5 +1,7 @@
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Economy;

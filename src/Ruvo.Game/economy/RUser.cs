@@ -1,4 +1,5 @@
 using Ruvo.Engine.Reactive;
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Economy;

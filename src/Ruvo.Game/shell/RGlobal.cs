@@ -2,6 +2,7 @@ using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Shell;

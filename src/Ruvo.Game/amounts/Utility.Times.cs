@@ -1,0 +1,20 @@
+namespace Ruvo.Game.Amounts;
+
+public static partial class Utility
+{
+    /// <summary>
+    /// Adds an amount <paramref name="times"/> times, the way the shop counts minutes of tapping: the
+    /// low word with its carry each time, then the big word. Nothing is added when times is below 1.
+    /// </summary>
+    public static void AppendTimes(ref ulong big, ref ulong low, ulong addBig, ulong addLow, long times)
+    {
+        unchecked
+        {
+            for (long i = 0; i < times; i++)
+            {
+                SafeAppendValue(ref big, ref low, addLow);
+                big += addBig;
+            }
+        }
+    }
+}
