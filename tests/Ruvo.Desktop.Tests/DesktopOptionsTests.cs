@@ -143,12 +143,12 @@ public class GameBootTests
 
             // Offline play wins over a server given too.
             GameBoot.ApplySettings(DesktopOptions.Parse(["--time-server", "https://time.example.org/", "--device-clock"]));
-            Assert.IsType<Ruvo.Game.Shell.DeviceClockTimeSource>(Ruvo.Game.Core.RTimer.TimeSource);
+            Assert.IsType<Ruvo.Game.Core.DeviceClockTimeSource>(Ruvo.Game.Core.RTimer.TimeSource);
         }
         finally
         {
             Ruvo.Game.Save.GamePaths.DataFolder = null;
-            Ruvo.Game.Core.RTimer.TimeSource = new Ruvo.Game.Shell.NetworkTimeSource();
+            Ruvo.Game.Core.RTimer.TimeSource = new Ruvo.Game.Core.NetworkTimeSource();
         }
     }
 }

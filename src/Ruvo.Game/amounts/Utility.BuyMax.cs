@@ -1,4 +1,3 @@
-using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Amounts;
 

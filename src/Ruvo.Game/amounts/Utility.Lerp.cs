@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
-using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Amounts;
 

@@ -1,5 +1,4 @@
 using Ruvo.Game.Data;
-using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Amounts;
 

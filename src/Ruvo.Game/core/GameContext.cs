@@ -3,7 +3,6 @@ using Ruvo.Engine;
 using Ruvo.Engine.Animation;
 using Ruvo.Engine.Reactive;
 using Ruvo.Game.Amounts;
-using Ruvo.Game.Economy;
 using Ruvo.Game.Goals;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;

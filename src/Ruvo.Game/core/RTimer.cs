@@ -1,6 +1,5 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Core;
 

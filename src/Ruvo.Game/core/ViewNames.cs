@@ -1,4 +1,3 @@
-using Ruvo.Game.Skills;
 
 namespace Ruvo.Game.Core;
 

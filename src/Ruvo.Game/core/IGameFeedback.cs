@@ -1,4 +1,4 @@
-namespace Ruvo.Game.Shell;
+namespace Ruvo.Game.Core;
 
 /// <summary>
 /// The music, sounds and screen effects the economy asks for. The presentation layer implements

@@ -1,7 +1,6 @@
-using Ruvo.Game.Amounts;
 using Ruvo.Game.Core;
 
-namespace Ruvo.Game.Economy;
+namespace Ruvo.Game.Amounts;
 
 /// <summary>
 /// The grown ability prices P(1), P(2), … of one base price and growth, remembered across calls.

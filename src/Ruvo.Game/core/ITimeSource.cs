@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Net.Http.Headers;
 
-namespace Ruvo.Game.Shell;
+namespace Ruvo.Game.Core;
 
 /// <summary>Where the game's "now" comes from at start-up: a network server or this computer's clock.</summary>
 public interface ITimeSource
