@@ -2,12 +2,6 @@ using System.Collections.Concurrent;
 using Ruvo.Engine;
 using Ruvo.Engine.Animation;
 using Ruvo.Engine.Reactive;
-using Ruvo.Game.Amounts;
-using Ruvo.Game.Goals;
-using Ruvo.Game.Platform;
-using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
-using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Core;
 
@@ -28,6 +22,7 @@ public sealed class GameContext : IDisposable
     private readonly Dictionary<Type, object> singletons = [];
     private readonly List<object> singletonOrder = [];
     private readonly Dictionary<Type, object> foundAssets = [];
+    private readonly Dictionary<Type, object> slots = [];
     private bool disposing;
 
     private GameContext(EngineContext engine) => Engine = engine;
@@ -48,15 +43,10 @@ public sealed class GameContext : IDisposable
     /// </summary>
     internal int AssetEpoch { get; private set; }
 
-    internal PlatformServices Platform { get; } = new();
-
     internal RTimer.Reading Clock { get; } = new();
 
     /// <summary>Why saving is locked for this run (the save failed to load); null while saving is allowed.</summary>
     internal string? SaveLockReason { get; set; }
-
-    /// <summary>What the start-up check of the save found this run; null until it ran.</summary>
-    internal RSqlite.StartCheck? SaveCheck { get; set; }
 
     /// <summary>Things about the save the player must be told once the game is on screen.</summary>
     internal List<string> SaveNotices { get; } = [];
@@ -66,25 +56,9 @@ public sealed class GameContext : IDisposable
 
     internal string? DataFolder { get; set; }
 
-    /// <summary>This run's crash, if one happened: the report, the message, no more saving.</summary>
-    public CrashGuard Crash { get; } = new();
-
     internal string? AssetsFolder { get; set; }
 
-    /// <summary>The tables being read ahead of the boot; the boot's load takes them.</summary>
-    internal Data.GameDataLoader.TablesRead? TablesReadAhead { get; set; }
-
-    /// <summary>Where painted pages are kept between runs (the window sets it); null paints every page afresh.</summary>
-    public Art.PageCache? PageCache { get; set; }
-
-    internal IStorePage StorePage { get; set; } = new LoggedStorePage();
-
     internal Dictionary<int, SkeletonAnimation> Figures { get; } = [];
-
-    internal MoneyText.Cache MoneyTexts { get; } = new();
-
-    /// <summary>The player's choice of how short amounts are written; every screen that shows one follows it.</summary>
-    internal ObservableValue<NumberNotation> Notation { get; } = new(NumberNotation.Letters);
 
     /// <summary>The text size step the player chose (see <c>ScreenComfort</c>).</summary>
     internal ObservableValue<int> TextSize { get; } = new(0);
@@ -92,14 +66,22 @@ public sealed class GameContext : IDisposable
     /// <summary>The player asked for less motion on the screen.</summary>
     internal ObservableValue<bool> ReducedMotion { get; } = new(false);
 
-    internal Dictionary<(ulong Big, ulong Low, float Increment), AbilityPriceWalk> PriceWalks { get; } = [];
-
     /// <summary>Sprites asked for and not painted, said once per run; figures look their pieces up from the painting threads.</summary>
     internal ConcurrentDictionary<(string Atlas, string Name), byte> MissingSprites { get; } = new();
 
-    internal RSoundManager? SoundManager { get; set; }
-
-    internal REffectManager? EffectManager { get; set; }
+    /// <summary>
+    /// The state one folder keeps for this context, made on first use. The folders above the context
+    /// keep theirs here (through extension properties beside their own types), so the context
+    /// itself names nothing above it and still ends with everything it holds.
+    /// </summary>
+    internal T Slot<T>() where T : class, new()
+    {
+        if (slots.TryGetValue(typeof(T), out var found))
+            return (T)found;
+        var made = new T();
+        slots.Add(typeof(T), made);
+        return made;
+    }
 
     /// <summary>How many single instances are alive (tests read it).</summary>
     public int SingletonCount => singletons.Count;
