@@ -5,13 +5,6 @@ namespace Ruvo.Game.Amounts;
 public static partial class Utility
 {
     /// <summary>
-    /// Ability prices of the next 1, 10 and 100 levels for the signed-in player: a teacher's with their
-    /// teacher discount skill (<see cref="RUser.PriceDiscount"/>), anything else undiscounted.
-    /// </summary>
-    public static void GetConsumeValue(ref ConsumeValue value, ConsumeData data)
-        => GetConsumeValue(ref value, data, TeacherDiscount(data));
-
-    /// <summary>
     /// Ability prices of the next 1, 10 and 100 levels: the base price grown once per level, every
     /// term scaled by <paramref name="discount"/> before it is summed.
     /// </summary>
@@ -50,10 +43,6 @@ public static partial class Utility
         if (steps > 0)
             WalkPrices(ref value, data, factor, steps);
     }
-
-    /// <summary>Only teachers get a discount here (skill 8); studies and institutions price themselves with their own.</summary>
-    private static float TeacherDiscount(in ConsumeData data)
-        => data.contentType == CONTENT_TYPE.TEACHER ? PlayerLookup.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER) : 1f;
 
     /// <summary>Level 0 prices its first level at the base itself; returns how many growth steps the walk takes.</summary>
     private static int StartPrices(ref ConsumeValue value, ConsumeData data, float factor)

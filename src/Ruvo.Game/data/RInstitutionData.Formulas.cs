@@ -37,10 +37,6 @@ public sealed partial class RInstitutionData
         => priceWalk.MaxLevels(_upgrade_price.Big, _upgrade_price.Low, upgrade_price_add, upgrade_price_add_increment,
             currentLevel, discount, walletBig, walletLow, limit, out big, out low);
 
-    /// <summary>The prices for the signed-in player, with their institution discount skill (<see cref="RUser.PriceDiscount"/>).</summary>
-    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)
-        => GetConsumeValue(ref consumeValue, currentLevel, PlayerLookup.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION));
-
     /// <summary>
     /// The level from which option slot <paramref name="optionIndex"/> (from 0) counts, the same for
     /// every institution; -1 (any level) when the setting is missing.

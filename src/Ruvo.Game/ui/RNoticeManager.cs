@@ -34,7 +34,7 @@ public sealed class RNoticeManager : Singleton<RNoticeManager>
     /// <summary>True when a daily quest or an achievement grade can be collected now.</summary>
     public bool CheckAQ()
     {
-        var user = PlayerLookup.User;
+        var user = PlayerHost.SignedIn;
         if (user is null)
             return false;
 
@@ -74,7 +74,7 @@ public sealed class RNoticeManager : Singleton<RNoticeManager>
     /// <summary>True when an item the player does not own can be paid now.</summary>
     public bool CheckCollection()
     {
-        var user = PlayerLookup.User;
+        var user = PlayerHost.SignedIn;
         var items = RCollectionTable.Instance;
         if (user is null || items is null)
             return false;

@@ -26,6 +26,8 @@ public sealed class GameContextTests
         ["Ruvo.Engine.EngineContext.process"] = "the process's own context, made once",
         ["Ruvo.Game.Core.Singleton`1.last"] = "the last instance handed out, checked against the current context",
         ["Ruvo.Game.Data.SingletonAsset`1.last"] = "the last table found, checked against the current context",
+        ["Ruvo.Game.Economy.PlayerHost.find"] = "how a player reaches the controller above it, wired once when the game's code loads",
+        ["Ruvo.Game.Economy.PlayerHost.peek"] = "the same without making the controller, wired with it",
         ["Ruvo.Game.Art.Painter.PaintBuffers.pool"] = "scratch buffers of the painter, the same paint in any context",
         ["Ruvo.Game.Art.Painter.PaintBuffers.holds"] = "how many long paints hold those buffers",
         ["Ruvo.Game.Art.GameArt.Sources"] = "the recipe of each atlas, never written",

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Ruvo.Engine;
 using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Tests.Data;
 
