@@ -5,7 +5,6 @@ using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
-using Ruvo.Game.Skills;
 using Ruvo.Game.Sound;
 
 namespace Ruvo.Game.UI;
@@ -99,7 +98,7 @@ internal static class PresentationViews
         edge.Scale = new Vector2(2, 2);
         var glow = Ui.Panel(edge, "FX_ScreenGlow", new Color4(1, 0.8f, 0.45f, 1));
         glow.RaycastTarget = false;
-        var motion = edge.AddComponent<Ruvo.Game.Skills.SkillRunSpin>();
+        var motion = edge.AddComponent<SkillRunSpin>();
         motion.degreesPerSecond = 0;
         motion.scalePulse = 0;
         motion.alphaPulse = 0.25f;

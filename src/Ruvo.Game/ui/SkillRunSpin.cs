@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ruvo.Engine.Scene;
 
-namespace Ruvo.Game.Skills;
+namespace Ruvo.Game.UI;
 
 /// <summary>
 /// A running skill's light turns slowly and breathes, so a running skill catches the eye: the
