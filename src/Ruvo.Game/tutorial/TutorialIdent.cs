@@ -1,4 +1,3 @@
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tutorial;
 

@@ -5,7 +5,6 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 using Image = Ruvo.Engine.UI.Image;
 

@@ -1,4 +1,5 @@
 using Ruvo.Engine.UI;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
@@ -51,9 +52,9 @@ public sealed class ROptionTests
         OpenSettings(game);
 
         string about = game.Label("About");
-        Assert.Contains(Ruvo.Game.Shell.GameVersion.Version, about);
-        Assert.Contains(Ruvo.Game.Shell.GameVersion.Commit, about);
-        Assert.Matches("^[0-9a-f]{12}$", Ruvo.Game.Shell.GameVersion.Commit);
+        Assert.Contains(Ruvo.Game.Core.GameVersion.Version, about);
+        Assert.Contains(Ruvo.Game.Core.GameVersion.Commit, about);
+        Assert.Matches("^[0-9a-f]{12}$", Ruvo.Game.Core.GameVersion.Commit);
         var label = game.Find("About")!.GetComponent<Label>()!;
         var layout = label.LayOut();
         Assert.True(layout.FitsIn(label.Node.Width, label.Node.Height));

@@ -1,6 +1,7 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;

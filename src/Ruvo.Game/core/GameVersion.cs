@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Ruvo.Game.Shell;
+namespace Ruvo.Game.Core;
 
 /// <summary>
 /// The game's version and the commit it was built from, as the build stamps them into the assembly
