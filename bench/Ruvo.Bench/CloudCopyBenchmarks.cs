@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Save.SignIn;
 using Ruvo.Game.Shell;
+using Ruvo.Game.SignIn;
 
 namespace Ruvo.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Ruvo.Game.Collection;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.Screens;
-using Ruvo.Game.Screens.Collection;
+using Ruvo.Game.MainScreen;
 
 namespace Ruvo.Bench;
 

@@ -1,8 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Ruvo.Engine;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Shell;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Bench;
 

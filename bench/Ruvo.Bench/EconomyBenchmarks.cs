@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Ruvo.Engine;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Shell;

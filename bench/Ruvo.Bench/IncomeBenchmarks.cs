@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.Screens.Income;
+using Ruvo.Game.Income;
 
 namespace Ruvo.Bench;
 

@@ -2,11 +2,11 @@ using BenchmarkDotNet.Attributes;
 using Ruvo.Engine.Rendering;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
-using Ruvo.Game.Screens.Upgrade;
+using Ruvo.Game.MainScreen;
+using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Bench;
 

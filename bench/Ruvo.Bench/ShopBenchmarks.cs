@@ -1,11 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Ruvo.Engine.Rendering;
-using Ruvo.Game.Ads;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.MainScreen;
 using Ruvo.Game.Platform;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens.Shop;
+using Ruvo.Game.Shop;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Bench;
@@ -38,7 +38,7 @@ public class ShopBenchmarks
     [Benchmark]
     public void OpenShopTab()
     {
-        var tabs = game.Require(ViewNames.BottomTab).GetComponent<Ruvo.Game.Screens.RBottomTab>()!;
+        var tabs = game.Require(ViewNames.BottomTab).GetComponent<Ruvo.Game.MainScreen.RBottomTab>()!;
         tabs.Select(0);
         game.Frames(1);
         tabs.Select(ShopTab);

@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Ruvo.Engine.Rendering;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens.Skills;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Skills;
 
 namespace Ruvo.Bench;
 

@@ -1,3 +1,4 @@
+using Ruvo.Game.Core;
 using Ruvo.Game.Save;
 using Ruvo.Game.Art;
 using Ruvo.Game.Shell;

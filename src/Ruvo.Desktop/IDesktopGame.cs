@@ -3,6 +3,7 @@ using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
 using Ruvo.Desktop.Fonts;
 using Ruvo.Desktop.Window;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Desktop;
 

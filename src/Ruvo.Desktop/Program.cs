@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Ruvo.Engine;
+using Ruvo.Game.Core;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;
 using Ruvo.Desktop.Native;

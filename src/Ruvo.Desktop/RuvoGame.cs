@@ -5,10 +5,10 @@ using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Figures;
 using Ruvo.Game.Art.Sprites;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save;
-using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Sound;
 using Ruvo.Game.UI;
@@ -189,7 +189,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
 
     public void ShowCrash() => host?.ShowCrash();
 
-    public Ruvo.Game.Shell.CrashGuard CrashState => Ruvo.Game.Shell.GameContext.Current.Crash;
+    public Ruvo.Game.Shell.CrashGuard CrashState => Ruvo.Game.Core.GameContext.Current.Crash;
 
     public void Quitting()
     {

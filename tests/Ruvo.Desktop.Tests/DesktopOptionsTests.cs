@@ -1,4 +1,6 @@
 using Ruvo.Desktop;
+using Ruvo.Game.Core;
+using Ruvo.Game.Shell;
 namespace Ruvo.Desktop.Tests;
 
 public class DesktopOptionsTests
@@ -137,16 +139,16 @@ public class GameBootTests
             GameBoot.ApplySettings(DesktopOptions.Parse(["--data-dir", "relative/데이터", "--time-server", "https://time.example.org/"]));
 
             Assert.Equal(Path.GetFullPath("relative/데이터"), Ruvo.Game.Save.GamePaths.DataFolder);
-            Assert.Contains("https://time.example.org/", Ruvo.Game.Shell.RTimer.TimeSource.Name);
+            Assert.Contains("https://time.example.org/", Ruvo.Game.Core.RTimer.TimeSource.Name);
 
             // Offline play wins over a server given too.
             GameBoot.ApplySettings(DesktopOptions.Parse(["--time-server", "https://time.example.org/", "--device-clock"]));
-            Assert.IsType<Ruvo.Game.Shell.DeviceClockTimeSource>(Ruvo.Game.Shell.RTimer.TimeSource);
+            Assert.IsType<Ruvo.Game.Core.DeviceClockTimeSource>(Ruvo.Game.Core.RTimer.TimeSource);
         }
         finally
         {
             Ruvo.Game.Save.GamePaths.DataFolder = null;
-            Ruvo.Game.Shell.RTimer.TimeSource = new Ruvo.Game.Shell.NetworkTimeSource();
+            Ruvo.Game.Core.RTimer.TimeSource = new Ruvo.Game.Core.NetworkTimeSource();
         }
     }
 }

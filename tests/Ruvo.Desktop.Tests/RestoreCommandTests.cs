@@ -1,3 +1,4 @@
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Save;
 using Ruvo.Game.Shell;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Ruvo.Engine;
 using Ruvo.Engine.Audio;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Desktop.Audio;
 

@@ -10,6 +10,7 @@ using Ruvo.Game.Save;
 using Ruvo.Desktop.Audio;
 using Ruvo.Desktop.Fonts;
 using Ruvo.Desktop.Native;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Desktop.Window;
 

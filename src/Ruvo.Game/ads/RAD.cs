@@ -1,5 +1,5 @@
 using Ruvo.Engine.Reactive;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Ads;
 

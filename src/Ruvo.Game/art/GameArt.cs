@@ -1,8 +1,8 @@
-using Ruvo.Game.Shell;
-using Ruvo.Engine;
-using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
 using Ruvo.Game.Art.Sprites;
+using Ruvo.Game.Core;
+using Ruvo.Engine;
+using Ruvo.Engine.Graphics;
 
 namespace Ruvo.Game.Art;
 

@@ -1,6 +1,6 @@
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Art;
 

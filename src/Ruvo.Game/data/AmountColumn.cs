@@ -1,4 +1,4 @@
-using Ruvo.Game.Economy;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Data;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Data;
 

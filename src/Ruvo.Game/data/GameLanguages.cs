@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Storage;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Data;
 

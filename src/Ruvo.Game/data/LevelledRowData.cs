@@ -1,4 +1,4 @@
-using Ruvo.Game.Economy;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Data;
 
@@ -45,9 +45,6 @@ public abstract class LevelledRowData
         upgrade_price = str;
         _upgrade_price = AmountColumn.Parse(str);
     }
-
-    /// <summary>The ability the row gives at <paramref name="level"/>.</summary>
-    public abstract void CalculateAbility(ref ulong big, ref ulong low, int level);
 
     /// <summary>Prices of the next 1, 10 and 100 levels, every level's price scaled by the row's discount <paramref name="discount"/>.</summary>
     public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel, float discount)

@@ -1,4 +1,4 @@
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Data;
 

@@ -1,4 +1,4 @@
-using Ruvo.Game.Economy;
+using Ruvo.Game.Amounts;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Data;

@@ -1,5 +1,5 @@
 using System.Text;
-using Ruvo.Game.Economy;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Data;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ruvo.Game.Economy;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Data;
 
@@ -12,7 +12,7 @@ public sealed partial class RInstitutionData
     private const int CachedSlots = 16;
 
     /// <summary>The per-second ability at <paramref name="level"/>: the study formula without the heroine.</summary>
-    public override void CalculateAbility(ref ulong big, ref ulong low, int level)
+    public void CalculateAbility(ref ulong big, ref ulong low, int level)
     {
         AmountColumn.AtLevel(_ability, _ability_add, level, out big, out low);
         if (level < 100)
@@ -21,9 +21,6 @@ public sealed partial class RInstitutionData
         Utility.CalculatePercent(ref big, ref low, 1f + inc * (level / 100));
     }
 
-    /// <summary>The prices for the signed-in player, with their institution discount skill (<see cref="RUser.PriceDiscount"/>).</summary>
-    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)
-        => GetConsumeValue(ref consumeValue, currentLevel, PlayerLookup.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_INSTITUTION));
 
     /// <summary>
     /// The level from which option slot <paramref name="optionIndex"/> (from 0) counts, the same for

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ruvo.Engine;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Data;
 

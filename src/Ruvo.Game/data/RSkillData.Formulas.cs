@@ -2,51 +2,24 @@ namespace Ruvo.Game.Data;
 
 public sealed partial class RSkillData
 {
-    /// <summary>
-    /// The strength of the skills that grow with the player's teachers or institutions (4, 5, 6):
-    /// the per-level strength times the count; 0 for every other skill and at level 0.
-    /// </summary>
-    public float CalculateAbility(int level)
+    /// <summary>What the strength of this skill counts: the skills 4, 5 and 6 grow with the player's teachers or institutions.</summary>
+    public SkillCount Counts => idx switch
     {
-        if (level <= 0)
+        6 => SkillCount.InstitutionLevels,
+        5 => SkillCount.TeacherLevels,
+        4 => SkillCount.TeachersHired,
+        _ => SkillCount.Nothing,
+    };
+
+    /// <summary>
+    /// The strength of a skill that grows with the player's teachers or institutions: the per-level
+    /// strength times <paramref name="count"/> (what <see cref="Counts"/> names); 0 for every other
+    /// skill and at level 0.
+    /// </summary>
+    public float CalculateAbility(int level, int count)
+    {
+        if (level <= 0 || Counts == SkillCount.Nothing)
             return 0f;
-        int count;
-        var user = PlayerLookup.User;
-        switch (idx)
-        {
-            case 6:
-                count = 0;
-                if (user is not null)
-                {
-                    foreach (var record in user.Institution)
-                        count += record.Level.Value;
-                }
-                break;
-            case 5:
-                count = 0;
-                if (user is not null)
-                {
-                    foreach (var record in user.Teacher)
-                    {
-                        if (record.Level.Value > 0)
-                            count += record.Level.Value;
-                    }
-                }
-                break;
-            case 4:
-                count = 0;
-                if (user is not null)
-                {
-                    foreach (var record in user.Teacher)
-                    {
-                        if (record.Level.Value > 0)
-                            count++;
-                    }
-                }
-                break;
-            default:
-                return 0f;
-        }
         return StrengthAt(level) * count;
     }
 
@@ -72,4 +45,16 @@ public sealed partial class RSkillData
         // decimal(float) keeps 7 significant digits: that rounding is the point.
         return (float)((decimal)value + (decimal)added);
     }
+}
+
+/// <summary>What a skill's strength is multiplied by.</summary>
+public enum SkillCount
+{
+    Nothing,
+    /// <summary>The levels of every institution, summed.</summary>
+    InstitutionLevels,
+    /// <summary>The levels of the hired teachers, summed.</summary>
+    TeacherLevels,
+    /// <summary>How many teachers are hired (level above 0).</summary>
+    TeachersHired,
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ruvo.Game.Economy;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Data;
 
@@ -9,16 +9,17 @@ public sealed partial class RStudyData
 
     /// <summary>
     /// The per-tap ability of the subject at <paramref name="level"/>: the base plus a fixed step a
-    /// level; from level 100 on, the level-hundred factor and then the heroine bonus as a factor.
+    /// level; from level 100 on, the level-hundred factor and then the heroine bonus of
+    /// <paramref name="heroineLevel"/> as a factor.
     /// </summary>
-    public override void CalculateAbility(ref ulong big, ref ulong low, int level)
+    public void CalculateAbility(ref ulong big, ref ulong low, int level, int heroineLevel)
     {
         AmountColumn.AtLevel(_ability, _ability_add, level, out big, out low);
         if (level < 100)
             return;
 
         float inc = RSettingTable.Instance?.GetValue(Lv100IncrementKey) ?? -1f;
-        float h = RCharacterData.CalculateAbilityIncrement(PlayerLookup.HeroineLevel, type);
+        float h = RCharacterData.CalculateAbilityIncrement(heroineLevel, type);
         Utility.CalculatePercent(ref big, ref low, 1f + inc * (level / 100));
         // A scaling by h itself, not by 1 + h: the heroine ladder is balanced so h is at least 1
         // once any of its rows counts (see assets/data/character.json).
@@ -26,9 +27,6 @@ public sealed partial class RStudyData
             Utility.CalculatePercent(ref big, ref low, h);
     }
 
-    /// <summary>The prices for the signed-in player, with their study discount skill (<see cref="RUser.PriceDiscount"/>).</summary>
-    public void GetConsumeValue(ref ConsumeValue consumeValue, int currentLevel)
-        => GetConsumeValue(ref consumeValue, currentLevel, PlayerLookup.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_STUDY));
 
     /// <summary>First line of the level-hundred popup: the level reached and the subject.</summary>
     public string GetRewardPopupInfo1(int level)

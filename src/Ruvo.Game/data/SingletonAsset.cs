@@ -1,5 +1,5 @@
 using Ruvo.Engine;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Data;
 

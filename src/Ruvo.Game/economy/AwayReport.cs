@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Economy;
 

@@ -1,3 +1,5 @@
+using Ruvo.Game.Amounts;
+
 namespace Ruvo.Game.Economy;
 
 /// <summary>Which of the two incomes a breakdown splits.</summary>

@@ -1,4 +1,5 @@
 using Ruvo.Engine.Reactive;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Economy;
 

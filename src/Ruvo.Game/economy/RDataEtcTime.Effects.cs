@@ -1,5 +1,5 @@
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Economy;
 
@@ -8,7 +8,7 @@ public partial class RDataEtcTime
     /// <summary>Also reached when a record is loaded, so a firing still running at start resumes.</summary>
     partial void StartRunningEffects()
     {
-        var global = RGlobal.Instance;
+        var global = PlayerHost.Current;
         if (id == (int)SKILL_TYPE.ABILITY_PER_TOUCH)
         {
             global.Feedback.PlayBGM("skill2_bgm");

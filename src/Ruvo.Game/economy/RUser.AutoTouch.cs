@@ -1,5 +1,4 @@
 using Ruvo.Engine.Timing;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Economy;
 
@@ -37,7 +36,7 @@ public abstract partial class RUser
         while (true)
         {
             yield return wait;
-            RGlobal.Instance.AutoTouch();
+            PlayerHost.Current.AutoTouch();
         }
     }
 }

@@ -1,5 +1,5 @@
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Economy;
 

@@ -1,3 +1,5 @@
+using Ruvo.Game.Amounts;
+
 namespace Ruvo.Game.Economy;
 
 public abstract partial class RUser

@@ -1,6 +1,5 @@
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Timing;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Economy;
 
@@ -21,7 +20,7 @@ public abstract partial class RUser : IDisposable
     /// <summary>Starts a task of this player's on the controller; it ends when the player is dropped.</summary>
     protected TaskHandle StartOwnTask(IEnumerable<Wait?> routine, string name)
     {
-        var handle = RGlobal.Instance.StartTask(routine, name);
+        var handle = PlayerHost.Current.StartTask(routine, name);
         if (IsDisposed)
         {
             handle.Stop();

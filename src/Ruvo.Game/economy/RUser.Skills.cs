@@ -1,6 +1,7 @@
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Timing;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Economy;
 
@@ -32,7 +33,7 @@ public abstract partial class RUser
 
     public IEnumerable<Wait?> TimeUpdateSkillAutoTouch(float touchPerSec, ObservableValue<double> endTime)
     {
-        var global = RGlobal.Instance;
+        var global = PlayerHost.Current;
         // No rate (a data fault) means no taps, but the effect still ends with the firing.
         bool taps = touchPerSec > 0 && float.IsFinite(touchPerSec);
         var wait = new RealtimeWait(taps ? 1f / touchPerSec : 1f);
@@ -61,7 +62,7 @@ public abstract partial class RUser
             if (endTime < RTimer.GetCurTime())
                 break;
         }
-        var global = RGlobal.Instance;
+        var global = PlayerHost.Current;
         global.Feedback.PlayBGM("bgm");
         global.Feedback.HideEffect("SkillEffect02");
         ChangeValue();
@@ -97,7 +98,7 @@ public abstract partial class RUser
         skill.EndTime.Value = 0;
         if (!endPending)
             return;
-        var global = RGlobal.Instance;
+        var global = PlayerHost.Current;
         global.Feedback.PlayBGM("bgm");
         global.Feedback.HideEffect("SkillEffect02");
         ChangeValue();

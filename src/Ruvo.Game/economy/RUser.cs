@@ -1,5 +1,5 @@
 using Ruvo.Engine.Reactive;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Economy;
 
@@ -34,9 +34,7 @@ public abstract partial class RUser
 
         Login();
 
-        var global = RGlobal.Instance;
-        global.curDate ??= new ObservableValue<DateTime>();
-        global.curDate.Subscribe(ResetDailyQuests).AddTo(lifetime);
+        PlayerHost.Current.CurrentDate.Subscribe(ResetDailyQuests).AddTo(lifetime);
     }
 
     /// <summary>Set by the sign-in buttons, called by the sign-in kinds.</summary>

@@ -2,12 +2,13 @@ using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Storage;
 using Ruvo.Game.Art;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
-using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Sound;
+using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Hosting;

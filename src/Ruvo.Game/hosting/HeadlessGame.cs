@@ -4,14 +4,14 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.Storage;
 using Ruvo.Engine.Timing;
 using Ruvo.Engine.UI;
-using Ruvo.Game.Data;
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
-using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
+using Ruvo.Game.Data;
 
 namespace Ruvo.Game.Hosting;
 

@@ -1,3 +1,4 @@
+using Ruvo.Game.Core;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Shell;
 

@@ -2,6 +2,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Platform;
 

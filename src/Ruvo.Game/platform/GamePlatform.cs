@@ -1,7 +1,7 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Storage;
+using Ruvo.Game.Core;
 using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Platform;
 

@@ -1,10 +1,10 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Ads;
 using Ruvo.Game.Art;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
+using Ruvo.Game.Shop;
 
 namespace Ruvo.Game.Platform;
 

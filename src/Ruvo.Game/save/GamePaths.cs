@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Save;
 

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Save;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 using Ruvo.Engine.Storage;
 
 namespace Ruvo.Game.Save;

@@ -1,3 +1,4 @@
+
 namespace Ruvo.Game.Save;
 
 /// <summary>

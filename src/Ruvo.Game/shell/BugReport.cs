@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using Ruvo.Engine;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Ruvo.Engine;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Save;
+using Ruvo.Game.Tutorial;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
-using Ruvo.Game.Screens.Skills;
+using Ruvo.Game.MainScreen;
+using Ruvo.Game.Skills;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 

@@ -1,7 +1,7 @@
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
+using Ruvo.Game.MainScreen;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;

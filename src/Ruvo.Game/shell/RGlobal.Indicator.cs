@@ -1,5 +1,5 @@
 using Ruvo.Engine.Scene;
-using Ruvo.Game.ScreenData;
+using Ruvo.Game.Core;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;

@@ -3,7 +3,9 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Data;
 using Ruvo.Game.Save;
-using Ruvo.Game.Screens;
+using Ruvo.Game.Settings;
+using Ruvo.Game.MainScreen;
+using Ruvo.Game.UI.Lists;
 
 namespace Ruvo.Game.Shell;
 

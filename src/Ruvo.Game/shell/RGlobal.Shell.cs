@@ -3,16 +3,17 @@ using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Ads;
+using Ruvo.Game.Collection;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.Economy;
+using Ruvo.Game.MainScreen;
 using Ruvo.Game.Platform;
+using Ruvo.Game.Restore;
 using Ruvo.Game.Save;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
-using Ruvo.Game.Screens.Collection;
-using Ruvo.Game.Screens.MainViews;
+using Ruvo.Game.Skills;
 using Ruvo.Game.UI;
-using Ruvo.Game.Screens.Skills;
+using Ruvo.Game.UI.Lists;
+using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Shell;
 

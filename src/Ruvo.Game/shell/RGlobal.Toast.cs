@@ -1,9 +1,9 @@
 using Ruvo.Engine;
 using System.Numerics;
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Economy;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
+using Ruvo.Game.MainScreen;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;

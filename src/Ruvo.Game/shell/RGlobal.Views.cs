@@ -3,9 +3,10 @@ using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.ScreenData;
+using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Shell;
@@ -14,7 +15,7 @@ namespace Ruvo.Game.Shell;
 /// This file holds what the economy needs (player, clock, taps, tasks); start-up, views, popups
 /// and the back key live in further partial files.
 /// </remarks>
-public partial class RGlobal : Singleton<RGlobal>
+public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
 {
     private readonly List<TaskHandle> tasks = [];
     private readonly Action<TaskHandle> forgetTask;
@@ -43,6 +44,8 @@ public partial class RGlobal : Singleton<RGlobal>
 
     /// <summary>The local date and time, refreshed every clock second; the daily quest reset listens to it.</summary>
     public ObservableValue<DateTime>? curDate { get; set; }
+
+    ObservableValue<DateTime> IPlayerHost.CurrentDate => curDate ??= new ObservableValue<DateTime>();
 
     /// <summary>The running clock task, so it can be stopped.</summary>
     public TaskHandle? mainTimer { get; private set; }

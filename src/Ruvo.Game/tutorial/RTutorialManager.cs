@@ -1,11 +1,11 @@
 using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Data;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
-using Ruvo.Game.ScreenData;
 
 namespace Ruvo.Game.Tutorial;
 

@@ -1,3 +1,4 @@
+
 namespace Ruvo.Game.Tutorial;
 
 /// <summary>The keys under which screens register the controls a tutorial step points at.</summary>

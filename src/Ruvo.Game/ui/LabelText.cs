@@ -1,4 +1,5 @@
 using Ruvo.Engine.UI;
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.UI;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Storage;
-using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.UI;
 

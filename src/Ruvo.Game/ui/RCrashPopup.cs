@@ -1,6 +1,6 @@
 using Ruvo.Engine;
 using Ruvo.Engine.UI;
-using Ruvo.Game.ScreenData;
+using Ruvo.Game.Core;
 using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;

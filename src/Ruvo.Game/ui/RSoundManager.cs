@@ -1,9 +1,8 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Audio;
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Core;
 using Ruvo.Game.Platform;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
 

@@ -1,5 +1,6 @@
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
+using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
 

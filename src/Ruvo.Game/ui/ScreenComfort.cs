@@ -1,7 +1,7 @@
 using Ruvo.Engine.Storage;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.UI;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Shell;
+using Ruvo.Game.SignIn;
 
 namespace Ruvo.Game.UI;
 
@@ -76,7 +78,7 @@ public sealed class RIntro : Component
     protected override void Start()
     {
         if (Shell.RGlobal.Instance.init)
-            Leave(Save.SignIn.LoginButton.IntroFadeSeconds);
+            Leave(SignIn.LoginButton.IntroFadeSeconds);
         // Parts built after it started leaving let presses through too.
         if (Leaving)
             PassPresses();
@@ -88,7 +90,7 @@ public sealed class RIntro : Component
             Shell.RGlobal.Instance.MainScreenBuilt -= LeaveNow;
     }
 
-    private void LeaveNow() => Leave(Save.SignIn.LoginButton.IntroFadeSeconds);
+    private void LeaveNow() => Leave(SignIn.LoginButton.IntroFadeSeconds);
 
     public void Leave(float seconds)
     {

@@ -4,7 +4,8 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.Screens;
+using Ruvo.Game.MainScreen;
+using Ruvo.Game.UI.Lists;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Desktop.Tests.Fonts;

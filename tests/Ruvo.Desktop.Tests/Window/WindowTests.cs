@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 using Raylib_cs;
 using Ruvo.Desktop.Fonts;
 using Ruvo.Desktop.Window;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Desktop.Tests.Window;
 
@@ -266,7 +267,7 @@ public class WindowTests(ITestOutputHelper output)
             var lines = File.ReadAllLines(Path.Combine(data, "logs", "ruvo.log"));
             output.WriteLine(string.Join('\n', lines));
 
-            Assert.Contains($"Ruvo {Ruvo.Game.Shell.GameVersion.Describe} starting on {data}", lines[0]);
+            Assert.Contains($"Ruvo {Ruvo.Game.Core.GameVersion.Describe} starting on {data}", lines[0]);
             Assert.Contains($"System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription}", lines[1]);
             Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription, lines[1]);
             Assert.Matches(@"Window \d+x\d+ .* monitor; GPU: \S.*OpenGL", lines[2]);

@@ -1,6 +1,6 @@
 using Ruvo.Engine;
 using Ruvo.Game.Art;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 using static Ruvo.Game.Tests.Art.SpriteMeasures;
 
 namespace Ruvo.Game.Tests.Art;

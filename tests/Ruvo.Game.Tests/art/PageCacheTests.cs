@@ -2,7 +2,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Painter;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Tests.Art;
 

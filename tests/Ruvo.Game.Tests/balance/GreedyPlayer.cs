@@ -1,3 +1,5 @@
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 
@@ -135,7 +137,7 @@ internal sealed class GreedyPlayer
                 {
                     case SKILL_TYPE.ABILITY_PER_TOUCH:
                         // The per-tap formula reads the run off the game clock: a run that lasts until told otherwise.
-                        double now = Ruvo.Game.Shell.RTimer.GetCurTime();
+                        double now = Ruvo.Game.Core.RTimer.GetCurTime();
                         record.SetTime(level, now - 1, now + 1e9);
                         user.ChangeValue();
                         break;
@@ -154,7 +156,7 @@ internal sealed class GreedyPlayer
             }
             else if (row.idx == (int)SKILL_TYPE.ABILITY_PER_TOUCH && record.IsIng())
             {
-                double now = Ruvo.Game.Shell.RTimer.GetCurTime();
+                double now = Ruvo.Game.Core.RTimer.GetCurTime();
                 record.SetTime(level, now - 2, now - 1);
                 user.ChangeValue();
             }

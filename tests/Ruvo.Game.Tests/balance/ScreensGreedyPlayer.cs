@@ -1,11 +1,10 @@
 using Ruvo.Engine.UI;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
-using Ruvo.Game.Screens.Skills;
-using Ruvo.Game.Screens.Upgrade;
-using Ruvo.Game.Tests.Screens.Upgrade;
-using Ruvo.Game.UI;
+using Ruvo.Game.Skills;
+using Ruvo.Game.Tests.Upgrade;
+using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Game.Tests.Balance;
 
@@ -115,7 +114,7 @@ internal sealed class ScreensGreedyPlayer
         ulong max = user.AbilitySaveMax.Value, maxBig = user.AbilitySaveMaxBig.Value;
         if (max == 0 && maxBig == 0)
             return;
-        if (Ruvo.Game.Economy.Utility.IsAbove(maxBig, max, user.Data.SaveAbilityBig.Value, user.Data.SaveAbility.Value))
+        if (Ruvo.Game.Amounts.Utility.IsAbove(maxBig, max, user.Data.SaveAbilityBig.Value, user.Data.SaveAbility.Value))
             return;
         if (!game.IsVisible("ReturnBtn"))
             return;

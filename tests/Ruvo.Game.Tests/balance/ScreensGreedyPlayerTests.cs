@@ -1,4 +1,5 @@
 using Ruvo.Game.Hosting;
+using Ruvo.Game.Tests.Goals;
 using Xunit.Abstractions;
 
 namespace Ruvo.Game.Tests.Balance;
@@ -63,7 +64,7 @@ public sealed class ScreensGreedyPlayerTests(ITestOutputHelper output)
         {
             player.PlaySecond();
             if (player.Second % 30 == 0)
-                Ruvo.Game.Tests.Screens.Goals.GoalsPacingTests.CollectGoals(game);
+                Ruvo.Game.Tests.Goals.GoalsPacingTests.CollectGoals(game);
             if (user.Skill.Count > 0)
                 firstSkill ??= player.Second;
             if (player.Second % 900 == 0)

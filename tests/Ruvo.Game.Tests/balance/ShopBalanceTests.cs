@@ -1,6 +1,6 @@
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
-using Ruvo.Game.Economy;
-using Ruvo.Game.Screens.Shop;
+using Ruvo.Game.Shop;
 using Ruvo.Game.Tests.Data;
 using Xunit.Abstractions;
 

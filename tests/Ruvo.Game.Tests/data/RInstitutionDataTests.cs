@@ -1,3 +1,4 @@
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 

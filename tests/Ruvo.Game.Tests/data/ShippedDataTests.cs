@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Ruvo.Engine;
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 

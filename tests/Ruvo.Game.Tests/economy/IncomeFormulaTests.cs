@@ -1,6 +1,7 @@
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Economy;
 

@@ -1,5 +1,5 @@
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Economy;
 

@@ -1,3 +1,4 @@
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Tests.Economy;

@@ -1,9 +1,8 @@
 using Ruvo.Game.Art;
+using Ruvo.Game.Core;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.Save.SignIn;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
-using Ruvo.Game.UI;
+using Ruvo.Game.Shell;
+using Ruvo.Game.SignIn;
 
 namespace Ruvo.Game.Tests.Hosting;
 

@@ -4,8 +4,9 @@ using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Shell;
-using Ruvo.Game.Tests.Screens.Skills;
+using Ruvo.Game.Tests.Skills;
 using Ruvo.Game.Tests.Shell;
+using Ruvo.Game.Amounts;
 
 namespace Ruvo.Game.Tests.Platform;
 

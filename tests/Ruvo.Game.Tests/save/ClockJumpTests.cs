@@ -1,6 +1,6 @@
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Save;

@@ -1,5 +1,5 @@
+using Ruvo.Game.Core;
 using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Save;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Save;
 

@@ -1,14 +1,13 @@
-using Ruvo.Game.ScreenData;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Hosting;
+using Ruvo.Game.Tests.Upgrade;
+using Ruvo.Game.Upgrade;
 using System.Globalization;
 using System.Text;
 using Ruvo.Engine;
 using Ruvo.Engine.UI;
-using Ruvo.Game.Economy;
-using Ruvo.Game.Hosting;
-using Ruvo.Game.Screens;
-using Ruvo.Game.Screens.Upgrade;
-using Ruvo.Game.Shell;
-using Ruvo.Game.Tests.Screens.Upgrade;
 
 namespace Ruvo.Game.Tests.Save;
 

@@ -1,8 +1,7 @@
 using Ruvo.Engine;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Save;
 

@@ -1,6 +1,7 @@
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.Restore;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Save;
 using Ruvo.Game.UI;

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
+using Ruvo.Game.Core;
 using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Tests.Save;
 

@@ -1,11 +1,13 @@
 using Ruvo.Engine;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
-using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
-using Ruvo.Game.Save.SignIn;
+using Ruvo.Game.Settings;
+using Ruvo.Game.Shell;
+using Ruvo.Game.SignIn;
+using Ruvo.Game.Tests.Settings;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Save;

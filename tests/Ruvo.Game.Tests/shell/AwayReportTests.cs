@@ -1,7 +1,8 @@
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Shell;
 
@@ -48,7 +49,7 @@ public sealed class AwayReportTests : ShellTestBase
     private string AwayText()
     {
         Assert.Null(Game.TopPopup);
-        Assert.True(Game.IsVisible(ScreenData.ViewNames.AwayCard));
+        Assert.True(Game.IsVisible(Ruvo.Game.Core.ViewNames.AwayCard));
         Assert.Equal(RLocalize.Get("str_away_title"), Game.Label("AwayTitle"));
         return Game.Label("AwayText");
     }
@@ -69,7 +70,7 @@ public sealed class AwayReportTests : ShellTestBase
         Assert.True(stored >= 6_000);
         Game.Click("AwayCollect");
         Game.Advance(1.0);
-        Assert.False(Game.IsVisible(ScreenData.ViewNames.AwayCard));
+        Assert.False(Game.IsVisible(Ruvo.Game.Core.ViewNames.AwayCard));
         // Collected as the storage's own button collects; a second's income may have come in since.
         Assert.InRange(Wallet.Ability.Value - before, stored, stored + 20);
         Assert.InRange(Wallet.SaveAbility.Value, 0UL, 20UL);
@@ -91,7 +92,7 @@ public sealed class AwayReportTests : ShellTestBase
         // Closing it keeps the storage as it is.
         Game.Click("AwayClose");
         Game.Advance(1.0);
-        Assert.False(Game.IsVisible(ScreenData.ViewNames.AwayCard));
+        Assert.False(Game.IsVisible(Ruvo.Game.Core.ViewNames.AwayCard));
         Assert.Equal(1_000UL, Wallet.SaveAbility.Value);
         Assert.True(Game.IsVisible("StorageFull"));
         Game.Click("ReturnBtn");
@@ -128,7 +129,7 @@ public sealed class AwayReportTests : ShellTestBase
             using var later = new HeadlessGame(new HeadlessOptions { DataFolder = folder, StartTimeUtc = played.AddHours(1) });
             later.RunUntil(() => later.Global.init, what: "the main screen");
             later.Frames(2);
-            Assert.True(later.IsVisible(ScreenData.ViewNames.AwayCard));
+            Assert.True(later.IsVisible(Ruvo.Game.Core.ViewNames.AwayCard));
             Assert.Contains(RLocalize.Get("str_format_minutes", 59), later.Label("AwayText"));
         }
         finally
@@ -147,7 +148,7 @@ public sealed class AwayReportTests : ShellTestBase
         AwayText();
         Game.PressKey(Ruvo.Engine.Scene.Key.C);
         Game.Frames(2);
-        Assert.False(Game.IsVisible(ScreenData.ViewNames.AwayCard));
+        Assert.False(Game.IsVisible(Ruvo.Game.Core.ViewNames.AwayCard));
     }
 
     [Fact]
@@ -155,12 +156,12 @@ public sealed class AwayReportTests : ShellTestBase
     {
         Game.Background(600);
         Game.Frames(2);
-        Assert.Null(Game.Find(ScreenData.ViewNames.AwayCard));
+        Assert.Null(Game.Find(Ruvo.Game.Core.ViewNames.AwayCard));
 
         GiveAcademy(perSecond: 10, cap: 1_000_000, stored: 0);
         Game.Background(30);
         Game.Frames(2);
-        Assert.Null(Game.Find(ScreenData.ViewNames.AwayCard));
+        Assert.Null(Game.Find(Ruvo.Game.Core.ViewNames.AwayCard));
         Assert.Equal(300UL, Wallet.SaveAbility.Value);
     }
 }

@@ -1,12 +1,14 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
+using Ruvo.Game.Settings;
 using Ruvo.Game.Shell;
-using Ruvo.Game.Tests.Save;
+using Ruvo.Game.Tests.Settings;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Shell;

@@ -1,9 +1,9 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
+using Ruvo.Game.Core;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save;
-using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 

@@ -1,13 +1,12 @@
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Data;
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.Save;
+using Ruvo.Game.MainScreen;
 using Ruvo.Game.Shell;
-using Ruvo.Game.Tests.Save;
-using Ruvo.Game.Screens;
-using Ruvo.Game.Screens.Skills;
-using Ruvo.Game.Tests.Screens.Skills;
+using Ruvo.Game.Skills;
+using Ruvo.Game.Tests.Settings;
+using Ruvo.Game.Tests.Skills;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Shell;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
@@ -145,7 +147,7 @@ public sealed class GameMainTests : ShellTestBase
     [Fact]
     public void While_the_per_tap_skill_runs_the_tap_text_shows_the_skill_effect()
     {
-        double now = Ruvo.Game.Shell.RTimer.GetCurTime();
+        double now = Ruvo.Game.Core.RTimer.GetCurTime();
         User.Skill.Add(new RDataEtcTime((int)SKILL_TYPE.ABILITY_PER_TOUCH, 1, 1, now - 1, now + 100));
         Game.TapRoom();
         Assert.True(Game.IsVisible("SkillEff02"));

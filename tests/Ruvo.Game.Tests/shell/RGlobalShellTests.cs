@@ -1,12 +1,11 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
+using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save;
-using Ruvo.Game.Save.SignIn;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
 using Ruvo.Game.Shell;
+using Ruvo.Game.SignIn;
 using Ruvo.Game.Tests.Save;
 using Ruvo.Game.UI;
 

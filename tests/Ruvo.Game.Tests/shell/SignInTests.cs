@@ -1,7 +1,9 @@
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Save.SignIn;
+using Ruvo.Game.Shell;
+using Ruvo.Game.SignIn;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Shell;
 

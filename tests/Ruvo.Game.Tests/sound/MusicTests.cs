@@ -3,6 +3,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Audio;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Sound;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Tests.Sound;
 

@@ -1,6 +1,6 @@
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Core;
 using Ruvo.Game.Tutorial;
 
 namespace Ruvo.Game.Tests.Tutorial;

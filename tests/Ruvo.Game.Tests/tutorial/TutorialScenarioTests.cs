@@ -1,15 +1,16 @@
 using System.Numerics;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens;
-using Ruvo.Game.Screens.Upgrade;
+using Ruvo.Game.MainScreen;
+using Ruvo.Game.Shell;
 using Ruvo.Game.Tests.Shell;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
+using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Game.Tests.Tutorial;
 

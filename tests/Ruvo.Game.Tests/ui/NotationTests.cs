@@ -1,12 +1,12 @@
 using Ruvo.Engine.Storage;
-using Ruvo.Game.Economy;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 using Ruvo.Game.Hosting;
+using Ruvo.Game.MainScreen;
 using Ruvo.Game.Platform;
-using Ruvo.Game.ScreenData;
-using Ruvo.Game.Screens.Upgrade;
-using Ruvo.Game.Shell;
-using Ruvo.Game.Tests.Screens.Upgrade;
+using Ruvo.Game.Tests.Upgrade;
 using Ruvo.Game.UI;
+using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Game.Tests.UI;
 
@@ -89,7 +89,7 @@ public sealed class NotationTests
                 game.Frames(1);
 
                 Assert.Equal("123e12", game.Label("Ability"));
-                Assert.Equal("1.23e6", game.Global.GetCachedView<Ruvo.Game.Screens.RHUD>()!.abilityTouchText!.PlainText);
+                Assert.Equal("1.23e6", game.Global.GetCachedView<Ruvo.Game.MainScreen.RHUD>()!.abilityTouchText!.PlainText);
                 Assert.Equal("98.7e3 / 5.00e6", game.Require("Bar").GetComponentInChildren<Ruvo.Engine.UI.Label>()!.PlainText);
                 Assert.Equal(2, GamePlatform.Settings.GetInt(MoneyText.NotationKey));
                 // The rows' amounts are written again without waiting for their next change.

@@ -1,7 +1,7 @@
 using Ruvo.Engine.Animation;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
-using Ruvo.Game.ScreenData;
+using Ruvo.Game.Core;
 using Ruvo.Game.Tests.Shell;
 using Ruvo.Game.UI;
 
@@ -46,7 +46,7 @@ public sealed class PopupTests : ShellTestBase
         if (withAnimator)
         {
             var animator = root.AddComponent<Animator>();
-            animator.Controller = Ruvo.Game.ScreenData.PopupViewsAccess.Controller();
+            animator.Controller = Ruvo.Game.UI.PopupViewsAccess.Controller();
             animator.Enabled = false;
         }
         return root;

@@ -3,7 +3,7 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Save;
+using Ruvo.Game.Settings;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ruvo.Engine;
+using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
-using Ruvo.Game.Economy;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.UI;

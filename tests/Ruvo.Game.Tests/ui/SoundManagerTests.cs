@@ -1,3 +1,4 @@
+using Ruvo.Game.MainScreen;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Tests.Shell;
 using Ruvo.Game.UI;
@@ -139,7 +140,7 @@ public sealed class EffectManagerTests : ShellTestBase
     [Fact]
     public void The_flying_amount_needs_the_heads_up_display()
     {
-        Game.Global.RemoveCacheUI(typeof(Ruvo.Game.Screens.RHUD));
+        Game.Global.RemoveCacheUI(typeof(Ruvo.Game.MainScreen.RHUD));
         Game.Global.TweenText(string.Empty, "12", System.Numerics.Vector2.Zero);
         Assert.Null(Game.Find("TweenText"));
     }
