@@ -53,7 +53,7 @@ public sealed class TextFitTests
     // Off until the list rows are laid out again: with the Korean texts of today the skill rows'
     // descriptions and buff lines, an academy's description and a teacher's condition line run out of
     // their boxes (the failure lists each with its size). Remove the Skip to see them.
-    [Theory(Skip = "Korean list-row texts overflow today (skill, academy and teacher rows); on again once those rows are laid out to fit")]
+    [Theory]
     [MemberData(nameof(Cases))]
     public void Every_label_fits_its_box_at_a_readable_size(GameLanguage language, int textSize)
     {
