@@ -25,6 +25,9 @@ public sealed class LayoutElement : Component
 
     /// <summary>Negative: none (the child's own height is used).</summary>
     public float PreferredHeight { get; set; } = -1f;
+
+    /// <summary>In a <see cref="VerticalLayout"/>: takes exactly the height the other children leave, so a wrapping text below lines that come and go gets all the room there is.</summary>
+    public bool FillRemainingHeight { get; set; }
 }
 
 /// <summary>
@@ -86,6 +89,7 @@ public sealed class VerticalLayout : Component, ILayoutParticipant
     {
         float inner = Node.Size.X - PaddingLeft - PaddingRight;
         float y = PaddingTop;
+        float rest = RemainingHeight();
         for (int i = 0; i < Node.ChildCount; i++)
         {
             var child = Node.GetChild(i);
@@ -93,6 +97,8 @@ public sealed class VerticalLayout : Component, ILayoutParticipant
                 continue;
             AnchorTopLeft(child);
             float height = ChildHeight(child);
+            if (child.GetComponent<LayoutElement>() is { Enabled: true, FillRemainingHeight: true })
+                height = Math.Max(0, rest);
             child.SizeDelta = new Vector2(child.SizeDelta.X, height);
             float width = child.SizeDelta.X;
             float x = PaddingLeft + ChildAlignment switch
@@ -104,6 +110,24 @@ public sealed class VerticalLayout : Component, ILayoutParticipant
             child.AnchoredPosition = new Vector2(x + child.Pivot.X * width, y + child.Pivot.Y * height);
             y += height + Spacing;
         }
+    }
+
+    /// <summary>What the node's height leaves after the padding, the spacing and every child that does not fill.</summary>
+    private float RemainingHeight()
+    {
+        float rest = Node.Size.Y - PaddingTop - PaddingBottom;
+        int count = 0;
+        for (int i = 0; i < Node.ChildCount; i++)
+        {
+            var child = Node.GetChild(i);
+            if (!Takes(child))
+                continue;
+            if (count++ > 0)
+                rest -= Spacing;
+            if (child.GetComponent<LayoutElement>() is not { Enabled: true, FillRemainingHeight: true })
+                rest -= ChildHeight(child);
+        }
+        return rest;
     }
 
     private static bool Takes(Node child) =>

@@ -124,7 +124,8 @@ internal static class MainViews
             var on = tab.AddChild("On").Stretch();
             Ui.Panel(on, "UI_Tab_Bg_On");
             Ui.Icon(Ui.Child(tab, "Icon", anchor: new(0.5f, 0), position: new(0, 4), size: new(48, 48)), GameArt.Common(Art.Sprites.CommonArt.TabNames[i]));
-            Line(Ui.Text(tab.AddChild("Text").Stretch(2, 52, 2, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Palette.Ink, bold: true));
+            // Inside the tab's rounded rim: a long name ("Academies" at the largest size) shrinks before it touches it.
+            Line(Ui.Text(tab.AddChild("Text").Stretch(10, 52, 10, 4), ShellViews.Localized(TabTextKeys[i], TabTextKeys[i]), 22, Palette.Ink, bold: true));
             var toggle = tab.AddComponent<Toggle>();
             toggle.Checkmark = on;
             toggle.Group = group;

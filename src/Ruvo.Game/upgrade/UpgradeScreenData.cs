@@ -61,8 +61,8 @@ public static class UpgradeScreenData
         item.infoButton = picture.AddComponent<RContentInfoButton>();
 
         const float textLeft = 146;
-        // Between the picture and the mode toggles.
-        const float textWidth = 188;
+        // Between the picture and the mode toggles (whose column starts at 382), with a gap before them.
+        const float textWidth = 228;
         item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Palette.Ink, TextAlign.Left, bold: true);
         item.titleText.Wrap = false;
         // Long teacher and academy names would run into the buy button: they shrink instead.
@@ -82,6 +82,11 @@ public static class UpgradeScreenData
         item.rewardText.Node.SetActive(false);
         item.descText = AddLabel(texts, "Desc", Vector2.Zero, new Vector2(textWidth, 44), 16, Palette.SoftInk, TextAlign.TopLeft);
         item.descText.LineSpacing = 1.1f;
+        // The description gets whatever the shown lines leave of the row (two lines on the heroine's row,
+        // four on a skill's), and only at the larger text sizes gives a little of its size.
+        item.descText.Node.AddComponent<LayoutElement>().FillRemainingHeight = true;
+        item.descText.ShrinkToFit = true;
+        item.descText.MinFontSize = 14;
 
         // Mode toggles, stacked between the texts and the button.
         item.upgradeButton_10 = AddToggle(root, "Toggle10", "x10", new Vector2(-226, -50));
@@ -98,7 +103,10 @@ public static class UpgradeScreenData
         var button = buttonNode.AddComponent<Button>();
         button.TargetGraphic = buttonImage;
         item.upgradeButton = button;
-        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 10), new Vector2(188, 44), 19, Palette.ButtonGainInk, TextAlign.Top, bold: true, anchor: new Vector2(0.5f, 0));
+        // Down to the price's line: a skill's "+0.1% (total 0.1%)" takes two lines at the larger sizes.
+        item.nextBuffText = AddLabel(buttonNode, "NextBuff", new Vector2(0, 8), new Vector2(188, 52), 19, Palette.ButtonGainInk, TextAlign.Top, bold: true, anchor: new Vector2(0.5f, 0));
+        item.nextBuffText.ShrinkToFit = true;
+        item.nextBuffText.MinFontSize = 14;
         item.upgradePriceIcon = AddIcon(buttonNode, "PriceIcon", new Vector2(14, -14), UpgradeIcons.Common(IconManager.Pencil));
         item.upgradePriceText = AddLabel(buttonNode, "Price", new Vector2(54, -12), new Vector2(136, 40), 26, Palette.ButtonInk, TextAlign.Left, bold: true, anchor: new Vector2(0, 1));
         item.CoolTimerText = AddLabel(buttonNode, "CoolTimer", new Vector2(0, -12), new Vector2(180, 40), 26, Palette.ButtonInk, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
@@ -137,7 +145,10 @@ public static class UpgradeScreenData
         item.conditionButton = conditionButton;
         AddIcon(conditionNode, "Lock", new Vector2(10, 10), UpgradeIcons.Common("UI_Icon_Lock"), new Vector2(0, 0));
         // Dark ink on the grey: the condition is what the player has to read here.
-        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(48, 12), new Vector2(144, 30), 17, Palette.SoftInk, TextAlign.Left);
+        // Beside the lock, two lines where one does not hold "All subjects +100%" or an academy's "+1500.0b per sec".
+        item.nextBuffText_condition = AddLabel(conditionNode, "NextBuff", new Vector2(46, 6), new Vector2(148, 40), 17, Palette.SoftInk, TextAlign.Left);
+        item.nextBuffText_condition.ShrinkToFit = true;
+        item.nextBuffText_condition.MinFontSize = 14;
         item.conditionText = AddLabel(conditionNode, "Condition", new Vector2(0, -10), new Vector2(188, 56), 19, Palette.Ink, TextAlign.Center, bold: true, anchor: new Vector2(0.5f, 1));
         conditionNode.SetActive(false);
 
@@ -161,12 +172,14 @@ public static class UpgradeScreenData
 
     private static (Node, Label) AddLine(Node parent, string name)
     {
-        var line = parent.AddChild(name).Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(188, 23));
+        var line = parent.AddChild(name).Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(228, 23));
         var label = line.AddComponent<Label>();
         label.FontSize = 18;
         label.Color = Palette.BonusInk;
         label.Alignment = TextAlign.Left;
         label.Wrap = false;
+        label.ShrinkToFit = true;
+        label.MinFontSize = 14;
         return (line, label);
     }
 

@@ -3,10 +3,14 @@ using Ruvo.Engine.Rendering;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.MainScreen;
 using Ruvo.Game.UI.Lists;
+using Ruvo.Game.Income;
+using Ruvo.Game.Shop;
 using Ruvo.Game.UI;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Desktop.Tests.Fonts;
 
@@ -51,10 +55,7 @@ public sealed class TextFitTests
         return cases;
     }
 
-    // Off until the list rows are laid out again: with the Korean texts of today the skill rows'
-    // descriptions and buff lines, an academy's description and a teacher's condition line run out of
-    // their boxes (the failure lists each with its size). Remove the Skip to see them.
-    [Theory(Skip = "Korean list-row texts overflow today (skill, academy and teacher rows); on again once those rows are laid out to fit")]
+    [Theory]
     [MemberData(nameof(Cases))]
     public void Every_label_fits_its_box_at_a_readable_size(GameLanguage language, int textSize)
     {
@@ -102,13 +103,29 @@ public sealed class TextFitTests
             game.Frames(2);
             Check();
         }
-        game.Click("OptionBtn");
-        game.Frames(30);
-        Check();
-        game.Click("DisplayBtn");
-        game.Frames(30);
-        Check();
 
+        // Each popup a player meets, opened as the player opens it, measured, and closed again.
+        void Visit(string what, Action open, int frames = 30)
+        {
+            open();
+            game.Frames(frames);
+            Assert.True(game.TopPopup is not null || game.IsVisible(ViewNames.AwayCard), $"{what} did not open");
+            Check();
+            for (int guard = 0; game.TopPopup is not null && guard < 5; guard++)
+            {
+                game.PressKey(Key.Escape);
+                game.Frames(30);
+            }
+        }
+        Visit("the settings", () => { game.Click("OptionBtn"); game.Frames(30); Check(); game.Click("DisplayBtn"); });
+        Visit("the restore list", () => { game.Click("OptionBtn"); game.Frames(30); game.Click("RestoreBtn"); });
+        Visit("the per-tap breakdown", () => RIncomePopup.Show(IncomeKind.PerTouch));
+        Visit("the per-second breakdown", () => RIncomePopup.Show(IncomeKind.PerSecond));
+        Visit("the goals", () => { game.Click("AchievBtn"); game.Frames(30); Check(); game.Click("QuestTab"); });
+        Visit("the collection", () => game.Click("CollectionBtn"));
+        Visit("the keys list", () => game.PressKey(Key.F1));
+        Visit("a system message", () => game.Global.ShowFatal(RLocalize.Get("str_crash")));
+        Visit("the away card", () => game.Background(600));
         Assert.True(faults.Count == 0, $"{faults.Count} label(s) do not fit ({language}, text size {textSize}):\n{string.Join("\n", faults)}");
     }
 }

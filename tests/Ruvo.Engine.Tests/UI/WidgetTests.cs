@@ -199,6 +199,29 @@ public class WidgetTests
         Assert.Equal(10 + 50 + 4 + text.Height + 20, panel.Height);
     }
 
+    [Fact]
+    public void A_filling_child_takes_what_the_other_lines_leave_and_gives_it_back_when_a_line_returns()
+    {
+        var column = stage.Root.AddChild("column").Place(Vector2.Zero, Vector2.Zero, new Vector2(200, 112));
+        var layout = column.AddComponent<VerticalLayout>();
+        layout.Spacing = 2;
+        var first = column.AddChild("first");
+        first.SizeDelta = new Vector2(0, 23);
+        var second = column.AddChild("second");
+        second.SizeDelta = new Vector2(0, 23);
+        var desc = column.AddChild("desc");
+        desc.SizeDelta = new Vector2(0, 44);
+        desc.AddComponent<LayoutElement>().FillRemainingHeight = true;
+
+        second.SetActive(false);
+        stage.RunLayout();
+        Assert.Equal(new RectF(0, 25, 200, 87), desc.WorldRect);
+
+        second.SetActive(true);
+        stage.RunLayout();
+        Assert.Equal(new RectF(0, 50, 200, 62), desc.WorldRect);
+    }
+
     [Theory]
     [InlineData(BarDirection.LeftToRight, 0.25f, 0f, 0f, 0.25f, 1f)]
     [InlineData(BarDirection.RightToLeft, 0.25f, 0.75f, 0f, 1f, 1f)]

@@ -48,8 +48,7 @@ public sealed class ListTextFitTests
 
         Assert.True(titleSizes.Count >= 10, $"{titleSizes.Count} teacher titles drawn");
         Assert.Equal(titleSizes.Count, descriptions);
-        // "Lv.1 …" and the head teacher's long name only fit smaller; the others keep the row's size.
-        Assert.Contains(titleSizes, size => size < 24);
+        // The text column reaches the mode toggles: the names keep the row's size, a longer one may shrink to 16.
         Assert.Contains(titleSizes, size => size == 24);
         Assert.All(titleSizes, size => Assert.InRange(size, 16, 24));
     }
