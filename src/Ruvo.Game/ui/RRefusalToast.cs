@@ -6,9 +6,9 @@ namespace Ruvo.Game.UI;
 
 /// <summary>
 /// The one short line that says why a press did nothing ("you need 30 more gold pencils · …"), shown
-/// just above the control that was pressed and gone after a moment. It takes no input. The same words
-/// asked for again while they still show only keep them up longer: a held key or a row of presses on
-/// a greyed button gives one toast, not a pile.
+/// just above the control that was pressed and gone after a moment. It takes no input. Asked for
+/// again while it shows, it only stays up longer with the new words: a held key or a row of presses
+/// on a greyed button gives one toast, not a pile.
 /// </summary>
 public sealed class RRefusalToast : Component
 {
@@ -30,14 +30,18 @@ public sealed class RRefusalToast : Component
     /// <summary>The words on show, or none.</summary>
     public string? Shown => Node.ActiveSelf && left > 0 ? text?.PlainText : null;
 
-    /// <summary>Times the toast was put up afresh (not counting refreshes of the words on show).</summary>
+    /// <summary>Times the toast was put up afresh (not counting the refreshes of a toast on show).</summary>
     public int ShowCount { get; private set; }
 
     /// <summary>Shows <paramref name="message"/> with its foot at <paramref name="footCentre"/> (screen units), kept inside the screen.</summary>
     public void Show(string message, Vector2 footCentre)
     {
-        if (Shown == message)
+        bool showing = Node.ActiveSelf && left > 0;
+        if (showing)
         {
+            // Kept up, and its words follow (an amount still missing changes as the wallet fills), without a second pop.
+            if (text is not null && text.Text != message)
+                text.Text = message;
             left = ShowSeconds;
             return;
         }
