@@ -30,11 +30,14 @@ public sealed partial class FolderStackTests
     {
         ["ads/RADAdmob.cs -> Shell"] = "RGlobal: the advert's wait task and the indicator",
         ["ads/RADThird.cs -> Shell"] = "RGlobal: the advert's wait task and the indicator",
+        ["ads/RADAdmob.cs -> UI"] = "RefusalText: the word for an advert closed early",
+        ["ads/RADThird.cs -> UI"] = "RefusalText: the word for an advert closed early",
         ["collection/RCollectionList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["collection/RCollectionPopup.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["collection/RCollectionView.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["collection/RPassiveView.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["data/RCollectionData.Formulas.cs -> UI"] = "IconManager's pencil icon names (painted art's names, above the tables)",
+        ["goals/RAchievementPopup.cs -> Shell"] = "RGlobal: the refusal toast",
         ["goals/RQuestList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["income/RIncomePopup.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["mainscreen/RAwayCard.cs -> Shell"] = "RGlobal: the player, popups and cached views",
@@ -70,6 +73,7 @@ public sealed partial class FolderStackTests
         ["upgrade/RRuvoList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["upgrade/RTeacherList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["upgrade/UpgradeListRow.Buttons.cs -> Shell"] = "RGlobal: the player, popups and cached views",
+        ["upgrade/UpgradeListRow.Refusals.cs -> Shell"] = "RGlobal: the refusal toast",
         ["upgrade/UpgradeListRow.Prices.cs -> Shell"] = "RGlobal: the player, popups and cached views",
     };
 

@@ -78,6 +78,9 @@ public sealed class Input
     /// <summary>Raised when a key goes down, before any component's next update.</summary>
     public event Action<Key>? KeyPressed;
 
+    /// <summary>Raised when a pointer goes down, before the press is delivered.</summary>
+    public event Action? PointerPressed;
+
     /// <summary>Raised with text the player typed or pasted (a desktop keyboard; phones have none here).</summary>
     public event Action<string>? TextEntered;
 
@@ -92,6 +95,14 @@ public sealed class Input
         IsPointerDown = true;
         PointerPosition = position;
         TouchCount = Math.Max(1, fingerCount);
+        try
+        {
+            PointerPressed?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Fault("A press listener failed", e);
+        }
 
         var hit = stage.Raycast(position)?.Node;
         stage.Focus.PointerPressed(hit);

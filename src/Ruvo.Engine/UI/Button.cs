@@ -48,6 +48,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public event Action<PointerEventData>? Released;
 
+    /// <summary>A click on the button while it is not interactable: the game may say why nothing happened.</summary>
+    public event Action? Refused;
+
     protected override void Awake()
     {
         TargetGraphic ??= Node.GetComponent<Graphic>();
@@ -80,6 +83,17 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             Clicked?.Invoke();
     }
 
+    /// <summary>Clicks the button from a key: what a pointer click would do, the refusal included.</summary>
+    public void ClickOrRefuse()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        if (interactable)
+            Clicked?.Invoke();
+        else
+            Refused?.Invoke();
+    }
+
     public void RemoveAllListeners() => Clicked = null;
 
     void IPointerDownHandler.OnPointerDown(PointerEventData data)
@@ -104,6 +118,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (interactable)
             Clicked?.Invoke();
+        else
+            Refused?.Invoke();
     }
 
     private void ApplyTint()

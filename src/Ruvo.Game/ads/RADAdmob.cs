@@ -91,6 +91,8 @@ public sealed class RADAdmob : ARAD
     {
         yield return Wait.Realtime(CancelSeconds);
         RGlobal.Instance.SetIndicator(false);
+        // Closed before its end: it pays nothing, and the player should know why.
+        RGlobal.Instance.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
         cancelTask = null;
     }
 

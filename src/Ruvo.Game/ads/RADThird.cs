@@ -65,6 +65,7 @@ public sealed class RADThird : ARAD
                 break;
             case ThirdAdResult.Skipped:
                 RGlobal.Instance.SetIndicator(false);
+                RGlobal.Instance.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
                 break;
             case ThirdAdResult.Finished:
                 Completed?.Invoke(FinishReward);

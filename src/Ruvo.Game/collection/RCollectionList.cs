@@ -96,6 +96,7 @@ public sealed class RCollectionList : RowListBase<RContentCollectionItem, RColle
             item.SetName(RLocalize.Get(data.name), data.GetPassiveText());
             item.onClickIconBtn = Describe;
             item.onClickBuyBtn = Buy;
+            item.onRefusedBuyBtn = SayWhyNot;
             item.onClickSetOnCallback = SetOn;
             UpdateButtonState();
         }
@@ -140,6 +141,21 @@ public sealed class RCollectionList : RowListBase<RContentCollectionItem, RColle
         {
             var desc = RGlobal.Instance.LoadPopup<RDescPopup>(RCollectionPopup.DescPopupPath);
             desc?.SetContext(RLocalize.Get(TableData.name), TableData.GetPassiveText());
+        }
+
+        /// <summary>Owned already says so on the row; otherwise what is still missing, and where it comes from.</summary>
+        private void SayWhyNot(Node button)
+        {
+            if (Owned(user, TableData.idx) is not null)
+                return;
+            string? why = TableData.price_type switch
+            {
+                (int)PRICE_TYPE.GOLD_PENCIL => RefusalText.Cash(user.Data, CashPrice(TableData)),
+                (int)PRICE_TYPE.PENCIL => RefusalText.Ability(user.Data, TableData.priceBig, TableData.priceLow),
+                _ => null,
+            };
+            if (why is not null)
+                RGlobal.Instance.Refuse(button, why);
         }
 
         private void Buy()

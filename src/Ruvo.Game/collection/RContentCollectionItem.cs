@@ -37,6 +37,9 @@ public sealed class RContentCollectionItem : Component, IRowItem
 
     protected override void Awake() => Wire();
 
+    /// <summary>A press on the greyed buy button, with the button: the list says what is missing.</summary>
+    public Action<Node>? onRefusedBuyBtn;
+
     /// <summary>Binds the four buttons once; a callback set later is the one a tap runs.</summary>
     public void Wire()
     {
@@ -46,7 +49,10 @@ public sealed class RContentCollectionItem : Component, IRowItem
         if (button_icon is not null)
             button_icon.Clicked += () => onClickIconBtn?.Invoke();
         if (button_buy is not null)
+        {
             button_buy.Clicked += () => onClickBuyBtn?.Invoke();
+            button_buy.Refused += () => onRefusedBuyBtn?.Invoke(button_buy.Node);
+        }
         if (button_seton is not null)
             button_seton.Clicked += () => onClickSetOnCallback?.Invoke(true);
         if (button_setoff is not null)

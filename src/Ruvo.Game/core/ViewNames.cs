@@ -29,6 +29,8 @@ public static class ViewNames
     public const string Popup_Crash = "Popup_Crash";
     public const string TextToast = "TextToast";
     public const string TweenText = "TweenText";
+    public const string RefusalToast = "RefusalToast";
+    public const string Celebration = "Celebration";
     public const string EffectManager = "EffectManager";
     public const string SoundManager = "SoundManager";
     public const string ContentItem = "ContentItem";

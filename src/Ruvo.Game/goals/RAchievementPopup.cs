@@ -1,5 +1,6 @@
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Goals;
@@ -40,7 +41,12 @@ public sealed class RAchievementPopup : UIPopup
         for (int i = 0; i < collectAllBtns.Count && i < lists.Length; i++)
         {
             var list = lists[i];
-            collectAllBtns[i].Clicked += () => list?.CollectAll();
+            var button = collectAllBtns[i];
+            button.Clicked += () =>
+            {
+                if (list is not null && list.CollectAll() == 0)
+                    RGlobal.Instance.Refuse(button.Node, RefusalText.NothingToCollect());
+            };
         }
     }
 

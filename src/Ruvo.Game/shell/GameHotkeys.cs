@@ -157,7 +157,7 @@ public sealed class GameHotkeys : Component
         var bar = global.GetCachedView<SkillIconList>() ?? global.ViewParent?.GetComponentInChildren<SkillIconList>(includeInactive: false);
         if (bar is null || index >= bar.iconList.Count)
             return;
-        bar.iconList[index].button?.Click();
+        bar.iconList[index].button?.ClickOrRefuse();
     }
 
     private static void ShowKeys()

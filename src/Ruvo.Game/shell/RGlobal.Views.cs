@@ -2,6 +2,7 @@ using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
+using Ruvo.Engine.Timing;
 using Ruvo.Game.Art;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
@@ -155,11 +156,34 @@ public partial class RGlobal
     /// <summary>One run of the queue before this frame is drawn, however often it is asked for within the frame.</summary>
     public void RequestRewardPopup() => App.Loop.Once(processPopupReward ??= ProcessQueuedPopupReward);
 
+    /// <summary>The player's pressing streak: the queue holds its popups back while it lasts.</summary>
+    public PlayerStreak Streak => streak ??= new PlayerStreak(() => OpenPopup.Count > 0 || User is null);
+
+    private PlayerStreak? streak;
+    private TaskHandle? streakWait;
+
     // A controller replaced (sign-out, a test's fresh one) before the frame ends shows nothing for the old one.
     private void ProcessQueuedPopupReward()
     {
-        if (HasInstance && Instance == this)
-            ProcessPopupReward();
+        if (!HasInstance || Instance != this)
+            return;
+        // A popup that pops up between two presses of a buying streak takes the second press: it waits
+        // until the player pauses. Only while nothing else is open; a popup closed runs the queue at once.
+        if (OpenPopup.Count == 0 && Streak.Holds)
+        {
+            if (streakWait is not { IsRunning: true })
+                streakWait = StartTask(WaitForQuiet(), "PopupAfterStreak");
+            return;
+        }
+        ProcessPopupReward();
+    }
+
+    private IEnumerable<Wait?> WaitForQuiet()
+    {
+        while (Streak.Holds)
+            yield return Wait.Realtime(0.1);
+        streakWait = null;
+        RequestRewardPopup();
     }
 
     /// <summary>Shows at most one popup: a hundred-level reward, an unlock notice, or starts a tutorial.</summary>

@@ -19,13 +19,20 @@ public sealed class RGlobalDriver : Component
     {
         input = Stage?.Input;
         if (input is not null)
+        {
             input.KeyPressed += pressed;
+            RGlobal.Instance.Streak.Attach(input);
+        }
     }
 
     protected override void OnDisable()
     {
         if (input is not null)
+        {
             input.KeyPressed -= pressed;
+            if (RGlobal.HasInstance)
+                RGlobal.Instance.Streak.Detach();
+        }
         input = null;
     }
 

@@ -45,6 +45,8 @@ public static class ScreenDataRegistry
         new(ViewNames.Popup_Crash, PopupViews.Crash, typeof(RCrashPopup)),
         new(ViewNames.TextToast, PresentationViews.TextToast, typeof(RTextToast)),
         new(ViewNames.TweenText, PresentationViews.TweenText, typeof(RTweenText)),
+        new(ViewNames.RefusalToast, PresentationViews.RefusalToast, typeof(RRefusalToast)),
+        new(ViewNames.Celebration, PresentationViews.Celebration, typeof(RCelebration)),
         new(ViewNames.EffectManager, PresentationViews.EffectManager, typeof(REffectManager)),
         new(ViewNames.SoundManager, PresentationViews.SoundManager, typeof(RSoundManager)),
         new(ViewNames.ContentItem, UpgradeScreenData.BuildContentItem, typeof(RContentItem)),

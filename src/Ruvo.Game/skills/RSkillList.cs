@@ -132,7 +132,7 @@ public sealed class RSkillList : UpgradeListBase, ITabList
             Utility.GetConsumeCashValue(ref contentItem.consumeValue, contentItem.consumeData);
             SetUpgradeBtnUI(level + 1, contentItem.consumeValue.cash.ToString(CultureInfo.InvariantCulture));
             UpdateButtonState();
-            contentItem.onClickUpgradeBtn = BuyOf;
+            contentItem.onClickUpgradeBtn = BuyOrSayOf;
         }
 
         /// <summary>What the next level adds, and its price.</summary>
@@ -161,6 +161,9 @@ public sealed class RSkillList : UpgradeListBase, ITabList
                 HideToggles();
             contentItem.SetVisibleUpgradeButtonState(true);
         }
+
+        private protected override string? WhyNot(int m)
+            => Level >= TableData.max_level ? null : RefusalText.Cash(user.Data, contentItem.consumeValue.cash);
 
         public override void Buy()
         {

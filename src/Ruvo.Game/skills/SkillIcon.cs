@@ -40,6 +40,9 @@ public sealed class SkillIcon : Component
 
     public Action? onClickBtn;
 
+    /// <summary>A press while the skill runs or rests: the bar says how long is left.</summary>
+    public Action? onRefused;
+
     /// <summary>What a tap on the skip button runs (the bar's advert question for this skill).</summary>
     public Action? onClickSkip;
 
@@ -116,7 +119,10 @@ public sealed class SkillIcon : Component
             return;
         wired = true;
         if (button is not null)
+        {
             button.Clicked += () => onClickBtn?.Invoke();
+            button.Refused += () => onRefused?.Invoke();
+        }
         if (skipIcon?.GetComponent<Button>() is { } skip)
             skip.Clicked += () => onClickSkip?.Invoke();
     }

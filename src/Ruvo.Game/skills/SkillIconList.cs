@@ -197,6 +197,7 @@ public sealed class SkillIconList : Component
             skipFailed = () => SetIndicator(false);
             icon.onClickBtn = Fire;
             icon.onClickSkip = AskSkip;
+            icon.onRefused = SayWhyNot;
         }
 
         public RSkillData TableData { get; }
@@ -289,10 +290,31 @@ public sealed class SkillIconList : Component
         // The part still to go; an empty span (a data row of no time) shows nothing left.
         private static float Fraction(float gone, float span) => span > 0 ? Math.Clamp(1f - gone / span, 0f, 1f) : 0f;
 
+        private void Say(string why) => RGlobal.Instance.Refuse(icon.Node, why);
+
+        /// <summary>A press on the greyed icon: still running, or resting, and for how long.</summary>
+        private void SayWhyNot()
+        {
+            if (Record is not { } record)
+                return;
+            double now = RTimer.GetCurTime();
+            double end = record.EndTime.Value;
+            switch (GetSkillState(record.Level.Value, TableData.cooltime, record.StartTime, end, now))
+            {
+                case ACTIVE_SKILL_STATE.ING:
+                    Say(RefusalText.SkillRunning(SpanText(Math.Max(0, WholeSeconds(end - now)))));
+                    break;
+                case ACTIVE_SKILL_STATE.COOLTIME:
+                    Say(RefusalText.SkillCooling(GetCoolTimeText(end, TableData.cooltime, now)));
+                    break;
+            }
+        }
+
         private void Fire()
         {
             if (Record is not { } record)
             {
+                Say(RefusalText.SkillNotLearned());
                 GotoSkillListTab();
                 return;
             }
@@ -301,6 +323,7 @@ public sealed class SkillIconList : Component
             switch (state)
             {
                 case ACTIVE_SKILL_STATE.LOCK:
+                    Say(RefusalText.SkillNotLearned());
                     GotoSkillListTab();
                     break;
                 case ACTIVE_SKILL_STATE.IDLE:

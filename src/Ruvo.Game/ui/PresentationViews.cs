@@ -43,6 +43,76 @@ internal static class PresentationViews
         return root;
     }
 
+    /// <summary>The line that says why a press did nothing: a dark pill over everything, popups included, that takes no press.</summary>
+    public static Node RefusalToast()
+    {
+        var root = Ui.Root();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingLayer = Canvas.PopupLayer;
+        canvas.SortingOrder = RefusalToastOrder;
+        var toast = new RRefusalToast();
+        var pill = Ui.Child(root, "RefusalPill", anchor: new(0.5f, 0.5f), position: Vector2.Zero, size: new(600, 92), pivot: new(0.5f, 1));
+        Ui.Panel(pill, "UI_Panel", new Color4(0.16f, 0.13f, 0.22f, 0.94f));
+        var text = Ui.Text(pill.AddChild("RefusalText").Stretch(20, 8, 20, 8), string.Empty, 24, Color4.White);
+        text.Wrap = true;
+        text.ShrinkToFit = true;
+        text.MinFontSize = 14;
+        text.RaycastTarget = false;
+        toast.panel = pill;
+        toast.text = text;
+        root.AddComponent(toast);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Above every popup: the popups' own orders start at 1 and grow by one an opening.</summary>
+    internal const int RefusalToastOrder = 1_000_000;
+
+    /// <summary>The short moment of a big step: a line that pops, a burst of sparkles, a flash of light; still with reduced motion.</summary>
+    public static Node Celebration()
+    {
+        var root = Ui.Root();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 95;
+        var celebration = new RCelebration();
+        var glow = Ui.Child(root, "CelebrationGlow", anchor: new(0.5f, 0.36f), position: Vector2.Zero, size: new(640, 640), pivot: new(0.5f, 0.5f));
+        Ui.Icon(glow, GameArt.Common("FX_Glow"), new Color4(1f, 0.92f, 0.6f, 0.85f));
+        var burst = Ui.Child(root, "CelebrationBurst", anchor: new(0.5f, 0.36f), position: Vector2.Zero, size: new(10, 10), pivot: new(0.5f, 0.5f));
+        var emitter = burst.AddComponent<ParticleEmitter>();
+        emitter.Sprite = GameArt.Common("FX_Sparkle");
+        emitter.Looping = false;
+        emitter.PlayOnAwake = false;
+        emitter.UnscaledTime = true;
+        emitter.Duration = 0.25f;
+        emitter.Rate = 160;
+        emitter.LifetimeMin = 0.6f;
+        emitter.LifetimeMax = 1.1f;
+        emitter.SpeedMin = 220;
+        emitter.SpeedMax = 420;
+        emitter.Direction = -90;
+        emitter.Spread = 360;
+        emitter.SpawnRadius = 20;
+        emitter.StartSizeMin = 26;
+        emitter.StartSizeMax = 52;
+        emitter.EndSizeFactor = 0.2f;
+        emitter.StartColor = Color4.FromHex("#FFD25A");
+        emitter.EndColor = Color4.FromHex("#FF9F43").WithAlpha(0);
+        var badge = Ui.Child(root, "CelebrationBadge", anchor: new(0.5f, 0.36f), position: Vector2.Zero, size: new(560, 110), pivot: new(0.5f, 0.5f));
+        Ui.Panel(badge, "UI_Panel", new Color4(1f, 0.97f, 0.88f, 0.97f));
+        var text = Ui.Text(badge.AddChild("CelebrationText").Stretch(20, 10, 20, 10), string.Empty, 40, Palette.TapInk, bold: true);
+        text.Wrap = false;
+        text.ShrinkToFit = true;
+        text.MinFontSize = 18;
+        text.RaycastTarget = false;
+        celebration.badge = badge;
+        celebration.text = text;
+        celebration.glow = glow;
+        celebration.burst = emitter;
+        root.AddComponent(celebration);
+        root.SetActive(false);
+        return root;
+    }
+
     public static Node EffectManager()
     {
         var root = Ui.Root();

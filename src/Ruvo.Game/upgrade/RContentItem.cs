@@ -57,6 +57,9 @@ public sealed class RContentItem : Component, IRowItem
     public Action<bool>? onToggle_max;
     public Action<bool>? onToggle_next100;
 
+    /// <summary>A press on the upgrade or condition button while it is greyed, with the pressed button: the row says why.</summary>
+    public Action<Node>? onRefused;
+
     /// <summary>The levels of the purchase under way when a held key chose them (Shift ten, Ctrl a hundred); 0 otherwise.</summary>
     public int clickMode;
     public Node? maxLvObject;
@@ -303,8 +306,13 @@ public sealed class RContentItem : Component, IRowItem
                 holdTask = StartTask(HoldToRepeat(upgradeButton), "HoldToBuy");
             };
         }
+        if (upgradeButton is not null)
+            upgradeButton.Refused += () => onRefused?.Invoke(upgradeButton.Node);
         if (conditionButton is not null)
+        {
             conditionButton.Clicked += () => onClickUpgradeBtn?.Invoke();
+            conditionButton.Refused += () => onRefused?.Invoke(conditionButton.Node);
+        }
         if (upgradeButton_10 is not null)
             upgradeButton_10.ValueChanged += on => onToggle_10?.Invoke(on);
         if (upgradeButton_100 is not null)

@@ -108,6 +108,17 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
                 UpdateUpgradeBtnUI();
         }
 
+        private protected override string? WhyNot(int m)
+        {
+            if (RecordOf(user.Institution, TableData.idx) is null && !ConditionMet())
+                return OpensAt(TableData.condition_idx, TableData.condition_level);
+            return AbilityShort(m);
+        }
+
+        public const string FirstAcademyKey = "str_celebrate_first_academy";
+
+        private const string InstitutionSound = "insti_appear";
+
         public override void Buy()
         {
             int m = contentItem.BuyMode;
@@ -123,8 +134,13 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             }
             else
             {
-                RGlobal.Instance.Feedback.PlayEffectSound("insti_appear");
+                bool first = user.Institution.Count == 0;
                 user.Institution.Add(new RDataEtc(TableData.idx, 1));
+                // The first academy starts the per-second income: a moment of its own, with the building's sound.
+                if (first)
+                    RGlobal.Instance.Celebrate(RLocalize.Get(FirstAcademyKey, RLocalize.Get(TableData.name)), InstitutionSound);
+                else
+                    RGlobal.Instance.Feedback.PlayEffectSound(InstitutionSound);
             }
             user.CountQuest((int)RQuestType.InstitutionUpgrade, m);
         }

@@ -136,6 +136,8 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
                 UpdateUpgradeBtnUI();
         }
 
+        private protected override string? WhyNot(int m) => AbilityShort(m);
+
         /// <summary>Buys the chosen number of levels; a refused payment changes nothing.</summary>
         public override void Buy()
         {
@@ -214,7 +216,7 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             contentItem.ShowBuffText2(true);
             contentItem.SetBuffText3(GetRuvoBuffText(3, RCharacterData.CalculateAbilityIncrement(x, 3)));
             contentItem.ShowBuffText3(true);
-            contentItem.onClickUpgradeBtn = BuyOf;
+            contentItem.onClickUpgradeBtn = BuyOrSayOf;
             UpdateButtonState();
         }
 
@@ -227,6 +229,18 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             contentItem.SetEnableUpgradeButton(user.Data.ConsumCash(next.upgrade_price, true));
         }
 
+        private protected override string? WhyNot(int m)
+        {
+            var next = nextData;
+            if (next is null)
+                return null;
+            if (!list.CheckRuvoUpgradeCondition(next))
+            {
+                return RefusalText.RuvoCondition(StudyName(next.condition_idx), next.condition_lv, StudyLevel(user, next.condition_idx));
+            }
+            return RefusalText.Cash(user.Data, next.upgrade_price);
+        }
+
         public override void Buy()
         {
             var next = nextData;
@@ -237,9 +251,14 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
                 return;
             if (!user.Data.ConsumCash(next.upgrade_price, false))
                 return;
-            RGlobal.Instance.Feedback.PlayEffectSound("ruvo_upgrade");
             user.Data.LevelUp();
+            // Her new level is a big step: its sound, a line over the room and a burst (still with reduced motion).
+            int level = user.Data.Level.Value;
+            string name = RCharacterTable.Instance?.GetData(level) is { } row ? RLocalize.Get(row.name) : string.Empty;
+            RGlobal.Instance.Celebrate(RLocalize.Get(CelebrateKey, level.ToString(CultureInfo.InvariantCulture), name));
             RGlobal.Instance.GetCachedView<RTeacherView>()?.RuvoUpgrade();
         }
+
+        public const string CelebrateKey = "str_celebrate_ruvo";
     }
 }

@@ -183,6 +183,18 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
             return Utility.MaxLevels(contentItem.consumeData, user.PriceDiscount(SKILL_TYPE.UPGRADE_PRICE_DC_TEACHER), walletBig, walletLow, Utility.MaxBuyLevels, out big, out low);
         }
 
+        private protected override string? WhyNot(int m)
+        {
+            if (RecordOf(user.Teacher, TableData.idx) is null && !IsOpen(0) && !ConditionMet())
+                return OpensAt(TableData.condition_idx, TableData.condition_level);
+            return TableData.upgrade_price_type switch
+            {
+                CashPrice => RefusalText.Cash(user.Data, CashPriceFor(m)),
+                AbilityPrice => AbilityShort(m),
+                _ => null,
+            };
+        }
+
         public override void Buy()
         {
             int m = contentItem.BuyMode;

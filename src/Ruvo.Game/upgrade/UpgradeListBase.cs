@@ -66,6 +66,12 @@ public abstract class UpgradeListBase : RowListBase<RContentItem, UpgradeListRow
         _ => null,
     };
 
+    /// <summary>A study subject's short name, empty for an unknown one.</summary>
+    internal static string StudyName(int study) => StudyNameKey(study) is { } key ? RLocalize.Get(key) : string.Empty;
+
+    /// <summary>The player's level of study <paramref name="study"/>; 0 before its first.</summary>
+    internal static int StudyLevel(RUser user, int study) => RecordOf(user.Study, study)?.Level.Value ?? 0;
+
     /// <summary>The format of a percent bonus to one subject (1 Korean, 2 English, 3 Math), or none.</summary>
     private protected static string? StudyPercentKey(int study) => study switch
     {

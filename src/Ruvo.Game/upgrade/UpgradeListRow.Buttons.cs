@@ -78,17 +78,16 @@ public abstract partial class UpgradeListRow
     /// </summary>
     private void BuyWithKeys()
     {
-        var input = contentItem.Stage?.Input;
-        int held = input is null ? 0 : input.GetKey(Key.Control) ? 100 : input.GetKey(Key.Shift) ? 10 : 0;
-        if (held == 0 || !HasPriceFor(held))
+        int held = HeldKeyLevels();
+        if (held == 0)
         {
-            Buy();
+            BuyOrSay(BuyOf, contentItem.BuyMode);
             return;
         }
         contentItem.clickMode = held;
         try
         {
-            Buy();
+            BuyOrSay(BuyOf, held);
         }
         finally
         {

@@ -28,6 +28,8 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
             SetData(level);
         };
         BuyOf = Buy;
+        BuyOrSayOf = () => BuyOrSay(BuyOf, 1);
+        contentItem.onRefused = OnRefused;
     }
 
     // The level the row's record last drew with, so a change of notation redraws the same level.
@@ -64,6 +66,9 @@ public abstract partial class UpgradeListRow : ListRow<RContentItem>
     private protected Action<int> SetDataOf { get; }
 
     private protected Action BuyOf { get; }
+
+    /// <summary>Buys one purchase of the row and says why when it took nothing: for rows that buy one level at a time.</summary>
+    private protected Action BuyOrSayOf { get; }
 
     /// <summary>Ends <paramref name="subscription"/> with the row.</summary>
     private protected void Own(IDisposable subscription) => contentItem.Node.Track(subscription);

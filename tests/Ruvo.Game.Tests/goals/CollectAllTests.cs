@@ -51,10 +51,11 @@ public sealed class CollectAllTests : GoalsTestBase
         Assert.True(RQuestList.IsCollected(Quest((RQuestType)1)));
         Assert.False(RQuestList.IsCollected(Quest((RQuestType)3)));
 
-        // Again with nothing new ready takes nothing.
+        // Again with nothing new ready takes nothing, and says so.
         Game.Click("QuestCollectAll");
         Game.Frames(1);
         Assert.Equal(cash + table.GetData(1)!.reward + table.GetData(7)!.reward, Wallet.Cash.Value);
+        Assert.Equal(Ruvo.Game.UI.RefusalText.NothingToCollect(), Game.Global.RefusalToast?.Shown);
 
         // The rest reached: one press takes them and the all-clear they complete.
         Reach(2, 3, 4, 5, 6);

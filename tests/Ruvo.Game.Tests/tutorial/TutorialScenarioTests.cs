@@ -406,7 +406,7 @@ public sealed class TutorialScenarioTests : ShellTestBase
         wallet.AppendCash(TutorialViews.RewardCash[0]);
         later.Global.GetCachedView<RBottomTab>()!.Select(2);
         later.Global.RequestRewardPopup();
-        later.Frames(2);
+        later.Advance(Ruvo.Game.Shell.PlayerStreak.QuietSeconds + 0.2); // after the skip press, once the player pauses
         Assert.Equal("second", Manager.Running.Single().Key);
         for (int i = 0; i < 6 && Manager.Running.Any(); i++)
         {

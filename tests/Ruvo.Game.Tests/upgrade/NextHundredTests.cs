@@ -54,9 +54,10 @@ public sealed class NextHundredTests
         UpgradeScreensHostTests.ClickInTab(game, 0, item.upgradeButton!.Node);
         game.Frames(1);
         Assert.Equal(200, record.Level.Value);
-        // The hundred's reward is told at once.
-        Assert.IsType<Ruvo.Game.UI.RRewardPopup>(game.TopPopup);
         Assert.Equal((1UL, 0UL), (user.Data.AbilityBig.Value, user.Data.Ability.Value));
+        // The hundred's reward is told as soon as the player pauses.
+        game.Advance(Ruvo.Game.Shell.PlayerStreak.QuietSeconds + 0.2);
+        Assert.IsType<Ruvo.Game.UI.RRewardPopup>(game.TopPopup);
 
         // At a hundred the way to the next is the whole hundred.
         game.TopPopup!.OnClose();

@@ -103,6 +103,46 @@ public sealed class UpgradeScreensHostTests
     }
 
     [Fact]
+    public void Ten_quick_presses_buy_ten_levels_while_the_unlock_they_earn_waits_for_the_pause()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        var user = game.User!;
+        var korean = user.Study.Find(s => s.ID == 1) ?? AddRecord(user.Study, 1);
+        korean.Level.Value = 5; // the next teacher comes at Korean 10, in the middle of the presses
+        user.Data.SetAbility(1, 0);
+        CloseAllPopups(game);
+        game.Stage.RunLayout();
+        var button = StudyRow(game, 1).upgradeButton!.Node;
+
+        for (int i = 0; i < 10; i++)
+        {
+            game.Stage.Input.Click(button);
+            game.Advance(0.15);
+            Assert.Null(game.TopPopup);
+        }
+        Assert.Equal(15, korean.Level.Value);
+
+        game.Advance(Ruvo.Game.Shell.PlayerStreak.QuietSeconds);
+        var notice = Assert.IsType<RRewardPopup>(game.TopPopup);
+        Assert.Contains(Ruvo.Game.Data.RLocalize.Get(Ruvo.Game.Data.RTeacherTable.Instance!.GetData(2)!.name), notice.Info1!.PlainText);
+    }
+
+    [Fact]
+    public void A_popup_earned_while_the_room_is_held_waits_until_the_finger_lifts()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        CloseAllPopups(game);
+        game.Press(game.RoomPoint);
+        game.Advance(2);
+        game.Global.AddUnlockPopupList(Ruvo.Game.Shell.RGlobal.TeacherUnlockKey, 2);
+        game.Advance(2);
+        Assert.Null(game.TopPopup);
+        game.Release();
+        game.Advance(Ruvo.Game.Shell.PlayerStreak.QuietSeconds + 0.2);
+        Assert.IsType<RRewardPopup>(game.TopPopup);
+    }
+
+    [Fact]
     public void Two_hundred_level_rewards_bought_in_one_frame_show_one_after_the_other()
     {
         using var game = new HeadlessGame().StartAsGuest();
@@ -120,7 +160,7 @@ public sealed class UpgradeScreensHostTests
         ClickInTab(game, 0, StudyRow(game, 1).upgradeButton!.Node);
         ClickInTab(game, 2, InstitutionRow(game, 1).upgradeButton!.Node);
         Assert.Equal((100, 200), (korean.Level.Value, academy.Level.Value));
-        game.Frames(1);
+        game.Advance(Ruvo.Game.Shell.PlayerStreak.QuietSeconds + 0.2);
 
         var first = Assert.IsType<RRewardPopup>(game.TopPopup);
         Assert.Single(game.Global.OpenPopup);
@@ -237,6 +277,8 @@ public sealed class UpgradeScreensHostTests
     /// <summary>Closes whatever the queue shows until it has nothing more to show.</summary>
     internal static void CloseAllPopups(HeadlessGame game)
     {
+        // A popup earned by the last presses waits for the player to pause before it shows.
+        game.Advance(Ruvo.Game.Shell.PlayerStreak.QuietSeconds + 0.2);
         for (int i = 0; i < 100 && game.TopPopup is { } popup; i++)
         {
             popup.Close();
