@@ -469,11 +469,27 @@ public sealed class RaylibRenderer : IDisposable
         labelsThisFrame++;
         // The engine keeps the layout with the label: an unchanged label hands back the one already built.
         var layout = item.Label!.LayOut(Metrics, item.Rect.Size, item.FontSize);
-        if (layout.Face is FontFace face)
-            DrawLayout(layout, face, item.Rect.X * scale, item.Rect.Y * scale, item.Color);
+        if (layout.Face is not FontFace face)
+            return;
+        float x = item.Rect.X * scale, y = item.Rect.Y * scale;
+        if (item.OutlineWidth > 0f && item.Outline.A > 0f)
+        {
+            // The same glyphs in the rim's colour, pushed out to eight sides, under the text itself.
+            float w = MathF.Max(1f, item.OutlineWidth * scale);
+            var rim = ToColor(item.Outline);
+            for (int i = 0; i < 8; i++)
+            {
+                var (dx, dy) = RimSteps[i];
+                DrawLayout(layout, face, x + dx * w, y + dy * w, item.Outline, rim);
+            }
+        }
+        DrawLayout(layout, face, x, y, item.Color);
     }
 
-    private static void DrawLayout(TextLayout layout, FontFace face, float x, float y, Color4 labelColor)
+    private static readonly (float X, float Y)[] RimSteps =
+        [(1, 0), (-1, 0), (0, 1), (0, -1), (0.7071f, 0.7071f), (-0.7071f, 0.7071f), (0.7071f, -0.7071f), (-0.7071f, -0.7071f)];
+
+    private static void DrawLayout(TextLayout layout, FontFace face, float x, float y, Color4 labelColor, Color? only = null)
     {
         var glyphs = layout.Glyphs;
         if (glyphs.Length == 0)
@@ -498,7 +514,7 @@ public sealed class RaylibRenderer : IDisposable
                 (rec.Width + 2 * pad) * s,
                 (rec.Height + 2 * pad) * s);
             // A run keeps its own colour but fades with the label.
-            var color = g.RunColor is { } run ? ToColor(run.WithAlpha(run.A * labelColor.A)) : own;
+            var color = only ?? (g.RunColor is { } run ? ToColor(run.WithAlpha(run.A * labelColor.A)) : own);
             Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, color);
         }
     }

@@ -61,6 +61,12 @@ public struct DrawItem
     /// <summary>The label's font size times the node's scale (text only).</summary>
     public float FontSize;
 
+    /// <summary>Text only: the rim round the glyphs (already faded with the item), none when <see cref="OutlineWidth"/> is 0.</summary>
+    public Color4 Outline;
+
+    /// <summary>Text only: the rim's width in reference units.</summary>
+    public float OutlineWidth;
+
     /// <summary>Set when the item must be cut to <see cref="Clip"/> (a scroll list's viewport).</summary>
     public bool Clipped;
 

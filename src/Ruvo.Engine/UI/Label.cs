@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Rendering;
 
 namespace Ruvo.Engine.UI;
@@ -74,6 +75,15 @@ public sealed partial class Label : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 
+    /// <summary>
+    /// A rim drawn round every glyph in this colour, so the text reads on any ground (a tap text over a
+    /// face, the sky, a dark button). Fades with the label; clear (the default) draws none.
+    /// </summary>
+    public Color4 Outline { get; set; } = Color4.Clear;
+
+    /// <summary>The rim's width in reference units at the label's own size (it scales with the text).</summary>
+    public float OutlineWidth { get; set; } = 3f;
+
     protected override void Populate(RenderList list, in DrawContext context)
     {
         if (plainText.Length == 0)
@@ -87,5 +97,10 @@ public sealed partial class Label : Graphic
         item.Color = color;
         item.Label = this;
         item.FontSize = ScaledFontSize * MathF.Abs(context.Transform.Scale.Y);
+        if (Outline.A > 0f && OutlineWidth > 0f)
+        {
+            item.Outline = Outline.WithAlpha(Outline.A * color.A);
+            item.OutlineWidth = OutlineWidth * MathF.Abs(context.Transform.Scale.Y);
+        }
     }
 }

@@ -85,6 +85,27 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler, ILayou
 
     public event Action<float>? Scrolled;
 
+    /// <summary>Shown while rows lie above the viewport (a fade over the top edge, say); hidden otherwise.</summary>
+    public Node? TopEdge { get; set; }
+
+    /// <summary>Shown while rows lie below the viewport; hidden when the list fits or is at its end.</summary>
+    public Node? BottomEdge { get; set; }
+
+    /// <summary>
+    /// A thumb that says how much of the list is in view and where: as long as the viewport's share of the
+    /// content (never shorter than <see cref="MinThumb"/>), moved along the viewport's height; hidden when the list fits.
+    /// </summary>
+    public Node? Thumb { get; set; }
+
+    public float MinThumb { get; set; } = 40f;
+
+    /// <summary>Less than this from an end counts as at it: a rounding step is not a hidden row.</summary>
+    private const float EdgeSlack = 1f;
+
+    public bool MoreAbove => position > EdgeSlack;
+
+    public bool MoreBelow => MaxScroll - position > EdgeSlack;
+
     /// <summary>Stops a glide where it is.</summary>
     public void StopMovement() => Velocity = 0;
 
@@ -185,5 +206,31 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler, ILayou
     {
         if (content is not null)
             content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, -position);
+        ShowEdges();
+    }
+
+    private void ShowEdges()
+    {
+        if (TopEdge is { } above && above.ActiveSelf != MoreAbove)
+            above.SetActive(MoreAbove);
+        if (BottomEdge is { } bottom && bottom.ActiveSelf != MoreBelow)
+            bottom.SetActive(MoreBelow);
+        if (Thumb is not { } thumb)
+            return;
+        bool scrolls = MaxScroll > EdgeSlack && ContentHeight > 0;
+        if (thumb.ActiveSelf != scrolls)
+            thumb.SetActive(scrolls);
+        if (!scrolls)
+            return;
+        float track = ViewportHeight;
+        float length = MathF.Min(track, MathF.Max(MinThumb, track * ViewportHeight / ContentHeight));
+        float top = (track - length) * (position / MaxScroll);
+        // The thumb hangs from the viewport's top edge, its pivot on its own top.
+        var size = new Vector2(thumb.SizeDelta.X, length);
+        if (thumb.SizeDelta != size)
+            thumb.SizeDelta = size;
+        var at = new Vector2(thumb.AnchoredPosition.X, top);
+        if (thumb.AnchoredPosition != at)
+            thumb.AnchoredPosition = at;
     }
 }

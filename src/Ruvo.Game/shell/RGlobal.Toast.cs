@@ -54,18 +54,22 @@ public partial class RGlobal
         return finger + new Vector2(tapTextSpread.NextSingle() * 140 - 70, tapTextSpread.NextSingle() * 60 - 45);
     }
 
-    // A held finger's repeats add up in one growing text for a moment, then start the next one.
+    // Texts that come faster than they can be read add up in one growing text instead: a held finger's
+    // repeats for a moment, quick taps while the last one is still young. With reduced motion there is
+    // only ever the one still text, which keeps counting while the taps go on.
     private const double HeldTextMergeSeconds = 0.6;
-    private RTextToast? heldText;
-    private double heldTextStart;
-    private ulong heldTextBig;
-    private ulong heldTextLow;
+    private const double TapTextMergeSeconds = 0.2;
+    private RTextToast? mergeText;
+    private double mergeTextStart;
+    private ulong mergeTextBig;
+    private ulong mergeTextLow;
 
     private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound, float share)
     {
-        if (share != 1f && AddToHeldText(share, sound))
+        bool still = ScreenComfort.ReducedMotion.Value;
+        if (AddToLastText(share, sound, still))
             return;
-        if (_parent is not null)
+        if (_parent is not null && !still)
             _startPos = SpreadTapText(_startPos);
         if (sound)
             RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
@@ -80,25 +84,29 @@ public partial class RGlobal
         ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
         if (share != 1f)
             Utility.CalculatePercent(ref big, ref low, share);
-        bool still = ScreenComfort.ReducedMotion.Value;
         toast.SetAnimation(MoneyText.Get(big, low, true), still ? ScreenComfort.ReducedTapTextLife : 2.0f, _startPos);
         toast.rise = still ? 0f : RTextToast.Rise;
-        if (share != 1f)
-            (heldText, heldTextStart, heldTextBig, heldTextLow) = (toast, App.Loop.Clock.RealTime, big, low);
+        (mergeText, mergeTextStart, mergeTextBig, mergeTextLow) = (toast, App.Loop.Clock.RealTime, big, low);
         toast.EnableSkillEff(user.IsUsingSkill(SKILL_TYPE.ABILITY_PER_TOUCH));
     }
 
-    /// <summary>Adds a held repeat's amount to the text the last repeats rose in, while that one is young.</summary>
-    private bool AddToHeldText(float share, bool sound)
+    /// <summary>Adds this tap's amount to the last text while that one is young enough (with reduced motion: while it shows).</summary>
+    private bool AddToLastText(float share, bool sound, bool still)
     {
         var user = User;
-        if (user is null || heldText is not { } toast || toast.IsDestroyed || !toast.Node.ActiveInHierarchy
-            || App.Loop.Clock.RealTime - heldTextStart > HeldTextMergeSeconds || toast.text is null)
+        if (user is null || mergeText is not { } toast || toast.IsDestroyed || !toast.Node.ActiveInHierarchy || toast.text is null)
+            return false;
+        double age = App.Loop.Clock.RealTime - mergeTextStart;
+        if (!still && age > (share != 1f ? HeldTextMergeSeconds : TapTextMergeSeconds))
             return false;
         ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
-        Utility.CalculatePercent(ref big, ref low, share);
-        Utility.AppendAmount(ref heldTextBig, ref heldTextLow, big, low);
-        toast.text.Text = MoneyText.Get(heldTextBig, heldTextLow, true, "+ ");
+        if (share != 1f)
+            Utility.CalculatePercent(ref big, ref low, share);
+        Utility.AppendAmount(ref mergeTextBig, ref mergeTextLow, big, low);
+        toast.text.Text = MoneyText.Get(mergeTextBig, mergeTextLow, true, "+ ");
+        // The still text stays up as long as the taps keep coming.
+        if (still)
+            toast.live_time = 0;
         if (sound)
             RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
         return true;

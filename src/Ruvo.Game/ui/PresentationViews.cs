@@ -26,6 +26,9 @@ internal static class PresentationViews
         toast.skillEff02 = skillEff;
         toast.text = Ui.Text(root.AddChild("Text").Stretch(), "+ 0", 40, Palette.TapInk, bold: true);
         toast.text.Wrap = false;
+        // Dark rim: the orange reads on her skin, the sky and the white panels alike.
+        toast.text.Outline = Palette.Ink.WithAlpha(0.85f);
+        toast.text.OutlineWidth = 3f;
         root.AddComponent(toast);
         return root;
     }

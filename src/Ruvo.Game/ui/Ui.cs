@@ -77,7 +77,33 @@ internal static class Ui
         var scroll = viewport.AddComponent<ScrollList>();
         scroll.Content = content;
         scroll.WheelStep = wheelStep;
+        MoreRowsHints(viewport, scroll);
         return (content, scroll);
+    }
+
+    /// <summary>The inner panels' colour, which the list edges fade into.</summary>
+    public static readonly Color4 ListGround = Color4.FromHex("#F4ECFA");
+
+    public const float ListEdgeHeight = 28f;
+
+    // A row cut by the viewport's edge reads as the last row: the edge fades out where more rows wait,
+    // and a thin thumb at the side says how long the list is and where in it the player is.
+    private static void MoreRowsHints(Node viewport, ScrollList scroll)
+    {
+        var top = Child(viewport, "MoreAbove", anchor: Vector2.Zero, position: Vector2.Zero, size: new(0, ListEdgeHeight), pivot: Vector2.Zero);
+        top.AnchorMax = new Vector2(1, 0);
+        Icon(top, GameArt.Common("UI_Fade_Up"), ListGround).PreserveAspect = false;
+        var bottom = Child(viewport, "MoreBelow", anchor: new(0, 1), position: Vector2.Zero, size: new(0, ListEdgeHeight), pivot: new(0, 1));
+        bottom.AnchorMax = new Vector2(1, 1);
+        Icon(bottom, GameArt.Common("UI_Fade_Down"), ListGround).PreserveAspect = false;
+        var thumb = Child(viewport, "ScrollThumb", anchor: new(1, 0), position: Vector2.Zero, size: new(8, ListEdgeHeight), pivot: new(1, 0));
+        Panel(thumb, null, Palette.SoftInk.WithAlpha(0.55f));
+        top.SetActive(false);
+        bottom.SetActive(false);
+        thumb.SetActive(false);
+        scroll.TopEdge = top;
+        scroll.BottomEdge = bottom;
+        scroll.Thumb = thumb;
     }
 
     /// <summary>A horizontal bar on <paramref name="node"/>: the rounded groove and its fill, on a progress bar.</summary>

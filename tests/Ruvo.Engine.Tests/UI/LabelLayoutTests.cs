@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Rendering;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Tests.Scene;
@@ -180,5 +181,27 @@ public class LabelLayoutTests
         Assert.True(counter.LayOut().Style.PixelSize < counter.FontSize * 0.625f);
         Assert.Equal(0, metrics.Lookups);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_rim_goes_with_the_label_s_draw_item_faded_and_scaled_as_the_text_is()
+    {
+        var stage = new Stage(new EngineLoop());
+        var node = stage.Root.AddChild("t").Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 60));
+        node.Scale = new Vector2(2, 2);
+        node.Alpha = 0.5f;
+        var label = node.AddComponent<Label>();
+        label.Text = "+ 12";
+        stage.RunLayout();
+        var list = new RenderList();
+        stage.BuildRenderList(list);
+        Assert.Equal(0, list[0].OutlineWidth);
+
+        label.Outline = new Color4(0, 0, 0, 0.8f);
+        label.OutlineWidth = 3;
+        list.Clear();
+        stage.BuildRenderList(list);
+        Assert.Equal(6, list[0].OutlineWidth);
+        Assert.Equal(0.4f, list[0].Outline.A, 0.01f);
     }
 }

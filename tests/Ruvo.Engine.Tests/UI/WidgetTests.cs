@@ -242,4 +242,37 @@ public class WidgetTests
         Assert.Equal(new Vector2(maxX, maxY), fill.AnchorMax);
         Assert.Equal(progress.NormalizedValue, image.FillAmount);
     }
+
+    [Fact]
+    public void The_edges_show_where_rows_are_hidden_and_the_thumb_follows_the_position()
+    {
+        var scroll = List(rows: 10);
+        var viewport = scroll.Node;
+        scroll.TopEdge = viewport.AddChild("top");
+        scroll.BottomEdge = viewport.AddChild("bottom");
+        scroll.Thumb = viewport.AddChild("thumb").Place(new Vector2(1, 0), Vector2.Zero, new Vector2(6, 10), new Vector2(1, 0));
+        stage.RunLayout();
+        (bool Top, bool Bottom) Edges() => (scroll.TopEdge.ActiveSelf, scroll.BottomEdge.ActiveSelf);
+
+        Assert.Equal((false, true), Edges());
+        // 400 of 1000 units in view: the thumb is two fifths of the track, at its top.
+        Assert.Equal(160, scroll.Thumb.SizeDelta.Y);
+        Assert.Equal(0, scroll.Thumb.AnchoredPosition.Y);
+
+        scroll.ScrollPosition = 300;
+        Assert.Equal((true, true), Edges());
+        Assert.Equal(120, scroll.Thumb.AnchoredPosition.Y);
+
+        stage.Input.Wheel(100, 200, 100);
+        Assert.Equal((true, false), Edges());
+        Assert.Equal(240, scroll.Thumb.AnchoredPosition.Y);
+
+        // Rows taken away until the list fits: nothing is hidden, so nothing says so.
+        var content = scroll.Content!;
+        while (content.ChildCount > 3)
+            content.GetChild(content.ChildCount - 1).Destroy();
+        stage.RunLayout();
+        Assert.Equal((false, false), Edges());
+        Assert.False(scroll.Thumb.ActiveSelf);
+    }
 }

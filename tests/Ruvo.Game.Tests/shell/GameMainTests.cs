@@ -118,7 +118,8 @@ public sealed class GameMainTests : ShellTestBase
             Game.Press(spot);
             Game.Release();
             starts.Add(Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false).Last().Node.AnchoredPosition);
-            Game.Frames(4);
+            // Slower than texts merge, quicker than one clears the spot.
+            Game.Frames(16);
         }
         Assert.Equal(spot, starts[0]);
         Assert.Equal(6, starts.Distinct().Count());
@@ -137,11 +138,45 @@ public sealed class GameMainTests : ShellTestBase
         Game.Press(Game.RoomPoint);
         Game.Frames(8 * 3 + 2); // three repeats of five each
         var toasts = Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false);
-        Assert.Equal(2, toasts.Count); // the press's own text and one for the repeats
-        Assert.Equal("+ 15", toasts[^1].text!.PlainText);
+        Assert.Single(toasts); // the press's own text, grown by the repeats
+        Assert.Equal("+ 25", toasts[0].text!.PlainText);
         Game.Advance(1.0); // later repeats start a new text
         Game.Release();
         Assert.True(Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false).Count > 2);
+    }
+
+    [Fact]
+    public void Taps_quicker_than_a_text_can_be_read_grow_one_number_and_a_later_tap_starts_its_own()
+    {
+        SetTapIncome(10);
+        var spot = new Vector2(200, 500);
+        for (int i = 0; i < 4; i++)
+        {
+            Game.Press(spot);
+            Game.Release();
+            Game.Frames(3);
+        }
+        var toasts = Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false);
+        Assert.Single(toasts);
+        Assert.Equal("+ 40", toasts[0].text!.PlainText);
+
+        Game.Advance(0.5);
+        Game.Press(spot);
+        Game.Release();
+        toasts = Game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false);
+        Assert.Equal(2, toasts.Count);
+        Assert.Equal("+ 10", toasts[^1].text!.PlainText);
+    }
+
+    [Fact]
+    public void The_tap_text_has_a_dark_rim_so_it_reads_on_her_face_and_the_sky()
+    {
+        Game.TapRoom();
+        var label = Game.Require("TextToast").GetComponentInChildren<Ruvo.Engine.UI.Label>()!;
+        Assert.True(label.Outline.A > 0.5f && label.OutlineWidth > 0);
+        Assert.True(Luma(label.Outline) < Luma(label.Color) - 0.3f, "the rim must be darker than the text");
+
+        static float Luma(Ruvo.Engine.Graphics.Color4 c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
     }
 
     [Fact]

@@ -69,6 +69,16 @@ public sealed class ScreenComfortTests
         var start = toast.Node.AnchoredPosition;
         game.Advance(0.5);
         Assert.Equal(start, toast.Node.AnchoredPosition);
+        // Taps while it shows, however far apart, keep counting in that one still text at its place.
+        string first = toast.text!.PlainText;
+        for (int i = 0; i < 4; i++)
+        {
+            game.TapRoom();
+            game.Advance(0.5);
+        }
+        Assert.Single(game.Stage.Root.GetComponentsInChildren<RTextToast>(includeInactive: false));
+        Assert.Equal(start, toast.Node.AnchoredPosition);
+        Assert.NotEqual(first, toast.text.PlainText);
         game.Advance(0.5);
         Assert.False(toast.Node.ActiveInHierarchy);
 

@@ -99,6 +99,9 @@ public static class CommonArt
         // The tutorial's pointer: a fat arrow pointing down at the control to press.
         yield return new SpriteRecipe("UI_Tuto_Pointer", 64, 64, c => { c.Fit(64, 64); c.Blob(new PolygonShape((24, 6), (40, 6), (40, 30), (54, 30), (32, 57), (10, 30), (24, 30)), Palette.Lemon, 3); });
         yield return new SpriteRecipe("FX_Heart", 64, 64, c => { c.Fit(64, 64); c.Blob(BuildingArt.MarkShape(SignMark.Heart, 32, 34, 44), Palette.Pink, 3); });
+        // A list's edge where rows go on out of sight: the background rising over the last rows (tinted to it), no line.
+        yield return new SpriteRecipe("UI_Fade_Down", 16, 64, c => c.Fill(Rect(-1, -1, 17, 65, 0), Paint.Vertical(Color4.White.WithAlpha(0), Color4.White, 0, 64)));
+        yield return new SpriteRecipe("UI_Fade_Up", 16, 64, c => c.Fill(Rect(-1, -1, 17, 65, 0), Paint.Vertical(Color4.White, Color4.White.WithAlpha(0), 0, 64)));
         yield return new SpriteRecipe("UI_Shadow", 128, 32, c => { c.Fit(128, 128); c.Fill(Ellipse(64, 16, 56, 10), Palette.Ink.WithAlpha(0.22f), 6); });
     }
 
