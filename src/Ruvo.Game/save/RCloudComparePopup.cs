@@ -66,6 +66,19 @@ public sealed class RCloudComparePopup : UIPopup
         answered = false;
     }
 
+    /// <summary>
+    /// The window closed while both copies were on show: no choice was made, so the copy waiting in
+    /// the load file must not become the save at the next start. Nothing is uploaded this late.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (keep is null || answered)
+            return;
+        keep = null;
+        Ruvo.Engine.Log.Info("The game closed before a copy was chosen; the waiting copy was dropped and the save stays as it was.");
+        RSqlite.DiscardLoadFile();
+    }
+
     public static string RowName(int row) => row switch
     {
         0 => RLocalize.Get("str_compare_saved_at"),

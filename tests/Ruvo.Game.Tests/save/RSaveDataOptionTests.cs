@@ -70,11 +70,20 @@ public sealed class RSaveDataOptionTests : IDisposable
         game.Frames(20);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_save_copied_as_text_on_one_computer_is_shown_beside_the_save_of_another_and_plays_there_once_chosen(bool use)
+    public enum Answer
     {
+        Use,
+        Keep,
+        CloseTheGame,
+    }
+
+    [Theory]
+    [InlineData(Answer.Use)]
+    [InlineData(Answer.Keep)]
+    [InlineData(Answer.CloseTheGame)]
+    public void A_save_copied_as_text_on_one_computer_is_shown_beside_the_save_of_another_and_plays_there_once_chosen(Answer answer)
+    {
+        bool use = answer == Answer.Use;
         string text;
         int cashA, cashB;
         // The copy comes from a sync-folder player: its wallet is under an id the guest it goes to does not have.
@@ -117,7 +126,7 @@ public sealed class RSaveDataOptionTests : IDisposable
                 game.Click("Ok");
                 game.Frames(2);
             }
-            else
+            else if (answer == Answer.Keep)
             {
                 game.Click("KeepLocal");
                 game.Frames(20);
