@@ -39,6 +39,9 @@ public static class SaveText
     /// <summary>The longest text looked at (blanks included): the largest save, incompressible, encoded, with room for line breaks.</summary>
     public const int MaxTextChars = 6 * 1024 * 1024;
 
+    private static readonly System.Buffers.SearchValues<char> Alphabet =
+        System.Buffers.SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_");
+
     private const int HashLength = 16;
     private const int HeaderLength = HashLength + 12;
 
@@ -105,19 +108,12 @@ public static class SaveText
             return (null, Problem.Newer, $"it is in text format {format}; this game reads up to {FormatVersion}");
 
         var encoded = packed.AsSpan(colon + 1);
-        // A text cut in the middle of a group of four can end in one stray character: the header
-        // then says what is missing.
-        if (encoded.Length % 4 == 1)
-            encoded = encoded[..^1];
-        byte[] body;
-        try
-        {
-            body = Base64Url.DecodeFromChars(encoded);
-        }
-        catch (FormatException)
-        {
+        if (encoded.ContainsAnyExcept(Alphabet))
             return (null, Problem.Altered, "it holds characters a save text never has");
-        }
+        // A text cut anywhere ends in a part of a group of four that need not decode (its spare
+        // bits are not zero): the whole groups are read, and the header then says what is missing.
+        bool tailRead = Base64Url.IsValid(encoded);
+        byte[] body = Base64Url.DecodeFromChars(tailRead ? encoded : encoded[..(encoded.Length / 4 * 4)]);
         if (body.Length < HeaderLength)
             return (null, Problem.CutShort, $"it holds {body.Length} bytes, fewer than its {HeaderLength}-byte header");
         uint saveVersion = BinaryPrimitives.ReadUInt32LittleEndian(body.AsSpan(HashLength));
@@ -128,6 +124,8 @@ public static class SaveText
             return (null, Problem.CutShort, $"it holds {held} of its {compressedLength} compressed bytes");
         if (held > compressedLength)
             return (null, Problem.Altered, $"it holds {held - compressedLength} bytes more than its {compressedLength} compressed bytes");
+        if (!tailRead)
+            return (null, Problem.Altered, "its last characters do not decode");
         Span<byte> hash = stackalloc byte[HashLength];
         XxHash128.Hash(body.AsSpan(HashLength), hash);
         if (!hash.SequenceEqual(body.AsSpan(0, HashLength)))

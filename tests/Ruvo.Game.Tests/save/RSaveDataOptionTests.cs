@@ -204,6 +204,18 @@ public sealed class RSaveDataOptionTests : IDisposable
         Assert.Equal(cash, game.User!.Data.Cash.Value);
     }
 
+    [Fact]
+    public void A_text_cut_after_any_character_is_said_to_be_cut_short_and_whole_again_it_decodes()
+    {
+        var save = Enumerable.Range(0, 3000).Select(i => (byte)(i * 31 % 251)).ToArray();
+        string text = SaveText.Encode(save, SaveSchema.Version);
+        for (int length = SaveText.Prefix.Length; length < text.Length; length++)
+            Assert.Equal(SaveText.Problem.CutShort, SaveText.Decode(text[..length]).Problem);
+        Assert.Equal(save, SaveText.Decode(text).Save);
+        // A character from outside the alphabet (a standard base64 one, a quote) is no cut but a change.
+        Assert.Equal(SaveText.Problem.Altered, SaveText.Decode(text[..^5] + "+" + text[^4..]).Problem);
+    }
+
     /// <summary>A text of this format, its checksum right, whose header says what a test makes it say.</summary>
     private static string Crafted(byte[] payload, int claimedLength)
     {
