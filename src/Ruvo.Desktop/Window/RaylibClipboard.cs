@@ -1,10 +1,11 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using Ruvo.Game.Platform;
 
 namespace Ruvo.Desktop.Window;
 
-/// <summary>The window's clipboard (GLFW's, through raylib); written from the frame's thread, where the buttons run.</summary>
+/// <summary>The window's clipboard (GLFW's, through raylib); written and read from the frame's thread, where the buttons run.</summary>
 internal sealed unsafe class RaylibClipboard : IClipboard
 {
     public void SetText(string text)
@@ -16,5 +17,14 @@ internal sealed unsafe class RaylibClipboard : IClipboard
         Encoding.UTF8.GetBytes(text, bytes);
         fixed (byte* p = bytes)
             Raylib.SetClipboardText((sbyte*)p);
+    }
+
+    public string? GetText()
+    {
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window is not open");
+        // Read as UTF-8 ourselves, up to the terminating zero, for the same reason.
+        sbyte* text = Raylib.GetClipboardText();
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 }

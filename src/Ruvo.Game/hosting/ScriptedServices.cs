@@ -242,10 +242,10 @@ public sealed class ScriptedFileManager : IFileManager
     }
 }
 
-/// <summary>A clipboard that keeps what was copied; <see cref="Failure"/> makes it refuse.</summary>
+/// <summary>A clipboard that keeps what was copied (a test may put text there to paste); <see cref="Failure"/> makes it refuse.</summary>
 public sealed class ScriptedClipboard : IClipboard
 {
-    public string? Text { get; private set; }
+    public string? Text { get; set; }
 
     public string? Failure { get; set; }
 
@@ -255,4 +255,6 @@ public sealed class ScriptedClipboard : IClipboard
             throw new InvalidOperationException(failure);
         Text = text;
     }
+
+    public string? GetText() => Failure is { } failure ? throw new InvalidOperationException(failure) : Text;
 }

@@ -10,11 +10,14 @@ public interface IFileManager
     void Open(string folder);
 }
 
-/// <summary>The system clipboard, written as text.</summary>
+/// <summary>The system clipboard, as text.</summary>
 public interface IClipboard
 {
     /// <summary>Puts <paramref name="text"/> on the clipboard; throws when the system would not take it.</summary>
     void SetText(string text);
+
+    /// <summary>The clipboard's text, or null when it holds none; throws when the system would not say.</summary>
+    string? GetText();
 }
 
 /// <summary>
@@ -43,4 +46,6 @@ public sealed class SystemFileManager : IFileManager
 public sealed class UnavailableClipboard : IClipboard
 {
     public void SetText(string text) => throw new InvalidOperationException("there is no clipboard on this computer");
+
+    public string? GetText() => throw new InvalidOperationException("there is no clipboard on this computer");
 }

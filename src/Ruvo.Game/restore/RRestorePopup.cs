@@ -93,6 +93,7 @@ public sealed class RRestorePopup : UIPopup
     {
         SaveBackups.HourlyKind => "str_restore_kind_hourly",
         SaveBackups.DailyKind => "str_restore_kind_daily",
+        SaveBackups.StartOverKind => "str_restore_kind_start_over",
         _ => "str_restore_kind_before",
     };
 

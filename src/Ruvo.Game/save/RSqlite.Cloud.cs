@@ -46,5 +46,7 @@ public sealed partial class RSqlite
     {
         File.Delete(LoadDatabasePath);
         File.Delete(LoadDatabasePath + ".new");
+        // A look at the copy may have left SQLite's files beside it; one would be replayed into the next copy.
+        DeleteSidecars(LoadDatabasePath);
     }
 }

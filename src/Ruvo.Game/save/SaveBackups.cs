@@ -18,6 +18,7 @@ public static class SaveBackups
     public const string HourlyKind = "hourly";
     public const string DailyKind = "daily";
     public const string RestoreKind = "before-restore";
+    public const string StartOverKind = "before-start-over";
 
     public const int HourlyKept = 4;
     public const int DailyKept = 3;
@@ -106,6 +107,35 @@ public static class SaveBackups
         return kept ?? "";
     }
 
+    /// <summary>
+    /// A fresh start: the save is kept as a backup of its own (listed with the others, so the old
+    /// player can be restored), then the packaged empty save is put in its place. Returns the backup.
+    /// </summary>
+    public static string StartOver(DateTime now)
+    {
+        string save = RSqlite.DatabasePath;
+        string template = RSqlite.TemplatePath;
+        if (!File.Exists(template))
+            throw new FileNotFoundException($"The packaged save template {template} is missing, so no new save can be made. Reinstall the game.", template);
+        string kept = PathFor(StartOverKind, now);
+        if (File.Exists(save))
+        {
+            string temp = kept + ".new";
+            File.Delete(temp);
+            CopyDatabase(save, temp);
+            DurableFile.MoveIntoPlace(temp, kept);
+            // On disk before the save it keeps is touched: a power cut must leave one of the two whole.
+            DurableFile.SyncFolder(GamePaths.DataFolder);
+        }
+        string fresh = save + ".new";
+        File.Copy(template, fresh, overwrite: true);
+        foreach (string suffix in (string[])["-wal", "-shm", "-journal", "-step"])
+            File.Delete(save + suffix);
+        DurableFile.MoveIntoPlace(fresh, save);
+        Log.Info($"The save {save} was started over from {template}; the old save is kept as {kept}.");
+        return kept;
+    }
+
     /// <summary>"2026-12-23 12:00 (hourly): heroine 57, studies 120 / 7 / 1", for a list the player picks from.</summary>
     public static string Line(Backup backup)
     {
@@ -174,7 +204,7 @@ public static class SaveBackups
             if (fileName.Length <= prefix.Length)
                 continue;
             string name = fileName[prefix.Length..];
-            foreach (string kind in (string[])[HourlyKind, DailyKind, RestoreKind])
+            foreach (string kind in (string[])[HourlyKind, DailyKind, RestoreKind, StartOverKind])
             {
                 if (!name.StartsWith(kind + "-", StringComparison.Ordinal))
                     continue;

@@ -23,12 +23,24 @@ public sealed class RCloudComparePopup : UIPopup
     public Label?[] cloudTexts = new Label?[RowCount];
     public Label?[] localTexts = new Label?[RowCount];
 
+    /// <summary>What the other copy is called above its column and on the button that takes it: the cloud copy, or a pasted save.</summary>
+    public Label? copyHeader;
+    public Label? useText;
+
+    public const string CloudHeaderTextKey = "str_compare_cloud";
+    public const string UseCloudTextKey = "str_compare_use_cloud";
+
     private Action? keep;
     private bool answered;
 
-    /// <summary>Fills both columns; <paramref name="use"/> runs on OK, <paramref name="keepThis"/> on any other way out.</summary>
-    public void Show(SaveSummary cloud, SaveSummary local, Action use, Action keepThis)
+    /// <summary>
+    /// Fills both columns; <paramref name="use"/> runs on OK, <paramref name="keepThis"/> on any other way out.
+    /// The other copy is the cloud's unless <paramref name="headerKey"/> and <paramref name="useKey"/> name it.
+    /// </summary>
+    public void Show(SaveSummary cloud, SaveSummary local, Action use, Action keepThis, string headerKey = CloudHeaderTextKey, string useKey = UseCloudTextKey)
     {
+        SetText(copyHeader, RLocalize.Get(headerKey));
+        SetText(useText, RLocalize.Get(useKey));
         answered = false;
         keep = keepThis;
         OnOk = () =>
@@ -53,6 +65,19 @@ public sealed class RCloudComparePopup : UIPopup
         if (!answered)
             keepThis?.Invoke();
         answered = false;
+    }
+
+    /// <summary>
+    /// The window closed while both copies were on show: no choice was made, so the copy waiting in
+    /// the load file must not become the save at the next start. Nothing is uploaded this late.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (keep is null || answered)
+            return;
+        keep = null;
+        Ruvo.Engine.Log.Info("The game closed before a copy was chosen; the waiting copy was dropped and the save stays as it was.");
+        RSqlite.DiscardLoadFile();
     }
 
     public static string RowName(int row) => row switch

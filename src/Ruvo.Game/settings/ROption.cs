@@ -45,6 +45,9 @@ public sealed class ROption : UIPopup
     /// <summary>Opens the second page: the text size and reduced motion.</summary>
     public Button? displayBtn;
 
+    /// <summary>Opens the save's page: the save as text, and a fresh start.</summary>
+    public Button? saveDataBtn;
+
     /// <summary>What a bug report needs: the log folder in the file manager, and a report on the clipboard.</summary>
     public Button? logFolderBtn;
     public Button? copyReportBtn;
@@ -106,6 +109,8 @@ public sealed class ROption : UIPopup
             restoreBtn.Clicked += () => RGlobal.Instance.LoadPopup<RRestorePopup>(RRestorePopup.ViewName);
         if (displayBtn is not null)
             displayBtn.Clicked += () => RGlobal.Instance.LoadPopup<RDisplayOption>(RDisplayOption.ViewName);
+        if (saveDataBtn is not null)
+            saveDataBtn.Clicked += () => RGlobal.Instance.LoadPopup<RSaveDataOption>(RSaveDataOption.ViewName);
 
         if (logFolderBtn is not null)
             logFolderBtn.Clicked += () => BugReport.OpenLogFolder(notice);
@@ -226,20 +231,33 @@ public sealed class ROption : UIPopup
     /// </summary>
     private static void OfferLoadedCopy(RPlatformUser user, Action? upload)
     {
+        string file = RSqlite.LoadDatabasePath;
+        string where = user is RSyncFolderUser ? GamePlatform.SyncFolder ?? file : file;
+        OfferLoadFile(user, upload, user.KeepLoadedCopy, RLocalize.Get(RSqlite.CloudNotSaveTextKey, where));
+    }
+
+    /// <summary>
+    /// Any copy waiting in the load file (a cloud copy, a pasted save text) goes this one way: the
+    /// check the next start gives it, both saves side by side, and the load file kept only on "use";
+    /// every other way out drops it and changes nothing. <paramref name="kept"/> runs when the copy is
+    /// chosen; <paramref name="refused"/> is what the player hears of a copy that is no save.
+    /// </summary>
+    internal static void OfferLoadFile(RUser user, Action? upload, Action? kept, string refused,
+        string headerKey = RCloudComparePopup.CloudHeaderTextKey, string useKey = RCloudComparePopup.UseCloudTextKey)
+    {
         void KeepThis()
         {
             RSqlite.DiscardLoadFile();
             upload?.Invoke();
         }
 
-        void UseCloud()
+        void UseCopy()
         {
-            user.KeepLoadedCopy();
+            kept?.Invoke();
             AskRestart();
         }
 
         string file = RSqlite.LoadDatabasePath;
-        string where = user is RSyncFolderUser ? GamePlatform.SyncFolder ?? file : file;
         SaveSummary? cloud = null;
         string? problem = RSqlite.FindCopyProblem(file);
         if (problem is null)
@@ -255,7 +273,7 @@ public sealed class ROption : UIPopup
         }
         if (cloud is null)
         {
-            Log.Warning($"The cloud copy in {file} was refused: {problem}. The save is unchanged.");
+            Log.Warning($"The copy in {file} was refused: {problem}. The save is unchanged.");
             // A save goes on over a cloud copy that is no save: there is nothing in it to choose.
             if (upload is not null)
             {
@@ -263,16 +281,16 @@ public sealed class ROption : UIPopup
                 return;
             }
             RSqlite.DiscardLoadFile();
-            RSystemPopup.ShowMessage(RLocalize.Get("str_cloud_not_save", where));
+            RSystemPopup.ShowMessage(refused);
             return;
         }
         var compare = RGlobal.Instance.LoadPopup<RCloudComparePopup>(RCloudComparePopup.ViewName);
         if (compare is null)
         {
-            UseCloud();
+            UseCopy();
             return;
         }
-        compare.Show(cloud, SaveSummary.FromPlayer(user), UseCloud, KeepThis);
+        compare.Show(cloud, SaveSummary.FromPlayer(user), UseCopy, KeepThis, headerKey, useKey);
     }
 
     /// <summary>The held upload, once the player kept this computer's progress.</summary>

@@ -45,8 +45,9 @@ internal static class SettingViews
 
         popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(-142, 688), 256);
         popup.restoreBtn = WideButton(frame, "RestoreBtn", "Purple", "str_option_restore", new Vector2(142, 688), 256);
-        // The screen's comforts have a page of their own: this one is as tall as the screen allows.
-        popup.displayBtn = WideButton(frame, "DisplayBtn", "Blue", "str_option_display", new Vector2(0, 800), 540);
+        // The screen's comforts and the save have pages of their own: this one is as tall as the screen allows.
+        popup.displayBtn = WideButton(frame, "DisplayBtn", "Blue", "str_option_display", new Vector2(-142, 800), 256);
+        popup.saveDataBtn = WideButton(frame, "SaveDataBtn", "Green", "str_option_save_data", new Vector2(142, 800), 256);
         // What a bug report needs, beside the version line under them.
         popup.logFolderBtn = WideButton(frame, "LogFolderBtn", "Yellow", Ruvo.Game.Shell.BugReport.OpenLogFolderTextKey, new Vector2(-142, 912), 256);
         popup.copyReportBtn = WideButton(frame, "CopyReportBtn", "Green", Ruvo.Game.Shell.BugReport.CopyTextKey, new Vector2(142, 912), 256);
@@ -88,6 +89,35 @@ internal static class SettingViews
         hintText.ShrinkToFit = true;
         hintText.MinFontSize = 16;
         return root;
+    }
+
+    /// <summary>
+    /// The save's page: the save as text out and in, each with a line saying what it does, and the
+    /// fresh start apart under a divider, in the warning colour. Room is left under it for more.
+    /// </summary>
+    public static Node SaveData()
+    {
+        var popup = new RSaveDataOption();
+        var (root, frame) = PopupViews.Shell(popup, 640, 760);
+        Title(frame, "str_save_data_title");
+        popup.copyTextBtn = WideButton(frame, "CopySaveTextBtn", "Blue", "str_save_text_copy", new Vector2(0, 110), 540);
+        Hint(frame, "CopySaveTextHint", "str_save_text_copy_hint", 204);
+        popup.pasteTextBtn = WideButton(frame, "PasteSaveTextBtn", "Green", "str_save_text_paste", new Vector2(0, 284), 540);
+        Hint(frame, "PasteSaveTextHint", "str_save_text_paste_hint", 378);
+        Divider(frame, 470);
+        popup.startOverBtn = WideButton(frame, "StartOverBtn", "Pink", "str_start_over", new Vector2(0, 498), 540);
+        Hint(frame, "StartOverHint", "str_start_over_hint", 592);
+        popup.notice = PopupViews.Notice(frame, 30);
+        return root;
+    }
+
+    private static void Hint(Node frame, string name, string key, float y)
+    {
+        var text = Ui.Text(Ui.Child(frame, name, anchor: new(0.5f, 0), position: new(0, y), size: new(560, 64), pivot: new(0.5f, 0)),
+            RLocalize.Get(key), 22, Palette.SoftInk);
+        text.Wrap = true;
+        text.ShrinkToFit = true;
+        text.MinFontSize = 14;
     }
 
     /// <summary>A caption and one chip per choice (three fit), the chosen one lit.</summary>
@@ -150,7 +180,7 @@ internal static class SettingViews
         var (root, frame) = PopupViews.Shell(popup, 680, 900);
         Title(frame, "str_compare_title");
         const float top = 110, rowHeight = 64;
-        HeaderCell(frame, "CloudHeader", "str_compare_cloud", 330, top, Color4.FromHex("#D9ECFF"));
+        popup.copyHeader = HeaderCell(frame, "CloudHeader", RCloudComparePopup.CloudHeaderTextKey, 330, top, Color4.FromHex("#D9ECFF"));
         HeaderCell(frame, "LocalHeader", "str_compare_local", 500, top, Color4.FromHex("#FFF1D6"));
         for (int row = 0; row < RCloudComparePopup.RowCount; row++)
         {
@@ -163,7 +193,8 @@ internal static class SettingViews
         }
         var note = Ui.Child(frame, "Backup", anchor: new(0.5f, 0), position: new(0, top + rowHeight * (RCloudComparePopup.RowCount + 1) + 12), size: new(600, 44), pivot: new(0.5f, 0));
         Ui.Text(note, RLocalize.Get("str_compare_backup"), 22, Palette.SoftInk);
-        popup.okBtn = BottomButton(frame, "UseCloud", "Blue", "str_compare_use_cloud", 0.73f);
+        popup.okBtn = BottomButton(frame, "UseCloud", "Blue", RCloudComparePopup.UseCloudTextKey, 0.73f);
+        popup.useText = popup.okBtn.Node.GetComponentInChildren<Label>();
         popup.cancleBtn = BottomButton(frame, "KeepLocal", "Yellow", "str_compare_keep", 0.27f);
         return root;
     }
@@ -273,12 +304,13 @@ internal static class SettingViews
         return button;
     }
 
-    private static void HeaderCell(Node frame, string name, string key, float centreX, float y, Color4 colour)
+    private static Label HeaderCell(Node frame, string name, string key, float centreX, float y, Color4 colour)
     {
         var cell = Ui.Child(frame, name, anchor: new(0, 0), position: new(centreX, y), size: new(164, 56), pivot: new(0.5f, 0));
         Ui.Panel(cell, "UI_Panel", colour);
         var text = Ui.Text(cell.AddChild("Text").Stretch(6, 4, 6, 4), RLocalize.Get(key), 24, Palette.Ink, bold: true);
         text.ShrinkToFit = true;
+        return text;
     }
 
     private static Label Cell(Node frame, string name, float x, float y, float width, TextAlign align, Color4 colour)

@@ -373,6 +373,11 @@ public sealed partial class ShippedDataTests : DataTestBase
         { "str_report_copied", 0 },
         { "str_report_copy_fail", 0 },
         { "str_log_folder_fail", 1 },
+        // The save as text and a fresh start.
+        { "str_save_text_write_fail", 1 },
+        { "str_start_over_fail", 1 },
+        { "str_start_over_final", 0 },
+        { "str_restore_kind_start_over", 0 },
     };
 
     [Theory]
