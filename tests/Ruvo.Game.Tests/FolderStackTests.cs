@@ -50,6 +50,7 @@ public sealed partial class FolderStackTests
         ["platform/HouseAdvertClient.cs -> Shop"] = "the house advert's card and its tips, shown by the client that plays it",
         ["restore/RRestorePopup.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["settings/ROption.cs -> Shell"] = "BugReport (log folder, copy report) and RGlobal (popups, the player)",
+        ["settings/RSaveDataOption.cs -> Shell"] = "RGlobal: popups, the player and its save",
         ["settings/SettingViews.cs -> Shell"] = "BugReport's button texts",
         ["shop/RCashList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["signin/LoginButton.cs -> Shell"] = "RGlobal: the player, popups and cached views",

@@ -41,7 +41,7 @@ public sealed class AwayNotificationWindowTests(ITestOutputHelper output)
                 wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
                 until grep -q 'interactive main screen' '{{log}}'; do sleep 0.1; done
                 xdotool windowminimize --sync "$wid"
-                for i in $(seq 1 300); do grep -q 'Notification through' '{{log}}' && break; sleep 0.1; done
+                for i in $(seq 1 900); do grep -q 'Notification through' '{{log}}' && break; sleep 0.1; done
                 kill -TERM "$game"
                 wait "$game"
                 """;

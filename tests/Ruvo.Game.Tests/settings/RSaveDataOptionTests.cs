@@ -6,10 +6,12 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Save;
-using Ruvo.Game.Save.SignIn;
+using Ruvo.Game.SignIn;
 using Ruvo.Game.UI;
+using Ruvo.Game.Restore;
+using Ruvo.Game.Settings;
 
-namespace Ruvo.Game.Tests.Save;
+namespace Ruvo.Game.Tests.Settings;
 
 /// <summary>The settings' save page through the real buttons: the save as text out and back in, and a fresh start.</summary>
 public sealed class RSaveDataOptionTests : IDisposable

@@ -4,11 +4,12 @@ using Ruvo.Engine;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
-using Ruvo.Game.ScreenData;
 using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
+using Ruvo.Game.Core;
+using Ruvo.Game.Save;
 
-namespace Ruvo.Game.Save;
+namespace Ruvo.Game.Settings;
 
 /// <summary>
 /// The settings' page for the save itself: the save copied as one line of text, a pasted text taken
