@@ -111,6 +111,7 @@ public partial class RGlobal : Singleton<RGlobal>
         user.UpdateTouch();
         if (!effect)
             return;
+        user.Statistics.CountTap();
         user.CountQuest(TapQuestId, 1);
         TouchTextRequested?.Invoke(parent, startPosition);
     }
@@ -125,6 +126,7 @@ public partial class RGlobal : Singleton<RGlobal>
         if (user is null)
             return;
         user.UpdateTouch(GameMain.HeldTapShare);
+        user.Statistics.CountTap();
         user.CountQuest(TapQuestId, 1);
         tapTextShare = GameMain.HeldTapShare;
         try
