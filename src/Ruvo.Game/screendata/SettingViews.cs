@@ -272,7 +272,7 @@ internal static class SettingViews
         var row = toggle.Node.Parent!;
         var caption = row.Find("Caption")!;
         caption.AnchoredPosition = new Vector2(96, -14);
-        caption.SizeDelta = new Vector2(140, 44);
+        caption.SizeDelta = new Vector2(128, 44);
         var captionText = caption.GetComponent<Label>()!;
         captionText.FontSize = 26;
         captionText.Wrap = false;
@@ -281,7 +281,7 @@ internal static class SettingViews
             string.Empty, 22, Palette.SoftInk, TextAlign.Left, bold: true);
         percent.Wrap = false;
 
-        var track = Ui.Child(row, name, anchor: new(0, 0.5f), position: new(244, 0), size: new(156, 56), pivot: new(0, 0.5f));
+        var track = Ui.Child(row, name, anchor: new(0, 0.5f), position: new(234, 0), size: new(142, 56), pivot: new(0, 0.5f));
         // The whole row's height takes the press; the bar and its knob are drawn in the middle.
         Ui.Panel(track, null, Color4.Clear, hit: true);
         var back = Ui.Child(track, "Back", anchor: new(0, 0.5f), position: Vector2.Zero, size: Vector2.Zero, pivot: new(0, 0.5f));
