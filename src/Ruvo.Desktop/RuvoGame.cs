@@ -60,7 +60,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     // A fading intro lets presses through to the room: the room is already playable under it.
     private static bool IntroInTheWay() => App.Stage.Find(ViewNames.Intro) is { } intro && intro.GetComponent<RIntro>() is not { Leaving: true };
 
-    public bool SoundWanted => RSoundManager.Existing is not { } sound || sound.playBGM == 1 || sound.IsEffectSound;
+    public bool SoundWanted => RSoundManager.Existing is not { } sound || sound.WantsDevice;
 
     public bool Settled => MainScreenShown && App.Stage.Find(ViewNames.Intro) is null;
 

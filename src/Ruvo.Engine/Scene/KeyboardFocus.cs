@@ -15,6 +15,15 @@ public interface IFocusable
 }
 
 /// <summary>
+/// A control that uses keys itself while the ring is on it (a slider steps with Left and Right); true
+/// when it used the key, which then neither moves the focus nor presses.
+/// </summary>
+public interface IFocusKeyHandler
+{
+    bool OnFocusedKey(Key key);
+}
+
+/// <summary>
 /// The keyboard's way to every control a pointer can reach: Tab and Shift-Tab walk them in reading
 /// order (top to bottom, left to right, a scroll list's rows in their place), the arrows step to the
 /// nearest one that way, Enter or Space press the focused one as a click would. While a popup is up only
@@ -168,6 +177,8 @@ public sealed class KeyboardFocus
     /// </summary>
     internal bool HandleKey(Key key, bool shift)
     {
+        if (key != Key.Tab && FocusedKeyHandler() is { } handler && handler.OnFocusedKey(key))
+            return true;
         switch (key)
         {
             case Key.Tab:
@@ -187,6 +198,22 @@ public sealed class KeyboardFocus
             default:
                 return false;
         }
+    }
+
+    private IFocusKeyHandler? FocusedKeyHandler()
+    {
+        if (!Visible || current is null || current.IsDestroyed || !current.ActiveInHierarchy)
+            return null;
+        stage.RefreshFocusTargets();
+        Resolve();
+        if (current is null || IndexOf(current) < 0)
+            return null;
+        for (int i = 0; i < current.ComponentCount; i++)
+        {
+            if (current.GetComponentAt(i) is IFocusKeyHandler handler && current.GetComponentAt(i).IsActiveAndEnabled)
+                return handler;
+        }
+        return null;
     }
 
     /// <summary>The pointer pressed: the ring goes, and the pressed control (if any) is where the next Tab starts.</summary>

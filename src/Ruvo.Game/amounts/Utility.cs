@@ -50,6 +50,25 @@ public static partial class Utility
     }
 
     /// <summary>
+    /// Whether one amount is more than another. A low word may hold exactly 10^19 (the additions carry
+    /// only above it), so both are compared as their normalised words.
+    /// </summary>
+    public static bool IsGreater(ulong big, ulong low, ulong otherBig, ulong otherLow)
+    {
+        Normalise(ref big, ref low);
+        Normalise(ref otherBig, ref otherLow);
+        return big != otherBig ? big > otherBig : low > otherLow;
+    }
+
+    private static void Normalise(ref ulong big, ref ulong low)
+    {
+        if (low < NUMBER_MAX)
+            return;
+        unchecked { big += low / NUMBER_MAX; }
+        low %= NUMBER_MAX;
+    }
+
+    /// <summary>
     /// Takes a price from an amount when the whole price can be paid; false, and the amount untouched,
     /// when it cannot. A low word short of the price borrows one unit of the big word.
     /// </summary>

@@ -24,6 +24,7 @@ public static class ViewNames
     public const string Popup_Setting = "Popup_Setting";
     public const string Popup_Display = "Popup_Display";
     public const string Popup_SaveData = "Popup_SaveData";
+    public const string Popup_Game = "Popup_Game";
     public const string Popup_SyncFolder = "Popup_SyncFolder";
     public const string Popup_CloudCompare = "Popup_CloudCompare";
     public const string Popup_Restore = "Popup_Restore";

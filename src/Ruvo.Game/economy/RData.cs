@@ -32,6 +32,9 @@ public sealed class RData
 
     public ObservableValue<int> Level { get; } = new(0);
 
+    /// <summary>The lifetime counts the wallet's own operations feed: ability and cash earned, cash spent.</summary>
+    public RStatistics Statistics { get; } = new();
+
     public void SnycData(int _cash, ulong _big, ulong _ability, ulong _big_save, ulong _save_ability, int _level)
     {
         SetCash(_cash);
@@ -78,14 +81,25 @@ public sealed class RData
         if (rest < 0)
             return false;
         if (!_virtual)
+        {
             Cash.Value = (int)rest;
+            Statistics.AddCashSpent(_value);
+        }
         return true;
     }
 
-    public void AppendCash(int _cash) => Cash.Value = unchecked(Cash.Value + _cash);
+    public void AppendCash(int _cash)
+    {
+        Cash.Value = unchecked(Cash.Value + _cash);
+        Statistics.AddCashEarned(_cash);
+    }
 
     /// <summary>Earns ability (taps, rewards, the collected storage), carrying between the words.</summary>
-    public void UpdateValue(ulong _big, ulong _value) => AddWithCarry(AbilityAmount, _big, _value);
+    public void UpdateValue(ulong _big, ulong _value)
+    {
+        AddWithCarry(AbilityAmount, _big, _value);
+        Statistics.AddEarned(_big, _value);
+    }
 
     /// <summary>One second of income into the storage, which never holds more than the cap.</summary>
     public void UpdateSaveValue(ulong _big, ulong _value, ulong _maxBig, ulong _max)

@@ -10,6 +10,7 @@ public abstract partial class RUser
     {
         GetTotalPerSeconds(out ulong psBig, out ulong psLow);
         AbilityPerSecondsAmount.Set(psBig, psLow);
+        Statistics.OfferPerSecond(psBig, psLow);
 
         GetTotalTouchAbility(out ulong tBig, out ulong tLow, excludeSkill: false);
         AbilityTouchAmount.Set(tBig, tLow);

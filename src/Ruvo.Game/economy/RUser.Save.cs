@@ -59,6 +59,7 @@ public abstract partial class RUser
             throw FailLoad(error);
         }
         RSqlite.SaveLoaded();
+        Statistics.CountStart();
 
         if (saveTime is { } saved)
         {
@@ -192,6 +193,7 @@ public abstract partial class RUser
         LoadEtc(db, SaveSchema.Quest, Quest, null);
         LoadEtc(db, SaveSchema.Record, Record, null);
         loadingTable = null;
+        ReadStatistics();
         FinishRecordLoading();
     }
 
@@ -204,6 +206,7 @@ public abstract partial class RUser
 
     private void SaveEtc(RSqlite db)
     {
+        WriteStatistics();
         SaveEtc(db, SaveSchema.Friends, Friends);
         SaveEtc(db, SaveSchema.Institution, Institution);
         SaveEtc(db, SaveSchema.Study, Study);
@@ -213,6 +216,7 @@ public abstract partial class RUser
         SaveEtc(db, SaveSchema.Achievement, Achievement);
         SaveEtc(db, SaveSchema.Quest, Quest);
         SaveEtc(db, SaveSchema.Record, Record);
+        SaveEtc(db, SaveSchema.Record, statisticsRecords);
     }
 
     /// <summary>
@@ -237,7 +241,9 @@ public abstract partial class RUser
         while (reader.Read())
         {
             any = true;
-            _syncData.Add(ReadRecord<T>(reader, now, live: true));
+            var record = ReadRecord<T>(reader, now, live: true);
+            if (!TakeStatisticsRecord(record))
+                _syncData.Add(record);
         }
         if (any)
             return;
@@ -304,6 +310,7 @@ public abstract partial class RUser
                 saveTime = wallet.SaveTime;
             }
         }
+        loadedNewPlayer = !found;
         if (!found)
         {
             db.InsertIntoSpecific(SaveSchema.User, SaveSchema.UserColumns, [user_id, "0", "1", Double(RTimer.TimeSecondUTC), "0", "0"]).Dispose();
@@ -410,8 +417,10 @@ public abstract partial class RUser
         }
         else if (typeof(T) == typeof(RDataEtcRecord))
         {
-            record = new RDataEtcRecord(Text(reader, "id"), Text(reader, "strVal"), Int(reader, "intVal"),
-                RTimer.ConvertFromUnixTimestamp(Double(reader, "timeVal"), true));
+            string key = Text(reader, "id"), text = Text(reader, "strVal");
+            int whole = Int(reader, "intVal");
+            CheckStatisticsRecord(key, whole, text);
+            record = new RDataEtcRecord(key, text, whole, RTimer.ConvertFromUnixTimestamp(Double(reader, "timeVal"), true));
         }
         else if (typeof(T) == typeof(RDataEtcCollection))
         {

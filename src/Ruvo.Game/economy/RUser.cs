@@ -46,6 +46,9 @@ public abstract partial class RUser
 
     public RData Data => userData;
 
+    /// <summary>The lifetime counts of the statistics page (kept in the save as records).</summary>
+    public RStatistics Statistics => userData.Statistics;
+
     public ObservableList<RDataEtc> Friends { get; } = new();
 
     public ObservableList<RDataEtc> Institution { get; } = new();

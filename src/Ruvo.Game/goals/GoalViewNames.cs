@@ -5,6 +5,7 @@ public static class GoalViewNames
 {
     public const string AchievementPage = "AchievementPage";
     public const string QuestPage = "QuestPage";
+    public const string StatisticsPage = "StatisticsPage";
 
     /// <summary>The per-device setting that remembers the player accepted the review request.</summary>
     public const string ReviewSetting = "review_appstore";

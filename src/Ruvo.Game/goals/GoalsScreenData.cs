@@ -27,6 +27,7 @@ public static class GoalsScreenData
     public const string TitleKey = "str_aq_title";
     public const string AchievementTabKey = "str_tab_achievement";
     public const string QuestTabKey = "str_tab_quest";
+    public const string StatisticsTabKey = "str_tab_statistics";
     public const string CollectKey = "str_btn_collect";
     public const string CompleteKey = "str_aq_complete";
     public const string QuestResetKey = "str_quest_reset";
@@ -39,19 +40,20 @@ public static class GoalsScreenData
         var bar = Ui.Child(frame, "Tabs", anchor: new(0.5f, 0), position: new(0, 72), size: new(FrameWidth - 48, 84));
         var group = bar.AddComponent<ToggleGroup>();
         var pages = frame.AddChild("Pages").Stretch(24, 164, 24, 28);
-        string[] pageNames = [GoalViewNames.AchievementPage, GoalViewNames.QuestPage];
-        string[] tabKeys = [AchievementTabKey, QuestTabKey];
-        string[] tabIcons = ["UI_Icon_Achievement", "UI_Icon_Quest"];
-        float tabWidth = (FrameWidth - 48) / 2;
-        var badges = new Node[2];
-        for (int i = 0; i < 2; i++)
+        string[] pageNames = [GoalViewNames.AchievementPage, GoalViewNames.QuestPage, GoalViewNames.StatisticsPage];
+        string[] tabNames = ["AchievementTab", "QuestTab", "StatisticsTab"];
+        string[] tabKeys = [AchievementTabKey, QuestTabKey, StatisticsTabKey];
+        string[] tabIcons = ["UI_Icon_Achievement", "UI_Icon_Quest", "UI_Icon_Storage"];
+        float tabWidth = (FrameWidth - 48) / pageNames.Length;
+        var badges = new Node[pageNames.Length];
+        for (int i = 0; i < pageNames.Length; i++)
         {
-            var tab = Ui.Child(bar, i == 0 ? "AchievementTab" : "QuestTab", anchor: Vector2.Zero, position: new(i * tabWidth + 4, 0), size: new(tabWidth - 8, 84));
+            var tab = Ui.Child(bar, tabNames[i], anchor: Vector2.Zero, position: new(i * tabWidth + 4, 0), size: new(tabWidth - 8, 84));
             Ui.Panel(tab, "UI_Tab_Bg_Off", hit: true);
             var on = tab.AddChild("On").Stretch();
             Ui.Panel(on, "UI_Tab_Bg_On");
-            Ui.Icon(Ui.Child(tab, "Icon", anchor: new(0, 0.5f), position: new(24, 0), size: new(56, 56)), GameArt.Common(tabIcons[i]));
-            Line(Ui.Text(tab.AddChild("Text").Stretch(88, 10, 16, 10), Localized(tabKeys[i]), 28, Palette.Ink, TextAlign.Left, bold: true));
+            Ui.Icon(Ui.Child(tab, "Icon", anchor: new(0, 0.5f), position: new(12, 0), size: new(48, 48)), GameArt.Common(tabIcons[i]));
+            Line(Ui.Text(tab.AddChild("Text").Stretch(64, 10, 10, 10), Localized(tabKeys[i]), 26, Palette.Ink, TextAlign.Left, bold: true));
             var toggle = tab.AddComponent<Toggle>();
             toggle.Checkmark = on;
             toggle.Group = group;
@@ -80,8 +82,34 @@ public static class GoalsScreenData
         Line(Ui.Text(hint, Localized(QuestResetKey), 22, Palette.SoftInk, TextAlign.Left));
         popup.collectAllBtns.Add(CollectAllButton(questPage, "QuestCollectAll"));
 
+        popup.statistics = StatisticsRows(popup.pages[2]);
+
         root.AddComponent<Animator>().Controller = PopupViewsAccess.Controller();
         return root;
+    }
+
+    public const float StatisticsRowHeight = 60f;
+
+    /// <summary>The statistics page: a name on the left and its value on the right, a row each, striped, in a column that scrolls on a short screen.</summary>
+    private static RStatisticsPage StatisticsRows(Node page)
+    {
+        var viewport = page.AddChild("Viewport").Stretch(8, 8, 8, 8);
+        var (content, _) = Ui.ScrollColumn(viewport, sidePadding: 8, 0, wheelStep: StatisticsRowHeight);
+        var keys = RStatisticsPage.NameKeys;
+        var values = new Label[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var row = content.AddChild("Stat" + i);
+            row.SizeDelta = new Vector2(FrameWidth - 80, StatisticsRowHeight);
+            row.AddComponent<LayoutElement>().PreferredHeight = StatisticsRowHeight;
+            if (i % 2 == 0)
+                Ui.Panel(row, null, new Color4(0.55f, 0.45f, 0.7f, 0.09f));
+            Line(Ui.Text(row.AddChild("Name").Stretch(18, 6, 300, 6), Localized(keys[i]), 24, Palette.SoftInk, TextAlign.Left));
+            values[i] = Line(Ui.Text(row.AddChild("Value").Stretch(250, 6, 18, 6), string.Empty, 26, Palette.Ink, TextAlign.Right, bold: true));
+        }
+        var statistics = page.AddComponent<RStatisticsPage>();
+        statistics.values = values;
+        return statistics;
     }
 
     /// <summary>"Collect all" at the foot of a page, on the right.</summary>

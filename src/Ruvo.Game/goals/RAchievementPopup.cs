@@ -13,8 +13,9 @@ public sealed class RAchievementPopup : UIPopup
 {
     public RAchievementList? achievement;
     public RQuestList? quest;
+    public RStatisticsPage? statistics;
 
-    /// <summary>The tab toggles and the pages they show, in the same order (achievements, then quests).</summary>
+    /// <summary>The tab toggles and the pages they show, in the same order (achievements, quests, statistics).</summary>
     public List<Toggle> tabs = [];
     public List<Node> pages = [];
 

@@ -27,6 +27,15 @@ public sealed class ROption : UIPopup
 
     public Toggle? effectToggle;
     public Toggle? bgmToggle;
+
+    /// <summary>The volumes beside the two switches, 0 to 100 % in steps of 10, and the percentage each shows.</summary>
+    public Slider? effectVolumeSlider;
+    public Slider? bgmVolumeSlider;
+    public Label? effectVolumeText;
+    public Label? bgmVolumeText;
+
+    /// <summary>Opens the game's own page: how often it saves, and a save now.</summary>
+    public Button? gameBtn;
     public Button? saveButton;
     public Button? loadButton;
     public Label? userIDText;
@@ -98,7 +107,11 @@ public sealed class ROption : UIPopup
                 RSoundManager.Instance?.OnBGMSetting(on);
             };
         }
+        BindVolume(effectVolumeSlider, effectVolumeText, RSoundManager.saveEffectVolumeKey, static (sound, percent) => sound.SetEffectVolume(percent));
+        BindVolume(bgmVolumeSlider, bgmVolumeText, RSoundManager.saveBGMVolumeKey, static (sound, percent) => sound.SetBGMVolume(percent));
         BindNotation();
+        if (gameBtn is not null)
+            gameBtn.Clicked += () => RGlobal.Instance.LoadPopup<RGameOption>(RGameOption.ViewName);
         if (saveButton is not null)
             saveButton.Clicked += OnSave;
         if (loadButton is not null)
@@ -137,6 +150,28 @@ public sealed class ROption : UIPopup
         BindLink(GoogleBtn, guest && platform == RuntimePlatform.Android, () => AskLink(LinkGoogle));
         BindLink(GameCenterBtn, guest && platform == RuntimePlatform.IPhone, () => AskLink(LinkGameCenter));
         BindLink(SyncFolderBtn, guest && platform == RuntimePlatform.Desktop, LinkSyncFolder);
+    }
+
+    private static void BindVolume(Slider? slider, Label? text, string key, Action<RSoundManager, int> apply)
+    {
+        if (slider is null)
+            return;
+        void Show(int percent)
+        {
+            if (text is not null)
+                text.Text = RLocalize.Get("str_option_volume", percent);
+        }
+        int stored = RSoundManager.StoredVolume(key);
+        slider.SetValueWithoutNotify(stored);
+        Show(stored);
+        slider.ValueChanged += percent =>
+        {
+            GamePlatform.Settings.SetInt(key, percent);
+            GamePlatform.Settings.Save();
+            if (RSoundManager.Instance is { } sound)
+                apply(sound, percent);
+            Show(percent);
+        };
     }
 
     private void BindNotation()

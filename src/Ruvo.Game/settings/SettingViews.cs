@@ -23,7 +23,9 @@ internal static class SettingViews
         Title(frame, "str_option_title");
 
         popup.effectToggle = SwitchRow(frame, "Effect", "UI_Icon_Sound", "str_option_effect", 110);
+        (popup.effectVolumeSlider, popup.effectVolumeText) = VolumeSlider(popup.effectToggle, "EffectVolume");
         popup.bgmToggle = SwitchRow(frame, "Bgm", "UI_Icon_Music", "str_option_bgm", 220);
+        (popup.bgmVolumeSlider, popup.bgmVolumeText) = VolumeSlider(popup.bgmToggle, "BgmVolume");
 
         // How amounts read sits with the other looks and sounds, above the account's buttons.
         popup.notationToggles = NotationRow(frame, 330);
@@ -45,9 +47,10 @@ internal static class SettingViews
 
         popup.tutorialBtn = WideButton(frame, "TutorialBtn", "Pink", "str_option_tutorial", new Vector2(-142, 688), 256);
         popup.restoreBtn = WideButton(frame, "RestoreBtn", "Purple", "str_option_restore", new Vector2(142, 688), 256);
-        // The screen's comforts and the save have pages of their own: this one is as tall as the screen allows.
-        popup.displayBtn = WideButton(frame, "DisplayBtn", "Blue", "str_option_display", new Vector2(-142, 800), 256);
-        popup.saveDataBtn = WideButton(frame, "SaveDataBtn", "Green", "str_option_save_data", new Vector2(142, 800), 256);
+        // The screen's comforts, the save and the game's rhythm have pages of their own: this one is as tall as the screen allows.
+        popup.displayBtn = WideButton(frame, "DisplayBtn", "Blue", "str_option_display", new Vector2(-186, 800), 168);
+        popup.saveDataBtn = WideButton(frame, "SaveDataBtn", "Green", "str_option_save_data", new Vector2(0, 800), 168);
+        popup.gameBtn = WideButton(frame, "GameBtn", "Orange", "str_option_game", new Vector2(186, 800), 168);
         // What a bug report needs, beside the version line under them.
         popup.logFolderBtn = WideButton(frame, "LogFolderBtn", "Yellow", Ruvo.Game.Shell.BugReport.OpenLogFolderTextKey, new Vector2(-142, 912), 256);
         popup.copyReportBtn = WideButton(frame, "CopyReportBtn", "Green", Ruvo.Game.Shell.BugReport.CopyTextKey, new Vector2(142, 912), 256);
@@ -111,6 +114,23 @@ internal static class SettingViews
         return root;
     }
 
+    /// <summary>The game's page: the autosave chips with a line on when else it saves, and "save now" with its notice.</summary>
+    public static Node Game()
+    {
+        var popup = new RGameOption();
+        var (root, frame) = PopupViews.Shell(popup, 640, 520);
+        Title(frame, "str_game_title");
+        popup.autosaveToggles = ChipRow(frame, "Autosave", "str_option_autosave", 110,
+            [.. Ruvo.Game.Shell.RGlobal.AutosaveChoices.Select(RGameOption.ChoiceText)], chipWidth: 88);
+        var hint = Ui.Text(Ui.Child(frame, "AutosaveHint", anchor: new(0.5f, 0), position: new(0, 210), size: new(560, 44), pivot: new(0.5f, 0)),
+            RLocalize.Get("str_option_autosave_hint"), 22, Palette.SoftInk);
+        hint.ShrinkToFit = true;
+        hint.MinFontSize = 14;
+        popup.saveNowBtn = WideButton(frame, "SaveNowBtn", "Green", "str_option_save_now", new Vector2(0, 280), 540);
+        popup.notice = PopupViews.Notice(frame, 30);
+        return root;
+    }
+
     private static void Hint(Node frame, string name, string key, float y)
     {
         var text = Ui.Text(Ui.Child(frame, name, anchor: new(0.5f, 0), position: new(0, y), size: new(560, 64), pivot: new(0.5f, 0)),
@@ -120,8 +140,8 @@ internal static class SettingViews
         text.MinFontSize = 14;
     }
 
-    /// <summary>A caption and one chip per choice (three fit), the chosen one lit.</summary>
-    private static Toggle[] ChipRow(Node frame, string name, string captionKey, float y, string[] chipTexts)
+    /// <summary>A caption and one chip per choice (three fit at the usual width, four narrower), the chosen one lit.</summary>
+    private static Toggle[] ChipRow(Node frame, string name, string captionKey, float y, string[] chipTexts, float chipWidth = 118)
     {
         var row = Ui.Child(frame, name, anchor: new(0.5f, 0), position: new(0, y), size: new(560, 92), pivot: new(0.5f, 0));
         Ui.Panel(row, "UI_Panel_Inner");
@@ -131,7 +151,7 @@ internal static class SettingViews
         var toggles = new Toggle[chipTexts.Length];
         for (int i = 0; i < toggles.Length; i++)
         {
-            var chip = Ui.Child(row, name + i, anchor: new(0, 0.5f), position: new(178 + i * 126, 0), size: new(118, 64), pivot: new(0, 0.5f));
+            var chip = Ui.Child(row, name + i, anchor: new(0, 0.5f), position: new(178 + i * (chipWidth + 8), 0), size: new(chipWidth, 64), pivot: new(0, 0.5f));
             Ui.Panel(chip, "UI_Toggle_Bg", hit: true);
             var on = chip.AddChild("On").Stretch();
             Ui.Panel(on, "UI_Btn_Green_Normal");
@@ -276,6 +296,46 @@ internal static class SettingViews
         toggle.Checkmark = on;
         track.AddComponent<PlaySound>().target_toggle = toggle;
         return toggle;
+    }
+
+    /// <summary>
+    /// A volume slider between a switch row's caption and its switch: the caption moves up to make room
+    /// for the percentage under it, and the track takes the middle of the row.
+    /// </summary>
+    private static (Slider, Label) VolumeSlider(Toggle toggle, string name)
+    {
+        var row = toggle.Node.Parent!;
+        var caption = row.Find("Caption")!;
+        caption.AnchoredPosition = new Vector2(96, -14);
+        caption.SizeDelta = new Vector2(128, 44);
+        var captionText = caption.GetComponent<Label>()!;
+        captionText.FontSize = 26;
+        captionText.Wrap = false;
+        captionText.ShrinkToFit = true;
+        var percent = Ui.Text(Ui.Child(row, name + "Text", anchor: new(0, 0.5f), position: new(96, 22), size: new(140, 34), pivot: new(0, 0.5f)),
+            string.Empty, 22, Palette.SoftInk, TextAlign.Left, bold: true);
+        percent.Wrap = false;
+
+        var track = Ui.Child(row, name, anchor: new(0, 0.5f), position: new(234, 0), size: new(142, 56), pivot: new(0, 0.5f));
+        // The whole row's height takes the press; the bar and its knob are drawn in the middle.
+        Ui.Panel(track, null, Color4.Clear, hit: true);
+        var back = Ui.Child(track, "Back", anchor: new(0, 0.5f), position: Vector2.Zero, size: Vector2.Zero, pivot: new(0, 0.5f));
+        back.AnchorMax = new Vector2(1, 0.5f);
+        back.SizeDelta = new Vector2(0, 22);
+        Ui.Panel(back, "UI_Progress_Back").RaycastTarget = false;
+        var fill = Ui.Child(back, "Fill", anchor: Vector2.Zero, position: Vector2.Zero, size: Vector2.Zero, pivot: Vector2.Zero);
+        fill.AnchorMax = new Vector2(1, 1);
+        Ui.Panel(fill, "UI_Progress_Fill").RaycastTarget = false;
+        var handle = Ui.Child(track, "Handle", anchor: new(0, 0.5f), position: Vector2.Zero, size: new(40, 40), pivot: new(0.5f, 0.5f));
+        Ui.Icon(handle, GameArt.Common("UI_Switch_Knob"), Color4.White).RaycastTarget = false;
+
+        var slider = track.AddComponent<Slider>();
+        slider.MinValue = 0;
+        slider.MaxValue = 100;
+        slider.Step = RSoundManager.VolumeStep;
+        slider.Fill = fill;
+        slider.Handle = handle;
+        return (slider, percent);
     }
 
     /// <summary>The caption and one chip per notation, each showing the same amount as that notation writes it.</summary>

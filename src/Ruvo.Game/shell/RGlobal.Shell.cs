@@ -33,8 +33,53 @@ public partial class RGlobal
     public const string SaveLoadRestoreTextKey = "str_save_load_restore";
     public const string SaveLoadListTextKey = "str_save_load_list";
 
-    /// <summary>Seconds between autosaves while playing; a desktop process can be killed without warning.</summary>
+    /// <summary>Seconds between autosaves while playing, until the player chooses; a desktop process can be killed without warning.</summary>
     public const double AutosaveSeconds = 60;
+
+    /// <summary>The per-device setting of the seconds between autosaves, one of <see cref="AutosaveChoices"/>.</summary>
+    public const string AutosaveKey = "autosave_seconds";
+
+    /// <summary>The intervals the settings offer: 30 seconds, 1, 2 or 5 minutes.</summary>
+    public static readonly int[] AutosaveChoices = [30, 60, 120, 300];
+
+    /// <summary>The stored interval; anything else than a choice (a hand-edited 0) is the default minute.</summary>
+    public static int StoredAutosaveSeconds(Ruvo.Engine.Storage.SettingsStore settings)
+    {
+        int stored = settings.GetInt(AutosaveKey, (int)AutosaveSeconds);
+        return Array.IndexOf(AutosaveChoices, stored) >= 0 ? stored : (int)AutosaveSeconds;
+    }
+
+    /// <summary>
+    /// The player chose how often the game saves: kept, and the next autosave comes one new interval
+    /// from now (not from the last one, which could make a longer choice save at once).
+    /// </summary>
+    public void SetAutosaveSeconds(int seconds, Ruvo.Engine.Storage.SettingsStore settings)
+    {
+        if (Array.IndexOf(AutosaveChoices, seconds) < 0)
+            return;
+        settings.SetInt(AutosaveKey, seconds);
+        settings.Save();
+        AutosaveInterval = seconds;
+        RestartAutosave();
+    }
+
+    /// <summary>"Save now": a save at once, and the next autosave a whole interval later.</summary>
+    public bool SaveNow()
+    {
+        bool saved = Save("save now");
+        if (saved)
+            RestartAutosave();
+        return saved;
+    }
+
+    private void RestartAutosave()
+    {
+        if (autosaveTask is not { IsRunning: true })
+            return;
+        autosaveTask.Stop();
+        autosaveTask = null;
+        StartAutosave();
+    }
 
     private readonly RealtimeWait autosaveWait = new(AutosaveSeconds);
 
@@ -103,6 +148,7 @@ public partial class RGlobal
         }
 
         StartClock();
+        AutosaveInterval = StoredAutosaveSeconds(GamePlatform.Settings);
         StartAutosave();
         RAD.Instance.Create();
 

@@ -114,6 +114,7 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         user.UpdateTouch();
         if (!effect)
             return;
+        user.Statistics.CountTap();
         user.CountQuest(TapQuestId, 1);
         TouchTextRequested?.Invoke(parent, startPosition);
     }
@@ -128,6 +129,7 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         if (user is null)
             return;
         user.UpdateTouch(GameMain.HeldTapShare);
+        user.Statistics.CountTap();
         user.CountQuest(TapQuestId, 1);
         tapTextShare = GameMain.HeldTapShare;
         try

@@ -40,6 +40,7 @@ public static class ScreenDataRegistry
         new(ViewNames.Popup_Setting, SettingViews.Setting, typeof(ROption)),
         new(ViewNames.Popup_Display, SettingViews.Display, typeof(RDisplayOption)),
         new(ViewNames.Popup_SaveData, SettingViews.SaveData, typeof(RSaveDataOption)),
+        new(ViewNames.Popup_Game, SettingViews.Game, typeof(RGameOption)),
         new(ViewNames.Popup_SyncFolder, SettingViews.SyncFolder, typeof(RSyncFolderPopup)),
         new(ViewNames.Popup_CloudCompare, SettingViews.CloudCompare, typeof(RCloudComparePopup)),
         new(ViewNames.Popup_Restore, SettingViews.Restore, typeof(RRestorePopup)),

@@ -302,6 +302,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
             else
                 user.Record.Add(new RDataEtcRecord(key, string.Empty, 0, now));
 
+            user.Statistics.CountAdvert();
             user.CountQuest((int)RQuestType.ADWatch, 1);
             RGlobal.Instance.SetIndicator(false);
         }

@@ -330,6 +330,7 @@ public sealed class SkillIconList : Component
                     if (Idx == (int)SKILL_TYPE.GET_ABILITY)
                         GrantAbility(record);
                     record.SetTime(record.Level.Value, RTimer.GetCurTime(), RTimer.GetCurTime() + TableData.time);
+                    user.Statistics.CountSkill();
                     user.CountQuest((int)RQuestType.SkillUse, 1);
                     break;
             }
@@ -371,6 +372,7 @@ public sealed class SkillIconList : Component
             SetIndicator(false);
             if (Record is { } record)
                 user.EndFiring(record);
+            user.Statistics.CountAdvert();
             user.CountQuest((int)RQuestType.ADWatch, 1);
             if (!bar.IsDestroyed)
                 bar.UpdateTimer();

@@ -16,6 +16,20 @@ public sealed class RSoundManager : Component
     public const string saveBGMKey = "bgm";
     public const string saveEffectKey = "effect";
 
+    /// <summary>The music's and the effects' volume in percent (0 to 100, in steps of <see cref="VolumeStep"/>; 100 when absent).</summary>
+    public const string saveBGMVolumeKey = "bgm_volume";
+    public const string saveEffectVolumeKey = "effect_volume";
+    public const int VolumeStep = 10;
+
+    /// <summary>The music's volume in percent, over each music source's own level.</summary>
+    public int bgmVolume = 100;
+
+    /// <summary>The effects' volume in percent, over each effect source's own level.</summary>
+    public int effectVolume = 100;
+
+    // Each source's own level as the view set it (music softer than a click); the volumes scale these.
+    private readonly Dictionary<AudioSource, float> ownVolumes = [];
+
     // Kept by the context: a new context (a new stage) makes its own.
     private static RSoundManager? instance
     {
@@ -69,9 +83,59 @@ public sealed class RSoundManager : Component
     {
         instance ??= this;
         playBGM = GamePlatform.Settings.GetInt(saveBGMKey, 1);
+        bgmVolume = StoredVolume(saveBGMVolumeKey);
+        effectVolume = StoredVolume(saveEffectVolumeKey);
+        ApplyVolumes();
         if (playBGM == 1)
             PauseBGM(false);
         OnEffectSound();
+    }
+
+    /// <summary>
+    /// Whether anything can be heard: the music on at a volume above 0, or the effects so. A volume of 0
+    /// counts as off, so the window closes the sound device while nothing would come out of it.
+    /// </summary>
+    public bool WantsDevice => (playBGM == 1 && bgmVolume > 0) || (isEffectSound && effectVolume > 0);
+
+    /// <summary>A stored volume as the game keeps them: 0 to 100 on a step (a hand-edited 37 reads as 40).</summary>
+    public static int StoredVolume(string key) => SnapVolume(GamePlatform.Settings.GetInt(key, 100));
+
+    public static int SnapVolume(int percent) =>
+        (int)Math.Round(Math.Clamp(percent, 0, 100) / (double)VolumeStep, MidpointRounding.AwayFromZero) * VolumeStep;
+
+    public void SetBGMVolume(int percent)
+    {
+        bgmVolume = SnapVolume(percent);
+        ApplyVolumes();
+    }
+
+    public void SetEffectVolume(int percent)
+    {
+        effectVolume = SnapVolume(percent);
+        ApplyVolumes();
+    }
+
+    private void ApplyVolumes()
+    {
+        Scale(BGM, bgmVolume);
+        Scale(Skill2_BGM, bgmVolume);
+        Scale(Btn, effectVolume);
+        Scale(Popup, effectVolume);
+        Scale(Skill3, effectVolume);
+        Scale(insti_appear, effectVolume);
+        Scale(teacher_appear, effectVolume);
+        Scale(ruvo_upgrade, effectVolume);
+        foreach (var tab in Tab)
+            Scale(tab, effectVolume);
+    }
+
+    private void Scale(AudioSource? source, int percent)
+    {
+        if (source is null)
+            return;
+        if (!ownVolumes.TryGetValue(source, out float own))
+            ownVolumes[source] = own = source.Volume;
+        source.Volume = own * percent / 100f;
     }
 
     protected override void OnDestroy()
@@ -156,7 +220,7 @@ public sealed class RSoundManager : Component
 
     public void PlaySoundEffect(string _key, bool _on)
     {
-        if (!isEffectSound)
+        if (!isEffectSound || effectVolume == 0)
             return;
         if (_key == "tab")
         {

@@ -155,7 +155,8 @@ public sealed class RUserSaveTests : IDisposable
         Assert.Single(Folder.QuerySave("SELECT * FROM user"));
         Assert.Equal([[1L, 1L], [12L, 301L]], Folder.QuerySave("SELECT id, level FROM Teacher ORDER BY id"));
         Assert.Equal([[251L]], Folder.QuerySave("SELECT value FROM Quest WHERE id = 6"));
-        Assert.Equal(2, Folder.QuerySave("SELECT * FROM Record").Count);
+        // The statistics keep rows of their own beside the player's records.
+        Assert.Equal(2, Folder.QuerySave("SELECT * FROM Record WHERE id NOT LIKE 'stat!_%' ESCAPE '!' AND id <> 'first_start'").Count);
     }
 
     [Fact]
