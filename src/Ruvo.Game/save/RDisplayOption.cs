@@ -19,6 +19,9 @@ public sealed class RDisplayOption : UIPopup
     public Toggle[] textSizeToggles = [];
     public Toggle? motionToggle;
 
+    /// <summary>On: a start that cannot reach the time server goes on on this computer's clock without asking.</summary>
+    public Toggle? clockToggle;
+
     /// <summary>One chip per language of <see cref="GameLanguages.All"/>; choosing one rebuilds every screen in it.</summary>
     public Toggle[] languageToggles = [];
 
@@ -52,6 +55,15 @@ public sealed class RDisplayOption : UIPopup
         {
             motionToggle.SetIsOnWithoutNotify(ScreenComfort.ReducedMotion.Value);
             motionToggle.ValueChanged += on => ScreenComfort.SetReducedMotion(on, GamePlatform.Settings);
+        }
+        if (clockToggle is not null)
+        {
+            clockToggle.SetIsOnWithoutNotify(GamePlatform.Settings.GetInt(Shell.RGlobal.DeviceClockKey) == 1);
+            clockToggle.ValueChanged += on =>
+            {
+                GamePlatform.Settings.SetInt(Shell.RGlobal.DeviceClockKey, on ? 1 : 0);
+                GamePlatform.Settings.Save();
+            };
         }
     }
 }

@@ -65,11 +65,11 @@ internal static class SettingViews
         return root;
     }
 
-    /// <summary>The second page: the text size chips, the language chips, the reduced-motion switch and what the window keeps.</summary>
+    /// <summary>The second page: the text size chips, the language chips, the reduced-motion switch, the offline clock and what the window keeps.</summary>
     public static Node Display()
     {
         var popup = new RDisplayOption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 700);
+        var (root, frame) = PopupViews.Shell(popup, 640, 860);
         Title(frame, "str_display_title");
         popup.textSizeToggles = ChipRow(frame, "TextSize", "str_option_text_size", 110, [.. ScreenComfort.TextSizeTextKeys.Select(k => RLocalize.Get(k))]);
         popup.languageToggles = ChipRow(frame, "Language", "str_option_language", 220, [.. GameLanguages.All.Select(GameLanguages.NativeName)]);
@@ -79,7 +79,13 @@ internal static class SettingViews
         languageHint.ShrinkToFit = true;
         languageHint.MinFontSize = 14;
         popup.motionToggle = SwitchRow(frame, "Motion", "UI_Icon_Settings", "str_option_reduced_motion", 364);
-        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 476), size: new(560, 150), pivot: new(0.5f, 0));
+        // The answer to the offline question at start, to be given again here.
+        popup.clockToggle = SwitchRow(frame, "Clock", "UI_Icon_Settings", "str_option_device_clock", 476);
+        var clockHint = Ui.Text(Ui.Child(frame, "ClockHint", anchor: new(0.5f, 0), position: new(0, 572), size: new(560, 48), pivot: new(0.5f, 0)),
+            RLocalize.Get("str_option_device_clock_hint"), 20, Palette.SoftInk);
+        clockHint.ShrinkToFit = true;
+        clockHint.MinFontSize = 14;
+        var hint = Ui.Child(frame, "WindowHint", anchor: new(0.5f, 0), position: new(0, 636), size: new(560, 150), pivot: new(0.5f, 0));
         var hintText = Ui.Text(hint, RLocalize.Get("str_display_window_hint"), 24, Palette.SoftInk);
         hintText.ShrinkToFit = true;
         hintText.MinFontSize = 16;
