@@ -133,6 +133,7 @@ public partial class RGlobal
         {
             foreach (var list in tabs.GetComponentsInChildren<ITabList>())
                 list.Init();
+            tabs.AddComponent<Ruvo.Game.Screens.Upgrade.NextBuyPointer>();
         }
         // The decorations stand behind the people of the room, so they are loaded first.
         MainView(ViewNames.CollectionView, typeof(RCollectionView));
