@@ -40,6 +40,7 @@ public sealed class ScreensPersonPlayerTests(ITestOutputHelper output) : DataTes
         int startTeachers = user.Teacher.Count;
         int startLevels = Levels(game);
         double? purchase = null, teacher = null, academy = null, study100 = null;
+        double nextReport = 300;
         while (player.Time < 75 * 60 && study100 is null)
         {
             player.Frame();
@@ -52,12 +53,14 @@ public sealed class ScreensPersonPlayerTests(ITestOutputHelper output) : DataTes
                 academy ??= t;
             if (user.Study.Any(r => r.Level.Value >= 100))
                 study100 ??= t;
-            if ((int)(t / game.Clock.FrameSeconds) % (int)(300 / game.Clock.FrameSeconds) == 0)
+            if (t >= nextReport)
+            {
+                nextReport += 300;
                 progress($"{t / 60,3:0} min: studies {string.Join(",", user.Study.OrderBy(r => r.ID).Select(r => r.Level.Value))}, heroine {user.Data.Level.Value}, "
                     + $"teachers {string.Join(",", user.Teacher.OrderBy(r => r.ID).Select(r => $"{r.ID}:{r.Level.Value}"))}, "
                     + $"academies {string.Join(",", user.Institution.OrderBy(r => r.ID).Select(r => $"{r.ID}:{r.Level.Value}"))}, "
-                    + $"[{game.TopPopup?.GetType().Name} {Ruvo.Game.Tutorial.RTutorialManager.Instance.Running.FirstOrDefault()?.Current?.GetType().Name} tab {game.Require("BottomTab").GetComponent<Ruvo.Game.Screens.RBottomTab>()!.SelectedIndex} wallet {user.Data.Ability.Value} pointed {game.Require("BottomTab").GetComponent<Ruvo.Game.Screens.Upgrade.NextBuyPointer>()?.Pointed?.Node.Path} hint {game.Require("BottomTab").GetComponent<Ruvo.Game.Screens.Upgrade.NextBuyPointer>()?.HintTab}] "
                     + $"skills {user.Skill.Count}, cash {user.Data.Cash.Value}, per tap {user.AbilityTouch.Value:N0}, per second {user.AbilityPerSeconds.Value:N0}");
+            }
         }
         return new Moments(purchase, teacher, academy, study100);
     }

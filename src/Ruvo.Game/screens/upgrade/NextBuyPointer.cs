@@ -58,7 +58,6 @@ public sealed class NextBuyPointer : Component
     private UpgradeListBase?[] lists = [];
     private RSkillList? skills;
     private Node? glowing;
-    private Node? shownFor;
     private int shownOnTab = -1;
     private int glowingTab = -1;
     private int hintTab = -1;
@@ -78,6 +77,8 @@ public sealed class NextBuyPointer : Component
             return;
         lists = [List<RRuvoList>(StudyTab), List<RTeacherList>(TeacherTab), List<RInstitutionList>(AcademyTab)];
         skills = tabs.pages.Count > SkillTab ? tabs.pages[SkillTab].GetComponentInChildren<RSkillList>() : null;
+        // The list on show when the game opens stays where it is.
+        shownOnTab = tabs.SelectedIndex;
     }
 
     private UpgradeListBase? List<T>(int tab) where T : UpgradeListBase
@@ -198,9 +199,9 @@ public sealed class NextBuyPointer : Component
                 Glow(button, inset: -6).SetActive(true);
             Pointed = item;
         }
-        // A row below the fold is glided into view when it starts to glow or its tab is opened, never while
-        // the player stays on it (the list does not move under a hand that aims elsewhere).
-        if (item is not null && tabs!.SelectedIndex == tab && (button != shownFor || tabs.SelectedIndex != shownOnTab))
+        // A row below the fold is brought into view when its tab is opened, never while the player stays on
+        // the list: a list that moved under a hand aiming at another row would take its click.
+        if (item is not null && tabs!.SelectedIndex == tab && tabs.SelectedIndex != shownOnTab)
         {
             if (!InView(item.Node) && item.Node.GetComponentInParent<ScrollList>() is { } scroll)
             {
@@ -210,7 +211,6 @@ public sealed class NextBuyPointer : Component
                 scroll.ScrollPosition += (item.Node.WorldRect.Top - scroll.Node.WorldRect.Top) / scale;
             }
         }
-        shownFor = button;
         shownOnTab = tabs!.SelectedIndex;
         int onTab = tab >= 0 && tabs!.SelectedIndex != tab ? tab : -1;
         if (hintTab >= 0)
@@ -281,8 +281,9 @@ public sealed class NextBuyPointer : Component
         GamePlatform.Settings.Save();
     }
 
+    // Rows of a hidden tab count too: their buttons are kept up to date while another list shows.
     private static bool Affordable(RContentItem item)
-        => item.upgradeButton is { Interactable: true } button && button.Node.ActiveInHierarchy;
+        => item.upgradeButton is { Interactable: true } button && button.Node.ActiveSelf;
 
     private void ShowHint(int tab)
     {
