@@ -49,7 +49,8 @@ public sealed class NextBuyPointer : Component
 
     private const double LookSeconds = 0.25;
 
-    private static readonly Color4 GlowColour = new(1f, 0.86f, 0.3f, 0.55f);
+    // A warm light over the button, so it brightens and dims rather than changing colour.
+    private static readonly Color4 GlowColour = new(1f, 0.95f, 0.62f, 0.42f);
 
     public const int StudyTab = 0, TeacherTab = 1, AcademyTab = 2, SkillTab = 3;
 
