@@ -71,6 +71,7 @@ public sealed partial class FolderStackTests
         ["ui/lists/RowListBase.cs -> MainScreen"] = "RBottomTab: a list lights the badge on its own tab",
         ["ui/lists/RowListBase.cs -> Shell"] = "RGlobal: the player and the popups",
         ["ui/lists/RowListBase.cs -> Upgrade"] = "UpgradeIcons.Common for the tab badge's sprite",
+        ["upgrade/NextBuyPointer.cs -> Shell"] = "RGlobal: the lists, the player and the tutorial's state",
         ["upgrade/RContentItem.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["upgrade/RInstitutionList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
         ["upgrade/RRuvoList.cs -> Shell"] = "RGlobal: the player, popups and cached views",

@@ -115,10 +115,11 @@ internal sealed class FrameLoop
             var realSeconds = now - last;
             last = now;
 
-            parts.Memory?.Frame(now);
             FollowShowRequests(now);
             FollowBackground();
             Tick(now, realSeconds);
+            // After the input's poll, which takes the F11 presses from raylib's key queue.
+            parts.Memory?.Frame(now, parts.View.Input.TakeFullscreenPresses());
             Present(now);
             frame++;
 

@@ -78,6 +78,20 @@ public sealed class RaylibInput
     /// <summary>The player did something in the last poll: moved or pressed the mouse, scrolled, typed, dropped a file.</summary>
     public bool Active { get; private set; }
 
+    /// <summary>
+    /// F11 presses taken from the key queue since the window last asked (<see cref="TakeFullscreenPresses"/>):
+    /// a press and release between two frames is still a press, as a state read would miss it.
+    /// </summary>
+    private int fullscreenPresses;
+
+    /// <summary>How many times F11 was pressed since the last call; the window toggles full screen once for each.</summary>
+    public int TakeFullscreenPresses()
+    {
+        int presses = fullscreenPresses;
+        fullscreenPresses = 0;
+        return presses;
+    }
+
     public void Poll()
     {
         Active = false;
@@ -136,6 +150,12 @@ public sealed class RaylibInput
     {
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            if ((KeyboardKey)code == KeyboardKey.F11)
+            {
+                fullscreenPresses++;
+                Active = true;
+                continue;
+            }
             var index = IndexOf((KeyboardKey)code);
             if (index < 0)
                 continue;

@@ -42,9 +42,12 @@ internal sealed class WindowMemory
         return new WindowMemory(placement);
     }
 
-    public void Frame(double now)
+    /// <param name="fullscreenPresses">F11 presses since the last frame, from the key queue: an even count
+    /// lands where it started, so only the odd one out is toggled (two toggles in one frame would
+    /// race the window manager's answer to the first).</param>
+    public void Frame(double now, int fullscreenPresses)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullscreenPresses % 2 == 1)
         {
             bool toFullscreen = !seen.Fullscreen;
             // The windowed place is kept before it is left; coming back, the window's own size

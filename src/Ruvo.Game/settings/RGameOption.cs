@@ -9,7 +9,8 @@ namespace Ruvo.Game.Settings;
 
 /// <summary>
 /// The settings' page for the game itself: how often it saves while playing (30 seconds, 1, 2 or 5
-/// minutes) and "save now" with a short word that it did. The chips show the stored choice before
+/// minutes), "save now" with a short word that it did, and the answer to the start's question when
+/// the time server cannot be reached (this computer's clock, kept), to be given again here. The chips show the stored choice before
 /// they listen, so opening changes nothing; a save on minimise and on quit happens whatever is chosen.
 /// </summary>
 public sealed class RGameOption : UIPopup
@@ -21,6 +22,9 @@ public sealed class RGameOption : UIPopup
     /// <summary>One chip per <see cref="RGlobal.AutosaveChoices"/>, in its order.</summary>
     public Toggle[] autosaveToggles = [];
     public Button? saveNowBtn;
+
+    /// <summary>On: a start that cannot reach the time server goes on on this computer's clock without asking.</summary>
+    public Toggle? clockToggle;
 
     /// <summary>Says whether "save now" saved.</summary>
     public RPopupNotice? notice;
@@ -46,6 +50,15 @@ public sealed class RGameOption : UIPopup
         }
         if (saveNowBtn is not null)
             saveNowBtn.Clicked += SaveNow;
+        if (clockToggle is not null)
+        {
+            clockToggle.SetIsOnWithoutNotify(GamePlatform.Settings.GetInt(RGlobal.DeviceClockKey) == 1);
+            clockToggle.ValueChanged += on =>
+            {
+                GamePlatform.Settings.SetInt(RGlobal.DeviceClockKey, on ? 1 : 0);
+                GamePlatform.Settings.Save();
+            };
+        }
     }
 
     private void SaveNow()

@@ -118,7 +118,7 @@ internal static class SettingViews
     public static Node Game()
     {
         var popup = new RGameOption();
-        var (root, frame) = PopupViews.Shell(popup, 640, 520);
+        var (root, frame) = PopupViews.Shell(popup, 640, 640);
         Title(frame, "str_game_title");
         popup.autosaveToggles = ChipRow(frame, "Autosave", "str_option_autosave", 110,
             [.. Ruvo.Game.Shell.RGlobal.AutosaveChoices.Select(RGameOption.ChoiceText)], chipWidth: 88);
@@ -127,6 +127,12 @@ internal static class SettingViews
         hint.ShrinkToFit = true;
         hint.MinFontSize = 14;
         popup.saveNowBtn = WideButton(frame, "SaveNowBtn", "Green", "str_option_save_now", new Vector2(0, 280), 540);
+        // The answer to the offline question at start, to be given again here.
+        popup.clockToggle = SwitchRow(frame, "Clock", "UI_Icon_Settings", "str_option_device_clock", 400);
+        var clockHint = Ui.Text(Ui.Child(frame, "ClockHint", anchor: new(0.5f, 0), position: new(0, 496), size: new(560, 48), pivot: new(0.5f, 0)),
+            RLocalize.Get("str_option_device_clock_hint"), 20, Palette.SoftInk);
+        clockHint.ShrinkToFit = true;
+        clockHint.MinFontSize = 14;
         popup.notice = PopupViews.Notice(frame, 30);
         return root;
     }

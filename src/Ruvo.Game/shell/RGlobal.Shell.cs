@@ -27,6 +27,15 @@ public partial class RGlobal
     public const string TimeFailTextKey = "str_time_fail";
     public const string TimeRetryTextKey = "str_time_retry";
     public const string DeviceClockTextKey = "str_time_device_clock";
+
+    /// <summary>
+    /// The setting that keeps the player's answer to the offline question: 1 = when the time server
+    /// cannot be reached, start on this computer's clock without asking again.
+    /// </summary>
+    public const string DeviceClockKey = "time_device_clock";
+
+    /// <summary>Seconds of real time between the quiet tries of the time server while a run plays on this computer's clock.</summary>
+    public const double ServerRetrySeconds = 60;
     public const string SaveLoadFailTextKey = "str_save_load_fail";
     public const string SaveDiskFailTextKey = "str_save_load_disk";
     public const string SaveLoadBackupTextKey = "str_save_load_backup";
@@ -171,6 +180,7 @@ public partial class RGlobal
         {
             foreach (var list in tabs.GetComponentsInChildren<ITabList>())
                 list.Init();
+            tabs.AddComponent<Ruvo.Game.Upgrade.NextBuyPointer>();
         }
         // The decorations stand behind the people of the room, so they are loaded first.
         MainView(ViewNames.CollectionView, typeof(RCollectionView));
@@ -201,6 +211,12 @@ public partial class RGlobal
 
     private void ShowTimeFailure(string reason)
     {
+        if (GamePlatform.Settings.GetInt(DeviceClockKey) == 1)
+        {
+            Log.Info("Playing on this computer's clock, as chosen before: the network time could not be read.");
+            StartOnDeviceClock();
+            return;
+        }
         var popup = LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         if (popup is null)
             return;
@@ -240,9 +256,50 @@ public partial class RGlobal
 
     private void UseDeviceClock()
     {
-        Log.Info("Playing on this computer's clock: the network time could not be read.");
+        Log.Info("Playing on this computer's clock: the network time could not be read. Kept for the next starts.");
+        GamePlatform.Settings.SetInt(DeviceClockKey, 1);
+        GamePlatform.Settings.Save();
+        StartOnDeviceClock();
+    }
+
+    /// <summary>
+    /// The run goes on on this computer's clock while the server keeps being asked, quietly, now and
+    /// then. Its answer does not move the clock of a run under way (the running skills and rests count
+    /// on it); the next start asks the server first again, and a clock that was set ahead meets the save's
+    /// own check there (no time away credited while the clock reads earlier than the last save).
+    /// </summary>
+    private void StartOnDeviceClock()
+    {
+        var server = RTimer.TimeSource;
         RTimer.TimeSource = new DeviceClockTimeSource();
         StartTask(RetryTimeLater(showTrying: false), "RetryTime");
+        if (server is not DeviceClockTimeSource)
+            StartTask(AskServerQuietly(server), "AskTimeServer");
+    }
+
+    private static IEnumerable<Wait?> AskServerQuietly(ITimeSource server)
+    {
+        while (true)
+        {
+            yield return Wait.Realtime(ServerRetrySeconds);
+            Task<DateTime> fetch;
+            try
+            {
+                fetch = server.GetUtcNowAsync(CancellationToken.None);
+            }
+            catch (Exception e)
+            {
+                fetch = Task.FromException<DateTime>(e);
+            }
+            while (!fetch.IsCompleted)
+                yield return Wait.NextFrame;
+            if (!fetch.IsCompletedSuccessfully)
+                continue;
+            double off = RTimer.GetCurTime() - RTimer.ConvertToUnixTimestamp(fetch.Result);
+            Log.Info($"The network time answers again ({server.Name}): this computer's clock is {Math.Abs(off):0} s "
+                + $"{(off >= 0 ? "ahead of" : "behind")} it. This run stays on this computer's clock; the next start takes the network time.");
+            yield break;
+        }
     }
 
     private void ShowLoadFailure(SaveLoadException failure)

@@ -347,6 +347,65 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// F11 as a quick key (pressed and let go within a frame, as xdotool and a light finger send it): every
+    /// press toggles, seen by the window manager's geometry, and a burst of five presses ends in full
+    /// screen, which the settings keep.
+    /// </summary>
+    [WindowFact]
+    public void Every_quick_F11_press_toggles_full_screen()
+    {
+        if (GameRun.FindOnPath("openbox") is null || GameRun.FindOnPath("xdotool") is null || GameRun.FindOnPath("xwininfo") is null)
+        {
+            output.WriteLine("Skipped: the key presses need openbox, xdotool and xwininfo (Debian packages); .ci/run installs them.");
+            return;
+        }
+        const int Presses = 6, Burst = 5;
+        var folder = Directory.CreateTempSubdirectory("ruvo-f11-").FullName;
+        try
+        {
+            var log = Path.Combine(folder, "game.log");
+            // After each single press the script waits (up to 3 s) for the width to change and prints what it saw;
+            // a press the game dropped shows as a width that stayed.
+            var script = $$"""
+                openbox >/dev/null 2>&1 &
+                {{GameRun.ShellLaunch}} --stats --data-dir '{{folder}}/data' --device-clock > '{{log}}' 2>&1 &
+                game=$!
+                wid=$(xdotool search --sync --name '^Ruvo$' | head -n 1)
+                until grep -q 'first frame shown' '{{log}}'; do sleep 0.1; done
+                xdotool windowactivate --sync "$wid" >/dev/null 2>&1; xdotool windowfocus --sync "$wid" >/dev/null 2>&1
+                sleep 0.5
+                width() { xwininfo -id "$wid" | sed -n 's/^ *Width: //p'; }
+                before=$(width)
+                for i in $(seq 1 {{Presses}}); do
+                  xdotool key F11
+                  for t in $(seq 1 30); do [ "$(width)" != "$before" ] && break; sleep 0.1; done
+                  now=$(width)
+                  if [ "$now" != "$before" ]; then echo "press $i: toggled $before -> $now"; else echo "press $i: dropped at $now"; fi
+                  before=$now
+                  sleep 0.3
+                done
+                xdotool key --delay 60 {{string.Join(' ', Enumerable.Repeat("F11", Burst))}}
+                for i in $(seq 1 50); do grep -q '"window_fullscreen": 1' '{{folder}}/data/settings.json' 2>/dev/null && break; sleep 0.1; done
+                echo "after the burst: $(width)"
+                kill -TERM "$game"
+                wait "$game"
+                """;
+            var (finished, shellOutput, shellErrors) = GameRun.Script(script, TimeSpan.FromSeconds(90));
+            Assert.True(finished, "the F11 run did not finish");
+            output.WriteLine(File.ReadAllText(log) + shellOutput + shellErrors);
+
+            Assert.Equal(Presses, shellOutput.Split('\n').Count(line => line.Contains(": toggled ", StringComparison.Ordinal)));
+            Assert.Contains("after the burst: 1280", shellOutput);
+            var kept = new Ruvo.Engine.Storage.SettingsStore(Path.Combine(folder, "data", "settings.json"));
+            Assert.Equal(1, kept.GetInt(WindowPlacement.FullscreenKey));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Minimising needs a window manager: openbox iconifies, xdotool asks it to, as a player's click would.</summary>
     [WindowFact]
     public void Minimising_goes_to_the_background_and_restoring_comes_back()

@@ -36,8 +36,11 @@ public sealed class PacingTests(ITestOutputHelper output) : DataTestBase
 
         Assert.InRange(firstPurchase ?? int.MaxValue, 1, 10);
         Assert.InRange(secondTeacher ?? int.MaxValue, 60, 5 * 60);
-        Assert.InRange(firstInstitution ?? int.MaxValue, 5 * 60, 15 * 60);
-        Assert.InRange(study100 ?? int.MaxValue, 40 * 60, 80 * 60);
+        // The tables were tuned so that a person clicking four times a second reaches the first academy within
+        // ten minutes and Korean 100 within the hour (ScreensPersonPlayerTests): the robot, which clicks more
+        // and buys best, got there sooner too (4:46 and 36:57 where it took 5:21 and 41:37).
+        Assert.InRange(firstInstitution ?? int.MaxValue, 4 * 60, 15 * 60);
+        Assert.InRange(study100 ?? int.MaxValue, 33 * 60, 80 * 60);
     }
 
     /// <summary>

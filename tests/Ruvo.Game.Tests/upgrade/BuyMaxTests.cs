@@ -35,6 +35,12 @@ public sealed class BuyMaxTests
             record.Level.Value = level;
         }
         game.Frames(1);
+        // The level may open a teacher, whose notice would take the next click.
+        for (int i = 0; i < 5 && game.TopPopup is { } popup; i++)
+        {
+            popup.Close();
+            game.Advance(0.5);
+        }
         return record;
     }
 

@@ -108,7 +108,10 @@ public sealed class UpgradeScreensHostTests
         using var game = new HeadlessGame().StartAsGuest();
         var user = game.User!;
         var korean = user.Study.Find(s => s.ID == 1) ?? AddRecord(user.Study, 1);
-        korean.Level.Value = 5; // the next teacher comes at Korean 10, in the middle of the presses
+        // The next teacher comes with a Korean level the presses pass in their middle.
+        int unlockAt = Ruvo.Game.Data.RTeacherTable.Instance!.GetData(2)!.condition_level;
+        korean.Level.Value = Math.Max(1, unlockAt - 5);
+        int start = korean.Level.Value;
         user.Data.SetAbility(1, 0);
         CloseAllPopups(game);
         game.Stage.RunLayout();
@@ -120,7 +123,7 @@ public sealed class UpgradeScreensHostTests
             game.Advance(0.15);
             Assert.Null(game.TopPopup);
         }
-        Assert.Equal(15, korean.Level.Value);
+        Assert.Equal(start + 10, korean.Level.Value);
 
         game.Advance(Ruvo.Game.Shell.PlayerStreak.QuietSeconds);
         var notice = Assert.IsType<RRewardPopup>(game.TopPopup);
