@@ -470,5 +470,5 @@ public partial class RGlobal
     }
 
     private void OnTouchText(object? parent, System.Numerics.Vector2 position)
-        => ShowTapText(parent as Node, position, sound: true, tapTextShare);
+        => toasts.ShowTapText(parent as Node, position, sound: true, tapTextShare);
 }
