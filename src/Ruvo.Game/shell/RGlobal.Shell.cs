@@ -95,7 +95,7 @@ public partial class RGlobal
     private bool inBackground;
 
     /// <summary>The after-login step has run.</summary>
-    public bool init { get; private set; }
+    public bool init => views.MainScreenShown;
 
     /// <summary>Real time since start when the app last went to the background.</summary>
     public double lost_time { get; private set; }
@@ -109,7 +109,11 @@ public partial class RGlobal
     public SaveLoadException? LoadFailure { get; private set; }
 
     /// <summary>Raised once the after-login step has built the main screen.</summary>
-    public event Action? MainScreenBuilt;
+    public event Action? MainScreenBuilt
+    {
+        add => views.MainScreenBuilt += value;
+        remove => views.MainScreenBuilt -= value;
+    }
 
     public void SetGameMain(GameMain main)
     {
@@ -156,8 +160,7 @@ public partial class RGlobal
         FollowLanguage();
 
         StartOnce(user, "first_tuto", "first");
-        init = true;
-        MainScreenBuilt?.Invoke();
+        views.MarkMainScreenBuilt();
         ShowSaveNotices();
         ShowAwayReport();
     }

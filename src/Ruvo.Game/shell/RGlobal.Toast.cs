@@ -27,30 +27,13 @@ public partial class RGlobal
     }
 
     /// <summary>An amount flying from <paramref name="startPos"/> (on screen) to the cash or the ability counter.</summary>
-    public void TweenText(string icon, string str, Vector2 startPos)
+    public void TweenText(string icon, string str, Vector2 startPos) => toasts.TweenText(icon, str, startPos);
+
+    // The heads-up display's counters, for the amounts that fly to them.
+    private Node? CounterOf(string icon)
     {
-        // With reduced motion the counter's own count-up says it; nothing crosses the screen.
-        if (ScreenComfort.ReducedMotion.Value)
-            return;
-        var hud = GetCachedView<RHUD>();
-        var top = gameMain?.TopCanvas;
-        if (gameMain is null || hud is null || top is null)
-            return;
-        var tween = LoadView<RTweenText>(ViewNames.TweenText, top);
-        if (tween is null)
-            return;
-        tween.Node.WorldPosition = startPos;
-        tween.Node.Scale = Vector2.One;
-        var target = icon == IconManager.GoldPencil ? hud.cashText : hud.abilityText;
-        if (target is null)
-        {
-            tween.Node.Destroy();
-            return;
-        }
-        // Into the counter's pencil, beside its number rather than over it.
-        var landing = target.Node.Parent?.FindChild("Icon") ?? target.Node;
-        var ownIcon = tween.Node.FindChild("Icon");
-        var iconOffset = ownIcon is null ? Vector2.Zero : (tween.Node.WorldPosition - ownIcon.WorldPosition) * RTweenText.LandingScale;
-        tween.MoveTo(str, landing.WorldPosition + iconOffset);
+        if (gameMain is null || GetCachedView<RHUD>() is not { } hud)
+            return null;
+        return (icon == IconManager.GoldPencil ? hud.cashText : hud.abilityText)?.Node;
     }
 }

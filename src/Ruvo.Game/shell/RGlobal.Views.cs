@@ -14,8 +14,8 @@ namespace Ruvo.Game.Shell;
 /// <summary>The controller's views: the cache of long-lived views, the popups, and the reward and unlock queue.</summary>
 public partial class RGlobal
 {
-    public const string TeacherUnlockKey = "teacher";
-    public const string InstitutionUnlockKey = "institu";
+    public const string TeacherUnlockKey = PopupQueue.TeacherUnlockKey;
+    public const string InstitutionUnlockKey = PopupQueue.InstitutionUnlockKey;
 
     private Action? processPopupReward;
 

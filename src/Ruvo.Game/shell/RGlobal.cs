@@ -39,6 +39,7 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         toasts = context.Toasts;
         popups.ShowNext = processPopupReward ??= ProcessQueuedPopupReward;
         toasts.TopLayer = () => gameMain?.TopCanvas;
+        toasts.CounterOf = CounterOf;
     }
 
     /// <summary>The current player; none until sign-in. A player replaced here is dropped: it ends what it started.</summary>

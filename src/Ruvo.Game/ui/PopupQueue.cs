@@ -11,6 +11,9 @@ namespace Ruvo.Game.UI;
 /// </summary>
 public sealed class PopupQueue(ViewCache views)
 {
+    public const string TeacherUnlockKey = "teacher";
+    public const string InstitutionUnlockKey = "institu";
+
     /// <summary>Every popup made so far, by class; each is made once and reused.</summary>
     public Dictionary<Type, UIPopup> CachePopupUI { get; } = [];
 

@@ -23,6 +23,9 @@ public sealed class Toasts(ViewCache views, CurrentPlayer player)
     /// <summary>Where a tap's text goes when no parent is given (the main screen's top layer); none before the main screen.</summary>
     public Func<Node?>? TopLayer { get; set; }
 
+    /// <summary>The counter an amount with this icon flies to (the gold pencil: the cash), while the heads-up display is up.</summary>
+    public Func<string, Node?>? CounterOf { get; set; }
+
     /// <summary>Music, sounds and effects; silent until the presentation sets its own.</summary>
     public IGameFeedback Feedback { get; set; } = NoGameFeedback.Instance;
 
@@ -114,6 +117,27 @@ public sealed class Toasts(ViewCache views, CurrentPlayer player)
         if (sound)
             RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
         return true;
+    }
+
+    /// <summary>An amount flying from <paramref name="startPos"/> (on screen) to the cash or the ability counter.</summary>
+    public void TweenText(string icon, string str, Vector2 startPos)
+    {
+        // With reduced motion the counter's own count-up says it; nothing crosses the screen.
+        if (ScreenComfort.ReducedMotion.Value)
+            return;
+        var top = TopLayer?.Invoke();
+        if (top is null || CounterOf?.Invoke(icon) is not { } target)
+            return;
+        var tween = views.LoadView<RTweenText>(ViewNames.TweenText, top);
+        if (tween is null)
+            return;
+        tween.Node.WorldPosition = startPos;
+        tween.Node.Scale = Vector2.One;
+        // Into the counter's pencil, beside its number rather than over it.
+        var landing = target.Parent?.FindChild("Icon") ?? target;
+        var ownIcon = tween.Node.FindChild("Icon");
+        var iconOffset = ownIcon is null ? Vector2.Zero : (tween.Node.WorldPosition - ownIcon.WorldPosition) * RTweenText.LandingScale;
+        tween.MoveTo(str, landing.WorldPosition + iconOffset);
     }
 
     /// <summary>

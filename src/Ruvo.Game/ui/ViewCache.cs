@@ -11,6 +11,19 @@ namespace Ruvo.Game.UI;
 /// </summary>
 public sealed class ViewCache
 {
+    /// <summary>The signed-in player's main screen has been built (the after-login step has run).</summary>
+    public bool MainScreenShown { get; private set; }
+
+    /// <summary>Raised once the main screen has been built.</summary>
+    public event Action? MainScreenBuilt;
+
+    /// <summary>The main screen is built: said once, to whoever waits for it.</summary>
+    public void MarkMainScreenBuilt()
+    {
+        MainScreenShown = true;
+        MainScreenBuilt?.Invoke();
+    }
+
     /// <summary>Long-lived views by their main class.</summary>
     public Dictionary<Type, Node> CacheUI { get; } = [];
 

@@ -1,5 +1,6 @@
+using Ruvo.Game.UI;
+using Ruvo.Game.Core;
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Upgrade;
 
@@ -251,7 +252,7 @@ public abstract partial class UpgradeListRow
     {
         HideToggles();
         if (met && contentItem.initUnlockCondition && !contentItem.oldUnlockCondition)
-            RGlobal.Instance.AddUnlockPopupList(unlockKey, id);
+            GameContext.Current.Popups.AddUnlockPopupList(unlockKey, id);
         contentItem.oldUnlockCondition = met;
         contentItem.initUnlockCondition = true;
         ShowLockedButton(met, affordable);
