@@ -139,7 +139,7 @@ public abstract partial class UpgradeListRow
             redrawPrice?.Invoke(true);
     }
 
-    /// <summary>Whether the row offers "next": where the design pays a reward at each hundred levels.</summary>
+    /// <summary>Whether the row offers "next": on the rows whose levels pay a reward at each hundred.</summary>
     private protected virtual bool HasNextHundredMode => false;
 
     /// <summary>The row's level, for the levels left to the next hundred; 0 where the row has no "next".</summary>
