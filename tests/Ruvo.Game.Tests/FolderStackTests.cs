@@ -22,63 +22,31 @@ public sealed partial class FolderStackTests
     ];
 
     /// <summary>
-    /// Upward uses still in place, each with what it reaches for. The controller (<c>RGlobal</c>) is
-    /// the hub most of them go through; as its services move below the features these entries go,
-    /// and an entry that is no longer needed fails the test too, so the list only shrinks.
+    /// Upward uses still in place, each with what it reaches for. What is left of the controller
+    /// (<c>RGlobal</c>) here is its own work (saving, the after-login step, the tutorials); its player,
+    /// popups, views and words are services below the features. An entry that is no longer needed
+    /// fails the test too, so the list only shrinks.
     /// </summary>
     internal static readonly Dictionary<string, string> KnownUpward = new()
     {
-        ["ads/RADAdmob.cs -> Shell"] = "RGlobal: the advert's wait task and the indicator",
-        ["ads/RADThird.cs -> Shell"] = "RGlobal: the advert's wait task and the indicator",
-        ["ads/RADAdmob.cs -> UI"] = "RefusalText: the word for an advert closed early",
-        ["ads/RADThird.cs -> UI"] = "RefusalText: the word for an advert closed early",
-        ["collection/RCollectionList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["collection/RCollectionPopup.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["collection/RCollectionView.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["collection/RPassiveView.cs -> Shell"] = "RGlobal: the player, popups and cached views",
+        ["ads/RADAdmob.cs -> UI"] = "RefusalText and the toasts: the word for an advert closed early; the indicator",
+        ["ads/RADThird.cs -> UI"] = "RefusalText and the toasts: the word for an advert closed early; the indicator",
         ["data/RCollectionData.Formulas.cs -> UI"] = "IconManager's pencil icon names (painted art's names, above the tables)",
-        ["goals/RAchievementPopup.cs -> Shell"] = "RGlobal: the refusal toast",
-        ["goals/RStatisticsPage.cs -> Shell"] = "RGlobal: the player",
-        ["goals/RQuestList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["income/RIncomePopup.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["mainscreen/RAwayCard.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["mainscreen/RBuildingView.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["mainscreen/RHUD.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["mainscreen/RSaveInventory.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["mainscreen/RStudyView.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["mainscreen/RTeacherView.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["platform/HouseAdvertClient.cs -> Shell"] = "RGlobal: opens the house advert's card as a popup",
+        ["mainscreen/RHUD.cs -> Shell"] = "RGlobal.StartOnce: the third tutorial, once, through the tutorial starter",
+        ["platform/HouseAdvertClient.cs -> UI"] = "the popups: the house advert's card opens as one",
         ["platform/HouseAdvertClient.cs -> Shop"] = "the house advert's card and its tips, shown by the client that plays it",
-        ["restore/RRestorePopup.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["settings/ROption.cs -> Shell"] = "BugReport (log folder, copy report) and RGlobal (popups, the player)",
+        ["restore/RRestorePopup.cs -> Shell"] = "RGlobal.Save: the game is saved before a backup replaces it",
+        ["settings/ROption.cs -> Shell"] = "BugReport: the log folder and the copied report",
         ["settings/RGameOption.cs -> Shell"] = "RGlobal: the autosave interval and save now",
-        ["settings/RSaveDataOption.cs -> Shell"] = "RGlobal: popups, the player and its save",
+        ["settings/RSaveDataOption.cs -> Shell"] = "RGlobal.Save: the save written before it is copied or started over",
         ["settings/SettingViews.cs -> Shell"] = "BugReport's button texts",
-        ["shop/RCashList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["signin/LoginButton.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["signin/RPlatformUser.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["signin/RSlotCopy.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["signin/RSyncFolderPopup.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["skills/SkillIconList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["tutorial/RTutorialEntityCallPopup.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["tutorial/RTutorialEntityPressWait.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["tutorial/RTutorialManager.cs -> Shell"] = "RGlobal (open popups, the player) and ITutorialStarter",
+        ["signin/LoginButton.cs -> Shell"] = "RGlobal.AfterLogin and init: a sign-in builds the main screen",
+        ["tutorial/RTutorialManager.cs -> Shell"] = "ITutorialStarter, and RGlobal.Save after the records are reset",
         ["ui/PopupViews.cs -> Shell"] = "BugReport's button texts on the crash popup",
         ["ui/RCrashPopup.cs -> Shell"] = "BugReport: the crash popup's log folder and copy buttons",
-        ["ui/RSystemPopup.cs -> Shell"] = "RGlobal: the popup queue",
-        ["ui/ScreenFitting.cs -> Shell"] = "RGlobal: whether the main screen is built, the indicator",
         ["ui/ScreenFitting.cs -> SignIn"] = "LoginButton.IntroFadeSeconds, the intro's fade",
         ["ui/lists/RowListBase.cs -> MainScreen"] = "RBottomTab: a list lights the badge on its own tab",
-        ["ui/lists/RowListBase.cs -> Shell"] = "RGlobal: the player and the popups",
         ["ui/lists/RowListBase.cs -> Upgrade"] = "UpgradeIcons.Common for the tab badge's sprite",
-        ["upgrade/NextBuyPointer.cs -> Shell"] = "RGlobal: the lists, the player and the tutorial's state",
-        ["upgrade/RContentItem.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["upgrade/RInstitutionList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["upgrade/RRuvoList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["upgrade/RTeacherList.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["upgrade/UpgradeListRow.Buttons.cs -> Shell"] = "RGlobal: the player, popups and cached views",
-        ["upgrade/UpgradeListRow.Refusals.cs -> Shell"] = "RGlobal: the refusal toast",
-        ["upgrade/UpgradeListRow.Prices.cs -> Shell"] = "RGlobal: the player, popups and cached views",
     };
 
     private static string GameSource

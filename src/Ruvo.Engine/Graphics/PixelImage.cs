@@ -6,7 +6,7 @@ namespace Ruvo.Engine.Graphics;
 /// </summary>
 /// <remarks>
 /// A picture made with a way to paint it again may give its pixels up once the backend holds it as a
-/// texture (<see cref="ReleasePixels"/>): the painted atlases are tens of megabytes that would
+/// texture (<see cref="ReleasePixels"/>): the painted atlases are large and would
 /// otherwise sit in memory twice. Reading <see cref="Pixels"/> afterwards paints them again.
 /// </remarks>
 public sealed class PixelImage

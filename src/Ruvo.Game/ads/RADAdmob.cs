@@ -1,8 +1,10 @@
+using Ruvo.Game.UI;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Core;
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Ads;
 
@@ -84,15 +86,15 @@ public sealed class RADAdmob : ARAD
     {
         RequestRewardBasedVideo();
         cancelTask?.Stop();
-        cancelTask = RGlobal.Instance.StartTask(CancelLater(), "AdmobCancel");
+        cancelTask = GameContext.Current.GameClock.StartTask(CancelLater(), "AdmobCancel");
     }
 
     private IEnumerable<Wait?> CancelLater()
     {
         yield return Wait.Realtime(CancelSeconds);
-        RGlobal.Instance.SetIndicator(false);
+        GameContext.Current.Views.SetIndicator(false);
         // Closed before its end: it pays nothing, and the player should know why.
-        RGlobal.Instance.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
+        GameContext.Current.Toasts.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
         cancelTask = null;
     }
 

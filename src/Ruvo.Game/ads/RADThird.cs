@@ -1,7 +1,9 @@
+using Ruvo.Game.UI;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Core;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Ads;
 
@@ -32,7 +34,7 @@ public sealed class RADThird : ARAD
     public override void ShowAD()
     {
         waitTask?.Stop();
-        waitTask = RGlobal.Instance.StartTask(ShowWhenReady(), "ThirdAdWait");
+        waitTask = GameContext.Current.GameClock.StartTask(ShowWhenReady(), "ThirdAdWait");
     }
 
     public override void Dispose()
@@ -64,8 +66,8 @@ public sealed class RADThird : ARAD
                 LoadFailed?.Invoke();
                 break;
             case ThirdAdResult.Skipped:
-                RGlobal.Instance.SetIndicator(false);
-                RGlobal.Instance.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
+                GameContext.Current.Views.SetIndicator(false);
+                GameContext.Current.Toasts.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
                 break;
             case ThirdAdResult.Finished:
                 Completed?.Invoke(FinishReward);

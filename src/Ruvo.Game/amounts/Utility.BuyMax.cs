@@ -5,8 +5,8 @@ public static partial class Utility
 {
     /// <summary>
     /// The most levels one "max" purchase buys. A huge wallet at a high study level could pay for
-    /// millions, and "max" sums its levels again whenever the wallet changes (every tap): ten
-    /// thousand take a quarter of a millisecond; the next press buys the next batch.
+    /// millions, and "max" sums its levels again whenever the wallet changes (every tap): a cap
+    /// keeps that sum well inside a frame; the next press buys the next batch.
     /// </summary>
     public const int MaxBuyLevels = 10_000;
 

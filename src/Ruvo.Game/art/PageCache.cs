@@ -8,8 +8,8 @@ using Ruvo.Engine.Graphics;
 namespace Ruvo.Game.Art;
 
 /// <summary>
-/// Painted pages kept on disk between runs, so a start reads them (a few milliseconds) instead of
-/// painting them (a fifth of a second on every core, and tens of megabytes of canvases). A page is
+/// Painted pages kept on disk between runs, so a start reads them instead of
+/// painting them, which keeps every core busy and needs large canvases. A page is
 /// named by a hash of what paints it: the builds of the painting code (the game's and the engine's
 /// assemblies) and the atlas, size and sprites of the page; a new build paints into a folder of its
 /// own and those of builds long unused are removed. Each file carries a hash of its pixels: a damaged
@@ -201,8 +201,8 @@ public sealed class PageCache
     /// <summary>
     /// The XxHash128 of the text, as the pixels are checked: enough to tell a few hundred pages apart.
     /// It finds a torn or flipped file as surely as SHA-256 would: nobody forges a cache file, and a
-    /// cryptographic hash would map the system's crypto library (five megabytes resident for the whole
-    /// run) to check it.
+    /// cryptographic hash would map the system's crypto library (resident for the whole run) only to
+    /// check it.
     /// </summary>
     private static string Name(string text) => Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(text)));
 }

@@ -1,9 +1,9 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 using Ruvo.Game.UI.Lists;
 using Ruvo.Game.Amounts;
@@ -139,7 +139,7 @@ public sealed class RCollectionList : RowListBase<RContentCollectionItem, RColle
 
         private void Describe()
         {
-            var desc = RGlobal.Instance.LoadPopup<RDescPopup>(RCollectionPopup.DescPopupPath);
+            var desc = GameContext.Current.Popups.LoadPopup<RDescPopup>(RCollectionPopup.DescPopupPath);
             desc?.SetContext(RLocalize.Get(TableData.name), TableData.GetPassiveText());
         }
 
@@ -155,7 +155,7 @@ public sealed class RCollectionList : RowListBase<RContentCollectionItem, RColle
                 _ => null,
             };
             if (why is not null)
-                RGlobal.Instance.Refuse(button, why);
+                GameContext.Current.Toasts.Refuse(button, why);
         }
 
         private void Buy()

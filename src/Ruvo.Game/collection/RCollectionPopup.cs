@@ -1,8 +1,8 @@
+using Ruvo.Game.Economy;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Collection;
@@ -43,7 +43,7 @@ public sealed class RCollectionPopup : UIPopup
     /// <summary>Builds the rows once, in table order; nothing when the table is empty or the template missing.</summary>
     public void CreateContentList()
     {
-        var user = RGlobal.HasInstance ? RGlobal.Instance.User : null;
+        var user = GameContext.Current.Player.User;
         var table = RCollectionTable.Instance;
         if (list is null || user is null || table is null || contentTemplate is null)
             return;

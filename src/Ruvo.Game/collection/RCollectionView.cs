@@ -1,9 +1,9 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Animation;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
 using Ruvo.Game.MainScreen;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Collection;
 
@@ -29,7 +29,7 @@ public sealed class RCollectionView : Component
 
     protected override void Awake()
     {
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         Redraw(user);

@@ -1,7 +1,7 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Collection;
 
@@ -14,7 +14,7 @@ public sealed class RPassiveView : Component
 
     protected override void Awake()
     {
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         // A record may come in at level 0 and be learnt a moment later: its level is followed too.

@@ -12,7 +12,7 @@ namespace Ruvo.Game.Core;
 /// the save lock, the data folders, and the presentation's shared pieces.
 /// </summary>
 /// <remarks>
-/// The design's static faces (<c>RGlobal.Instance</c>, <c>LoadedAssets</c>, <c>GamePlatform</c>,
+/// The static faces the game's code calls (<c>RGlobal.Instance</c>, <c>LoadedAssets</c>, <c>GamePlatform</c>,
 /// <c>RTimer</c>, …) stay where callers use them and read the current context. Beginning a fresh one
 /// (<see cref="Begin"/>) is the only reset, for the window, the headless host and every test alike;
 /// anything new that must live as long as the process belongs here, not in a static of its own.

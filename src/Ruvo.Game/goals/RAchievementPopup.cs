@@ -1,6 +1,6 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Goals;
@@ -46,7 +46,7 @@ public sealed class RAchievementPopup : UIPopup
             button.Clicked += () =>
             {
                 if (list is not null && list.CollectAll() == 0)
-                    RGlobal.Instance.Refuse(button.Node, RefusalText.NothingToCollect());
+                    GameContext.Current.Toasts.Refuse(button.Node, RefusalText.NothingToCollect());
             };
         }
     }

@@ -3,7 +3,6 @@ using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Goals;
@@ -126,7 +125,7 @@ public sealed class RQuestList : GoalsListBase
         var settings = GamePlatform.Settings;
         if (settings.GetInt(GoalViewNames.ReviewSetting, 0) == 1)
             return;
-        var popup = RGlobal.Instance.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
+        var popup = GameContext.Current.Popups.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
         if (popup is null)
             return;
         popup.SetContext(string.Empty, RLocalize.Get(GoalViewNames.ReviewTextKey));

@@ -1,9 +1,9 @@
+using Ruvo.Game.Core;
 using System.Globalization;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Goals;
@@ -39,7 +39,7 @@ public sealed class RStatisticsPage : Component
     public void Refresh()
     {
         untilRefresh = 1f;
-        if (RGlobal.Instance.User is not { } user)
+        if (GameContext.Current.Player.User is not { } user)
             return;
         for (int i = 0; i < values.Length && i < NameKeys.Length; i++)
             values[i].Text = Value(user, i);

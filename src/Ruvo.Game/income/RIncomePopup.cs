@@ -5,7 +5,6 @@ using Ruvo.Game.Amounts;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Income;
@@ -46,7 +45,7 @@ public sealed class RIncomePopup : UIPopup
     /// <summary>Opens the popup on one of the incomes.</summary>
     public static RIncomePopup? Show(IncomeKind kind)
     {
-        var popup = RGlobal.Instance.LoadPopup<RIncomePopup>(ViewName);
+        var popup = GameContext.Current.Popups.LoadPopup<RIncomePopup>(ViewName);
         popup?.ShowKind(kind);
         return popup;
     }
@@ -67,7 +66,7 @@ public sealed class RIncomePopup : UIPopup
         subscriptions.Dispose();
         subscriptions = new DisposableBag();
         names.Clear();
-        if (RGlobal.Instance.User is { } user)
+        if (GameContext.Current.Player.User is { } user)
         {
             Action<BigAmount> changed = _ => Node.Loop.Once(refresh!);
             user.AbilityTouchAmount.SubscribeChanges(changed).AddTo(subscriptions);
@@ -88,7 +87,7 @@ public sealed class RIncomePopup : UIPopup
     /// <summary>Measures the shown income and writes the rows; a label whose text did not change keeps its string.</summary>
     public void Refresh()
     {
-        if (IsDestroyed || !Node.ActiveInHierarchy || RGlobal.Instance.User is not { } user)
+        if (IsDestroyed || !Node.ActiveInHierarchy || GameContext.Current.Player.User is not { } user)
             return;
         breakdown.Measure(user, kind);
         if (totalText is not null)

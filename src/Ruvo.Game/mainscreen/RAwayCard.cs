@@ -1,7 +1,9 @@
+using Ruvo.Game.UI;
+using Ruvo.Game.Economy;
+using Ruvo.Game.Core;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.MainScreen;
 
@@ -40,7 +42,7 @@ public sealed class RAwayCard : Component
             collectBtn.Clicked += Collect;
         if (closeBtn is not null)
             closeBtn.Clicked += Hide;
-        if (RGlobal.Instance.User is { } user)
+        if (GameContext.Current.Player.User is { } user)
         {
             var wallet = user.Data;
             wallet.SaveAbilityAmount.SubscribeChanges(_ => HideWhenEmptied()).AddTo(subscriptions);
@@ -52,13 +54,13 @@ public sealed class RAwayCard : Component
     // Through the storage's own button, so the amount flies to the wallet as a click sends it.
     private void Collect()
     {
-        RGlobal.Instance.GetCachedView<RSaveInventory>()?.returnBtn?.Click();
+        GameContext.Current.Views.GetCachedView<RSaveInventory>()?.returnBtn?.Click();
         Hide();
     }
 
     private void HideWhenEmptied()
     {
-        if (RGlobal.Instance.User is { } user && user.Data.SaveAbility.Value == 0 && user.Data.SaveAbilityBig.Value == 0)
+        if (GameContext.Current.Player.User is { } user && user.Data.SaveAbility.Value == 0 && user.Data.SaveAbilityBig.Value == 0)
             Hide();
     }
 }

@@ -1,9 +1,9 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Animation;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.MainScreen;
 
@@ -41,7 +41,7 @@ public sealed class RBuildingView : Component
     protected override void Awake()
     {
         Reset();
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         foreach (var record in user.Institution)
@@ -58,7 +58,7 @@ public sealed class RBuildingView : Component
     /// <summary>Shows the built institutions and their background pieces only; restarts the idle turns when that changed.</summary>
     public void Reset()
     {
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         bool changed = false;
         foreach (var data in BuildingBGList)
             changed |= Show(data.bg, IsBuilt(user, data.checkID));

@@ -62,8 +62,8 @@ public sealed class RHUD : Component
 
     protected override void Start()
     {
-        var global = RGlobal.Instance;
-        user = global.User;
+        var popups = GameContext.Current.Popups;
+        user = GameContext.Current.Player.User;
         if (user is null)
             return;
         var wallet = user.Data;
@@ -91,9 +91,9 @@ public sealed class RHUD : Component
 
         // Each opens its popup once that popup's view is there; until then a press does nothing.
         if (optionBtn is not null)
-            optionBtn.Clicked += () => global.LoadPopupView(ViewNames.Popup_Setting);
+            optionBtn.Clicked += () => popups.LoadPopupView(ViewNames.Popup_Setting);
         if (achievBtn is not null)
-            achievBtn.Clicked += () => global.LoadPopupView(ViewNames.Popup_Quest);
+            achievBtn.Clicked += () => popups.LoadPopupView(ViewNames.Popup_Quest);
         if (collectionBtn is not null)
             collectionBtn.Clicked += OpenCollection;
         if (notationHelpBtn is not null)
@@ -127,14 +127,14 @@ public sealed class RHUD : Component
     /// <summary>Opens the collection popup; its list scrolls only once the opening animation has played out.</summary>
     private void OpenCollection()
     {
-        var popup = RGlobal.Instance.LoadPopup<RCollectionPopup>(ViewNames.Popup_Collection);
+        var popup = GameContext.Current.Popups.LoadPopup<RCollectionPopup>(ViewNames.Popup_Collection);
         if (popup is not null)
             popup.OnOpenAniEndEvent = popup.OnOpenAniEnd;
     }
 
     private static void ExplainNotation()
     {
-        var popup = RGlobal.Instance.LoadPopup<RHelpPopup>(ViewNames.Popup_Help);
+        var popup = GameContext.Current.Popups.LoadPopup<RHelpPopup>(ViewNames.Popup_Help);
         popup?.SetContext(RLocalize.Get("str_notation_help_title"), RLocalize.Get("str_notation_help"));
     }
 

@@ -1,10 +1,10 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Amounts;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Income;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.MainScreen;
@@ -38,7 +38,7 @@ public sealed class RSaveInventory : Component
 
     protected override void Awake()
     {
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         var wallet = user.Data;
@@ -115,13 +115,13 @@ public sealed class RSaveInventory : Component
 
     private void Collect()
     {
-        var global = RGlobal.Instance;
-        var user = global.User;
+        var toasts = GameContext.Current.Toasts;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         var wallet = user.Data;
         Utility.CalculateMoneyToString(out string stored, wallet.SaveAbilityBig.Value, wallet.SaveAbility.Value, true);
-        global.TweenText(string.Empty, stored, (returnBtn?.Node ?? Node).WorldPosition);
+        toasts.TweenText(string.Empty, stored, (returnBtn?.Node ?? Node).WorldPosition);
         wallet.ReturnSave();
     }
 

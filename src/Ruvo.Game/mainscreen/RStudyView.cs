@@ -1,7 +1,7 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.MainScreen;
 
@@ -21,7 +21,7 @@ public sealed class RStudyView : Component
 
     protected override void Awake()
     {
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         user.Study.SubscribeAdd((_, record) => Follow(record)).AddTo(subscriptions);

@@ -1,8 +1,9 @@
+using Ruvo.Game.Economy;
+using Ruvo.Game.Core;
 using Ruvo.Engine.Animation;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.MainScreen;
 
@@ -35,7 +36,7 @@ public sealed class RTeacherView : Component
 
     protected override void Awake()
     {
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         user.Teacher.SubscribeAdd((_, record) =>
@@ -66,7 +67,7 @@ public sealed class RTeacherView : Component
     {
         foreach (var data in TeacherList)
             data.charactor?.SetActive(false);
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         foreach (var record in user.Teacher)

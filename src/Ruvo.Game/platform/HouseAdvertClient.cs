@@ -1,9 +1,10 @@
+using Ruvo.Game.UI;
+using Ruvo.Game.Economy;
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 using Ruvo.Game.Shop;
 
 namespace Ruvo.Game.Platform;
@@ -62,14 +63,14 @@ public sealed class HouseAdvertClient : IAdmobRewardClient
         if (!loaded)
             return;
         loaded = false;
-        var card = RGlobal.Instance.LoadPopup<RHouseAdvert>(ViewNames.HouseAd);
+        var card = GameContext.Current.Popups.LoadPopup<RHouseAdvert>(ViewNames.HouseAd);
         if (card is null)
         {
             OnAdFailedToLoad?.Invoke($"{Name} could not open its view '{ViewNames.HouseAd}'");
             return;
         }
         OnAdOpening?.Invoke();
-        card.Play(Setting(SecondsSetting, DefaultSeconds), HouseAdTips.Pick(RGlobal.Instance.User), Finished);
+        card.Play(Setting(SecondsSetting, DefaultSeconds), HouseAdTips.Pick(GameContext.Current.Player.User), Finished);
         OnAdStarted?.Invoke();
     }
 

@@ -111,7 +111,7 @@ public sealed class ROption : UIPopup
         BindVolume(bgmVolumeSlider, bgmVolumeText, RSoundManager.saveBGMVolumeKey, static (sound, percent) => sound.SetBGMVolume(percent));
         BindNotation();
         if (gameBtn is not null)
-            gameBtn.Clicked += () => RGlobal.Instance.LoadPopup<RGameOption>(RGameOption.ViewName);
+            gameBtn.Clicked += () => GameContext.Current.Popups.LoadPopup<RGameOption>(RGameOption.ViewName);
         if (saveButton is not null)
             saveButton.Clicked += OnSave;
         if (loadButton is not null)
@@ -119,11 +119,11 @@ public sealed class ROption : UIPopup
         if (tutorialBtn is not null)
             tutorialBtn.Clicked += RTutorialManager.AskShowAgain;
         if (restoreBtn is not null)
-            restoreBtn.Clicked += () => RGlobal.Instance.LoadPopup<RRestorePopup>(RRestorePopup.ViewName);
+            restoreBtn.Clicked += () => GameContext.Current.Popups.LoadPopup<RRestorePopup>(RRestorePopup.ViewName);
         if (displayBtn is not null)
-            displayBtn.Clicked += () => RGlobal.Instance.LoadPopup<RDisplayOption>(RDisplayOption.ViewName);
+            displayBtn.Clicked += () => GameContext.Current.Popups.LoadPopup<RDisplayOption>(RDisplayOption.ViewName);
         if (saveDataBtn is not null)
-            saveDataBtn.Clicked += () => RGlobal.Instance.LoadPopup<RSaveDataOption>(RSaveDataOption.ViewName);
+            saveDataBtn.Clicked += () => GameContext.Current.Popups.LoadPopup<RSaveDataOption>(RSaveDataOption.ViewName);
 
         if (logFolderBtn is not null)
             logFolderBtn.Clicked += () => BugReport.OpenLogFolder(notice);
@@ -133,7 +133,7 @@ public sealed class ROption : UIPopup
         if (aboutText is not null)
             aboutText.Text = RLocalize.Get(AboutTextKey, GameVersion.Version, GameVersion.Commit);
 
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (userIDText is not null)
             userIDText.Text = UserIdPrefix + (user?.UserID ?? string.Empty);
         if (syncFolderText is not null)
@@ -201,7 +201,7 @@ public sealed class ROption : UIPopup
 
     private void OnSave()
     {
-        switch (RGlobal.Instance.User)
+        switch (GameContext.Current.Player.User)
         {
             case RGamecenterUser:
                 RSystemPopup.ShowMessage(RLocalize.Get("str_icloud_save"), StartSave);
@@ -217,7 +217,7 @@ public sealed class ROption : UIPopup
 
     private static void StartSave()
     {
-        if (RGlobal.Instance.User is not RPlatformUser user)
+        if (GameContext.Current.Player.User is not RPlatformUser user)
             return;
         RIndicator.Show(true);
         try
@@ -242,7 +242,7 @@ public sealed class ROption : UIPopup
 
     private void OnLoad()
     {
-        if (RGlobal.Instance.User is not RPlatformUser user)
+        if (GameContext.Current.Player.User is not RPlatformUser user)
         {
             RSystemPopup.ShowMessage(RLocalize.Get("str_guest_save_warning"));
             return;
@@ -319,7 +319,7 @@ public sealed class ROption : UIPopup
             RSystemPopup.ShowMessage(refused);
             return;
         }
-        var compare = RGlobal.Instance.LoadPopup<RCloudComparePopup>(RCloudComparePopup.ViewName);
+        var compare = GameContext.Current.Popups.LoadPopup<RCloudComparePopup>(RCloudComparePopup.ViewName);
         if (compare is null)
         {
             UseCopy();
@@ -373,7 +373,7 @@ public sealed class ROption : UIPopup
 
     private static void LinkSyncFolder()
     {
-        var picker = RGlobal.Instance.LoadPopup<RSyncFolderPopup>(RSyncFolderPopup.ViewName);
+        var picker = GameContext.Current.Popups.LoadPopup<RSyncFolderPopup>(RSyncFolderPopup.ViewName);
         if (picker is null)
             return;
         picker.OnChosen = folder => AskLink(() =>
@@ -397,7 +397,7 @@ public sealed class ROption : UIPopup
     /// </summary>
     private static void FinishLink(string id, int login)
     {
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         try
         {
             user?.ChangeGuestToPlatform(id);

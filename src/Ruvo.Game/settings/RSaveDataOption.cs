@@ -1,3 +1,4 @@
+using Ruvo.Game.Economy;
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Ruvo.Engine;
@@ -72,7 +73,7 @@ public sealed class RSaveDataOption : UIPopup
     /// </summary>
     internal static void PasteSaveText()
     {
-        var user = RGlobal.Instance.User;
+        var user = GameContext.Current.Player.User;
         if (user is null)
             return;
         string? text;

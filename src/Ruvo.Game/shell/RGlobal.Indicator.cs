@@ -7,22 +7,10 @@ namespace Ruvo.Game.Shell;
 /// <summary>The busy indicator: the cached <see cref="RIndicator"/> view, shown while the game waits on an outside service.</summary>
 public partial class RGlobal
 {
-    public bool IsIndicatorShown => CacheUI.TryGetValue(typeof(RIndicator), out var view) && !view.IsDestroyed && view.ActiveSelf;
+    public bool IsIndicatorShown => views.IsIndicatorShown;
 
-    public void SetIndicator(bool shown)
-    {
-        if (CacheUI.TryGetValue(typeof(RIndicator), out var view) && !view.IsDestroyed)
-            view.SetActive(shown);
-    }
+    public void SetIndicator(bool shown) => views.SetIndicator(shown);
 
     /// <summary>The indicator view, built hidden the first time it is asked for (a retry of the network time comes before the first screen).</summary>
-    private Node? EnsureIndicator()
-    {
-        if (CacheUI.TryGetValue(typeof(RIndicator), out var view) && !view.IsDestroyed)
-            return view;
-        CacheUI.Remove(typeof(RIndicator));
-        view = CacheLoadView(ViewNames.Indicator, typeof(RIndicator));
-        view?.SetActive(false);
-        return view;
-    }
+    private Node? EnsureIndicator() => views.EnsureIndicator();
 }

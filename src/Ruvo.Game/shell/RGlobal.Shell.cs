@@ -104,7 +104,7 @@ public partial class RGlobal
     private bool inBackground;
 
     /// <summary>The after-login step has run.</summary>
-    public bool init { get; private set; }
+    public bool init => views.MainScreenShown;
 
     /// <summary>Real time since start when the app last went to the background.</summary>
     public double lost_time { get; private set; }
@@ -118,7 +118,11 @@ public partial class RGlobal
     public SaveLoadException? LoadFailure { get; private set; }
 
     /// <summary>Raised once the after-login step has built the main screen.</summary>
-    public event Action? MainScreenBuilt;
+    public event Action? MainScreenBuilt
+    {
+        add => views.MainScreenBuilt += value;
+        remove => views.MainScreenBuilt -= value;
+    }
 
     public void SetGameMain(GameMain main)
     {
@@ -165,8 +169,7 @@ public partial class RGlobal
         FollowLanguage();
 
         StartOnce(user, "first_tuto", "first");
-        init = true;
-        MainScreenBuilt?.Invoke();
+        views.MarkMainScreenBuilt();
         ShowSaveNotices();
         ShowAwayReport();
     }
@@ -527,5 +530,5 @@ public partial class RGlobal
     }
 
     private void OnTouchText(object? parent, System.Numerics.Vector2 position)
-        => ShowTapText(parent as Node, position, sound: true, tapTextShare);
+        => toasts.ShowTapText(parent as Node, position, sound: true, tapTextShare);
 }

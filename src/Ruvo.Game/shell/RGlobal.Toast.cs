@@ -11,13 +11,10 @@ namespace Ruvo.Game.Shell;
 /// <summary>The floating texts: the "+ amount" of a tap and the amount that flies to a counter.</summary>
 public partial class RGlobal
 {
-    public const string TapSoundKey = "tab";
-
-    private readonly TextToastPool toastPool = new();
-    private Func<Node, RTextToast?>? makeToast;
+    public const string TapSoundKey = Toasts.TapSoundKey;
 
     /// <summary>The tap's text under <paramref name="_parent"/> at <paramref name="_startPos"/>; it always shows the per-tap income.</summary>
-    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low) => ShowTapText(_parent, _startPos, sound: true, 1f);
+    public void TextToast(Node? _parent, Vector2 _startPos, ulong big, ulong low) => toasts.ShowTapText(_parent, _startPos, sound: true, 1f);
 
     /// <summary>
     /// One automatic tap of the auto-touch skill: the income and the tap's floating text somewhere over
@@ -26,117 +23,17 @@ public partial class RGlobal
     public void SkillAutoTouch()
     {
         AutoTouch();
-        var size = App.Stage.Size;
-        var at = new Vector2(size.X * 0.5f + autoTapSpread.NextSingle() * 300 - 150, size.Y * 0.4f + autoTapSpread.NextSingle() * 120 - 60);
-        ShowTapText(null, at, sound: false, 1f);
-    }
-
-    // Kept with the controller: a fixed seed, so a headless run shows the same texts every time.
-    private readonly Random autoTapSpread = new(1);
-
-    // Taps on one spot in quick succession (a held finger, a fast clicker) would stack their texts into an
-    // unreadable comb: the first rises from the finger, the ones right after it are spread around it.
-    private const double TapTextCrowdSeconds = 0.35;
-    private const float TapTextCrowdDistance = 48f;
-    private readonly Random tapTextSpread = new(2);
-    private double lastTapTextTime = double.NegativeInfinity;
-    private Vector2 lastTapTextSpot;
-
-    /// <summary>Where a tap's text starts: at the finger, or spread around it when the last one started there just now.</summary>
-    private Vector2 SpreadTapText(Vector2 finger)
-    {
-        double now = App.Loop.Clock.RealTime;
-        bool crowded = now - lastTapTextTime < TapTextCrowdSeconds && Vector2.Distance(finger, lastTapTextSpot) < TapTextCrowdDistance;
-        lastTapTextTime = now;
-        lastTapTextSpot = finger;
-        if (!crowded)
-            return finger;
-        return finger + new Vector2(tapTextSpread.NextSingle() * 140 - 70, tapTextSpread.NextSingle() * 60 - 45);
-    }
-
-    // Texts that come faster than they can be read add up in one growing text instead: a held finger's
-    // repeats for a moment, quick taps while the last one is still young. With reduced motion there is
-    // only ever the one still text, which keeps counting while the taps go on.
-    private const double HeldTextMergeSeconds = 0.6;
-    private const double TapTextMergeSeconds = 0.2;
-    private RTextToast? mergeText;
-    private double mergeTextStart;
-    private ulong mergeTextBig;
-    private ulong mergeTextLow;
-
-    private void ShowTapText(Node? _parent, Vector2 _startPos, bool sound, float share)
-    {
-        bool still = ScreenComfort.ReducedMotion.Value;
-        if (AddToLastText(share, sound, still))
-            return;
-        if (_parent is not null && !still)
-            _startPos = SpreadTapText(_startPos);
-        if (sound)
-            RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
-        var user = User;
-        var parent = _parent ?? gameMain?.TopCanvas;
-        if (user is null || parent is null || parent.IsDestroyed)
-            return;
-        makeToast ??= p => LoadView<RTextToast>(ViewNames.TextToast, p);
-        var toast = toastPool.Get(parent, makeToast);
-        if (toast is null)
-            return;
-        ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
-        if (share != 1f)
-            Utility.CalculatePercent(ref big, ref low, share);
-        toast.SetAnimation(MoneyText.Get(big, low, true), still ? ScreenComfort.ReducedTapTextLife : 2.0f, _startPos);
-        toast.rise = still ? 0f : RTextToast.Rise;
-        (mergeText, mergeTextStart, mergeTextBig, mergeTextLow) = (toast, App.Loop.Clock.RealTime, big, low);
-        toast.EnableSkillEff(user.IsUsingSkill(SKILL_TYPE.ABILITY_PER_TOUCH));
-    }
-
-    /// <summary>Adds this tap's amount to the last text while that one is young enough (with reduced motion: while it shows).</summary>
-    private bool AddToLastText(float share, bool sound, bool still)
-    {
-        var user = User;
-        if (user is null || mergeText is not { } toast || toast.IsDestroyed || !toast.Node.ActiveInHierarchy || toast.text is null)
-            return false;
-        double age = App.Loop.Clock.RealTime - mergeTextStart;
-        if (!still && age > (share != 1f ? HeldTextMergeSeconds : TapTextMergeSeconds))
-            return false;
-        ulong big = user.AbilityTouchBig.Value, low = user.AbilityTouch.Value;
-        if (share != 1f)
-            Utility.CalculatePercent(ref big, ref low, share);
-        Utility.AppendAmount(ref mergeTextBig, ref mergeTextLow, big, low);
-        toast.text.Text = MoneyText.Get(mergeTextBig, mergeTextLow, true, "+ ");
-        // The still text stays up as long as the taps keep coming.
-        if (still)
-            toast.live_time = 0;
-        if (sound)
-            RSoundManager.Existing?.PlaySoundEffect(TapSoundKey, true);
-        return true;
+        toasts.ShowSkillTapText();
     }
 
     /// <summary>An amount flying from <paramref name="startPos"/> (on screen) to the cash or the ability counter.</summary>
-    public void TweenText(string icon, string str, Vector2 startPos)
+    public void TweenText(string icon, string str, Vector2 startPos) => toasts.TweenText(icon, str, startPos);
+
+    // The heads-up display's counters, for the amounts that fly to them.
+    private Node? CounterOf(string icon)
     {
-        // With reduced motion the counter's own count-up says it; nothing crosses the screen.
-        if (ScreenComfort.ReducedMotion.Value)
-            return;
-        var hud = GetCachedView<RHUD>();
-        var top = gameMain?.TopCanvas;
-        if (gameMain is null || hud is null || top is null)
-            return;
-        var tween = LoadView<RTweenText>(ViewNames.TweenText, top);
-        if (tween is null)
-            return;
-        tween.Node.WorldPosition = startPos;
-        tween.Node.Scale = Vector2.One;
-        var target = icon == IconManager.GoldPencil ? hud.cashText : hud.abilityText;
-        if (target is null)
-        {
-            tween.Node.Destroy();
-            return;
-        }
-        // Into the counter's pencil, beside its number rather than over it.
-        var landing = target.Node.Parent?.FindChild("Icon") ?? target.Node;
-        var ownIcon = tween.Node.FindChild("Icon");
-        var iconOffset = ownIcon is null ? Vector2.Zero : (tween.Node.WorldPosition - ownIcon.WorldPosition) * RTweenText.LandingScale;
-        tween.MoveTo(str, landing.WorldPosition + iconOffset);
+        if (gameMain is null || GetCachedView<RHUD>() is not { } hud)
+            return null;
+        return (icon == IconManager.GoldPencil ? hud.cashText : hud.abilityText)?.Node;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Scene;
@@ -15,146 +14,65 @@ namespace Ruvo.Game.Shell;
 /// <summary>The controller's views: the cache of long-lived views, the popups, and the reward and unlock queue.</summary>
 public partial class RGlobal
 {
-    public const string TeacherUnlockKey = "teacher";
-    public const string InstitutionUnlockKey = "institu";
+    public const string TeacherUnlockKey = PopupQueue.TeacherUnlockKey;
+    public const string InstitutionUnlockKey = PopupQueue.InstitutionUnlockKey;
 
     private Action? processPopupReward;
 
     /// <summary>Long-lived views by their main class.</summary>
-    public Dictionary<Type, Node> CacheUI { get; } = [];
+    public Dictionary<Type, Node> CacheUI => views.CacheUI;
 
     /// <summary>Every popup made so far, by class; each is made once and reused.</summary>
-    public Dictionary<Type, UIPopup> CachePopupUI { get; } = [];
+    public Dictionary<Type, UIPopup> CachePopupUI => popups.CachePopupUI;
 
     /// <summary>The open popups in opening order; the last is on top.</summary>
-    public List<UIPopup> OpenPopup { get; } = [];
+    public List<UIPopup> OpenPopup => popups.OpenPopup;
 
     /// <summary>Queued availability notices: "teacher" holds teacher ids, "institu" institution ids.</summary>
-    public Dictionary<string, List<int>> UnlockPopupDictionary { get; } = [];
+    public Dictionary<string, List<int>> UnlockPopupDictionary => popups.UnlockPopupDictionary;
 
     /// <summary>The last drawing order handed to a popup; it only grows, so each opening draws above the others.</summary>
-    public int popupDepth { get; private set; }
+    public int popupDepth => popups.popupDepth;
 
     /// <summary>Where views are put (the screen's view layer); the stage root until the host sets it.</summary>
-    public Node? ViewParent { get; set; }
+    public Node? ViewParent
+    {
+        get => views.ViewParent;
+        set => views.ViewParent = value;
+    }
 
     /// <summary>Where popups are put, above every view.</summary>
-    public Node? PopupParent { get; set; }
+    public Node? PopupParent
+    {
+        get => views.PopupParent;
+        set => views.PopupParent = value;
+    }
 
     /// <summary>Loads a view by name; stores it under <paramref name="mainType"/> unless that key is taken. Returns the view either way.</summary>
-    public Node? CacheLoadView(string path, Type? mainType)
-    {
-        var view = LoadNamed(path, ViewParent);
-        if (view is null)
-            return null;
-        if (mainType is not null)
-            CacheUI.TryAdd(mainType, view);
-        return view;
-    }
+    public Node? CacheLoadView(string path, Type? mainType) => views.CacheLoadView(path, mainType);
 
     /// <summary>Loads a short-lived view by name and returns its <typeparamref name="T"/>, without caching.</summary>
-    public T? LoadView<T>(string path, Node? parent = null) where T : Component
-    {
-        var view = LoadNamed(path, parent ?? ViewParent);
-        if (view is null)
-            return null;
-        var component = view.GetComponent<T>();
-        if (component is null)
-            view.Destroy();
-        return component;
-    }
+    public T? LoadView<T>(string path, Node? parent = null) where T : Component => views.LoadView<T>(path, parent);
 
     /// <summary>The cached view of <typeparamref name="T"/>'s class, with its component.</summary>
-    public T? GetCachedView<T>() where T : Component
-        => CacheUI.TryGetValue(typeof(T), out var node) && !node.IsDestroyed ? node.GetComponent<T>() : null;
+    public T? GetCachedView<T>() where T : Component => views.GetCachedView<T>();
 
-    public void RemoveCacheUI(Type _type)
-    {
-        if (!CacheUI.Remove(_type, out var view))
-            return;
-        view.Destroy();
-    }
+    public void RemoveCacheUI(Type _type) => views.RemoveCacheUI(_type);
 
     /// <summary>Opens the popup of class <typeparamref name="T"/>, making it on first use; none when the view lacks the class.</summary>
-    public T? LoadPopup<T>(string path) where T : UIPopup
-    {
-        if (CachePopupUI.TryGetValue(typeof(T), out var cached) && !cached.IsDestroyed)
-            return (T)OpenCached(cached);
-
-        var view = LoadNamed(path, PopupParent ?? ViewParent);
-        if (view is null)
-            return null;
-        var popup = view.GetComponent<T>();
-        if (popup is null)
-        {
-            Log.Info($"View '{path}' has no {typeof(T).Name}; no popup was opened.");
-            view.Destroy();
-            return null;
-        }
-        return (T)FirstOpen(popup, typeof(T));
-    }
-
-    private UIPopup OpenCached(UIPopup popup)
-    {
-        popup.OnOpen();
-        popup.SetDepth(++popupDepth);
-        popup.Node.SetAsLastSibling();
-        if (!OpenPopup.Contains(popup))
-            OpenPopup.Add(popup);
-        return popup;
-    }
-
-    private UIPopup FirstOpen(UIPopup popup, Type key)
-    {
-        popup.OnOpen();
-        popup.SetDepth(++popupDepth);
-        popup.OnCloseEvent = () =>
-        {
-            OpenPopup.Remove(popup);
-            RequestRewardPopup();
-        };
-        if (!OpenPopup.Contains(popup))
-            OpenPopup.Add(popup);
-        CachePopupUI[key] = popup;
-        return popup;
-    }
+    public T? LoadPopup<T>(string path) where T : UIPopup => popups.LoadPopup<T>(path);
 
     /// <summary>
     /// Opens a popup view by name whatever its popup class, cached under that class like
     /// <see cref="LoadPopup{T}"/>; none when the view is not registered (yet).
     /// </summary>
-    public UIPopup? LoadPopupView(string path)
-    {
-        foreach (var popup in CachePopupUI.Values)
-        {
-            if (!popup.IsDestroyed && popup.Node.Name == ViewName(path))
-                return OpenCached(popup);
-        }
-        if (!ViewRegistry.IsRegistered(ViewName(path)))
-            return null;
-        var view = LoadNamed(path, PopupParent ?? ViewParent);
-        var made = view?.GetComponent<UIPopup>();
-        if (made is null)
-        {
-            view?.Destroy();
-            return null;
-        }
-        return FirstOpen(made, made.GetType());
-    }
+    public UIPopup? LoadPopupView(string path) => popups.LoadPopupView(path);
 
     /// <summary>Queues an availability notice; the same id twice gives one notice.</summary>
-    public void AddUnlockPopupList(string key, int id)
-    {
-        if (!UnlockPopupDictionary.TryGetValue(key, out var list))
-            UnlockPopupDictionary[key] = list = [];
-        if (list.Contains(id))
-            return;
-        list.Add(id);
-        RequestRewardPopup();
-    }
+    public void AddUnlockPopupList(string key, int id) => popups.AddUnlockPopupList(key, id);
 
     /// <summary>One run of the queue before this frame is drawn, however often it is asked for within the frame.</summary>
-    public void RequestRewardPopup() => App.Loop.Once(processPopupReward ??= ProcessQueuedPopupReward);
+    public void RequestRewardPopup() => popups.RequestRewardPopup();
 
     /// <summary>The player's pressing streak: the queue holds its popups back while it lasts.</summary>
     public PlayerStreak Streak => streak ??= new PlayerStreak(() => OpenPopup.Count > 0 || User is null);
@@ -290,20 +208,5 @@ public partial class RGlobal
                 user.Record.Add(new RDataEtcRecord(recordKey, string.Empty, 0, now));
             }
         });
-    }
-
-    // A path's last part is the view's name ("UI/Popup_Reward" is the view "Popup_Reward").
-    private static string ViewName(string path)
-    {
-        int slash = path.LastIndexOf('/');
-        return slash >= 0 ? path[(slash + 1)..] : path;
-    }
-
-    private static Node? LoadNamed(string path, Node? parent)
-    {
-        var view = ViewRegistry.Load(ViewName(path), parent ?? App.Stage.Root);
-        if (view is not null)
-            view.Scale = Vector2.One;
-        return view;
     }
 }

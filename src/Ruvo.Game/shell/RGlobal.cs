@@ -4,54 +4,69 @@ using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;
 
 /// <summary>
-/// The global controller: owns the current player, the one-second clock and taps. Its tasks are
-/// "on the controller": they end when it is destroyed.
+/// The global controller: taps, start-up, the back key, background and saving. Its tasks are "on
+/// the controller": they end when it is destroyed, and so do the services it fronts.
 /// </summary>
 /// <remarks>
-/// This file holds what the economy needs (player, clock, taps, tasks); start-up, views, popups
-/// and the back key live in further partial files.
+/// The state behind its members lives in services of the context, each usable on its own from
+/// lower folders: the current player (<see cref="CurrentPlayer"/>) and the clock with its tasks
+/// (<see cref="GameClock"/>) in economy/, the view cache (<see cref="ViewCache"/>), the popups
+/// (<see cref="PopupQueue"/>) and the floating words (<see cref="Toasts"/>) in ui/. This object
+/// forwards to them; code below the shell reaches them as <c>GameContext.Current.Player</c>,
+/// <c>.GameClock</c>, <c>.Views</c>, <c>.Popups</c>, <c>.Toasts</c>.
 /// </remarks>
 public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
 {
-    private readonly List<TaskHandle> tasks = [];
-    private readonly Action<TaskHandle> forgetTask;
-    private readonly RealtimeWait clockTick = new(1);
+    private GameContext owner = null!;
+    private CurrentPlayer player = null!;
+    private GameClock clock = null!;
+    private ViewCache views = null!;
+    private PopupQueue popups = null!;
+    private Toasts toasts = null!;
 
-    public RGlobal()
+    protected override void Awake()
     {
-        forgetTask = handle => tasks.Remove(handle);
+        var context = owner = GameContext.Current;
+        player = context.Player;
+        clock = context.GameClock;
+        views = context.Views;
+        popups = context.Popups;
+        toasts = context.Toasts;
+        popups.ShowNext = processPopupReward ??= ProcessQueuedPopupReward;
+        toasts.TopLayer = () => gameMain?.TopCanvas;
+        toasts.CounterOf = CounterOf;
     }
-
-    private RUser? user;
 
     /// <summary>The current player; none until sign-in. A player replaced here is dropped: it ends what it started.</summary>
     public RUser? User
     {
-        get => user;
-        set
-        {
-            var dropped = user;
-            if (ReferenceEquals(dropped, value))
-                return;
-            user = value;
-            dropped?.Dispose();
-        }
+        get => player.User;
+        set => player.User = value;
     }
 
     /// <summary>The local date and time, refreshed every clock second; the daily quest reset listens to it.</summary>
-    public ObservableValue<DateTime>? curDate { get; set; }
+    public ObservableValue<DateTime>? curDate
+    {
+        get => clock.CurrentDate;
+        set => clock.CurrentDate = value;
+    }
 
-    ObservableValue<DateTime> IPlayerHost.CurrentDate => curDate ??= new ObservableValue<DateTime>();
+    ObservableValue<DateTime> IPlayerHost.CurrentDate => clock.CurrentDate ??= new ObservableValue<DateTime>();
 
     /// <summary>The running clock task, so it can be stopped.</summary>
-    public TaskHandle? mainTimer { get; private set; }
+    public TaskHandle? mainTimer => clock.Timer;
 
     /// <summary>Music, sounds and effects; silent until the presentation sets its own.</summary>
-    public IGameFeedback Feedback { get; set; } = NoGameFeedback.Instance;
+    public IGameFeedback Feedback
+    {
+        get => toasts.Feedback;
+        set => toasts.Feedback = value;
+    }
 
     /// <summary>Subscriptions that last as long as the controller.</summary>
     public DisposableBag DestroyBag { get; private set; } = new();
@@ -60,47 +75,19 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
     public event Action<object?, Vector2>? TouchTextRequested;
 
     /// <summary>Starts a task on the controller; it ends by itself or when the controller is destroyed.</summary>
-    public TaskHandle StartTask(IEnumerable<Wait?> routine, string? name = null)
-    {
-        var handle = App.Tasks.Start(routine, name);
-        if (handle.IsRunning)
-        {
-            tasks.Add(handle);
-            handle.Ended += forgetTask;
-        }
-        return handle;
-    }
+    public TaskHandle StartTask(IEnumerable<Wait?> routine, string? name = null) => clock.StartTask(routine, name);
 
     /// <summary>Starts the start-up time task (<see cref="RTimer.GetGoogleTime"/>) and returns it to wait on.</summary>
     public TaskHandle SyncTime(Action? onLoad, Action<string>? onFail = null)
         => StartTask(RTimer.GetGoogleTime(onLoad, onFail), "SyncTime");
 
     /// <summary>Starts the one-second clock, unless it runs already.</summary>
-    public void StartClock()
-    {
-        if (mainTimer is { IsRunning: true })
-            return;
-        mainTimer = StartTask(TimeUpdate(), "TimeUpdate");
-    }
+    public void StartClock() => clock.Start();
 
-    public void StopClock()
-    {
-        mainTimer?.Stop();
-        mainTimer = null;
-    }
+    public void StopClock() => clock.Stop();
 
     /// <summary>The clock: every second of real time the income goes into the storage and the local date is published.</summary>
-    public IEnumerable<Wait?> TimeUpdate()
-    {
-        while (true)
-        {
-            yield return clockTick;
-            User?.UpdateTime(1);
-            User?.AddPlayedSecond();
-            if (curDate is not null)
-                curDate.Value = RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true);
-        }
-    }
+    public IEnumerable<Wait?> TimeUpdate() => clock.TimeUpdate();
 
     /// <summary>Credits seconds to the player's storage (no caller in the game itself).</summary>
     public void UpdateTimer(int seconds) => User?.UpdateTime(seconds);
@@ -157,12 +144,9 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
 
     protected override void OnDestroy()
     {
-        foreach (var task in tasks.ToArray())
-            task.Stop();
-        tasks.Clear();
-        mainTimer = null;
-        User = null;
+        owner.EndPlayerServices();
         DestroyBag.Dispose();
+        owner.EndViewServices();
         base.OnDestroy();
     }
 

@@ -7,7 +7,6 @@ using Ruvo.Game.Art;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 using Ruvo.Game.UI.Lists;
 using Ruvo.Game.Upgrade;
@@ -71,8 +70,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
     /// <summary>The reward popup; its OK sends the amount flying to the heads-up display's counter.</summary>
     public void ShowRewardPopup(string icon_name, string currency_name, string rewardCount)
     {
-        var global = RGlobal.Instance;
-        var popup = global.LoadPopup<RRewardPopup>(ViewNames.Popup_Reward);
+        var popup = GameContext.Current.Popups.LoadPopup<RRewardPopup>(ViewNames.Popup_Reward);
         if (popup is null)
             return;
         popup.SetIcon(GameArt.Common(icon_name));
@@ -80,7 +78,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
         popup.OnOk = () =>
         {
             var from = popup.okBtn?.Node.WorldPosition ?? popup.Node.WorldPosition;
-            global.TweenText(icon_name, rewardCount, from);
+            GameContext.Current.Toasts.TweenText(icon_name, rewardCount, from);
         };
     }
 
@@ -266,7 +264,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
 
         private void AskForAdvert()
         {
-            var popup = RGlobal.Instance.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
+            var popup = GameContext.Current.Popups.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
             if (popup is null)
                 return;
             popup.SetContext(string.Empty, RLocalize.Get(AdQuestionTextKey));
@@ -275,11 +273,11 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
 
         private void WatchAdvert()
         {
-            RGlobal.Instance.SetIndicator(true);
+            GameContext.Current.Views.SetIndicator(true);
             RAD.Instance.ShowAD(RAD.ADType.Admob, OnAdvertWatched, OnAdvertFailed);
         }
 
-        private static void OnAdvertFailed() => RGlobal.Instance.SetIndicator(false);
+        private static void OnAdvertFailed() => GameContext.Current.Views.SetIndicator(false);
 
         private void OnAdvertWatched(int amount)
         {
@@ -304,7 +302,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
 
             user.Statistics.CountAdvert();
             user.CountQuest((int)RQuestType.ADWatch, 1);
-            RGlobal.Instance.SetIndicator(false);
+            GameContext.Current.Views.SetIndicator(false);
         }
 
         private static DateTime LocalNow() => RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true);

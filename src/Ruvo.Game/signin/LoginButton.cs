@@ -1,3 +1,4 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
 using Ruvo.Engine.UI;
@@ -74,7 +75,7 @@ public sealed class LoginButton : Component
         // The intro stays on screen for a moment after a sign-in: a second press there would put a
         // fresh, never-loaded player in place of the loaded one, and quitting would save it over
         // the real progress.
-        if (RGlobal.Instance.User is not null)
+        if (GameContext.Current.Player.User is not null)
             return;
         // The choice is kept as soon as it is made, before the platform answers.
         switch (loginType)
@@ -100,12 +101,12 @@ public sealed class LoginButton : Component
     /// <summary>The folder is asked for first; the choice is kept once a usable one is given.</summary>
     private static void AskSyncFolder()
     {
-        var popup = RGlobal.Instance.LoadPopup<RSyncFolderPopup>(RSyncFolderPopup.ViewName);
+        var popup = GameContext.Current.Popups.LoadPopup<RSyncFolderPopup>(RSyncFolderPopup.ViewName);
         if (popup is null)
             return;
         popup.OnChosen = folder =>
         {
-            if (RGlobal.Instance.User is not null)
+            if (GameContext.Current.Player.User is not null)
                 return;
             GamePlatform.SyncFolder = folder;
             GamePlatform.Settings.SetInt(LoginKey, LoginSyncFolder);
@@ -169,15 +170,15 @@ public sealed class LoginButton : Component
     public const float IntroFadeSeconds = 0.5f;
 
     /// <summary>Half a second after the sign-in the intro goes away (a task of the controller: it outlives this button).</summary>
-    public static TaskHandle RemoveIntro() => RGlobal.Instance.StartTask(RemoveIntroLater(), "RemoveIntro");
+    public static TaskHandle RemoveIntro() => GameContext.Current.GameClock.StartTask(RemoveIntroLater(), "RemoveIntro");
 
     private static IEnumerable<Wait?> RemoveIntroLater()
     {
         // The room is ready: the intro only fades out over it for its half second, and the room takes
         // taps through it meanwhile, so a returning player does not wait on the fade to play.
-        if (RGlobal.Instance.CacheUI.TryGetValue(typeof(RIntro), out var intro) && !intro.IsDestroyed)
+        if (GameContext.Current.Views.CacheUI.TryGetValue(typeof(RIntro), out var intro) && !intro.IsDestroyed)
             intro.GetComponent<RIntro>()?.Leave(IntroFadeSeconds);
         yield return Wait.GameTime(IntroFadeSeconds);
-        RGlobal.Instance.RemoveCacheUI(typeof(RIntro));
+        GameContext.Current.Views.RemoveCacheUI(typeof(RIntro));
     }
 }

@@ -1,9 +1,9 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.SignIn;
@@ -145,7 +145,7 @@ public sealed class RGamecenterUser : RPlatformUser
 
     public override void SavePlatform(Action? Finish)
     {
-        RGlobal.Instance.User?.SaveDB();
+        GameContext.Current.Player.User?.SaveDB();
         SaveFinishData = Finish;
         GamePlatform.CloudStore.Start();
     }

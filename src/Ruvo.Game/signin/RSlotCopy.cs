@@ -1,9 +1,10 @@
+using Ruvo.Game.Economy;
+using Ruvo.Game.Core;
 using System.Globalization;
 using Ruvo.Engine;
 using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.SignIn;
 
@@ -45,7 +46,7 @@ public sealed class RSlotCopy(Func<ISavedGameClient> client)
         LastProblem = null;
         HeldUpload = null;
         // A save error travels out before anything is uploaded.
-        RGlobal.Instance.User?.SaveDB();
+        GameContext.Current.Player.User?.SaveDB();
         byte[] bytes = RSqlite.ReadSaveBytes();
         var service = client();
         service.OpenWithLongestPlaytime(SlotName, (status, slot) =>

@@ -2,7 +2,6 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Core;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.SignIn;
@@ -128,7 +127,7 @@ public sealed class RSyncFolderPopup : UIPopup
     {
         get
         {
-            var open = Shell.RGlobal.Instance.OpenPopup;
+            var open = GameContext.Current.Popups.OpenPopup;
             return Node.ActiveInHierarchy && open.Count > 0 && open[^1] == this;
         }
     }

@@ -8,7 +8,6 @@ using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.MainScreen;
-using Ruvo.Game.Shell;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 
@@ -53,7 +52,7 @@ public sealed class SkillIconList : Component
         }
     }
 
-    private static RUser? User => RGlobal.HasInstance ? RGlobal.Instance.User : null;
+    private static RUser? User => GameContext.Current.Player.User;
 
     /// <summary>The icons' skills in bar order.</summary>
     public IReadOnlyList<RSkillData> Skills => slots.ConvertAll(s => s.TableData);
@@ -147,9 +146,7 @@ public sealed class SkillIconList : Component
     /// <summary>Shows the skill list on the tab bar.</summary>
     public static void GotoSkillListTab()
     {
-        if (!RGlobal.HasInstance)
-            return;
-        if (RGlobal.Instance.GetCachedView<RBottomTab>()?.SkillListTab is { } tab)
+        if (GameContext.Current.Views.GetCachedView<RBottomTab>()?.SkillListTab is { } tab)
             tab.IsOn = true;
     }
 
@@ -163,8 +160,7 @@ public sealed class SkillIconList : Component
 
     private static void SetIndicator(bool on)
     {
-        if (RGlobal.HasInstance && RGlobal.Instance.CacheUI.TryGetValue(typeof(RIndicator), out var indicator) && !indicator.IsDestroyed)
-            indicator.SetActive(on);
+        GameContext.Current.Views.SetIndicator(on);
     }
 
     /// <summary>What the bar keeps per icon: its skill, its record once there is one, and the texts last shown.</summary>
@@ -290,7 +286,7 @@ public sealed class SkillIconList : Component
         // The part still to go; an empty span (a data row of no time) shows nothing left.
         private static float Fraction(float gone, float span) => span > 0 ? Math.Clamp(1f - gone / span, 0f, 1f) : 0f;
 
-        private void Say(string why) => RGlobal.Instance.Refuse(icon.Node, why);
+        private void Say(string why) => GameContext.Current.Toasts.Refuse(icon.Node, why);
 
         /// <summary>A press on the greyed icon: still running, or resting, and for how long.</summary>
         private void SayWhyNot()
@@ -343,7 +339,7 @@ public sealed class SkillIconList : Component
             user.GetTotalTouchAbility(out ulong big, out ulong low, true);
             Utility.CalculatePercent(ref big, ref low, TableData.StrengthAt(record.Level.Value));
             user.Data.UpdateValue(big, low);
-            var feedback = RGlobal.Instance.Feedback;
+            var feedback = GameContext.Current.Toasts.Feedback;
             feedback.ShowEffect(GrantEffect, GrantEffectSeconds);
             feedback.PlayEffectSound(GrantSound);
         }
@@ -352,7 +348,7 @@ public sealed class SkillIconList : Component
         {
             if (bar.showAdvert is null)
                 return;
-            var popup = RGlobal.Instance.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
+            var popup = GameContext.Current.Popups.LoadPopup<RSystemPopup>(ViewNames.Popup_System);
             if (popup is null)
                 return;
             popup.SetContext(string.Empty, RLocalize.Get(SkipTextKey));

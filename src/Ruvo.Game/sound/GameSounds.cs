@@ -7,7 +7,7 @@ namespace Ruvo.Game.Sound;
 /// Every clip of the game, synthesized. Keys are the sound manager's: "bgm" and "skill2_bgm"
 /// (music, looping), "tab" (the tap sounds, also "tab_0".."tab_3" for the rotating sources),
 /// "skill3", "btn", "popup", "teacher_appear", "insti_appear", "ruvo_upgrade", plus "coin".
-/// Effects are made on first use of any effect (a few milliseconds). The music is minutes long: it is
+/// Effects are short enough to make on first use of any effect. The music is minutes long: it is
 /// rendered once a build into the per-user cache (<c>music/</c> beside <c>pages/</c>) and streamed from
 /// there as it plays.
 /// </summary>

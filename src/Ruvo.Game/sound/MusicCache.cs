@@ -235,7 +235,7 @@ public sealed class MusicLibrary
 
     /// <summary>
     /// Checks the kept files and renders what is missing, on the thread pool. <paramref name="checkedFiles"/>
-    /// completes once the kept files are checked (a few milliseconds); the task returned once all the
+    /// completes once the kept files are checked (quick: they are only read and hashed); the task returned once all the
     /// music is there. Safe to call more than once.
     /// </summary>
     public Task Prepare(out Task checkedFiles)

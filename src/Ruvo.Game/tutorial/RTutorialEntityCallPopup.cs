@@ -1,6 +1,7 @@
+using Ruvo.Game.Economy;
+using Ruvo.Game.Core;
 using Ruvo.Game.Art;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tutorial;
@@ -22,8 +23,8 @@ public sealed class RTutorialEntityCallPopup : RTutorialEntity
     public override void StartEntity()
     {
         base.StartEntity();
-        var global = RGlobal.Instance;
-        var popup = global.LoadPopup<RRewardPopup>("Popup_Reward");
+        var context = GameContext.Current;
+        var popup = context.Popups.LoadPopup<RRewardPopup>("Popup_Reward");
         // A scenario shown again at the player's asking paid its reward the first time, and says so.
         bool replay = Node.GetComponentInParent<RTutorialMap>()?.Replay == true;
         if (popup is not null && replay)
@@ -44,8 +45,8 @@ public sealed class RTutorialEntityCallPopup : RTutorialEntity
             popup.OnOk = () =>
             {
                 var okButton = popup.okBtn?.Node ?? popup.Node;
-                global.TweenText(icon, price.ToString(System.Globalization.CultureInfo.InvariantCulture), okButton.WorldPosition);
-                global.User?.Data.AppendCash(price);
+                context.Toasts.TweenText(icon, price.ToString(System.Globalization.CultureInfo.InvariantCulture), okButton.WorldPosition);
+                context.Player.User?.Data.AppendCash(price);
                 if (!string.IsNullOrEmpty(next))
                     RTutorialManager.Instance.StartTutorial(next);
             };

@@ -101,8 +101,8 @@ public sealed class RTutorialEntityClickWait : RTutorialEntity
         PlaceMarker(ClickAble);
     }
 
-    // The design leaves a step without its control waiting for ever, under an overlay that takes
-    // every click: the player could never play again. A short grace covers a control that shows a
+    // A step whose control never shows would wait for ever, under an overlay that takes every
+    // click: the player could never play again. A short grace covers a control that shows a
     // frame late; after it the step is passed and the scenario goes on.
     private void SkipWhenOverdue()
     {

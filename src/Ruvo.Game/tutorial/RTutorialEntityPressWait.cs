@@ -1,10 +1,10 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tutorial;
@@ -62,7 +62,7 @@ public sealed class RTutorialEntityPressWait : RTutorialEntity, IClickable
 
         if (WaitTime < 1.0f)
         {
-            var user = RGlobal.Instance.User;
+            var user = GameContext.Current.Player.User;
             wallet = user?.Data;
             if (user is null || wallet is null)
             {

@@ -124,7 +124,7 @@ public sealed partial class RTutorialManager : Singleton<RTutorialManager>, ITut
     // runs; then the scenarios come one after another, in the order they were asked for.
     internal void StartWaiting()
     {
-        if (waiting.Count == 0 || View is not { IsDestroyed: false } parent || RGlobal.Instance.OpenPopup.Count > 0 || AnyRunning(parent))
+        if (waiting.Count == 0 || View is not { IsDestroyed: false } parent || GameContext.Current.Popups.OpenPopup.Count > 0 || AnyRunning(parent))
             return;
         var (key, replay, starting) = waiting[0];
         waiting.RemoveAt(0);
@@ -229,7 +229,7 @@ public sealed class RTutorialGate : Component
         if (!RTutorialManager.HasInstance)
             return;
         var manager = RTutorialManager.Instance;
-        manager.CoverWithPopups(RGlobal.Instance.OpenPopup.Count > 0);
+        manager.CoverWithPopups(GameContext.Current.Popups.OpenPopup.Count > 0);
         manager.StartWaiting();
     }
 }

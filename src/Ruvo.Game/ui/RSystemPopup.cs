@@ -1,6 +1,7 @@
+using Ruvo.Game.Economy;
+using Ruvo.Game.Core;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
 
@@ -50,14 +51,14 @@ public class RSystemPopup : UIPopup
     /// </summary>
     public static RSystemPopup? ShowMessage(string text, Action? ok = null, bool okOnly = false)
     {
-        var global = Shell.RGlobal.Instance;
-        var popup = global.LoadPopup<RSystemPopup>("Popup_System");
+        var context = GameContext.Current;
+        var popup = context.Popups.LoadPopup<RSystemPopup>("Popup_System");
         if (popup is null)
             return null;
         popup.SetContext(string.Empty, text);
         if (okOnly)
             popup.ForceOK();
-        popup.OnOk = ok is null ? null : () => global.StartTask(NextFrame(ok), "MessageAnswer");
+        popup.OnOk = ok is null ? null : () => context.GameClock.StartTask(NextFrame(ok), "MessageAnswer");
         return popup;
     }
 

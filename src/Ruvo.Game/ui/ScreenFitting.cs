@@ -1,7 +1,7 @@
+using Ruvo.Game.Core;
 using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Shell;
 using Ruvo.Game.SignIn;
 
 namespace Ruvo.Game.UI;
@@ -68,16 +68,16 @@ public sealed class RIntro : Component
     // in the same frame the room is built, so that frame's picture already takes taps.
     protected override void Awake()
     {
-        var global = Shell.RGlobal.Instance;
-        if (global.init)
+        var views = GameContext.Current.Views;
+        if (views.MainScreenShown)
             LeaveNow();
         else
-            global.MainScreenBuilt += LeaveNow;
+            views.MainScreenBuilt += LeaveNow;
     }
 
     protected override void Start()
     {
-        if (Shell.RGlobal.Instance.init)
+        if (GameContext.Current.Views.MainScreenShown)
             Leave(SignIn.LoginButton.IntroFadeSeconds);
         // Parts built after it started leaving let presses through too.
         if (Leaving)
@@ -86,8 +86,7 @@ public sealed class RIntro : Component
 
     protected override void OnDestroy()
     {
-        if (Shell.RGlobal.HasInstance)
-            Shell.RGlobal.Instance.MainScreenBuilt -= LeaveNow;
+        GameContext.Current.Views.MainScreenBuilt -= LeaveNow;
     }
 
     private void LeaveNow() => Leave(SignIn.LoginButton.IntroFadeSeconds);
@@ -114,10 +113,10 @@ public sealed class RIndicator : Component
     /// <summary>Shows or hides the cached busy indicator (none cached: nothing happens).</summary>
     public static void Show(bool shown)
     {
-        if (Shell.RGlobal.Instance.CacheUI.TryGetValue(typeof(RIndicator), out var indicator) && !indicator.IsDestroyed)
+        if (GameContext.Current.Views.CacheUI.TryGetValue(typeof(RIndicator), out var indicator) && !indicator.IsDestroyed)
             indicator.SetActive(shown);
     }
 
     public static bool IsShown =>
-        Shell.RGlobal.Instance.CacheUI.TryGetValue(typeof(RIndicator), out var indicator) && !indicator.IsDestroyed && indicator.ActiveSelf;
+        GameContext.Current.Views.CacheUI.TryGetValue(typeof(RIndicator), out var indicator) && !indicator.IsDestroyed && indicator.ActiveSelf;
 }

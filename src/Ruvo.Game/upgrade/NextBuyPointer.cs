@@ -6,12 +6,12 @@ using Ruvo.Game.Art;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Shell;
 using Ruvo.Game.Skills;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 using Ruvo.Game.MainScreen;
 using Ruvo.Game.Amounts;
+using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Upgrade;
 
@@ -88,7 +88,7 @@ public sealed class NextBuyPointer : Component
 
     protected override void Update()
     {
-        if (tabs is null || RGlobal.Instance.User is not { } user)
+        if (tabs is null || GameContext.Current.Player.User is not { } user)
             return;
         sinceLook += DeltaTime;
         if (sinceLook >= LookSeconds)

@@ -1,3 +1,4 @@
+using Ruvo.Game.Economy;
 using System.Globalization;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
@@ -6,7 +7,6 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Amounts;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 using Ruvo.Game.UI.Lists;
 
@@ -265,7 +265,7 @@ public sealed class RContentItem : Component, IRowItem
     {
         targetTime = _targetTime;
         coolTimeTask?.Stop();
-        coolTimeTask = RGlobal.Instance.StartTask(CoolTimer(), "CoolTimer");
+        coolTimeTask = GameContext.Current.GameClock.StartTask(CoolTimer(), "CoolTimer");
         upgradePriceText?.Node.SetActive(false);
         ShowRemaining();
         CoolTimerText?.Node.SetActive(true);

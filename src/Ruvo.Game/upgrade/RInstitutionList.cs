@@ -2,7 +2,6 @@ using Ruvo.Game.Amounts;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
 using Ruvo.Game.UI.Lists;
@@ -103,7 +102,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
             if (Level > 0)
                 UpdateOpenState();
             else
-                UpdateLockedState(ConditionMet(), enabled, RGlobal.InstitutionUnlockKey, TableData.idx);
+                UpdateLockedState(ConditionMet(), enabled, PopupQueue.InstitutionUnlockKey, TableData.idx);
             if (wasMode && contentItem.BuyMode == 1)
                 UpdateUpgradeBtnUI();
         }
@@ -138,9 +137,9 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
                 user.Institution.Add(new RDataEtc(TableData.idx, 1));
                 // The first academy starts the per-second income: a moment of its own, with the building's sound.
                 if (first)
-                    RGlobal.Instance.Celebrate(RLocalize.Get(FirstAcademyKey, RLocalize.Get(TableData.name)), InstitutionSound);
+                    GameContext.Current.Toasts.Celebrate(RLocalize.Get(FirstAcademyKey, RLocalize.Get(TableData.name)), InstitutionSound);
                 else
-                    RGlobal.Instance.Feedback.PlayEffectSound(InstitutionSound);
+                    GameContext.Current.Toasts.Feedback.PlayEffectSound(InstitutionSound);
             }
             user.CountQuest((int)RQuestType.InstitutionUpgrade, m);
         }
@@ -148,7 +147,7 @@ public sealed class RInstitutionList : UpgradeListBase, ITabList
         /// <summary>The description popup: the academy's option slots, those in effect in colour.</summary>
         public void Describe()
         {
-            var popup = RGlobal.Instance.LoadPopup<RDescPopup>(DescPopupPath);
+            var popup = GameContext.Current.Popups.LoadPopup<RDescPopup>(DescPopupPath);
             popup?.SetContext(RLocalize.Get(TableData.name), TableData.GetPassiveText(Level));
         }
     }

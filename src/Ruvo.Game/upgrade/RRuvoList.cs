@@ -1,10 +1,10 @@
+using Ruvo.Game.Core;
 using System.Globalization;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.MainScreen;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI.Lists;
@@ -255,8 +255,8 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
             // Her new level is a big step: its sound, a line over the room and a burst (still with reduced motion).
             int level = user.Data.Level.Value;
             string name = RCharacterTable.Instance?.GetData(level) is { } row ? RLocalize.Get(row.name) : string.Empty;
-            RGlobal.Instance.Celebrate(RLocalize.Get(CelebrateKey, level.ToString(CultureInfo.InvariantCulture), name));
-            RGlobal.Instance.GetCachedView<RTeacherView>()?.RuvoUpgrade();
+            GameContext.Current.Toasts.Celebrate(RLocalize.Get(CelebrateKey, level.ToString(CultureInfo.InvariantCulture), name));
+            GameContext.Current.Views.GetCachedView<RTeacherView>()?.RuvoUpgrade();
         }
 
         public const string CelebrateKey = "str_celebrate_ruvo";

@@ -1,8 +1,8 @@
+using Ruvo.Game.Core;
 using System.Globalization;
 using Ruvo.Game.Amounts;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 using Ruvo.Game.UI.Lists;
 
@@ -160,7 +160,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                     if (IsOpen(L))
                         UpdateOpenState();
                     else
-                        UpdateLockedState(ConditionMet(), enabled, RGlobal.TeacherUnlockKey, TableData.idx);
+                        UpdateLockedState(ConditionMet(), enabled, PopupQueue.TeacherUnlockKey, TableData.idx);
                     break;
                 }
                 default:
@@ -222,7 +222,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
             }
             else
             {
-                RGlobal.Instance.Feedback.PlayEffectSound("teacher_appear");
+                GameContext.Current.Toasts.Feedback.PlayEffectSound("teacher_appear");
                 user.Teacher.Add(new RDataEtc(TableData.idx, 1));
             }
             user.CountQuest((int)RQuestType.TeacherUpgrade, m);

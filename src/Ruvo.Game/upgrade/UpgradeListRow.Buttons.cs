@@ -1,5 +1,6 @@
+using Ruvo.Game.UI;
+using Ruvo.Game.Core;
 using Ruvo.Engine.Scene;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Upgrade;
 
@@ -138,7 +139,7 @@ public abstract partial class UpgradeListRow
             redrawPrice?.Invoke(true);
     }
 
-    /// <summary>Whether the row offers "next": where the design pays a reward at each hundred levels.</summary>
+    /// <summary>Whether the row offers "next": on the rows whose levels pay a reward at each hundred.</summary>
     private protected virtual bool HasNextHundredMode => false;
 
     /// <summary>The row's level, for the levels left to the next hundred; 0 where the row has no "next".</summary>
@@ -251,7 +252,7 @@ public abstract partial class UpgradeListRow
     {
         HideToggles();
         if (met && contentItem.initUnlockCondition && !contentItem.oldUnlockCondition)
-            RGlobal.Instance.AddUnlockPopupList(unlockKey, id);
+            GameContext.Current.Popups.AddUnlockPopupList(unlockKey, id);
         contentItem.oldUnlockCondition = met;
         contentItem.initUnlockCondition = true;
         ShowLockedButton(met, affordable);

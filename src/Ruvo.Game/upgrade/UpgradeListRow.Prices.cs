@@ -1,6 +1,7 @@
+using Ruvo.Game.UI;
+using Ruvo.Game.Core;
 using Ruvo.Game.Amounts;
 using Ruvo.Game.Economy;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.Upgrade;
 
@@ -102,7 +103,7 @@ public abstract partial class UpgradeListRow
         if (old / 100 != record.Level.Value / 100)
         {
             record.popup_level_100 = true;
-            RGlobal.Instance.RequestRewardPopup();
+            GameContext.Current.Popups.RequestRewardPopup();
         }
     }
 }

@@ -1,6 +1,6 @@
+using Ruvo.Game.Core;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Upgrade;
@@ -46,8 +46,8 @@ public abstract partial class UpgradeListRow
 
     private static void Say(Node? near, string? why)
     {
-        if (why is not null && RGlobal.HasInstance)
-            RGlobal.Instance.Refuse(near, why);
+        if (why is not null)
+            GameContext.Current.Toasts.Refuse(near, why);
     }
 
     /// <summary>The levels Shift (ten) or Ctrl (a hundred) choose for this press where the row has that price; 0 otherwise.</summary>

@@ -4,7 +4,7 @@ namespace Ruvo.Game.Art.Painter;
 
 /// <summary>
 /// The float buffers canvases paint in. Hundreds of sprites paint at start, so the buffers are
-/// reused; but once the start-up paint is over they are only dead weight (tens of megabytes), so the
+/// reused; but once the start-up paint is over they are only dead weight, and large, so the
 /// pool is the painter's own and can be let go, unlike the process-wide shared pool.
 /// </summary>
 internal static class PaintBuffers

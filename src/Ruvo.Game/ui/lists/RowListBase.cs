@@ -1,3 +1,4 @@
+using Ruvo.Game.Core;
 using System.Numerics;
 using Ruvo.Engine.Graphics;
 using Ruvo.Engine.Scene;
@@ -5,7 +6,6 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Economy;
 using Ruvo.Game.MainScreen;
-using Ruvo.Game.Shell;
 using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Game.UI.Lists;
@@ -49,7 +49,7 @@ public abstract class RowListBase<TItem, TRow> : Component, IRowRefreshes<TItem>
     private protected virtual bool RefreshesNow => true;
 
     /// <summary>The current player; the lists are built after sign-in.</summary>
-    private protected static RUser? User => RGlobal.HasInstance ? RGlobal.Instance.User : null;
+    private protected static RUser? User => GameContext.Current.Player.User;
 
     /// <summary>A new row from the template inside the container, or none.</summary>
     public TItem? CreateContent()
