@@ -24,6 +24,20 @@ public interface IFocusKeyHandler
 }
 
 /// <summary>
+/// A full-screen layer that takes every press but leads the player to one control under it (a tutorial's
+/// overlay over the button it points at): the keys reach that control's controls as well as the layer's
+/// own, and a key's press on one goes to the layer, as a click there would, for it to pass on.
+/// </summary>
+public interface IFocusPassage
+{
+    /// <summary>The node under the layer whose controls the keys reach; null while there is none.</summary>
+    Node? FocusThrough { get; }
+
+    /// <summary>A key pressed <paramref name="control"/>, at <paramref name="at"/> (its middle, screen units).</summary>
+    void PressThrough(Node control, Vector2 at);
+}
+
+/// <summary>
 /// The keyboard's way to every control a pointer can reach: Tab and Shift-Tab walk them in reading
 /// order (top to bottom, left to right, a scroll list's rows in their place), the arrows step to the
 /// nearest one that way, Enter or Space press the focused one as a click would. While a popup is up only
@@ -36,7 +50,7 @@ public interface IFocusKeyHandler
 /// </remarks>
 public sealed class KeyboardFocus
 {
-    internal readonly record struct Target(Node Node, bool Clipped, RectF Clip);
+    internal readonly record struct Target(Node Node, bool Clipped, RectF Clip, bool Through = false);
 
     private readonly Stage stage;
     private readonly PointerEventData press = new();
@@ -101,7 +115,7 @@ public sealed class KeyboardFocus
             return false;
         Resolve(order);
         int at = current is null ? -1 : IndexIn(order, current);
-        int next = at < 0 ? (backwards ? order.Count - 1 : 0) : (at + (backwards ? order.Count - 1 : 1)) % order.Count;
+        int next = at < 0 ? FirstIn(order, backwards) : (at + (backwards ? order.Count - 1 : 1)) % order.Count;
         // The first key shows the ring where the focus already is (a control the pointer last pressed counts).
         if (!Visible && at >= 0)
             next = at;
@@ -145,7 +159,14 @@ public sealed class KeyboardFocus
             return false;
         var node = current;
         var world = node.World;
-        press.Position = press.PressPosition = world.ToWorld(world.Size * 0.5f);
+        var middle = world.ToWorld(world.Size * 0.5f);
+        if (Targets[IndexOf(node)].Through)
+        {
+            if (Layer is not null && Stage.PassageOf(Layer.Node) is { } passage)
+                Deliver(passage, node, middle);
+            return true;
+        }
+        press.Position = press.PressPosition = middle;
         press.Delta = Vector2.Zero;
         press.TouchCount = 1;
         press.ScrollDelta = 0;
@@ -320,7 +341,7 @@ public sealed class KeyboardFocus
         if (!Visible)
             return;
         order ??= ReadingOrder();
-        current = order[0];
+        current = order[FirstIn(order, backwards: false)];
         Remember(current);
         ScrollIntoView(current);
     }
@@ -332,6 +353,17 @@ public sealed class KeyboardFocus
             if (layer.IsDestroyed || node.IsDestroyed)
                 remembered.Remove(layer);
         }
+    }
+
+    /// <summary>Where a layer's ring starts: a control the layer leads to under it, else its first (or last) one.</summary>
+    private int FirstIn(IReadOnlyList<Node> order, bool backwards)
+    {
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (Targets[IndexOf(order[i])].Through)
+                return i;
+        }
+        return backwards ? order.Count - 1 : 0;
     }
 
     private int IndexOf(Node node)
@@ -515,6 +547,18 @@ public sealed class KeyboardFocus
             }
         }
         return best;
+    }
+
+    private static void Deliver(IFocusPassage passage, Node control, Vector2 at)
+    {
+        try
+        {
+            passage.PressThrough(control, at);
+        }
+        catch (Exception e)
+        {
+            Log.Fault($"A key press through a layer ({passage.GetType().Name}) failed", e);
+        }
     }
 
     private void Deliver<T>(T? handler, Action<T, PointerEventData> call) where T : class
