@@ -355,12 +355,20 @@ public sealed class KeyboardFocus
         }
     }
 
-    /// <summary>Where a layer's ring starts: a control the layer leads to under it, else its first (or last) one.</summary>
+    /// <summary>
+    /// Where a layer's ring starts: a control the layer leads to under it, else its text field (a popup that
+    /// asks for a path is there to be typed in), else its first (or last) control.
+    /// </summary>
     private int FirstIn(IReadOnlyList<Node> order, bool backwards)
     {
         for (int i = 0; i < order.Count; i++)
         {
             if (Targets[IndexOf(order[i])].Through)
+                return i;
+        }
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i].GetComponent<TextField>() is { IsActiveAndEnabled: true })
                 return i;
         }
         return backwards ? order.Count - 1 : 0;
