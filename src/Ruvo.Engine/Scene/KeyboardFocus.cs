@@ -57,6 +57,10 @@ public sealed class KeyboardFocus
     private readonly Dictionary<Graphic, Node> remembered = [];
     private Node? current;
 
+    // A control that repeats while held, pressed by a key still down: it is let go with that key.
+    private Node? held;
+    private Key heldKey;
+
     // What a screen without any full-screen backdrop last had focused.
     private Node? rememberedBare;
 
@@ -149,8 +153,11 @@ public sealed class KeyboardFocus
     }
 
     /// <summary>Presses the focused control as a click would (down, up, click); false when the ring is off or nothing is focused.</summary>
-    public bool Press()
+    public bool Press() => Press(null);
+
+    private bool Press(Key? key)
     {
+        LetGo(click: false);
         if (!Visible)
             return false;
         stage.RefreshFocusTargets();
@@ -173,19 +180,54 @@ public sealed class KeyboardFocus
         press.PressTarget = node;
         press.Dragging = false;
         Deliver(node.GetComponentHandler<IPointerDownHandler>(), static (h, d) => h.OnPointerDown(d));
-        Deliver(node.GetComponentHandler<IPointerUpHandler>(), static (h, d) => h.OnPointerUp(d));
-        if (!node.IsDestroyed && node.ActiveInHierarchy)
-            Deliver(node.GetComponentHandler<IPointerClickHandler>(), static (h, d) => h.OnPointerClick(d));
+        if (key is { } down && node.GetComponentHandler<Button>() is { RepeatsWhileHeld: true, IsPressed: true })
+        {
+            held = node;
+            heldKey = down;
+            return true;
+        }
+        Release(node, click: true);
         return true;
     }
 
+    /// <summary>A key went up: a control it holds is let go, with its click when the ring is still on it.</summary>
+    internal void KeyReleased(Key key)
+    {
+        if (held is not null && key == heldKey)
+            LetGo(click: true);
+    }
+
+    /// <summary>A held press ends: the key went up (a click), or the focus, the pointer or the window went elsewhere (none).</summary>
+    internal void LetGo(bool click)
+    {
+        if (held is not { } node)
+            return;
+        held = null;
+        if (node.IsDestroyed)
+            return;
+        Release(node, click && node == current && Visible && node.ActiveInHierarchy);
+    }
+
+    private void Release(Node node, bool click)
+    {
+        Deliver(node.GetComponentHandler<IPointerUpHandler>(), static (h, d) => h.OnPointerUp(d));
+        if (click && !node.IsDestroyed && node.ActiveInHierarchy)
+            Deliver(node.GetComponentHandler<IPointerClickHandler>(), static (h, d) => h.OnPointerClick(d));
+    }
+
     /// <summary>Hides the ring; the focus stays where it is for the next key.</summary>
-    public void Hide() => Visible = false;
+    public void Hide()
+    {
+        LetGo(click: false);
+        Visible = false;
+    }
 
     /// <summary>Focuses a control (a node with a click handler or a focusable component) and shows the ring.</summary>
     public void FocusOn(Node node)
     {
         ArgumentNullException.ThrowIfNull(node);
+        if (node != held)
+            LetGo(click: false);
         current = node;
         Visible = true;
         Remember(node);
@@ -209,7 +251,7 @@ public sealed class KeyboardFocus
                 Step(key);
                 return true;
             case Key.Enter or Key.Space:
-                return Press();
+                return Press(key);
             case Key.Escape when Visible:
                 stage.RefreshFocusTargets();
                 if (LayerIsPopup)
@@ -240,6 +282,7 @@ public sealed class KeyboardFocus
     /// <summary>The pointer pressed: the ring goes, and the pressed control (if any) is where the next Tab starts.</summary>
     internal void PointerPressed(Node? hit)
     {
+        LetGo(click: false);
         Visible = false;
         if (hit is not null && TargetOf(hit) is { } node)
             current = node;
