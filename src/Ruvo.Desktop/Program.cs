@@ -47,6 +47,9 @@ public static class Program
         catch (DataFolderException e)
         {
             Console.Error.WriteLine($"Ruvo: {e.Message}");
+            // Started from a file manager there is no terminal to read: say it in a window too.
+            if (RefusalWindow.DisplayAvailable())
+                RefusalWindow.Show(e.Message);
             return DataFolderException.ExitCode;
         }
         using var held = folderLock;

@@ -218,6 +218,7 @@ public sealed class Input
     {
         if (IsPointerDown)
             EndPress(data.Position, allowClick: false);
+        stage.Focus.LetGo(click: false);
         TouchCount = 0;
     }
 
@@ -256,7 +257,18 @@ public sealed class Input
         }
     }
 
-    public void KeyUp(Key key) => keyHeld[(int)key] = false;
+    public void KeyUp(Key key)
+    {
+        keyHeld[(int)key] = false;
+        try
+        {
+            stage.Focus.KeyReleased(key);
+        }
+        catch (Exception e)
+        {
+            Log.Fault($"A key handler failed on the release of {key}", e);
+        }
+    }
 
     /// <summary>Backend side: text typed (one character or more) or pasted.</summary>
     public void EnterText(string text)

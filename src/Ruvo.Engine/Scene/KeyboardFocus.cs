@@ -24,6 +24,20 @@ public interface IFocusKeyHandler
 }
 
 /// <summary>
+/// A full-screen layer that takes every press but leads the player to one control under it (a tutorial's
+/// overlay over the button it points at): the keys reach that control's controls as well as the layer's
+/// own, and a key's press on one goes to the layer, as a click there would, for it to pass on.
+/// </summary>
+public interface IFocusPassage
+{
+    /// <summary>The node under the layer whose controls the keys reach; null while there is none.</summary>
+    Node? FocusThrough { get; }
+
+    /// <summary>A key pressed <paramref name="control"/>, at <paramref name="at"/> (its middle, screen units).</summary>
+    void PressThrough(Node control, Vector2 at);
+}
+
+/// <summary>
 /// The keyboard's way to every control a pointer can reach: Tab and Shift-Tab walk them in reading
 /// order (top to bottom, left to right, a scroll list's rows in their place), the arrows step to the
 /// nearest one that way, Enter or Space press the focused one as a click would. While a popup is up only
@@ -36,12 +50,16 @@ public interface IFocusKeyHandler
 /// </remarks>
 public sealed class KeyboardFocus
 {
-    internal readonly record struct Target(Node Node, bool Clipped, RectF Clip);
+    internal readonly record struct Target(Node Node, bool Clipped, RectF Clip, bool Through = false);
 
     private readonly Stage stage;
     private readonly PointerEventData press = new();
     private readonly Dictionary<Graphic, Node> remembered = [];
     private Node? current;
+
+    // A control that repeats while held, pressed by a key still down: it is let go with that key.
+    private Node? held;
+    private Key heldKey;
 
     // What a screen without any full-screen backdrop last had focused.
     private Node? rememberedBare;
@@ -101,7 +119,7 @@ public sealed class KeyboardFocus
             return false;
         Resolve(order);
         int at = current is null ? -1 : IndexIn(order, current);
-        int next = at < 0 ? (backwards ? order.Count - 1 : 0) : (at + (backwards ? order.Count - 1 : 1)) % order.Count;
+        int next = at < 0 ? FirstIn(order, backwards) : (at + (backwards ? order.Count - 1 : 1)) % order.Count;
         // The first key shows the ring where the focus already is (a control the pointer last pressed counts).
         if (!Visible && at >= 0)
             next = at;
@@ -135,8 +153,11 @@ public sealed class KeyboardFocus
     }
 
     /// <summary>Presses the focused control as a click would (down, up, click); false when the ring is off or nothing is focused.</summary>
-    public bool Press()
+    public bool Press() => Press(null);
+
+    private bool Press(Key? key)
     {
+        LetGo(click: false);
         if (!Visible)
             return false;
         stage.RefreshFocusTargets();
@@ -145,26 +166,68 @@ public sealed class KeyboardFocus
             return false;
         var node = current;
         var world = node.World;
-        press.Position = press.PressPosition = world.ToWorld(world.Size * 0.5f);
+        var middle = world.ToWorld(world.Size * 0.5f);
+        if (Targets[IndexOf(node)].Through)
+        {
+            if (Layer is not null && Stage.PassageOf(Layer.Node) is { } passage)
+                Deliver(passage, node, middle);
+            return true;
+        }
+        press.Position = press.PressPosition = middle;
         press.Delta = Vector2.Zero;
         press.TouchCount = 1;
         press.ScrollDelta = 0;
         press.PressTarget = node;
         press.Dragging = false;
         Deliver(node.GetComponentHandler<IPointerDownHandler>(), static (h, d) => h.OnPointerDown(d));
-        Deliver(node.GetComponentHandler<IPointerUpHandler>(), static (h, d) => h.OnPointerUp(d));
-        if (!node.IsDestroyed && node.ActiveInHierarchy)
-            Deliver(node.GetComponentHandler<IPointerClickHandler>(), static (h, d) => h.OnPointerClick(d));
+        if (key is { } down && node.GetComponentHandler<Button>() is { RepeatsWhileHeld: true, IsPressed: true })
+        {
+            held = node;
+            heldKey = down;
+            return true;
+        }
+        Release(node, click: true);
         return true;
     }
 
+    /// <summary>A key went up: a control it holds is let go, with its click when the ring is still on it.</summary>
+    internal void KeyReleased(Key key)
+    {
+        if (held is not null && key == heldKey)
+            LetGo(click: true);
+    }
+
+    /// <summary>A held press ends: the key went up (a click), or the focus, the pointer or the window went elsewhere (none).</summary>
+    internal void LetGo(bool click)
+    {
+        if (held is not { } node)
+            return;
+        held = null;
+        if (node.IsDestroyed)
+            return;
+        Release(node, click && node == current && Visible && node.ActiveInHierarchy);
+    }
+
+    private void Release(Node node, bool click)
+    {
+        Deliver(node.GetComponentHandler<IPointerUpHandler>(), static (h, d) => h.OnPointerUp(d));
+        if (click && !node.IsDestroyed && node.ActiveInHierarchy)
+            Deliver(node.GetComponentHandler<IPointerClickHandler>(), static (h, d) => h.OnPointerClick(d));
+    }
+
     /// <summary>Hides the ring; the focus stays where it is for the next key.</summary>
-    public void Hide() => Visible = false;
+    public void Hide()
+    {
+        LetGo(click: false);
+        Visible = false;
+    }
 
     /// <summary>Focuses a control (a node with a click handler or a focusable component) and shows the ring.</summary>
     public void FocusOn(Node node)
     {
         ArgumentNullException.ThrowIfNull(node);
+        if (node != held)
+            LetGo(click: false);
         current = node;
         Visible = true;
         Remember(node);
@@ -188,7 +251,7 @@ public sealed class KeyboardFocus
                 Step(key);
                 return true;
             case Key.Enter or Key.Space:
-                return Press();
+                return Press(key);
             case Key.Escape when Visible:
                 stage.RefreshFocusTargets();
                 if (LayerIsPopup)
@@ -219,6 +282,7 @@ public sealed class KeyboardFocus
     /// <summary>The pointer pressed: the ring goes, and the pressed control (if any) is where the next Tab starts.</summary>
     internal void PointerPressed(Node? hit)
     {
+        LetGo(click: false);
         Visible = false;
         if (hit is not null && TargetOf(hit) is { } node)
             current = node;
@@ -320,7 +384,7 @@ public sealed class KeyboardFocus
         if (!Visible)
             return;
         order ??= ReadingOrder();
-        current = order[0];
+        current = order[FirstIn(order, backwards: false)];
         Remember(current);
         ScrollIntoView(current);
     }
@@ -332,6 +396,25 @@ public sealed class KeyboardFocus
             if (layer.IsDestroyed || node.IsDestroyed)
                 remembered.Remove(layer);
         }
+    }
+
+    /// <summary>
+    /// Where a layer's ring starts: a control the layer leads to under it, else its text field (a popup that
+    /// asks for a path is there to be typed in), else its first (or last) control.
+    /// </summary>
+    private int FirstIn(IReadOnlyList<Node> order, bool backwards)
+    {
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (Targets[IndexOf(order[i])].Through)
+                return i;
+        }
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i].GetComponent<TextField>() is { IsActiveAndEnabled: true })
+                return i;
+        }
+        return backwards ? order.Count - 1 : 0;
     }
 
     private int IndexOf(Node node)
@@ -515,6 +598,18 @@ public sealed class KeyboardFocus
             }
         }
         return best;
+    }
+
+    private static void Deliver(IFocusPassage passage, Node control, Vector2 at)
+    {
+        try
+        {
+            passage.PressThrough(control, at);
+        }
+        catch (Exception e)
+        {
+            Log.Fault($"A key press through a layer ({passage.GetType().Name}) failed", e);
+        }
     }
 
     private void Deliver<T>(T? handler, Action<T, PointerEventData> call) where T : class

@@ -110,6 +110,8 @@ public sealed partial class Stage
                 }
             }
         }
+        if (Focus.Layer is { } layer && PassageOf(layer.Node)?.FocusThrough is { IsDestroyed: false, ActiveInHierarchy: true } through)
+            GatherThrough(through, fromCanvas, fromEntry);
         for (int c = fromCanvas; c < canvasOrder.Count; c++)
         {
             var canvas = canvases[canvasOrder[c]];
@@ -126,6 +128,44 @@ public sealed partial class Stage
             }
         }
         Focus.Seen.Clear();
+    }
+
+    /// <summary>The controls under the layer that it lets the keys reach: those of <paramref name="through"/>, itself included.</summary>
+    private void GatherThrough(Node through, int toCanvas, int toEntry)
+    {
+        for (int c = 0; c <= toCanvas; c++)
+        {
+            var canvas = canvases[canvasOrder[c]];
+            int end = c == toCanvas ? toEntry : canvas.Start + canvas.Count;
+            for (int i = canvas.Start; i < end; i++)
+            {
+                var entry = entries[i];
+                if (!entry.Graphic.RaycastTarget || entry.Context.Alpha < 0.05f || !IsWithin(entry.Graphic.Node, through))
+                    continue;
+                var node = KeyboardFocus.TargetOf(entry.Graphic.Node);
+                if (node is null || !IsWithin(node, through) || !Focus.Seen.Add(node))
+                    continue;
+                Focus.Targets.Add(new KeyboardFocus.Target(node, entry.Context.Clipped, entry.Context.Clip, Through: true));
+            }
+        }
+    }
+
+    private static bool IsWithin(Node node, Node ancestor)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (n == ancestor)
+                return true;
+        return false;
+    }
+
+    internal static IFocusPassage? PassageOf(Node node)
+    {
+        for (int i = 0; i < node.ComponentCount; i++)
+        {
+            if (node.GetComponentAt(i) is IFocusPassage passage && node.GetComponentAt(i).IsActiveAndEnabled)
+                return passage;
+        }
+        return null;
     }
 
     private static bool Covers(RectF rect, RectF screen)

@@ -40,6 +40,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed { get; private set; }
 
+    /// <summary>
+    /// Held down, the button repeats (a buy button keeps buying): a held Enter or Space on it then presses
+    /// as a held finger does, down with the key and up, with the click, when the key is let go.
+    /// </summary>
+    public bool RepeatsWhileHeld { get; set; }
+
     public bool IsHovered { get; private set; }
 
     public event Action? Clicked;

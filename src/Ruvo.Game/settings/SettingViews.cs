@@ -183,6 +183,7 @@ internal static class SettingViews
 
         var field = Ui.Child(frame, "SyncPath", anchor: new(0.5f, 0), position: new(0, 230), size: new(560, 96), pivot: new(0.5f, 0));
         Ui.Panel(field, "UI_Panel_Inner", hit: true);
+        popup.pathField = field.AddComponent<TextField>();
         popup.pathText = Ui.Text(field.AddChild("Text").Stretch(20, 10, 20, 10), string.Empty, 26, Palette.Ink, TextAlign.Left);
         popup.pathText.Wrap = true;
         popup.pathText.ShrinkToFit = true;

@@ -18,15 +18,16 @@ public sealed class RSyncFolderPopup : UIPopup
     private const int MaxPathLength = 1024;
 
     public Label? pathText;
+
+    /// <summary>Takes what is typed and pasted; Enter there is "use".</summary>
+    public TextField? pathField;
     public Label? errorText;
     public Button? useBtn;
 
     /// <summary>Runs once with the chosen folder; cleared when the popup closes.</summary>
     public Action<string>? OnChosen;
 
-    private Action<string>? typed;
     private Action<IReadOnlyList<string>>? dropped;
-    private Action<Key>? key;
     private Input? input;
 
     public string Path { get; private set; } = string.Empty;
@@ -35,9 +36,13 @@ public sealed class RSyncFolderPopup : UIPopup
     {
         if (useBtn is not null)
             useBtn.Clicked += Use;
-        typed = OnTyped;
+        if (pathField is not null)
+        {
+            pathField.Typed += OnTyped;
+            pathField.Erased += Erase;
+            pathField.Submitted += OnSubmitted;
+        }
         dropped = OnDropped;
-        key = OnKey;
     }
 
     public override void OnOpen()
@@ -52,18 +57,14 @@ public sealed class RSyncFolderPopup : UIPopup
         input = Stage?.Input;
         if (input is null)
             return;
-        input.TextEntered += typed;
         input.FilesDropped += dropped;
-        input.KeyPressed += key;
     }
 
     protected override void OnDisable()
     {
         if (input is null)
             return;
-        input.TextEntered -= typed;
         input.FilesDropped -= dropped;
-        input.KeyPressed -= key;
         input = null;
     }
 
@@ -112,13 +113,15 @@ public sealed class RSyncFolderPopup : UIPopup
             SetPath(paths[0]);
     }
 
-    private void OnKey(Key pressed)
+    private void Erase()
     {
-        if (!IsTop)
-            return;
-        if (pressed == Key.Backspace && Path.Length > 0)
+        if (IsTop && Path.Length > 0)
             SetPath(Path[..^1]);
-        else if (pressed == Key.Enter)
+    }
+
+    private void OnSubmitted()
+    {
+        if (IsTop)
             Use();
     }
 

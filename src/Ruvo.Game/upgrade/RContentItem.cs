@@ -288,6 +288,7 @@ public sealed class RContentItem : Component, IRowItem
         wired = true;
         if (upgradeButton is not null)
         {
+            upgradeButton.RepeatsWhileHeld = true;
             btnUpgradeEffect?.SetActive(false);
             upgradeButton.Clicked += () =>
             {

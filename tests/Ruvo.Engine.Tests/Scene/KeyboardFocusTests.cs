@@ -322,4 +322,41 @@ public class KeyboardFocusTests
         Press(Key.Enter);
         Assert.Equal(["described"], clicks);
     }
+
+    /// <summary>A held key on a button that repeats while held: down with the key, and how the hold ends.</summary>
+    [Theory]
+    [InlineData("key up", true)]
+    [InlineData("tab away", false)]
+    [InlineData("pointer press", false)]
+    [InlineData("window lost", false)]
+    public void A_held_key_holds_a_repeating_button_until_it_is_let_go_and_only_its_own_release_clicks(string end, bool clicks1)
+    {
+        var buy = stage.Root.Find("buy0")!.GetComponent<Button>()!;
+        buy.RepeatsWhileHeld = true;
+        while (Focused != "buy0")
+            Press(Key.Tab);
+        stage.Input.KeyDown(Key.Space);
+        Assert.True(buy.IsPressed);
+        Assert.Empty(clicks);
+
+        switch (end)
+        {
+            case "tab away": Press(Key.Tab); break;
+            case "pointer press": stage.Input.Tap(new Vector2(5, 1000)); break;
+            case "window lost": stage.Input.CancelPointer(); break;
+        }
+        Assert.Equal(end == "key up", buy.IsPressed);
+        stage.Input.KeyUp(Key.Space);
+        Assert.False(buy.IsPressed);
+        Assert.Equal(clicks1 ? ["buy0"] : [], clicks);
+
+        // A button that does not repeat still clicks as the key goes down.
+        while (Focused != "buy2")
+            Press(Key.Tab);
+        clicks.Clear();
+        stage.Input.KeyDown(Key.Enter);
+        Assert.Equal(["buy2"], clicks);
+        stage.Input.KeyUp(Key.Enter);
+        Assert.Equal(["buy2"], clicks);
+    }
 }

@@ -523,4 +523,66 @@ public sealed class SyncFolderTests : IDisposable
         Assert.IsType<RSyncFolderUser>(later.User);
         Assert.Equal(expected, GamePlatform.SyncFolder);
     }
+
+    /// <summary>Types as the window does: a character's key goes down and its text comes with it.</summary>
+    private static void Type(HeadlessGame game, string text)
+    {
+        foreach (char c in text)
+        {
+            Engine.Scene.Key? key = char.ToLowerInvariant(c) switch
+            {
+                ' ' => Engine.Scene.Key.Space,
+                'q' => Engine.Scene.Key.Q,
+                'w' => Engine.Scene.Key.W,
+                'e' => Engine.Scene.Key.E,
+                'r' => Engine.Scene.Key.R,
+                't' => Engine.Scene.Key.T,
+                'c' => Engine.Scene.Key.C,
+                >= '1' and <= '5' => Engine.Scene.Key.Digit1 + (c - '1'),
+                _ => null,
+            };
+            if (key is { } down)
+                game.Stage.Input.KeyDown(down);
+            game.Stage.Input.EnterText(c.ToString());
+            if (key is { } up)
+                game.Stage.Input.KeyUp(up);
+        }
+    }
+
+    [Fact]
+    public void With_the_keyboard_the_path_field_takes_spaces_and_letters_enter_there_is_use_and_tab_leaves_it_for_the_buttons()
+    {
+        string folder = Path.Combine(root, "My Sync 2 core");
+        using var game = new HeadlessGame(new HeadlessOptions { DataFolder = Computer("A") });
+        var focus = game.Stage.Focus;
+        game.RunUntil(() => game.IsVisible("LoginSyncFolder"), what: "the intro");
+        for (int i = 0; i < 10 && focus.Current?.Name != "LoginSyncFolder"; i++)
+            game.PressKey(Engine.Scene.Key.Tab);
+        game.PressKey(Engine.Scene.Key.Enter);
+        game.Frames(20);
+        var popup = Assert.IsType<RSyncFolderPopup>(game.TopPopup);
+        Assert.NotNull(focus.RingRect);
+        Assert.Equal("SyncPath", focus.Current?.Name);
+
+        Type(game, folder + "x");
+        game.PressKey(Engine.Scene.Key.Backspace);
+        Assert.Equal(folder, popup.Path);
+        // Not there yet: Enter in the field is "use", which names the problem and stays.
+        game.PressKey(Engine.Scene.Key.Enter);
+        game.Frames(2);
+        Assert.True(game.IsVisible("SyncError"));
+        Assert.Same(popup, game.TopPopup);
+        Assert.Equal("SyncPath", focus.Current?.Name);
+
+        Directory.CreateDirectory(folder);
+        for (int i = 0; i < 5 && focus.Current?.Name != "SyncUse"; i++)
+            game.PressKey(Engine.Scene.Key.Tab);
+        Assert.Equal("SyncUse", focus.Current?.Name);
+        Type(game, "q");
+        Assert.Equal(folder, popup.Path);
+        Type(game, " ");
+        WaitForMainScreen(game);
+        Assert.Equal(folder, popup.Path);
+        Assert.Equal(folder, GamePlatform.SyncFolder);
+    }
 }

@@ -142,6 +142,43 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
         Assert.Same(gear, Focus(game).Current);
     }
 
+    [Fact]
+    public void Holding_enter_on_a_buy_button_keeps_buying_at_the_pace_of_a_held_mouse_and_stops_on_release()
+    {
+        long Hold(bool byKey)
+        {
+            using var game = Started();
+            game.User!.Data.SetAbility(1, 0);
+            game.Frames(1);
+            var buy = Focus(game).Order().First(n => n.Name == "UpgradeButton" && Under(n, "StudyPage"));
+            long before = StudyLevels(game);
+            if (byKey)
+            {
+                TabTo(game, n => n == buy);
+                game.Stage.Input.KeyDown(Key.Enter);
+            }
+            else
+            {
+                game.Press(buy.WorldRect.Center);
+            }
+            game.Advance(2);
+            if (byKey)
+                game.Stage.Input.KeyUp(Key.Enter);
+            else
+                game.Release();
+            game.Frames(1);
+            long bought = StudyLevels(game) - before;
+            game.Advance(2);
+            Assert.Equal(bought, StudyLevels(game) - before);
+            return bought;
+        }
+
+        long byKey = Hold(byKey: true), byMouse = Hold(byKey: false);
+        output.WriteLine($"levels in 2 s held: key {byKey}, mouse {byMouse}");
+        Assert.True(byKey > 5, $"a held Enter bought {byKey}");
+        Assert.Equal(byMouse, byKey);
+    }
+
     /// <summary>
     /// Ten minutes of game time with the keyboard alone: studying on Space, buying every affordable row of
     /// the four upgrade tabs with Tab and Enter, collecting the storage on C, the goals through their popup,

@@ -626,4 +626,56 @@ public sealed class TutorialScenarioTests : ShellTestBase
         Assert.IsType<RTutorialEntityClickWait>(Running!.Current);
         Assert.Equal(TutorialIdent.Category_Ruvo, ((RTutorialEntityClickWait)Running.Current!).id);
     }
+
+    /// <summary>
+    /// The first scenario with the keyboard: Enter continues a talk, and on each "press this" step the ring
+    /// reaches only the pointed control (and skip), starts on it, and Enter there does what the click does.
+    /// </summary>
+    [Fact]
+    public void Keyboard_alone_reaches_the_control_each_step_points_at_and_enter_presses_it_through_the_step()
+    {
+        var focus = Game.Stage.Focus;
+        Wallet.SetAbility(0, 10_000);
+        int level = Korean.Level.Value;
+        var pointed = new List<TutorialIdent>();
+        for (int i = 0; i < 10 && Running is { Current: { } step }; i++)
+        {
+            Game.Frames(1);
+            // With the next level paid for, the hold step is done as it starts.
+            Assert.IsNotType<RTutorialEntityPressWait>(step);
+            // The first Tab shows the ring; once shown, it comes to each new step's control by itself.
+            if (!focus.Visible)
+                Game.PressKey(Key.Tab);
+            Assert.NotNull(focus.RingRect);
+            if (step is RTutorialEntityClickWait point)
+            {
+                var target = point.ClickAble!;
+                var order = focus.Order();
+                Assert.All(order, n => Assert.True(n.Path.StartsWith(target.Path, StringComparison.Ordinal) || n.Name == "SkipBtn",
+                    $"{point.id}: the keys reach {n.Path}"));
+                Assert.Contains(order, n => n.Name == "SkipBtn");
+                Assert.StartsWith(target.Path, focus.Current!.Path, StringComparison.Ordinal);
+                if (point.id == TutorialIdent.Scroll_Teacher)
+                {
+                    var hire = Game.Global.GetCachedView<RBottomTab>()!.Node.GetComponentInChildren<RTeacherList>()!
+                        .Rows.Cast<RTeacherList.TeacherRow>().First().contentItem.upgradeButton!.Node;
+                    for (int guard = 0; guard < order.Count && focus.Current != hire; guard++)
+                        Game.PressKey(Key.Tab);
+                    Assert.Same(hire, focus.Current);
+                }
+                pointed.Add(point.id);
+            }
+            Game.PressKey(Key.Enter);
+            Game.Frames(2);
+            if (step is RTutorialEntityClickWait { id: TutorialIdent.Category_Teacher })
+                Assert.Equal(1, Tabs.SelectedIndex);
+            Assert.True(step.Node.IsDestroyed || step.Complete, $"{step.Node.Name} did not advance on Enter");
+        }
+        Assert.Null(Running);
+        Assert.Equal([TutorialIdent.Upgrade_Korean, TutorialIdent.Category_Teacher, TutorialIdent.Scroll_Teacher, TutorialIdent.Category_Ruvo], pointed);
+        Assert.Equal(level + 1, Korean.Level.Value);
+        Assert.NotEmpty(User.Teacher);
+        Assert.Equal(0, Tabs.SelectedIndex);
+        Assert.IsType<RRewardPopup>(Game.TopPopup);
+    }
 }
