@@ -132,6 +132,11 @@ public sealed class TextFitTests
         Visit("the per-tap breakdown", () => RIncomePopup.Show(IncomeKind.PerTouch));
         Visit("the per-second breakdown", () => RIncomePopup.Show(IncomeKind.PerSecond));
         Visit("the goals", () => { game.Click("AchievBtn"); game.Frames(30); Check(); game.Click("QuestTab"); });
+        // The longest achievement names are the last tiers'.
+        foreach (var record in game.User!.Achievement)
+            record.Grade.Value = RAchievementTable.Instance!.GetValueDatas().Where(a => a.idx == record.ID).Max(a => a.grade);
+        Visit("the achievements at their last tiers", () => { game.Click("AchievBtn"); game.Frames(30); game.Click("AchievementTab"); });
+        Visit("the statistics", () => { game.Click("AchievBtn"); game.Frames(30); game.Click("StatisticsTab"); });
         Visit("the collection", () => game.Click("CollectionBtn"));
         Visit("the keys list", () => game.PressKey(Key.F1));
         // Away twice as long as the storage holds: the card tells the gain and what a full storage let go.
