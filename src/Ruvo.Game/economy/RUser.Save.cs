@@ -167,7 +167,7 @@ public abstract partial class RUser
             return;
         }
         int changed;
-        using (var update = db.UpdateValue(SaveSchema.User, UserIdAndValueColumns, [_user_id, .. values], ["id", "Guest"]))
+        using (var update = db.UpdateValue(SaveSchema.User, UserIdAndValueColumns, [_user_id, .. values], ["id", GuestID]))
             changed = update.RecordsAffected;
         if (changed == 0)
             db.InsertIntoSpecific(SaveSchema.User, SaveSchema.UserColumns, [_user_id, .. values]).Dispose();

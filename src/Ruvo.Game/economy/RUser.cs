@@ -91,7 +91,10 @@ public abstract partial class RUser
 
     public ObservableValue<ulong> AbilitySaveMaxBig => AbilitySaveMaxAmount.Big;
 
-    public virtual void Login() => user_id = "Guest";
+    /// <summary>A guest's id in the save and the settings, whatever language the screen is in.</summary>
+    public const string GuestID = "Guest";
+
+    public virtual void Login() => user_id = GuestID;
 
     /// <summary>Uploads the save to the platform; the guest has no platform and does nothing.</summary>
     public virtual void SavePlatform(Action? Finish)

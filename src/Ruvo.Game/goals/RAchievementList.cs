@@ -26,7 +26,7 @@ public sealed class AchievData
 /// </summary>
 public sealed class RAchievementList : GoalsListBase
 {
-    public const string TitleKey = "str_list_title";
+    public const string TitleKey = "str_achiev_title";
 
     public List<AchievData> uiAchievData = [];
 

@@ -22,8 +22,13 @@ namespace Ruvo.Game.Settings;
 public sealed class ROption : UIPopup
 {
     public const string ViewName = ViewNames.Popup_Setting;
-    public const string UserIdPrefix = "User ID : ";
+    public const string UserIdTextKey = "str_option_user_id";
+    public const string GuestIdTextKey = "str_user_guest";
     public const string AboutTextKey = "str_option_about";
+
+    /// <summary>The id line in the player's language; the id itself (a guest's included) stays as the save keeps it.</summary>
+    public static string ShownUserId(string? id)
+        => RLocalize.Get(UserIdTextKey, id == RUser.GuestID ? RLocalize.Get(GuestIdTextKey) : id ?? string.Empty);
 
     public Toggle? effectToggle;
     public Toggle? bgmToggle;
@@ -135,7 +140,7 @@ public sealed class ROption : UIPopup
 
         var user = GameContext.Current.Player.User;
         if (userIDText is not null)
-            userIDText.Text = UserIdPrefix + (user?.UserID ?? string.Empty);
+            userIDText.Text = ShownUserId(user?.UserID);
         if (syncFolderText is not null)
         {
             bool sync = user is RSyncFolderUser;

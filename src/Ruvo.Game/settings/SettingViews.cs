@@ -56,7 +56,7 @@ internal static class SettingViews
         popup.copyReportBtn = WideButton(frame, "CopyReportBtn", "Green", Ruvo.Game.Shell.BugReport.CopyTextKey, new Vector2(142, 912), 256);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -76), size: new(560, 80), pivot: new(0.5f, 1));
-        popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);
+        popup.userIDText = Ui.Text(id, ROption.ShownUserId(null), 26, Palette.SoftInk);
         popup.userIDText.ShrinkToFit = true;
         popup.userIDText.MinFontSize = 16;
 

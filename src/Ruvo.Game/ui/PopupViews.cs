@@ -152,13 +152,15 @@ internal static class PopupViews
     public static Node Reward()
     {
         var popup = new RRewardPopup();
-        var (root, frame) = Shell(popup, 600, 640);
+        // Each line names the subject or academy: a long name (an academy's, or in English) at the
+        // largest text size takes two lines, three for the middle one.
+        var (root, frame) = Shell(popup, 600, 760);
         var glow = Ui.Child(frame, "Glow", anchor: new(0.5f, 0), position: new(0, 20), size: new(280, 280));
         Ui.Icon(glow, GameArt.Common("FX_Glow"));
         popup.IconImage = Ui.Icon(Ui.Child(frame, "Icon", anchor: new(0.5f, 0), position: new(0, 60), size: new(200, 200)), null);
-        popup.Info1 = Ui.Text(Ui.Child(frame, "Info1", anchor: new(0.5f, 0), position: new(0, 290), size: new(540, 56)), string.Empty, 38, Palette.Ink, bold: true);
-        popup.Info2 = Ui.Text(Ui.Child(frame, "Info2", anchor: new(0.5f, 0), position: new(0, 360), size: new(540, 50)), string.Empty, 30, Palette.SoftInk);
-        popup.Info3 = Ui.Text(Ui.Child(frame, "Info3", anchor: new(0.5f, 0), position: new(0, 416), size: new(540, 50)), string.Empty, 30, Palette.AlertInk);
+        popup.Info1 = Ui.Text(Ui.Child(frame, "Info1", anchor: new(0.5f, 0), position: new(0, 278), size: new(560, 110)), string.Empty, 38, Palette.Ink, bold: true);
+        popup.Info2 = Ui.Text(Ui.Child(frame, "Info2", anchor: new(0.5f, 0), position: new(0, 392), size: new(560, 130)), string.Empty, 30, Palette.SoftInk);
+        popup.Info3 = Ui.Text(Ui.Child(frame, "Info3", anchor: new(0.5f, 0), position: new(0, 526), size: new(560, 88)), string.Empty, 30, Palette.AlertInk);
         (popup.okBtn, _) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
         return root;
     }

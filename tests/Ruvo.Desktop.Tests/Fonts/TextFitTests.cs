@@ -11,6 +11,11 @@ using Ruvo.Game.Income;
 using Ruvo.Game.Shop;
 using Ruvo.Game.UI;
 using Ruvo.Game.Core;
+using Ruvo.Game.Save;
+using Ruvo.Game.Settings;
+using Ruvo.Game.Shell;
+using Ruvo.Game.Tutorial;
+using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Desktop.Tests.Fonts;
 
@@ -45,6 +50,11 @@ public sealed class TextFitTests
 
         public ITextFace Face(bool isBold, float pixelSize) => isBold ? bold : regular;
     }
+
+    private const int ShopTab = 4;
+
+    private static int Longest<T>(IEnumerable<T> rows, Func<T, string> name, Func<T, int> id)
+        => id(rows.OrderByDescending(r => RLocalize.Get(name(r)).Length).First());
 
     public static TheoryData<GameLanguage, int> Cases()
     {
@@ -122,10 +132,85 @@ public sealed class TextFitTests
         Visit("the per-tap breakdown", () => RIncomePopup.Show(IncomeKind.PerTouch));
         Visit("the per-second breakdown", () => RIncomePopup.Show(IncomeKind.PerSecond));
         Visit("the goals", () => { game.Click("AchievBtn"); game.Frames(30); Check(); game.Click("QuestTab"); });
+        // The longest achievement names are the last tiers'.
+        foreach (var record in game.User!.Achievement)
+            record.Grade.Value = RAchievementTable.Instance!.GetValueDatas().Where(a => a.idx == record.ID).Max(a => a.grade);
+        Visit("the achievements at their last tiers", () => { game.Click("AchievBtn"); game.Frames(30); game.Click("AchievementTab"); });
+        Visit("the statistics", () => { game.Click("AchievBtn"); game.Frames(30); game.Click("StatisticsTab"); });
         Visit("the collection", () => game.Click("CollectionBtn"));
         Visit("the keys list", () => game.PressKey(Key.F1));
-        Visit("a system message", () => game.Global.ShowFatal(RLocalize.Get("str_crash")));
+        // Away twice as long as the storage holds: the card tells the gain and what a full storage let go.
+        game.User!.Institution.Add(new RDataEtc(1, 1));
+        game.Frames(2);
         Visit("the away card", () => game.Background(600));
+        Assert.True(game.IsVisible(ViewNames.AwayCard), "the away card did not open");
+        game.Click("AwayCollect");
+        game.Advance(1);
+
+        // A level-hundred reward at the highest level a subject reaches, then a teacher's unlock notice.
+        var korean = game.User!.Study.Find(s => s.ID == 1)!;
+        korean.Level.Value = 99_900;
+        korean.popup_level_100 = true;
+        Visit("the level-hundred reward", game.Global.RequestRewardPopup);
+        Visit("a teacher's unlock notice", () => game.Global.AddUnlockPopupList(RGlobal.TeacherUnlockKey, Longest(RTeacherTable.Instance!.GetValueDatas(), t => t.name, t => t.idx)));
+        korean.Level.Value = 1;
+        var academy = new RDataEtc(Longest(RInstitutionTable.Instance!.GetValueDatas(), a => a.name, a => a.idx), 99_900) { popup_level_100 = true };
+        game.User.Institution.Add(academy);
+        Visit("an academy's level-hundred reward", game.Global.RequestRewardPopup);
+        academy.Level.Value = 1;
+
+        // Both copies side by side, with the widest figures a save holds, as the cloud and as a pasted save.
+        var wide = new SaveSummary(new DateTime(2027, 12, 28, 23, 59, 58), TimeSpan.FromHours(99_999.99), 99_900,
+            [99_900, 99_900, 99_900], 999, ulong.MaxValue / 2, int.MaxValue);
+        foreach (var (header, use) in new[] { (RCloudComparePopup.CloudHeaderTextKey, RCloudComparePopup.UseCloudTextKey), ("str_compare_pasted", "str_compare_use_pasted") })
+            Visit($"the copies compared ({header})", () => game.Global.LoadPopup<RCloudComparePopup>(RCloudComparePopup.ViewName)!
+                .Show(wide, SaveSummary.FromPlayer(game.User!), () => { }, () => { }, header, use));
+
+        // The house advert as the shop offers it: the question, then the card with each tip it can show.
+        tabs.Select(ShopTab);
+        game.Frames(2);
+        var offer = game.Require(ViewNames.CashList).GetComponent<RCashList>()!.Rows.First(r => r.IsAdvert).contentItem.upgradeButton!.Node;
+        offer.GetComponentInParent<ScrollList>()?.ScrollIntoView(offer.GetComponentInParent<RContentItem>()!.Node);
+        game.Stage.RunLayout();
+        game.Stage.Input.Click(offer);
+        game.Advance(0.3);
+        Assert.IsType<RSystemPopup>(game.TopPopup);
+        Check();
+        game.Click("Ok");
+        game.Frames(2);
+        var advert = Assert.IsType<RHouseAdvert>(game.TopPopup);
+        foreach (var tip in new[] { HouseAdTips.Teacher, HouseAdTips.Institution, HouseAdTips.Skill, HouseAdTips.Collection, HouseAdTips.Quest })
+        {
+            advert.tipText!.Text = RLocalize.Get(tip);
+            Check();
+        }
+        game.Advance(advert.Seconds);
+        game.Frames(2);
+        Check();
+        game.Click("RewardBtn");
+        game.Frames(30);
+        tabs.Select(0);
+        game.Frames(2);
+
+        // Every step of every tutorial, its bubble on the screen one step at a time.
+        foreach (var build in new Func<Node>[] { TutorialViews.First, TutorialViews.Second, TutorialViews.Third, TutorialViews.Five })
+        {
+            var scenario = build();
+            scenario.SetParent(game.Stage.Root);
+            var steps = scenario.Children.ToList();
+            foreach (var step in steps)
+            {
+                foreach (var other in steps)
+                    other.SetActive(other == step);
+                Check();
+            }
+            scenario.Destroy();
+        }
+
+        // Last: these messages take only their OK, which ends the game.
+        Visit("a system message", () => game.Global.ShowFatal(RLocalize.Get("str_crash")));
+        Visit("the crash message", () => game.Global.LoadPopup<RCrashPopup>(RCrashPopup.ViewName)!.Show(CrashGuard.PlayerMessage(
+            Path.Combine(game.DataFolder, "logs", "crash-20271228-235958-999.txt"), TimeSpan.FromMinutes(59))));
         Assert.True(faults.Count == 0, $"{faults.Count} label(s) do not fit ({language}, text size {textSize}):\n{string.Join("\n", faults)}");
     }
 }

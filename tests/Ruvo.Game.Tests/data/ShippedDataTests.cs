@@ -181,6 +181,8 @@ public sealed partial class ShippedDataTests : DataTestBase
     public static TheoryData<string, int> FormattedKeys => new()
     {
         { "str_list_title", 2 },
+        { "str_achiev_title", 2 },
+        { "str_option_user_id", 1 },
         { "str_format_percent_result", 2 },
         { "str_format_ability", 1 },
         { "str_format_sec_ability", 1 },

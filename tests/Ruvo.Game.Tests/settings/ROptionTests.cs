@@ -1,6 +1,7 @@
 using Ruvo.Engine.UI;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
+using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Save;
@@ -338,7 +339,27 @@ public sealed class ROptionTests
         OpenSettings(game);
         foreach (string button in new[] { "GoogleBtn", "GameCenterBtn", "SyncFolderBtn" })
             Assert.Equal(button == shown, game.IsVisible(button));
-        Assert.Equal(ROption.UserIdPrefix + game.User!.UserID, game.Label("UserID"));
+        Assert.Equal(login == LoginButton.LoginGuest ? "사용자 ID : 게스트" : "사용자 ID : account-1", game.Label("UserID"));
+    }
+
+    [Fact]
+    public void A_guest_reads_its_id_in_the_chosen_language_and_the_save_keeps_the_same_id()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        OpenSettings(game);
+        Assert.Equal("사용자 ID : 게스트", game.Label("UserID"));
+        game.Click("DisplayBtn");
+        game.Frames(30);
+        game.Click("Language1");
+        game.Frames(2);
+        game.PressKey(Ruvo.Engine.Scene.Key.Escape);
+        game.Frames(30);
+        Assert.IsType<ROption>(game.TopPopup);
+        Assert.Equal("Player ID: Guest", game.Label("UserID"));
+
+        Assert.Equal(RUser.GuestID, game.User!.UserID);
+        game.Quit();
+        Assert.Equal(RUser.GuestID, SaveTestFolder.Query(game.SavePath, "SELECT id FROM user")[0][0]);
     }
 
     [Theory]
