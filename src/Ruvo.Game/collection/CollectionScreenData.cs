@@ -155,7 +155,7 @@ public static class CollectionScreenData
     /// </summary>
     public static Node BuildRoom()
     {
-        var root = Ui.Root();
+        var root = Ui.RoomRoot();
         var view = new RCollectionView();
         for (int i = 0; i < ItemPlaces.Length && i < Figures.CollectionCount; i++)
         {
