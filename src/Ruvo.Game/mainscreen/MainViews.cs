@@ -25,6 +25,9 @@ internal static class MainViews
     public const float BottomHeight = TabBarHeight + ListHeight;
     public const float StorageHeight = 110;
 
+    /// <summary>Where the bottom panel starts, from the screen's top: the room's picture (720 × 1280) is shown above it.</summary>
+    public const float BottomTop = SceneArt.Height - BottomHeight;
+
     public static readonly string[] TabTextKeys = ["str_tab_study", "str_tab_teacher", "str_tab_institution", "str_tab_skill", "str_tab_shop"];
     public static readonly string[] TabPageNames = ["StudyPage", "TeacherPage", "InstitutionPage", "SkillPage", "ShopPage"];
 
@@ -107,8 +110,9 @@ internal static class MainViews
     public static Node BottomTab()
     {
         var root = new Node("View");
-        root.Place(anchor: new(0, 1), position: Vector2.Zero, size: new(0, BottomHeight));
-        root.AnchorMax = new Vector2(1, 1);
+        // From where the room's picture is covered down to the screen's foot: a window taller than
+        // 9:16 gives its extra height to the lists, so more rows show without a scroll.
+        root.Stretch(top: BottomTop);
         var tabBar = root.AddComponent<RBottomTab>();
         Ui.Panel(root, "UI_Panel", Color4.FromHex("#F6EEFB"), hit: true);
 
@@ -149,11 +153,12 @@ internal static class MainViews
     public static Node Storage()
     {
         var root = new Node("View");
-        root.Place(anchor: new(0, 1), position: new(0, -BottomHeight - 8), size: new(-24, StorageHeight));
-        root.AnchorMax = new Vector2(1, 1);
+        // Stands on the room's picture, just above the bottom panel, whatever the window's height.
+        root.Place(anchor: Vector2.Zero, position: new(0, BottomTop - 8), size: new(-24, StorageHeight));
+        root.AnchorMax = new Vector2(1, 0);
         root.Pivot = new Vector2(0.5f, 1);
-        root.AnchorMin = new Vector2(0, 1);
-        root.AnchoredPosition = new Vector2(0, -BottomHeight - 8);
+        root.AnchorMin = Vector2.Zero;
+        root.AnchoredPosition = new Vector2(0, BottomTop - 8);
         var storage = new RSaveInventory();
         Ui.Panel(root, "UI_Panel", new Color4(1, 1, 1, 0.95f), hit: true);
         Ui.Icon(Ui.Child(root, "Icon", anchor: new(0, 0.5f), position: new(10, 0), size: new(84, 84)), GameArt.Common("UI_Icon_Storage"));
@@ -189,7 +194,7 @@ internal static class MainViews
     public static Node AwayCard()
     {
         var root = new Node("View");
-        root.Place(anchor: new(0.5f, 1), position: new(0, -BottomHeight - StorageHeight - 20), size: new(660, 250), pivot: new(0.5f, 1));
+        root.Place(anchor: new(0.5f, 0), position: new(0, BottomTop - StorageHeight - 20), size: new(660, 250), pivot: new(0.5f, 1));
         var card = new RAwayCard();
         Ui.Panel(root, "UI_Panel", Palette.Cream, hit: true);
         card.titleText = Line(Ui.Text(Ui.Child(root, "AwayTitle", anchor: new(0.5f, 0), position: new(0, 14), size: new(520, 44), pivot: new(0.5f, 0)), string.Empty, 30, Palette.Ink, bold: true));

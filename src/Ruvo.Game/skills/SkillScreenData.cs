@@ -17,7 +17,8 @@ namespace Ruvo.Game.Skills;
 public static class SkillScreenData
 {
     public const float IconSize = 96;
-    public const float NameHeight = 30;
+    // Tall enough for the name at the largest text size: a single line is not shrunk for its height.
+    public const float NameHeight = 36;
     public const float IconSpacing = 10;
 
     public static Node SkillList() => UpgradeScreenData.BuildList<RSkillList>(TutorialIdent.Scroll_Skill);
@@ -93,7 +94,8 @@ public static class SkillScreenData
         icon.ingState = ing;
         icon.ingTimeText = CountDown(tile, "IngTime", Palette.Lemon);
 
-        icon.coolTimeText = CountDown(tile, "CoolTimeText", Color4.White);
+        // Over the shade's middle, clear of the corner badge the digits once covered.
+        icon.coolTimeText = CountDown(tile, "CoolTimeText", Color4.White, anchor: new(0.5f, SkillArt.CornerBadge.Top), position: new(0, -2));
 
         var skip = Ui.Child(root, "Skip", anchor: new(1, 0), position: new(2, -8), size: new(48, 48), pivot: new(1, 0));
         var skipImage = Ui.Icon(skip, GameArt.Get(GameArt.Skill, SkillArt.Skip));
@@ -118,9 +120,9 @@ public static class SkillScreenData
         return root;
     }
 
-    private static Label CountDown(Node tile, string name, Color4 color)
+    private static Label CountDown(Node tile, string name, Color4 color, Vector2? anchor = null, Vector2? position = null)
     {
-        var label = Ui.Text(Ui.Child(tile, name, anchor: new(0.5f, 1), position: new(0, -6), size: new(IconSize - 14, 30), pivot: new(0.5f, 1)),
+        var label = Ui.Text(Ui.Child(tile, name, anchor: anchor ?? new(0.5f, 1), position: position ?? new(0, -6), size: new(IconSize - 14, 30), pivot: new(0.5f, 1)),
             string.Empty, 20, color, bold: true);
         label.Wrap = false;
         label.ShrinkToFit = true;
