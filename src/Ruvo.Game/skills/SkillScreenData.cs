@@ -107,7 +107,8 @@ public static class SkillScreenData
         // On a dark pill: the room behind the column is busy (curtain, shelf).
         var nameNode = root.AddChild("Name").Place(anchor: new(0.5f, 1), position: Vector2.Zero, size: new(IconSize + 20, NameHeight - 2), pivot: new(0.5f, 1));
         Ui.Panel(nameNode, "UI_Hud_Pill", new Color4(1, 1, 1, 0.85f));
-        var name = Ui.Text(nameNode.AddChild("Text").Stretch(8, 0, 8, 0), string.Empty, 19, Color4.White, bold: true);
+        // Inside the pill's rounded ends and its rim, so a long name shrinks before it reaches them.
+        var name = Ui.Text(nameNode.AddChild("Text").Stretch(12, 2, 12, 2), string.Empty, 19, Color4.White, bold: true);
         name.Wrap = false;
         name.ShrinkToFit = true;
         name.MinFontSize = 14;
