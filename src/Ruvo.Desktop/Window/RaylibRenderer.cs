@@ -339,13 +339,23 @@ public sealed class RaylibRenderer : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(raw);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Prepare(texture);
             return texture;
         }
         finally
         {
             NativeMemory.Free(buffer);
         }
+    }
+
+    /// <summary>
+    /// Filtered, and clamped at the page's edges: raylib's default repeat let a sprite that fills its
+    /// page (a list portrait) pick up its bottom row along its top edge, a faint line over the picture.
+    /// </summary>
+    private static void Prepare(Texture2D texture)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     /// <summary>Bleeds the picture's own pixels (they are about to go, so no copy is needed), uploads them and lets them go.</summary>
@@ -372,7 +382,7 @@ public sealed class RaylibRenderer : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(raw);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Prepare(texture);
             return texture;
         }
     }

@@ -6,12 +6,13 @@ namespace Ruvo.Desktop.Window;
 /// <summary>
 /// Where the portrait screen sits inside a window: 720 units wide, as tall as the window's shape allows
 /// between <see cref="MinAspect"/> and <see cref="MaxAspect"/> (height / width), centred, bars around.
-/// A window wider than a 9:16 phone gets bars at the sides; one taller than 9:19.5 gets them above and below.
+/// A window wider than a 9:16 phone gets bars at the sides; one taller than 9:20.5 gets them above and below.
 /// </summary>
 public readonly record struct Letterbox(float Scale, int X, int Y, int Width, int Height)
 {
     public const float MinAspect = 16f / 9f;
-    public const float MaxAspect = 19.5f / 9f;
+    // Tall enough for the study list's four rows (the heroine and three subjects) under the room.
+    public const float MaxAspect = 20.5f / 9f;
 
     /// <summary>Height of the screen in reference units (720 wide).</summary>
     public float ReferenceHeight => VirtualScreen.ReferenceWidth * Height / Width;
@@ -176,7 +177,7 @@ public sealed class VirtualScreen : IDisposable
 
 /// <summary>
 /// Where the window stands and how large it is, as the settings store keeps it between runs, and the
-/// first window's size: portrait, about nine tenths of the usable height of the screen.
+/// first window's size: portrait, about nine tenths of the usable height of the screen, as tall a shape as it allows.
 /// </summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
@@ -198,11 +199,22 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// <summary>A stored size smaller than this is not a size a player chose (a broken file): the first size is used.</summary>
     public const int SmallestKept = 120;
 
-    /// <summary>The first window on a monitor: 9:16, as tall as fits, never wider than nine tenths of the monitor, centred.</summary>
+    /// <summary>
+    /// The first window never drops below this width for a taller shape: narrower, the text gets small.
+    /// A monitor too short for it keeps the 9:16 window of before.
+    /// </summary>
+    public const int NarrowestTallWidth = 400;
+
+    /// <summary>
+    /// The first window on a monitor: as tall as fits, as tall a shape as the screen allows (up to
+    /// 9:20.5, where the study list shows every subject without a scroll) but no narrower than
+    /// <see cref="NarrowestTallWidth"/> unless 9:16 already is, never wider than nine tenths of the monitor, centred.
+    /// </summary>
     public static WindowPlacement First(int monitorWidth, int monitorHeight)
     {
         var height = (int)(monitorHeight * WorkAreaShare * FirstHeightShare);
-        var width = (int)MathF.Round(height * 9f / 16f);
+        var wide = (int)MathF.Round(height * 9f / 16f);
+        var width = Math.Min(wide, Math.Max(NarrowestTallWidth, (int)MathF.Ceiling(height / Letterbox.MaxAspect)));
         if (width > monitorWidth * 0.9f)
         {
             width = (int)(monitorWidth * 0.9f);

@@ -45,8 +45,8 @@ public static class CollectionScreenData
 
     /// <summary>Where each item is held in the room picture (720 × 1280), by collection idx: the point it stands on or hangs from.</summary>
     /// <remarks>
-    /// The teachers fill the floor in front of the window from wall to wall, up to about y 470, so
-    /// the small things go on shelves on the side walls above their heads, two to a shelf; the board
+    /// The teachers stand in rows and on steps from wall to wall in front of the window (their places
+    /// are in MainViews.TeacherPlaces), so the small things go on shelves on the side walls, two to a shelf; the board
     /// and the mobile hang above those; the furniture stands against the walls behind the people and
     /// shows while the room is still empty of teachers. Everything stays above the storage bar.
     /// </remarks>
@@ -155,7 +155,7 @@ public static class CollectionScreenData
     /// </summary>
     public static Node BuildRoom()
     {
-        var root = Ui.Root();
+        var root = Ui.RoomRoot();
         var view = new RCollectionView();
         for (int i = 0; i < ItemPlaces.Length && i < Figures.CollectionCount; i++)
         {

@@ -5,6 +5,7 @@ using Ruvo.Engine.UI;
 using Ruvo.Engine.Animation;
 using Ruvo.Game.Art;
 using Ruvo.Game.Art.Figures;
+using Ruvo.Game.Art.Sprites;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.SignIn;
@@ -23,6 +24,9 @@ internal static class MainViews
     public const float ListHeight = 380;
     public const float BottomHeight = TabBarHeight + ListHeight;
     public const float StorageHeight = 110;
+
+    /// <summary>Where the bottom panel starts, from the screen's top: the room's picture (720 × 1280) is shown above it.</summary>
+    public const float BottomTop = SceneArt.Height - BottomHeight;
 
     public static readonly string[] TabTextKeys = ["str_tab_study", "str_tab_teacher", "str_tab_institution", "str_tab_skill", "str_tab_shop"];
     public static readonly string[] TabPageNames = ["StudyPage", "TeacherPage", "InstitutionPage", "SkillPage", "ShopPage"];
@@ -106,8 +110,9 @@ internal static class MainViews
     public static Node BottomTab()
     {
         var root = new Node("View");
-        root.Place(anchor: new(0, 1), position: Vector2.Zero, size: new(0, BottomHeight));
-        root.AnchorMax = new Vector2(1, 1);
+        // From where the room's picture is covered down to the screen's foot: a window taller than
+        // 9:16 gives its extra height to the lists, so more rows show without a scroll.
+        root.Stretch(top: BottomTop);
         var tabBar = root.AddComponent<RBottomTab>();
         Ui.Panel(root, "UI_Panel", Color4.FromHex("#F6EEFB"), hit: true);
 
@@ -148,11 +153,12 @@ internal static class MainViews
     public static Node Storage()
     {
         var root = new Node("View");
-        root.Place(anchor: new(0, 1), position: new(0, -BottomHeight - 8), size: new(-24, StorageHeight));
-        root.AnchorMax = new Vector2(1, 1);
+        // Stands on the room's picture, just above the bottom panel, whatever the window's height.
+        root.Place(anchor: Vector2.Zero, position: new(0, BottomTop - 8), size: new(-24, StorageHeight));
+        root.AnchorMax = new Vector2(1, 0);
         root.Pivot = new Vector2(0.5f, 1);
-        root.AnchorMin = new Vector2(0, 1);
-        root.AnchoredPosition = new Vector2(0, -BottomHeight - 8);
+        root.AnchorMin = Vector2.Zero;
+        root.AnchoredPosition = new Vector2(0, BottomTop - 8);
         var storage = new RSaveInventory();
         Ui.Panel(root, "UI_Panel", new Color4(1, 1, 1, 0.95f), hit: true);
         Ui.Icon(Ui.Child(root, "Icon", anchor: new(0, 0.5f), position: new(10, 0), size: new(84, 84)), GameArt.Common("UI_Icon_Storage"));
@@ -188,7 +194,7 @@ internal static class MainViews
     public static Node AwayCard()
     {
         var root = new Node("View");
-        root.Place(anchor: new(0.5f, 1), position: new(0, -BottomHeight - StorageHeight - 20), size: new(660, 250), pivot: new(0.5f, 1));
+        root.Place(anchor: new(0.5f, 0), position: new(0, BottomTop - StorageHeight - 20), size: new(660, 250), pivot: new(0.5f, 1));
         var card = new RAwayCard();
         Ui.Panel(root, "UI_Panel", Palette.Cream, hit: true);
         card.titleText = Line(Ui.Text(Ui.Child(root, "AwayTitle", anchor: new(0.5f, 0), position: new(0, 14), size: new(520, 44), pivot: new(0.5f, 0)), string.Empty, 30, Palette.Ink, bold: true));
@@ -207,6 +213,31 @@ internal static class MainViews
         return root;
     }
 
+    /// <summary>The heroine's feet and size in the room's picture (720 × 1280).</summary>
+    public static readonly Vector2 RuvoFeet = new(360, 670);
+    public const float RuvoScale = 0.95f;
+
+    /// <summary>A teacher's size beside the heroine: small enough that every teacher has a place of its own.</summary>
+    public const float TeacherScale = 0.38f;
+
+    /// <summary>
+    /// Each teacher's place in the room's picture, by idx: the point its feet stand on. Two rows either
+    /// side of the heroine (the front one on the floor, the next on a step), then two rows of steps above
+    /// her head, outer places first so the window's middle stays open longest. No two places, the
+    /// heroine, the skill bar, the shelf or the picture share a point at the teachers' size.
+    /// </summary>
+    public static readonly Vector2[] TeacherPlaces =
+    [
+        new(198, 682), new(540, 682), new(96, 682),
+        new(198, 563), new(540, 563), new(96, 563),
+        new(110, 385), new(510, 385), new(210, 385), new(410, 385),
+        new(110, 266), new(510, 266), new(210, 266), new(410, 266), new(310, 266),
+        new(310, 385),
+    ];
+
+    /// <summary>The height of the floor's row: a place above it stands on a wooden step.</summary>
+    private const float FloorRow = 682;
+
     /// <summary>
     /// The heroine standing in the room and every teacher around her (each shows once hired). The
     /// teacher view drives them: the heroine's gesture every ten seconds, her level-up glow, a new
@@ -214,34 +245,34 @@ internal static class MainViews
     /// </summary>
     public static Node CharacterView()
     {
-        var root = Ui.Root();
+        var root = Ui.RoomRoot();
         var view = new RTeacherView();
 
-        // Teachers stand in two rows either side of her, the back row a little smaller.
-        int teachers = Math.Min(Figures.TeacherCount, RTeacherTable.Instance?.GetValueDatas().Count ?? Figures.TeacherCount);
+        int teachers = Math.Min(Math.Min(Figures.TeacherCount, TeacherPlaces.Length), RTeacherTable.Instance?.GetValueDatas().Count ?? Figures.TeacherCount);
         for (int i = 0; i < teachers; i++)
         {
             int idx = i + 1;
-            int side = i % 2, slot = i / 2, row = slot / 4, column = slot % 4;
-            float x = side == 0 ? 250 - column * 62 : 470 + column * 62;
-            float y = row == 0 ? 0.53f : 0.49f;
-            var teacher = Ui.Child(root, "Teacher" + idx, anchor: new(x / 720f, y), position: Vector2.Zero, size: new(10, 10), pivot: new(0.5f, 1));
-            teacher.Scale = new Vector2(row == 0 ? 0.85f : 0.72f);
+            var place = TeacherPlaces[i];
+            var teacher = Ui.Child(root, "Teacher" + idx, anchor: new(place.X / SceneArt.Width, place.Y / SceneArt.Height), position: Vector2.Zero, size: new(10, 10), pivot: new(0.5f, 1));
+            teacher.Scale = new Vector2(TeacherScale);
+            if (place.Y < FloorRow)
+                Ui.Icon(Ui.Child(teacher, "Riser", anchor: new(0.5f, 1), position: new(0, -2), size: new(230, 16), pivot: new(0.5f, 0)), GameArt.Get(GameArt.Scene, SceneArt.RiserName));
             if (FigureSkeletons.Teacher(idx) is { } skeleton)
                 Figure(teacher, skeleton, 160);
             teacher.SetActive(false);
             view.TeacherList.Add(new TeacherData { idx = idx, charactor = teacher });
         }
-        // Front-row teachers are drawn over the back row.
-        foreach (var data in view.TeacherList.OrderByDescending(t => t.charactor!.AnchorMin.Y).ToList())
-            data.charactor!.SetAsFirstSibling();
+        // Lower rows are drawn over the higher ones, as a room seen from the front would show them.
+        foreach (var data in view.TeacherList.OrderBy(t => t.charactor!.AnchorMin.Y).ToList())
+            data.charactor!.SetAsLastSibling();
 
         // The figure's root bone is her feet: the node's pivot stands on the visible floor.
-        var ruvo = Ui.Child(root, "Ruvo", anchor: new(0.5f, 0.53f), position: Vector2.Zero, size: new(10, 10), pivot: new(0.5f, 1f));
-        ruvo.Scale = new Vector2(1.2f, 1.2f);
+        var feet = new Vector2(RuvoFeet.X / SceneArt.Width, RuvoFeet.Y / SceneArt.Height);
+        var ruvo = Ui.Child(root, "Ruvo", anchor: feet, position: Vector2.Zero, size: new(10, 10), pivot: new(0.5f, 1f));
+        ruvo.Scale = new Vector2(RuvoScale);
         // Her level-up glow stands behind every figure: drawn over the teachers beside her it washed them
         // out, as if she showed through them. Placed where it sat on her (110 units up, at her scale).
-        var glow = Ui.Child(root, "RuvoEffect", anchor: new(0.5f, 0.53f), position: new(0, -110 * 1.2f), size: new(360, 360), pivot: new(0.5f, 0.5f));
+        var glow = Ui.Child(root, "RuvoEffect", anchor: feet, position: new(0, -110 * RuvoScale), size: new(300, 300), pivot: new(0.5f, 0.5f));
         Ui.Icon(glow, GameArt.Common("FX_Glow"));
         glow.SetAsFirstSibling();
         glow.SetActive(false);
@@ -269,7 +300,7 @@ internal static class MainViews
     /// <summary>The academies, seen through the window: the town appears with the first, each stands once built.</summary>
     public static Node BuildingView()
     {
-        var root = Ui.Root();
+        var root = Ui.RoomRoot();
         var view = new RBuildingView();
         var glass = root.AddChild("Window");
         glass.AnchorMin = new Vector2(WindowGlass.Left, WindowGlass.Top);

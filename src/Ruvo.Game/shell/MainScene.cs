@@ -3,6 +3,7 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Tutorial;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Shell;
 
@@ -20,11 +21,16 @@ public static class MainScene
         game.Stretch();
 
         var main = game.AddChild("Main").Stretch();
-        var room = main.AddComponent<Image>();
+        var tapArea = main.AddComponent<Image>();
+        tapArea.Color = Palette.Cream;
+        // The room takes the presses that nothing drawn above it takes: those are the taps.
+        tapArea.RaycastTarget = true;
+        // The picture keeps its shape on a window taller than 9:16; the lists below take the extra height.
+        var picture = Ui.RoomFrame(main.AddChild("Room"));
+        var room = picture.AddComponent<Image>();
         room.Sprite = GameArt.Get(GameArt.Scene, "BG_Main");
         room.Color = room.Sprite is null ? Palette.Cream : Color4.White;
-        // The room takes the presses that nothing drawn above it takes: those are the taps.
-        room.RaycastTarget = true;
+        room.RaycastTarget = false;
         var gameMain = main.AddComponent<GameMain>();
         main.AddComponent<RTutorialRegister>().index = TutorialIdent.GameMain;
 

@@ -24,9 +24,11 @@ internal static class ShellViews
         root.AddComponent<RIntro>();
         // Above the game's views while it lives (it goes half a second after the sign-in).
         root.AddComponent<Canvas>().SortingOrder = 50;
-        var back = Ui.Icon(root.AddChild("Background").Stretch(), GameArt.Get(GameArt.Scene, "BG_Main"));
+        // The room's picture keeps its shape on a window taller than 9:16; its floor's colour goes on below it.
+        var background = root.AddChild("Background").Stretch();
+        Ui.Panel(background, null, Color4.FromHex("#E4B98E"), hit: true);
+        var back = Ui.Icon(Ui.RoomFrame(background.AddChild("Room")), GameArt.Get(GameArt.Scene, "BG_Main"));
         back.PreserveAspect = false;
-        back.RaycastTarget = true;
         Ui.Panel(root.AddChild("Veil").Stretch(), null, new Color4(1f, 0.97f, 0.92f, 0.55f));
 
         var title = Ui.Child(root, "Title", anchor: new(0.5f, 0.3f), position: Vector2.Zero, size: new(480, 220), pivot: new(0.5f, 0.5f));

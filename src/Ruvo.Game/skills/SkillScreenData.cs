@@ -17,7 +17,8 @@ namespace Ruvo.Game.Skills;
 public static class SkillScreenData
 {
     public const float IconSize = 96;
-    public const float NameHeight = 30;
+    // Tall enough for the name at the largest text size: a single line is not shrunk for its height.
+    public const float NameHeight = 36;
     public const float IconSpacing = 10;
 
     public static Node SkillList() => UpgradeScreenData.BuildList<RSkillList>(TutorialIdent.Scroll_Skill);
@@ -93,7 +94,8 @@ public static class SkillScreenData
         icon.ingState = ing;
         icon.ingTimeText = CountDown(tile, "IngTime", Palette.Lemon);
 
-        icon.coolTimeText = CountDown(tile, "CoolTimeText", Color4.White);
+        // Over the shade's middle, clear of the corner badge the digits once covered.
+        icon.coolTimeText = CountDown(tile, "CoolTimeText", Color4.White, anchor: new(0.5f, SkillArt.CornerBadge.Top), position: new(0, -2));
 
         var skip = Ui.Child(root, "Skip", anchor: new(1, 0), position: new(2, -8), size: new(48, 48), pivot: new(1, 0));
         var skipImage = Ui.Icon(skip, GameArt.Get(GameArt.Skill, SkillArt.Skip));
@@ -105,7 +107,8 @@ public static class SkillScreenData
         // On a dark pill: the room behind the column is busy (curtain, shelf).
         var nameNode = root.AddChild("Name").Place(anchor: new(0.5f, 1), position: Vector2.Zero, size: new(IconSize + 20, NameHeight - 2), pivot: new(0.5f, 1));
         Ui.Panel(nameNode, "UI_Hud_Pill", new Color4(1, 1, 1, 0.85f));
-        var name = Ui.Text(nameNode.AddChild("Text").Stretch(8, 0, 8, 0), string.Empty, 19, Color4.White, bold: true);
+        // Inside the pill's rounded ends and its rim, so a long name shrinks before it reaches them.
+        var name = Ui.Text(nameNode.AddChild("Text").Stretch(12, 2, 12, 2), string.Empty, 19, Color4.White, bold: true);
         name.Wrap = false;
         name.ShrinkToFit = true;
         name.MinFontSize = 14;
@@ -118,9 +121,9 @@ public static class SkillScreenData
         return root;
     }
 
-    private static Label CountDown(Node tile, string name, Color4 color)
+    private static Label CountDown(Node tile, string name, Color4 color, Vector2? anchor = null, Vector2? position = null)
     {
-        var label = Ui.Text(Ui.Child(tile, name, anchor: new(0.5f, 1), position: new(0, -6), size: new(IconSize - 14, 30), pivot: new(0.5f, 1)),
+        var label = Ui.Text(Ui.Child(tile, name, anchor: anchor ?? new(0.5f, 1), position: position ?? new(0, -6), size: new(IconSize - 14, 30), pivot: new(0.5f, 1)),
             string.Empty, 20, color, bold: true);
         label.Wrap = false;
         label.ShrinkToFit = true;

@@ -19,6 +19,17 @@ internal static class Ui
         return root;
     }
 
+    /// <summary>
+    /// A view's root that is the room's picture (720 × 1280) at the top of the screen: on a window
+    /// taller than 9:16 the lists below get the extra height, and what stands in the room stays where
+    /// the picture has it.
+    /// </summary>
+    public static Node RoomRoot() => RoomFrame(new Node("View"));
+
+    /// <summary>Makes the node the room's frame: the picture's size, at the top centre of its parent.</summary>
+    public static Node RoomFrame(Node node) =>
+        node.Place(anchor: new(0.5f, 0), position: Vector2.Zero, size: new(Art.Sprites.SceneArt.Width, Art.Sprites.SceneArt.Height), pivot: new(0.5f, 0));
+
     public static Node Child(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
         => parent.AddChild(name).Place(anchor, position, size, pivot);
 

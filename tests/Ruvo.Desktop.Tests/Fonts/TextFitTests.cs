@@ -16,6 +16,9 @@ using Ruvo.Game.Settings;
 using Ruvo.Game.Shell;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.Upgrade;
+using Ruvo.Game.Skills;
+using Ruvo.Game.Art.Sprites;
+using Ruvo.Engine;
 
 namespace Ruvo.Desktop.Tests.Fonts;
 
@@ -99,8 +102,13 @@ public sealed class TextFitTests
                 var box = label.Node.World.Rect.Size;
                 var layout = label.LayOut();
                 float drawn = layout.GlyphScale * 32;
-                if (!layout.FitsIn(box.X, box.Y))
-                    faults.Add($"{label.Node.Path}: \"{label.PlainText}\" needs {layout.Width:0}×{layout.Height:0} in a {box.X:0}×{box.Y:0} box");
+                // On the skill bar a name that fills its pill's height spills past the pill's rim onto
+                // the room (the painted pill is its box less a shadow and a rim): a line there keeps
+                // to four fifths of the height of the box it stands in.
+                bool tall = !label.Wrap && IsOnSkillBar(label.Node) && label.Node.Parent is { } pill
+                    && layout.Height / game.Stage.TextMetrics.PixelsPerUnit > pill.World.Rect.Height * 0.8f;
+                if (!layout.FitsIn(box.X, box.Y) || tall)
+                    faults.Add($"{label.Node.Path}: \"{label.PlainText}\" needs {layout.Width:0}×{layout.Height:0} in a {box.X:0}×{box.Y:0} box{(tall ? ", too tall for its pill" : "")}");
                 else if (drawn < Math.Min(ReadableSize, label.ScaledFontSize) - 0.01f)
                     faults.Add($"{label.Node.Path}: \"{label.PlainText}\" shrinks to {drawn:0.#} (readable from {ReadableSize})");
             }
@@ -112,6 +120,26 @@ public sealed class TextFitTests
             tabs.Select(i);
             game.Frames(2);
             Check();
+        }
+
+        // The skill bar waiting out a cooldown: the longest count-down the bar writes, clear of the
+        // corner badge some icons carry.
+        var bar = game.Require(ViewNames.ActiveSkill).GetComponent<SkillIconList>()!;
+        Assert.NotEmpty(bar.iconList);
+        foreach (var icon in bar.iconList)
+        {
+            icon.UpdateState(ACTIVE_SKILL_STATE.COOLTIME);
+            icon.SetCoolTime("00:03:47");
+        }
+        Check();
+        foreach (var icon in bar.iconList)
+        {
+            var tile = icon.Node.Find("Tile")!.WorldRect;
+            var (left, top, right, bottom) = SkillArt.CornerBadge;
+            var badge = new RectF(tile.X + left * tile.Width, tile.Y + top * tile.Height, (right - left) * tile.Width, (bottom - top) * tile.Height);
+            if (icon.coolTimeText!.Node.WorldRect.Overlaps(badge))
+                faults.Add($"{icon.coolTimeText.Node.Path}: the count-down covers the icon's corner badge");
+            icon.UpdateState(ACTIVE_SKILL_STATE.LOCK);
         }
 
         // Each popup a player meets, opened as the player opens it, measured, and closed again.
@@ -212,5 +240,15 @@ public sealed class TextFitTests
         Visit("the crash message", () => game.Global.LoadPopup<RCrashPopup>(RCrashPopup.ViewName)!.Show(CrashGuard.PlayerMessage(
             Path.Combine(game.DataFolder, "logs", "crash-20271228-235958-999.txt"), TimeSpan.FromMinutes(59))));
         Assert.True(faults.Count == 0, $"{faults.Count} label(s) do not fit ({language}, text size {textSize}):\n{string.Join("\n", faults)}");
+    }
+
+    private static bool IsOnSkillBar(Node node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (n.GetComponent<SkillIconList>() is not null)
+                return true;
+        }
+        return false;
     }
 }

@@ -8,7 +8,7 @@ public class VirtualScreenTests
     [InlineData(450, 800, 0.625f, 0, 0, 450, 800, 1280)] // exactly 9:16
     [InlineData(1000, 800, 0.625f, 275, 0, 450, 800, 1280)] // landscape: bars at the sides, never a wide screen
     [InlineData(450, 900, 0.625f, 0, 0, 450, 900, 1440)] // a taller phone shape: the screen grows, no bars
-    [InlineData(450, 1200, 0.625f, 0, 112, 450, 975, 1560)] // taller than 9:19.5: bars above and below
+    [InlineData(450, 1200, 0.625f, 0, 87, 450, 1025, 1640)] // taller than 9:20.5: bars above and below
     [InlineData(1440, 2560, 2f, 0, 0, 1440, 2560, 1280)] // high-DPI framebuffer
     [InlineData(451, 801, 0.6264f, 0, 0, 451, 801, 1278.8f)] // odd sizes stay whole pixels inside the window
     public void Fit_keeps_a_720_wide_portrait_screen_centred(int ww, int wh, float scale, int x, int y, int w, int h, float refHeight)

@@ -1,5 +1,9 @@
+using Ruvo.Engine;
 using Ruvo.Engine.Storage;
 using Ruvo.Desktop.Window;
+using Ruvo.Game.Core;
+using Ruvo.Game.Hosting;
+using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Desktop.Tests.Window;
 
@@ -17,9 +21,11 @@ public sealed class WindowPlacementTests : IDisposable
 
     [Theory]
     // monitor        window
-    [InlineData(1920, 1080, 519, 923)] // nine tenths of the work area, 9:16
-    [InlineData(2560, 1440, 692, 1231)]
-    [InlineData(800, 1280, 615, 1094)] // a portrait screen
+    [InlineData(1920, 1080, 406, 923)] // nine tenths of the work area, 9:20.5
+    [InlineData(2560, 1440, 541, 1231)]
+    [InlineData(800, 1280, 481, 1094)] // a portrait screen
+    [InlineData(1600, 900, 400, 769)] // as tall a shape as 400 pixels of width allow
+    [InlineData(1366, 768, 369, 656)] // short: the 9:16 window of before
     [InlineData(500, 1600, 450, 800)] // narrow: nine tenths of the width decides
     public void The_first_window_is_a_portrait_nine_tenths_of_the_usable_height_centred(int mw, int mh, int w, int h)
     {
@@ -43,7 +49,7 @@ public sealed class WindowPlacementTests : IDisposable
     [Theory]
     [InlineData(3000, 60, 500, 880, 710, 100, 500, 880)] // off this monitor (one unplugged since): centred
     [InlineData(100, 60, 500, 2000, 100, 60, 500, 1080)] // taller than the monitor: it shrinks to it
-    [InlineData(100, 60, 20, 30, 700, 51, 519, 923)] // no size a player made: the first window
+    [InlineData(100, 60, 20, 30, 757, 51, 406, 923)] // no size a player made: the first window
     public void A_kept_placement_is_made_to_fit_this_monitor(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
         Directory.CreateDirectory(folder);
@@ -54,5 +60,26 @@ public sealed class WindowPlacementTests : IDisposable
         store.SetInt(WindowPlacement.HeightKey, h);
         var restored = WindowPlacement.Restore(Store(), 1920, 1080);
         Assert.Equal((ex, ey, ew, eh), (restored.X, restored.Y, restored.Width, restored.Height));
+    }
+
+    /// <summary>
+    /// The first window on a 1080-pixel screen, drawn as the window draws it: the study list shows the
+    /// heroine and all three subjects whole, with nothing to scroll to; the room above is unchanged.
+    /// </summary>
+    [Fact]
+    public void The_first_window_on_a_1080_screen_shows_every_subject_of_the_study_list()
+    {
+        var first = WindowPlacement.First(1920, 1080);
+        var box = Letterbox.Fit(first.Width, first.Height);
+        using var game = new HeadlessGame(new HeadlessOptions { ScreenWidth = box.Width, ScreenHeight = box.Height }).StartAsGuest();
+        game.Frames(4);
+        game.Stage.RunLayout();
+
+        var list = game.Require(ViewNames.RuvoList);
+        var viewport = list.Find("Viewport")!.WorldRect;
+        var rows = list.GetComponentsInChildren<RContentItem>().Where(r => r.Node.ActiveInHierarchy).Select(r => r.Node.WorldRect).ToList();
+        Assert.Equal(4, rows.Count); // the heroine, Korean, English, Math
+        Assert.All(rows, row => Assert.True(row.Top >= viewport.Top && row.Bottom <= viewport.Bottom, $"row {row} outside the list's view {viewport}"));
+        Assert.Equal(new RectF(0, 0, 720, 1280), game.Require("Room").WorldRect);
     }
 }

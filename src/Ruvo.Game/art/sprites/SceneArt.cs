@@ -14,11 +14,24 @@ public static class SceneArt
     public const int Height = 1280;
     public const float FloorY = 820;
 
+    /// <summary>
+    /// Where the painted wall shelf (books and a star) and the framed picture stand in the room, as
+    /// (left, top, right, bottom): in the pockets the teachers' places leave free, the shelf under the
+    /// skill bar and the picture high on the left wall.
+    /// </summary>
+    public static readonly (float Left, float Top, float Right, float Bottom) Shelf = (596, 600, 708, 668);
+
+    public static readonly (float Left, float Top, float Right, float Bottom) Picture = (6, 232, 62, 304);
+
+    /// <summary>The wooden step a teacher on a raised row stands on.</summary>
+    public const string RiserName = "BG_Riser";
+
     public static IEnumerable<SpriteRecipe> Recipes()
     {
         yield return new SpriteRecipe("BG_Main", Width, Height, Room);
         yield return new SpriteRecipe("BG_Town", Width, 480, Town) { PivotY = 1 };
         yield return new SpriteRecipe("BG_Desk", 360, 200, Desk) { PivotY = 1 };
+        yield return new SpriteRecipe(RiserName, 240, 24, Riser) { PivotY = 0 };
     }
 
     private static void Room(Canvas c)
@@ -59,16 +72,18 @@ public static class SceneArt
         }
         c.Blob(Rect(110, 160, 610, 178, 9), Palette.Wood, 4);
         // wall shelf with books and a star
-        c.Blob(Rect(560, 640, 700, 656, 6), Palette.Wood, 4);
+        var (sl, st, sr, sb) = Shelf;
+        c.Blob(Rect(sl, sb - 16, sr, sb, 6), Palette.Wood, 4);
         Color4[] books = [Palette.Coral, Palette.Sky, Palette.Mint, Palette.Lemon];
         for (int i = 0; i < 4; i++)
-            c.Flat(Rect(574 + i * 22, 590 + (i % 2) * 8, 592 + i * 22, 638, 4), books[i], 3);
-        c.Blob(PolygonShape.Star(40 + 620, 610, 18, 8, 5), Palette.Gold, 3);
-        // a framed picture on the left
-        c.Blob(Rect(30, 620, 130, 720, 10), Palette.Wood.Lighten(0.2f), 4);
-        c.Fill(Rect(42, 632, 118, 708, 6), Color4.Hex(0xE6F5FF));
-        c.Fill(Rect(42, 632, 118, 708, 6).And(Ellipse(80, 716, 50, 30)), Palette.Leaf.Lighten(0.2f));
-        c.Fill(Circle(96, 652, 9), Palette.Lemon);
+            c.Flat(Rect(sl + 8 + i * 20, st + 14 + (i % 2) * 8, sl + 24 + i * 20, sb - 18, 4), books[i], 3);
+        c.Blob(PolygonShape.Star(sr - 16, st + 26, 15, 7, 5), Palette.Gold, 3);
+        // a small framed picture high on the left wall
+        var (pl, pt, pr, pb) = Picture;
+        c.Blob(Rect(pl, pt, pr, pb, 8), Palette.Wood.Lighten(0.2f), 4);
+        c.Fill(Rect(pl + 8, pt + 8, pr - 8, pb - 8, 5), Color4.Hex(0xE6F5FF));
+        c.Fill(Rect(pl + 8, pt + 8, pr - 8, pb - 8, 5).And(Ellipse((pl + pr) / 2, pb - 4, 30, 20)), Palette.Leaf.Lighten(0.2f));
+        c.Fill(Circle(pr - 18, pt + 20, 6), Palette.Lemon);
 
         // floor boards, baseboard and a round rug
         c.Fill(Rect(-10, FloorY, Width + 10, Height + 10, 0), Paint.Vertical(Color4.Hex(0xF0CFA8), Color4.Hex(0xE4B98E), FloorY, Height));
@@ -109,6 +124,13 @@ public static class SceneArt
         c.Flat(Rect(244, 116, 286, 126, 4), Palette.Wood.Shade(0.3f), 2);
         c.Blob(Rect(10, 70, 350, 100, 12), Palette.Wood.Lighten(0.12f), 4);
         BookStack(c, 70, 70);
+    }
+
+    private static void Riser(Canvas c)
+    {
+        // A plank with a darker front edge: the step reads as wood seen a little from above.
+        c.Blob(Rect(4, 2, 236, 22, 8), Palette.Wood.Lighten(0.15f), 3);
+        c.Fill(Rect(8, 14, 232, 20, 5), Palette.Wood.Shade(0.2f).WithAlpha(0.55f));
     }
 
     private static void BookStack(Canvas c, float x, float y)

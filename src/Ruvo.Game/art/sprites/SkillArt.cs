@@ -14,6 +14,12 @@ public static class SkillArt
     /// <summary>The skill bar's own pieces: the ring that empties with the time left, the skip badge, the shade of a waiting icon.</summary>
     public const string Ring = "skill_ring";
     public const string Skip = "skill_skip";
+
+    /// <summary>
+    /// The corner of a tile where some icons carry a badge (auto notes' repeat arrow, the clock's coin),
+    /// as fractions of the tile (left, top, right, bottom): what is drawn over a tile leaves it in view.
+    /// </summary>
+    public static readonly (float Left, float Top, float Right, float Bottom) CornerBadge = (74f / Size, 70f / Size, 111f / Size, 106f / Size);
     public const string Shade = "skill_shade";
     public const string Spark = "skill_spark";
 
