@@ -220,6 +220,81 @@ public sealed class ReleasePackagingTests(ITestOutputHelper output) : IDisposabl
         Assert.True(File.Exists(shot), "the game drew no screen");
     }
 
+    /// <summary>How a program that opens an entry by its file (a GIO file manager's double click) starts it: through GLib, which fills %k.</summary>
+    private string LaunchByFile()
+    {
+        var script = Path.Combine(folder, "launch-by-file.py");
+        File.WriteAllText(script, """
+            import ctypes, sys
+            gio = ctypes.CDLL("libgio-2.0.so.0")
+            gio.g_desktop_app_info_new_from_filename.restype = ctypes.c_void_p
+            gio.g_desktop_app_info_new_from_filename.argtypes = [ctypes.c_char_p]
+            gio.g_app_info_launch.argtypes = [ctypes.c_void_p] * 4
+            app = gio.g_desktop_app_info_new_from_filename(sys.argv[1].encode())
+            sys.exit(0 if app and gio.g_app_info_launch(app, None, None, None) else 1)
+            """);
+        return $"python3 '{script}'";
+    }
+
+    [LinuxToolsFact("xvfb-run (Debian: xvfb xauth)", "python3 (Debian: python3)", "xdotool")]
+    public void The_unpacked_entry_opened_by_its_file_from_another_folder_opens_the_game_window()
+    {
+        // Straight from the archive: neither ruvo.sh nor install.sh has run, so the entry holds no place yet.
+        var shot = Path.Combine(folder, "shot.png");
+        var done = Path.Combine(folder, "exit-code");
+        var app = LinuxFolder("Downloads $HOME 'x' y", $"""
+            #!/bin/sh
+            {GameRun.ShellLaunch} --screenshot '{shot}' --data-dir '{folder}/data' --device-clock > '{folder}/game.log' 2>&1
+            echo $? > '{done}'
+            """);
+        var entry = Path.Combine(app, "ruvo.desktop").Replace("'", "'\\''");
+
+        var (finished, said, errors) = GameRun.Script($"""
+            cd /
+            {LaunchByFile()} '{entry}' || exit 3
+            timeout 60 xdotool search --sync --class '^Ruvo$' >/dev/null || echo 'no window of class Ruvo'
+            timeout 90 sh -c "while [ ! -s '{done}' ]; do sleep 0.2; done"
+            """, TimeSpan.FromSeconds(120));
+        var log = File.Exists(Path.Combine(folder, "game.log")) ? File.ReadAllText(Path.Combine(folder, "game.log")) : "(no log)";
+        output.WriteLine(said + errors + log);
+
+        Assert.True(finished, "the launch did not finish");
+        Assert.DoesNotContain("no window of class Ruvo", said);
+        Assert.Equal("0", File.ReadAllText(done).Trim());
+        Assert.True(File.Exists(shot), "the game drew no screen");
+        Assert.Contains($"Path={app}\n", File.ReadAllText(Path.Combine(app, "ruvo.desktop"))); // from now on it starts from anywhere
+    }
+
+    [LinuxToolsFact("gio (Debian: libglib2.0-bin)")]
+    public void Gio_launch_of_the_unpacked_entry_starts_the_game_from_its_folder_and_says_why_not_from_elsewhere()
+    {
+        // gio launch reads the entry's text and keeps no file name: no %k and no folder to go by but its own.
+        var app = LinuxFolder("unpacked here", "#!/bin/sh\npwd >> ran-in.txt\n");
+        var ran = Path.Combine(app, "ran-in.txt");
+        var err = Path.Combine(folder, "launch.err");
+        string Launch(string dir, string entry, string until) => $"""
+            cd '{dir}' && gio launch '{entry}' 2>'{err}' || exit 3
+            tries=0
+            until {until}; do
+                tries=$((tries + 1)); [ $tries -gt 300 ] && echo 'nothing came of the launch' && break
+                sleep 0.1
+            done
+            """;
+
+        // From elsewhere before the first start: nothing runs, and the terminal is told what to do.
+        var (code, text) = Execute("sh", ["-c", Launch("/", Path.Combine(app, "ruvo.desktop"), $"grep -q ruvo: '{err}'")], "/");
+        Assert.True(code == 0 && !text.Contains("nothing came"), text);
+        Assert.Contains("Start ruvo.sh in the game's folder once", File.ReadAllText(err));
+        Assert.False(File.Exists(ran), "something ran from the wrong folder");
+
+        // From its own folder it starts, and writes the place in; after that gio launch works from anywhere.
+        (code, text) = Execute("sh", ["-c", Launch(app, "ruvo.desktop", $"[ -s '{ran}' ]")], "/");
+        Assert.True(code == 0 && !text.Contains("nothing came"), text + File.ReadAllText(err));
+        (code, text) = Execute("sh", ["-c", Launch("/", Path.Combine(app, "ruvo.desktop"), $"[ $(wc -l < '{ran}') -ge 2 ]")], "/");
+        Assert.True(code == 0 && !text.Contains("nothing came"), text + File.ReadAllText(err));
+        Assert.Equal([app, app], File.ReadAllLines(ran));
+    }
+
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     private static (int Code, string Output) Execute(string file, IEnumerable<string> args, string workingDirectory, Dictionary<string, string>? env = null)
