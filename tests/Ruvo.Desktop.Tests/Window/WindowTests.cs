@@ -112,7 +112,23 @@ internal static class GameRun
         }
         process.WaitForExit(); // drains the output events
         lock (output)
-            return (process.ExitCode, output.ToString());
+            return (GameExitCode(process.ExitCode, output.ToString()), output.ToString());
+    }
+
+    /// <summary>
+    /// xvfb-run exits 5 when it cannot remove its own temporary folder after the game ended, which
+    /// happens now and then on a busy machine and says nothing about the game; the game's own last log
+    /// line still tells how it ended.
+    /// </summary>
+    internal static int GameExitCode(int xvfbRunCode, string output)
+    {
+        if (xvfbRunCode != 5 || !output.Contains("xvfb-run: error: problem while cleaning up temporary directory", StringComparison.Ordinal))
+            return xvfbRunCode;
+        var ended = System.Text.RegularExpressions.Regex.Matches(output, @"\[INF\] Ruvo closed(?: with exit code (\d+))?\.");
+        if (ended.Count == 0)
+            return xvfbRunCode;
+        var last = ended[^1];
+        return last.Groups[1].Success ? int.Parse(last.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
     }
 
     /// <summary>Runs a shell script under a virtual X server (xdotool steps, the game in the background) and returns the game's log.</summary>
