@@ -121,7 +121,7 @@ internal static class SettingViews
         var (root, frame) = PopupViews.Shell(popup, 640, 640);
         Title(frame, "str_game_title");
         popup.autosaveToggles = ChipRow(frame, "Autosave", "str_option_autosave", 110,
-            [.. Ruvo.Game.Shell.RGlobal.AutosaveChoices.Select(RGameOption.ChoiceText)], chipWidth: 88);
+            [.. Ruvo.Game.Economy.SaveService.AutosaveChoices.Select(RGameOption.ChoiceText)], chipWidth: 88);
         var hint = Ui.Text(Ui.Child(frame, "AutosaveHint", anchor: new(0.5f, 0), position: new(0, 210), size: new(560, 44), pivot: new(0.5f, 0)),
             RLocalize.Get("str_option_autosave_hint"), 22, Palette.SoftInk);
         hint.ShrinkToFit = true;

@@ -28,6 +28,7 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
     private ViewCache views = null!;
     private PopupQueue popups = null!;
     private Toasts toasts = null!;
+    private SaveService saving = null!;
 
     protected override void Awake()
     {
@@ -40,6 +41,10 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         popups.ShowNext = processPopupReward ??= ProcessQueuedPopupReward;
         toasts.TopLayer = () => gameMain?.TopCanvas;
         toasts.CounterOf = CounterOf;
+        saving = context.Saving;
+        saving.Writer = Save;
+        saving.AutosaveChanged = OnAutosaveChanged;
+        saving.AutosaveRestarted = RestartAutosave;
     }
 
     /// <summary>The current player; none until sign-in. A player replaced here is dropped: it ends what it started.</summary>

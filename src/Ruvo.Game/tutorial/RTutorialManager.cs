@@ -198,11 +198,11 @@ public sealed partial class RTutorialManager : Singleton<RTutorialManager>, ITut
     {
         RSystemPopup.ShowMessage(RLocalize.Get(ShowAgainAskTextKey), () =>
         {
-            var global = RGlobal.Instance;
-            if (global.User is not { } user)
+            var context = GameContext.Current;
+            if (context.Player.User is not { } user)
                 return;
             ShowAgain(user);
-            global.Save("showing the tutorials again");
+            context.Saving.Save("showing the tutorials again");
             RSystemPopup.ShowMessage(RLocalize.Get(ShowAgainDoneTextKey));
         });
     }
