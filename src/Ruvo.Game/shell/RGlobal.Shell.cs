@@ -94,7 +94,11 @@ public partial class RGlobal
     public GameMain? gameMain { get; private set; }
 
     /// <summary>Who starts tutorials: the tutorial manager once the game has booted (a host may put a recorder in front).</summary>
-    public ITutorialStarter Tutorial { get; set; } = new TutorialRecorder();
+    public ITutorialStarter Tutorial
+    {
+        get => tutorials.Starter;
+        set => tutorials.Starter = value;
+    }
 
     /// <summary>Why the save could not be loaded this run; null when it loaded.</summary>
     public SaveLoadException? LoadFailure { get; private set; }

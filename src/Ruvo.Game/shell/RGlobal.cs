@@ -29,6 +29,7 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
     private PopupQueue popups = null!;
     private Toasts toasts = null!;
     private SaveService saving = null!;
+    private TutorialStarts tutorials = null!;
 
     protected override void Awake()
     {
@@ -41,6 +42,8 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         popups.ShowNext = processPopupReward ??= ProcessQueuedPopupReward;
         toasts.TopLayer = () => gameMain?.TopCanvas;
         toasts.CounterOf = CounterOf;
+        tutorials = context.Tutorials;
+        tutorials.AskedAgainThisRun = Ruvo.Game.Tutorial.RTutorialManager.AskedAgainThisRun;
         saving = context.Saving;
         saving.Writer = Save;
         saving.AutosaveChanged = OnAutosaveChanged;
