@@ -31,17 +31,12 @@ public sealed partial class FolderStackTests
     {
         ["ads/RADAdmob.cs -> UI"] = "RefusalText and the toasts: the word for an advert closed early; the indicator",
         ["ads/RADThird.cs -> UI"] = "RefusalText and the toasts: the word for an advert closed early; the indicator",
-        ["data/RCollectionData.Formulas.cs -> UI"] = "IconManager's pencil icon names (painted art's names, above the tables)",
         ["platform/HouseAdvertClient.cs -> UI"] = "the popups: the house advert's card opens as one",
         ["platform/HouseAdvertClient.cs -> Shop"] = "the house advert's card and its tips, shown by the client that plays it",
         ["settings/ROption.cs -> Shell"] = "BugReport: the log folder and the copied report",
         ["settings/SettingViews.cs -> Shell"] = "BugReport's button texts",
-        ["signin/LoginButton.cs -> Shell"] = "RGlobal.AfterLogin and init: a sign-in builds the main screen",
         ["ui/PopupViews.cs -> Shell"] = "BugReport's button texts on the crash popup",
         ["ui/RCrashPopup.cs -> Shell"] = "BugReport: the crash popup's log folder and copy buttons",
-        ["ui/ScreenFitting.cs -> SignIn"] = "LoginButton.IntroFadeSeconds, the intro's fade",
-        ["ui/lists/RowListBase.cs -> MainScreen"] = "RBottomTab: a list lights the badge on its own tab",
-        ["ui/lists/RowListBase.cs -> Upgrade"] = "UpgradeIcons.Common for the tab badge's sprite",
     };
 
     private static string GameSource

@@ -42,6 +42,7 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         popups.ShowNext = processPopupReward ??= ProcessQueuedPopupReward;
         toasts.TopLayer = () => gameMain?.TopCanvas;
         toasts.CounterOf = CounterOf;
+        views.BuildMainScreen = AfterLogin;
         tutorials = context.Tutorials;
         tutorials.AskedAgainThisRun = Ruvo.Game.Tutorial.RTutorialManager.AskedAgainThisRun;
         saving = context.Saving;
