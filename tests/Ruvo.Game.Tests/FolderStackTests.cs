@@ -29,14 +29,6 @@ public sealed partial class FolderStackTests
     /// </summary>
     internal static readonly Dictionary<string, string> KnownUpward = new()
     {
-        ["ads/RADAdmob.cs -> UI"] = "RefusalText and the toasts: the word for an advert closed early; the indicator",
-        ["ads/RADThird.cs -> UI"] = "RefusalText and the toasts: the word for an advert closed early; the indicator",
-        ["platform/HouseAdvertClient.cs -> UI"] = "the popups: the house advert's card opens as one",
-        ["platform/HouseAdvertClient.cs -> Shop"] = "the house advert's card and its tips, shown by the client that plays it",
-        ["settings/ROption.cs -> Shell"] = "BugReport: the log folder and the copied report",
-        ["settings/SettingViews.cs -> Shell"] = "BugReport's button texts",
-        ["ui/PopupViews.cs -> Shell"] = "BugReport's button texts on the crash popup",
-        ["ui/RCrashPopup.cs -> Shell"] = "BugReport: the crash popup's log folder and copy buttons",
     };
 
     private static string GameSource

@@ -5,7 +5,6 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Data;
 using Ruvo.Game.Restore;
-using Ruvo.Game.Shell;
 using Ruvo.Game.SignIn;
 using Ruvo.Game.UI;
 
@@ -52,8 +51,8 @@ internal static class SettingViews
         popup.saveDataBtn = WideButton(frame, "SaveDataBtn", "Green", "str_option_save_data", new Vector2(0, 800), 168);
         popup.gameBtn = WideButton(frame, "GameBtn", "Orange", "str_option_game", new Vector2(186, 800), 168);
         // What a bug report needs, beside the version line under them.
-        popup.logFolderBtn = WideButton(frame, "LogFolderBtn", "Yellow", Ruvo.Game.Shell.BugReport.OpenLogFolderTextKey, new Vector2(-142, 912), 256);
-        popup.copyReportBtn = WideButton(frame, "CopyReportBtn", "Green", Ruvo.Game.Shell.BugReport.CopyTextKey, new Vector2(142, 912), 256);
+        popup.logFolderBtn = WideButton(frame, "LogFolderBtn", "Yellow", ReportButtons.OpenLogFolderTextKey, new Vector2(-142, 912), 256);
+        popup.copyReportBtn = WideButton(frame, "CopyReportBtn", "Green", ReportButtons.CopyTextKey, new Vector2(142, 912), 256);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -76), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.UserIdPrefix, 26, Palette.SoftInk);

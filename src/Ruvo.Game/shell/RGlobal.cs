@@ -3,6 +3,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Core;
+using Ruvo.Game.Ads;
 using Ruvo.Game.Economy;
 using Ruvo.Game.UI;
 
@@ -43,6 +44,15 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         toasts.TopLayer = () => gameMain?.TopCanvas;
         toasts.CounterOf = CounterOf;
         views.BuildMainScreen = AfterLogin;
+        context.ReportButtons.OpenLogFolder = BugReport.OpenLogFolder;
+        context.ReportButtons.Copy = BugReport.Copy;
+        Ruvo.Game.Platform.GamePlatform.HouseAdvertCard ??= new Ruvo.Game.Shop.HouseAdvertCard();
+        context.AdvertClosedEarly = static () =>
+        {
+            var current = GameContext.Current;
+            current.Views.SetIndicator(false);
+            current.Toasts.Refuse(null, RefusalText.AdvertClosed());
+        };
         tutorials = context.Tutorials;
         tutorials.AskedAgainThisRun = Ruvo.Game.Tutorial.RTutorialManager.AskedAgainThisRun;
         saving = context.Saving;
