@@ -21,16 +21,6 @@ public sealed partial class FolderStackTests
         ["shell", "hosting"],
     ];
 
-    /// <summary>
-    /// Upward uses still in place, each with what it reaches for. What is left of the controller
-    /// (<c>RGlobal</c>) here is its own work (saving, the after-login step, the tutorials); its player,
-    /// popups, views and words are services below the features. An entry that is no longer needed
-    /// fails the test too, so the list only shrinks.
-    /// </summary>
-    internal static readonly Dictionary<string, string> KnownUpward = new()
-    {
-    };
-
     private static string GameSource
     {
         get
@@ -165,22 +155,13 @@ public sealed partial class FolderStackTests
     {
         var files = ReadSources();
         var violations = new List<string>();
-        var stillNeeded = new HashSet<string>();
         foreach (var (file, line, used) in Uses(files))
         {
             int from = LevelOf(file.Folder.Split('/')[0]), to = LevelOf(used);
             if (to <= from)
                 continue;
-            var key = $"{file.Path} -> {used}";
-            if (KnownUpward.ContainsKey(key))
-            {
-                stillNeeded.Add(key);
-                continue;
-            }
             violations.Add($"{file.Path}:{line}: {file.Folder} (level {from}) uses Ruvo.Game.{used} (level {to}): {file.Lines[line - 1].Trim()}");
         }
-        foreach (var key in KnownUpward.Keys.Where(k => !stillNeeded.Contains(k)))
-            violations.Add($"{key}: listed in KnownUpward but no longer used; take it off the list");
         Assert.True(violations.Count == 0,
             $"{violations.Count} upward uses (a folder may use its own level and those below):{Environment.NewLine}"
             + string.Join(Environment.NewLine, violations));
