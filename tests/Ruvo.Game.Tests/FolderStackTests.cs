@@ -21,34 +21,6 @@ public sealed partial class FolderStackTests
         ["shell", "hosting"],
     ];
 
-    /// <summary>
-    /// Upward uses still in place, each with what it reaches for. What is left of the controller
-    /// (<c>RGlobal</c>) here is its own work (saving, the after-login step, the tutorials); its player,
-    /// popups, views and words are services below the features. An entry that is no longer needed
-    /// fails the test too, so the list only shrinks.
-    /// </summary>
-    internal static readonly Dictionary<string, string> KnownUpward = new()
-    {
-        ["ads/RADAdmob.cs -> UI"] = "RefusalText and the toasts: the word for an advert closed early; the indicator",
-        ["ads/RADThird.cs -> UI"] = "RefusalText and the toasts: the word for an advert closed early; the indicator",
-        ["data/RCollectionData.Formulas.cs -> UI"] = "IconManager's pencil icon names (painted art's names, above the tables)",
-        ["mainscreen/RHUD.cs -> Shell"] = "RGlobal.StartOnce: the third tutorial, once, through the tutorial starter",
-        ["platform/HouseAdvertClient.cs -> UI"] = "the popups: the house advert's card opens as one",
-        ["platform/HouseAdvertClient.cs -> Shop"] = "the house advert's card and its tips, shown by the client that plays it",
-        ["restore/RRestorePopup.cs -> Shell"] = "RGlobal.Save: the game is saved before a backup replaces it",
-        ["settings/ROption.cs -> Shell"] = "BugReport: the log folder and the copied report",
-        ["settings/RGameOption.cs -> Shell"] = "RGlobal: the autosave interval and save now",
-        ["settings/RSaveDataOption.cs -> Shell"] = "RGlobal.Save: the save written before it is copied or started over",
-        ["settings/SettingViews.cs -> Shell"] = "BugReport's button texts",
-        ["signin/LoginButton.cs -> Shell"] = "RGlobal.AfterLogin and init: a sign-in builds the main screen",
-        ["tutorial/RTutorialManager.cs -> Shell"] = "ITutorialStarter, and RGlobal.Save after the records are reset",
-        ["ui/PopupViews.cs -> Shell"] = "BugReport's button texts on the crash popup",
-        ["ui/RCrashPopup.cs -> Shell"] = "BugReport: the crash popup's log folder and copy buttons",
-        ["ui/ScreenFitting.cs -> SignIn"] = "LoginButton.IntroFadeSeconds, the intro's fade",
-        ["ui/lists/RowListBase.cs -> MainScreen"] = "RBottomTab: a list lights the badge on its own tab",
-        ["ui/lists/RowListBase.cs -> Upgrade"] = "UpgradeIcons.Common for the tab badge's sprite",
-    };
-
     private static string GameSource
     {
         get
@@ -183,22 +155,13 @@ public sealed partial class FolderStackTests
     {
         var files = ReadSources();
         var violations = new List<string>();
-        var stillNeeded = new HashSet<string>();
         foreach (var (file, line, used) in Uses(files))
         {
             int from = LevelOf(file.Folder.Split('/')[0]), to = LevelOf(used);
             if (to <= from)
                 continue;
-            var key = $"{file.Path} -> {used}";
-            if (KnownUpward.ContainsKey(key))
-            {
-                stillNeeded.Add(key);
-                continue;
-            }
             violations.Add($"{file.Path}:{line}: {file.Folder} (level {from}) uses Ruvo.Game.{used} (level {to}): {file.Lines[line - 1].Trim()}");
         }
-        foreach (var key in KnownUpward.Keys.Where(k => !stillNeeded.Contains(k)))
-            violations.Add($"{key}: listed in KnownUpward but no longer used; take it off the list");
         Assert.True(violations.Count == 0,
             $"{violations.Count} upward uses (a folder may use its own level and those below):{Environment.NewLine}"
             + string.Join(Environment.NewLine, violations));

@@ -1,4 +1,3 @@
-using Ruvo.Game.UI;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Core;
 using Ruvo.Engine;
@@ -92,9 +91,8 @@ public sealed class RADAdmob : ARAD
     private IEnumerable<Wait?> CancelLater()
     {
         yield return Wait.Realtime(CancelSeconds);
-        GameContext.Current.Views.SetIndicator(false);
         // Closed before its end: it pays nothing, and the player should know why.
-        GameContext.Current.Toasts.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
+        GameContext.Current.AdvertClosedEarly?.Invoke();
         cancelTask = null;
     }
 

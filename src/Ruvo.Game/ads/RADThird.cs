@@ -1,4 +1,3 @@
-using Ruvo.Game.UI;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Core;
 using Ruvo.Engine.Timing;
@@ -66,8 +65,7 @@ public sealed class RADThird : ARAD
                 LoadFailed?.Invoke();
                 break;
             case ThirdAdResult.Skipped:
-                GameContext.Current.Views.SetIndicator(false);
-                GameContext.Current.Toasts.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
+                GameContext.Current.AdvertClosedEarly?.Invoke();
                 break;
             case ThirdAdResult.Finished:
                 Completed?.Invoke(FinishReward);

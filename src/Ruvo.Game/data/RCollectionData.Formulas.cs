@@ -1,5 +1,4 @@
 using Ruvo.Game.Amounts;
-using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Data;
 
@@ -8,8 +7,8 @@ public sealed partial class RCollectionData
     /// <summary>The common-atlas sprite of the price's currency, or none for an item that is not for sale.</summary>
     public string? GetPriceSprite() => price_type switch
     {
-        (int)PRICE_TYPE.PENCIL => IconManager.Pencil,
-        (int)PRICE_TYPE.GOLD_PENCIL => IconManager.GoldPencil,
+        (int)PRICE_TYPE.PENCIL => CurrencyIcons.Pencil,
+        (int)PRICE_TYPE.GOLD_PENCIL => CurrencyIcons.GoldPencil,
         _ => null,
     };
 

@@ -25,13 +25,14 @@ public sealed class CurrentPlayer
     }
 }
 
-/// <summary>The economy's services in a context: the current player and the game's clock.</summary>
+/// <summary>The economy's services in a context: the current player, the game's clock and saving.</summary>
 public static class EconomyContext
 {
     private sealed class Slots
     {
         public CurrentPlayer? Player;
         public GameClock? Clock;
+        public SaveService? Saving;
     }
 
     extension(GameContext context)
@@ -49,8 +50,11 @@ public static class EconomyContext
             }
         }
 
+        /// <summary>Saving as the screens ask for it; the controller does the writing.</summary>
+        public SaveService Saving => context.Slot<Slots>().Saving ??= new SaveService();
+
         /// <summary>
-        /// Ends the player and the clock: their tasks stop and the player is dropped. The next use
+        /// Ends the player, the clock and saving's hooks: their tasks stop and the player is dropped. The next use
         /// makes both afresh (the controller ends them with itself).
         /// </summary>
         internal void EndPlayerServices()
@@ -61,6 +65,7 @@ public static class EconomyContext
                 player.User = null;
             slots.Clock = null;
             slots.Player = null;
+            slots.Saving = null;
         }
     }
 }

@@ -11,6 +11,12 @@ namespace Ruvo.Game.Economy;
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>
+    /// The setting that keeps the player's answer to the offline question: 1 = when the time server
+    /// cannot be reached, start on this computer's clock without asking again.
+    /// </summary>
+    public const string DeviceClockKey = "time_device_clock";
+
     private readonly CurrentPlayer player;
     private readonly List<TaskHandle> tasks = [];
     private readonly Action<TaskHandle> forgetTask;

@@ -1,5 +1,6 @@
 using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
+using Ruvo.Game.UI.Lists;
 
 namespace Ruvo.Game.MainScreen;
 
@@ -7,7 +8,7 @@ namespace Ruvo.Game.MainScreen;
 /// The tab bar at the bottom: one toggle per list (studies, teachers, institutions, skills, shop);
 /// the list of the toggle that is on shows, the others hide.
 /// </summary>
-public sealed class RBottomTab : Component
+public sealed class RBottomTab : Component, ITabBar
 {
     /// <summary>The skill list's tab; the skill bar switches it on to show the skill list.</summary>
     public Toggle? SkillListTab;
@@ -15,6 +16,10 @@ public sealed class RBottomTab : Component
     /// <summary>The tabs and the list areas they show, in the same order.</summary>
     public List<Toggle> tabs = [];
     public List<Node> pages = [];
+
+    IReadOnlyList<Node> ITabBar.Pages => pages;
+
+    Node? ITabBar.Tab(int index) => index >= 0 && index < tabs.Count ? tabs[index].Node : null;
 
     /// <summary>The list view each page holds, by name; a page whose list is not there (yet) stays an empty list area.</summary>
     public List<string> listViews = [];

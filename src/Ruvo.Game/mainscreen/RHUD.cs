@@ -7,7 +7,6 @@ using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Income;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.MainScreen;
@@ -163,7 +162,7 @@ public sealed class RHUD : Component
         cashTextAni = cashTarget is null ? null : Utility.LerpNumber(cashTarget, 0, (ulong)Math.Max(0, oldCash), 0, (ulong)Math.Max(0, cash), 1.0f, false);
         oldCash = cash;
         if (cash >= ThirdTutorialCash && user is not null)
-            RGlobal.Instance.StartOnce(user, ThirdTutorialRecord, "third");
+            GameContext.Current.Tutorials.StartOnce(user, ThirdTutorialRecord, "third");
     }
 
     /// <remarks>

@@ -175,6 +175,13 @@ public static class GamePlatform
         set => Services.Admob = value;
     }
 
+    /// <summary>What the house advert shows: the shop's card, put in by the controller; none before it.</summary>
+    public static IHouseAdvertCard? HouseAdvertCard
+    {
+        get => Services.HouseAdvertCard;
+        set => Services.HouseAdvertCard = value;
+    }
+
     public static IAudienceNetworkClient AudienceNetwork
     {
         get => Services.AudienceNetwork;
@@ -194,6 +201,7 @@ internal sealed class PlatformServices
     public SettingsStore? Settings;
     public RuntimePlatform Current = RuntimePlatform.Desktop;
     public IAnalytics Analytics = new LoggedAnalytics();
+    public IHouseAdvertCard? HouseAdvertCard;
     public IPushMessaging Push = new NoPushMessaging();
     public ISystemNotifications Notifications = new NoSystemNotifications("this build reaches no notification service");
     public Func<bool> WindowFocused = static () => true;

@@ -1,13 +1,26 @@
-using Ruvo.Game.UI;
-using Ruvo.Game.Economy;
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
 using Ruvo.Game.Art;
 using Ruvo.Game.Core;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shop;
 
 namespace Ruvo.Game.Platform;
+
+/// <summary>
+/// The card a house advert plays, drawn by the shop: the pictures it needs, then opened (as a popup)
+/// and played for a number of seconds.
+/// </summary>
+public interface IHouseAdvertCard
+{
+    /// <summary>The pictures the card is drawn with, by atlas and sprite: one that fails to load keeps the advert from loading.</summary>
+    IEnumerable<(string Atlas, string Name)> Art { get; }
+
+    /// <summary>Opens the card; false when its view could not open.</summary>
+    bool Open();
+
+    /// <summary>Plays the opened card; <paramref name="finished"/> says whether it was watched to its end.</summary>
+    void Play(double seconds, Action<bool> finished);
+}
 
 /// <summary>
 /// The rewarded video of a computer: a card the game draws itself, watched for a number of seconds
@@ -63,14 +76,13 @@ public sealed class HouseAdvertClient : IAdmobRewardClient
         if (!loaded)
             return;
         loaded = false;
-        var card = GameContext.Current.Popups.LoadPopup<RHouseAdvert>(ViewNames.HouseAd);
-        if (card is null)
+        if (GamePlatform.HouseAdvertCard is not { } card || !card.Open())
         {
             OnAdFailedToLoad?.Invoke($"{Name} could not open its view '{ViewNames.HouseAd}'");
             return;
         }
         OnAdOpening?.Invoke();
-        card.Play(Setting(SecondsSetting, DefaultSeconds), HouseAdTips.Pick(GameContext.Current.Player.User), Finished);
+        card.Play(Setting(SecondsSetting, DefaultSeconds), Finished);
         OnAdStarted?.Invoke();
     }
 
@@ -86,7 +98,9 @@ public sealed class HouseAdvertClient : IAdmobRewardClient
     {
         if (!ViewRegistry.IsRegistered(ViewNames.HouseAd))
             return $"{Name}'s view '{ViewNames.HouseAd}' is not registered";
-        foreach (var (atlas, sprite) in RHouseAdvert.Art)
+        if (GamePlatform.HouseAdvertCard is not { } card)
+            return $"{Name} has no card to show";
+        foreach (var (atlas, sprite) in card.Art)
         {
             if (GameArt.Get(atlas, sprite) is null)
                 return $"{Name}'s picture {atlas}/{sprite} failed to load";

@@ -7,7 +7,7 @@ using Ruvo.Game.Core;
 using Ruvo.Game.Data;
 using Ruvo.Game.Save;
 using Ruvo.Game.Settings;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Economy;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Restore;
@@ -110,9 +110,8 @@ public sealed class RRestorePopup : UIPopup
     /// </summary>
     internal static void RestoreAndQuit(SaveBackups.Backup backup)
     {
-        var global = RGlobal.Instance;
-        global.Save("restoring a backup");
         var context = GameContext.Current;
+        context.Saving.Save("restoring a backup");
         string? lockedBefore = context.SaveLockReason;
         RSqlite.LockSave($"the backup {backup.Path} was put in place of the save, and the next start loads it");
         try
@@ -127,7 +126,7 @@ public sealed class RRestorePopup : UIPopup
             RSystemPopup.ShowMessage(RLocalize.Get(FailTextKey, SaveErrorText.Reason(e)));
             return;
         }
-        foreach (var open in global.OpenPopup.ToArray())
+        foreach (var open in context.Popups.OpenPopup.ToArray())
         {
             if (open is RRestorePopup or ROption)
                 open.Close();

@@ -1,7 +1,7 @@
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Shell;
+using Ruvo.Game.Economy;
 using Ruvo.Game.UI;
 using Ruvo.Game.Core;
 
@@ -19,7 +19,7 @@ public sealed class RGameOption : UIPopup
     public const string SavedTextKey = "str_saved_now";
     public const string SaveFailTextKey = "str_save_now_fail";
 
-    /// <summary>One chip per <see cref="RGlobal.AutosaveChoices"/>, in its order.</summary>
+    /// <summary>One chip per <see cref="SaveService.AutosaveChoices"/>, in its order.</summary>
     public Toggle[] autosaveToggles = [];
     public Button? saveNowBtn;
 
@@ -36,26 +36,26 @@ public sealed class RGameOption : UIPopup
 
     public override void OnAwake()
     {
-        int chosen = RGlobal.StoredAutosaveSeconds(GamePlatform.Settings);
-        for (int i = 0; i < autosaveToggles.Length && i < RGlobal.AutosaveChoices.Length; i++)
+        int chosen = SaveService.StoredAutosaveSeconds(GamePlatform.Settings);
+        for (int i = 0; i < autosaveToggles.Length && i < SaveService.AutosaveChoices.Length; i++)
         {
-            int seconds = RGlobal.AutosaveChoices[i];
+            int seconds = SaveService.AutosaveChoices[i];
             var toggle = autosaveToggles[i];
             toggle.SetIsOnWithoutNotify(seconds == chosen);
             toggle.ValueChanged += on =>
             {
                 if (on)
-                    RGlobal.Instance.SetAutosaveSeconds(seconds, GamePlatform.Settings);
+                    GameContext.Current.Saving.SetAutosaveSeconds(seconds, GamePlatform.Settings);
             };
         }
         if (saveNowBtn is not null)
             saveNowBtn.Clicked += SaveNow;
         if (clockToggle is not null)
         {
-            clockToggle.SetIsOnWithoutNotify(GamePlatform.Settings.GetInt(RGlobal.DeviceClockKey) == 1);
+            clockToggle.SetIsOnWithoutNotify(GamePlatform.Settings.GetInt(GameClock.DeviceClockKey) == 1);
             clockToggle.ValueChanged += on =>
             {
-                GamePlatform.Settings.SetInt(RGlobal.DeviceClockKey, on ? 1 : 0);
+                GamePlatform.Settings.SetInt(GameClock.DeviceClockKey, on ? 1 : 0);
                 GamePlatform.Settings.Save();
             };
         }
@@ -63,7 +63,7 @@ public sealed class RGameOption : UIPopup
 
     private void SaveNow()
     {
-        bool saved = RGlobal.Instance.SaveNow();
+        bool saved = GameContext.Current.Saving.SaveNow();
         // A failed save has told the player already, in its own popup, when it is the first of its kind.
         notice?.Show(RLocalize.Get(saved ? SavedTextKey : SaveFailTextKey));
     }

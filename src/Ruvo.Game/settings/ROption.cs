@@ -7,7 +7,6 @@ using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
 using Ruvo.Game.Restore;
 using Ruvo.Game.Save;
-using Ruvo.Game.Shell;
 using Ruvo.Game.SignIn;
 using Ruvo.Game.UI;
 using Ruvo.Game.Tutorial;
@@ -131,9 +130,9 @@ public sealed class ROption : UIPopup
             saveDataBtn.Clicked += () => GameContext.Current.Popups.LoadPopup<RSaveDataOption>(RSaveDataOption.ViewName);
 
         if (logFolderBtn is not null)
-            logFolderBtn.Clicked += () => BugReport.OpenLogFolder(notice);
+            logFolderBtn.Clicked += () => GameContext.Current.ReportButtons.OpenLogFolder?.Invoke(notice);
         if (copyReportBtn is not null)
-            copyReportBtn.Clicked += () => BugReport.Copy(notice);
+            copyReportBtn.Clicked += () => GameContext.Current.ReportButtons.Copy?.Invoke(notice);
 
         if (aboutText is not null)
             aboutText.Text = RLocalize.Get(AboutTextKey, GameVersion.Version, GameVersion.Commit);

@@ -5,7 +5,6 @@ using Ruvo.Engine;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Data;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 using Ruvo.Game.Core;
 using Ruvo.Game.Save;
@@ -50,7 +49,7 @@ public sealed class RSaveDataOption : UIPopup
     /// <summary>The latest progress saved, then the save as text on the clipboard.</summary>
     internal static bool CopySaveText(RPopupNotice? notice)
     {
-        RGlobal.Instance.Save("copying the save as text");
+        GameContext.Current.Saving.Save("copying the save as text");
         try
         {
             string text = SaveText.Export();
@@ -135,9 +134,8 @@ public sealed class RSaveDataOption : UIPopup
     /// </summary>
     internal static void StartOverAndQuit()
     {
-        var global = RGlobal.Instance;
-        global.Save("starting over");
         var context = GameContext.Current;
+        context.Saving.Save("starting over");
         string? lockedBefore = context.SaveLockReason;
         RSqlite.LockSave("the save was started over, and the next start plays a new player");
         try
@@ -152,7 +150,7 @@ public sealed class RSaveDataOption : UIPopup
             RSystemPopup.ShowMessage(RLocalize.Get(StartOverFailTextKey, SaveErrorText.Reason(e)));
             return;
         }
-        foreach (var open in global.OpenPopup.ToArray())
+        foreach (var open in context.Popups.OpenPopup.ToArray())
         {
             if (open is RSaveDataOption or ROption)
                 open.Close();

@@ -5,7 +5,6 @@ using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Data;
 using Ruvo.Game.Restore;
-using Ruvo.Game.Shell;
 using Ruvo.Game.SignIn;
 using Ruvo.Game.UI;
 
@@ -52,8 +51,8 @@ internal static class SettingViews
         popup.saveDataBtn = WideButton(frame, "SaveDataBtn", "Green", "str_option_save_data", new Vector2(0, 800), 168);
         popup.gameBtn = WideButton(frame, "GameBtn", "Orange", "str_option_game", new Vector2(186, 800), 168);
         // What a bug report needs, beside the version line under them.
-        popup.logFolderBtn = WideButton(frame, "LogFolderBtn", "Yellow", Ruvo.Game.Shell.BugReport.OpenLogFolderTextKey, new Vector2(-142, 912), 256);
-        popup.copyReportBtn = WideButton(frame, "CopyReportBtn", "Green", Ruvo.Game.Shell.BugReport.CopyTextKey, new Vector2(142, 912), 256);
+        popup.logFolderBtn = WideButton(frame, "LogFolderBtn", "Yellow", ReportButtons.OpenLogFolderTextKey, new Vector2(-142, 912), 256);
+        popup.copyReportBtn = WideButton(frame, "CopyReportBtn", "Green", ReportButtons.CopyTextKey, new Vector2(142, 912), 256);
 
         var id = Ui.Child(frame, "UserID", anchor: new(0.5f, 1), position: new(0, -76), size: new(560, 80), pivot: new(0.5f, 1));
         popup.userIDText = Ui.Text(id, ROption.ShownUserId(null), 26, Palette.SoftInk);
@@ -121,7 +120,7 @@ internal static class SettingViews
         var (root, frame) = PopupViews.Shell(popup, 640, 640);
         Title(frame, "str_game_title");
         popup.autosaveToggles = ChipRow(frame, "Autosave", "str_option_autosave", 110,
-            [.. Ruvo.Game.Shell.RGlobal.AutosaveChoices.Select(RGameOption.ChoiceText)], chipWidth: 88);
+            [.. Ruvo.Game.Economy.SaveService.AutosaveChoices.Select(RGameOption.ChoiceText)], chipWidth: 88);
         var hint = Ui.Text(Ui.Child(frame, "AutosaveHint", anchor: new(0.5f, 0), position: new(0, 210), size: new(560, 44), pivot: new(0.5f, 0)),
             RLocalize.Get("str_option_autosave_hint"), 22, Palette.SoftInk);
         hint.ShrinkToFit = true;

@@ -18,8 +18,8 @@ namespace Ruvo.Game.Shell;
 /// </summary>
 public static class BugReport
 {
-    public const string OpenLogFolderTextKey = "str_option_log_folder";
-    public const string CopyTextKey = "str_option_copy_report";
+    public const string OpenLogFolderTextKey = ReportButtons.OpenLogFolderTextKey;
+    public const string CopyTextKey = ReportButtons.CopyTextKey;
     public const string CopiedTextKey = "str_report_copied";
     public const string CopyFailTextKey = "str_report_copy_fail";
     public const string FolderFailTextKey = "str_log_folder_fail";

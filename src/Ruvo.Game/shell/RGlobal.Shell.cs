@@ -28,11 +28,8 @@ public partial class RGlobal
     public const string TimeRetryTextKey = "str_time_retry";
     public const string DeviceClockTextKey = "str_time_device_clock";
 
-    /// <summary>
-    /// The setting that keeps the player's answer to the offline question: 1 = when the time server
-    /// cannot be reached, start on this computer's clock without asking again.
-    /// </summary>
-    public const string DeviceClockKey = "time_device_clock";
+    /// <inheritdoc cref="GameClock.DeviceClockKey"/>
+    public const string DeviceClockKey = GameClock.DeviceClockKey;
 
     /// <summary>Seconds of real time between the quiet tries of the time server while a run plays on this computer's clock.</summary>
     public const double ServerRetrySeconds = 60;
@@ -42,43 +39,28 @@ public partial class RGlobal
     public const string SaveLoadRestoreTextKey = "str_save_load_restore";
     public const string SaveLoadListTextKey = "str_save_load_list";
 
-    /// <summary>Seconds between autosaves while playing, until the player chooses; a desktop process can be killed without warning.</summary>
-    public const double AutosaveSeconds = 60;
+    /// <inheritdoc cref="SaveService.AutosaveSeconds"/>
+    public const double AutosaveSeconds = SaveService.AutosaveSeconds;
 
-    /// <summary>The per-device setting of the seconds between autosaves, one of <see cref="AutosaveChoices"/>.</summary>
-    public const string AutosaveKey = "autosave_seconds";
+    /// <inheritdoc cref="SaveService.AutosaveKey"/>
+    public const string AutosaveKey = SaveService.AutosaveKey;
 
-    /// <summary>The intervals the settings offer: 30 seconds, 1, 2 or 5 minutes.</summary>
-    public static readonly int[] AutosaveChoices = [30, 60, 120, 300];
+    /// <inheritdoc cref="SaveService.AutosaveChoices"/>
+    public static readonly int[] AutosaveChoices = SaveService.AutosaveChoices;
 
-    /// <summary>The stored interval; anything else than a choice (a hand-edited 0) is the default minute.</summary>
-    public static int StoredAutosaveSeconds(Ruvo.Engine.Storage.SettingsStore settings)
+    /// <inheritdoc cref="SaveService.StoredAutosaveSeconds"/>
+    public static int StoredAutosaveSeconds(Ruvo.Engine.Storage.SettingsStore settings) => SaveService.StoredAutosaveSeconds(settings);
+
+    /// <inheritdoc cref="SaveService.SetAutosaveSeconds"/>
+    public void SetAutosaveSeconds(int seconds, Ruvo.Engine.Storage.SettingsStore settings) => saving.SetAutosaveSeconds(seconds, settings);
+
+    /// <inheritdoc cref="SaveService.SaveNow"/>
+    public bool SaveNow() => saving.SaveNow();
+
+    private void OnAutosaveChanged(int seconds)
     {
-        int stored = settings.GetInt(AutosaveKey, (int)AutosaveSeconds);
-        return Array.IndexOf(AutosaveChoices, stored) >= 0 ? stored : (int)AutosaveSeconds;
-    }
-
-    /// <summary>
-    /// The player chose how often the game saves: kept, and the next autosave comes one new interval
-    /// from now (not from the last one, which could make a longer choice save at once).
-    /// </summary>
-    public void SetAutosaveSeconds(int seconds, Ruvo.Engine.Storage.SettingsStore settings)
-    {
-        if (Array.IndexOf(AutosaveChoices, seconds) < 0)
-            return;
-        settings.SetInt(AutosaveKey, seconds);
-        settings.Save();
         AutosaveInterval = seconds;
         RestartAutosave();
-    }
-
-    /// <summary>"Save now": a save at once, and the next autosave a whole interval later.</summary>
-    public bool SaveNow()
-    {
-        bool saved = Save("save now");
-        if (saved)
-            RestartAutosave();
-        return saved;
     }
 
     private void RestartAutosave()
@@ -112,7 +94,11 @@ public partial class RGlobal
     public GameMain? gameMain { get; private set; }
 
     /// <summary>Who starts tutorials: the tutorial manager once the game has booted (a host may put a recorder in front).</summary>
-    public ITutorialStarter Tutorial { get; set; } = new TutorialRecorder();
+    public ITutorialStarter Tutorial
+    {
+        get => tutorials.Starter;
+        set => tutorials.Starter = value;
+    }
 
     /// <summary>Why the save could not be loaded this run; null when it loaded.</summary>
     public SaveLoadException? LoadFailure { get; private set; }

@@ -177,36 +177,6 @@ public partial class RGlobal
             StartOnce(user, "seconds_tuto", "second");
     }
 
-    /// <summary>Tutorials asked for and not yet shown (waiting for a popup to close), by record key.</summary>
-    private readonly HashSet<string> tutorialsWaiting = [];
-
-    /// <summary>Starts a tutorial unless its record says it ran; the record is written as it shows and is saved with the others.</summary>
-    /// <remarks>
-    /// Only a scenario that exists is recorded: a record written for one not built yet would keep the
-    /// player from ever seeing it. A record the player asked to see again counts as not shown from
-    /// the next start on (as the settings promise), and its scenario pays nothing the second time.
-    /// </remarks>
-    internal void StartOnce(RUser user, string recordKey, string tutorial)
-    {
-        var record = user.Record.Find(r => r.IDStr == recordKey);
-        if (record is not null && (record.intVal != Ruvo.Game.Tutorial.RTutorialManager.ShowAgainMark || Ruvo.Game.Tutorial.RTutorialManager.AskedAgainThisRun(record)))
-            return;
-        if (tutorialsWaiting.Contains(recordKey) || !Tutorial.HasScenario(tutorial))
-            return;
-        tutorialsWaiting.Add(recordKey);
-        Tutorial.StartTutorial(tutorial, replay: record is not null, starting: () =>
-        {
-            tutorialsWaiting.Remove(recordKey);
-            var now = RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true);
-            if (user.Record.Find(r => r.IDStr == recordKey) is { } shown)
-            {
-                shown.intVal = 0;
-                shown.SetTimeVal(now);
-            }
-            else
-            {
-                user.Record.Add(new RDataEtcRecord(recordKey, string.Empty, 0, now));
-            }
-        });
-    }
+    /// <inheritdoc cref="TutorialStarts.StartOnce"/>
+    internal void StartOnce(RUser user, string recordKey, string tutorial) => tutorials.StartOnce(user, recordKey, tutorial);
 }

@@ -3,6 +3,7 @@ using Ruvo.Engine;
 using Ruvo.Engine.Reactive;
 using Ruvo.Engine.Timing;
 using Ruvo.Game.Core;
+using Ruvo.Game.Ads;
 using Ruvo.Game.Economy;
 using Ruvo.Game.UI;
 
@@ -28,6 +29,8 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
     private ViewCache views = null!;
     private PopupQueue popups = null!;
     private Toasts toasts = null!;
+    private SaveService saving = null!;
+    private TutorialStarts tutorials = null!;
 
     protected override void Awake()
     {
@@ -40,6 +43,22 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         popups.ShowNext = processPopupReward ??= ProcessQueuedPopupReward;
         toasts.TopLayer = () => gameMain?.TopCanvas;
         toasts.CounterOf = CounterOf;
+        views.BuildMainScreen = AfterLogin;
+        context.ReportButtons.OpenLogFolder = BugReport.OpenLogFolder;
+        context.ReportButtons.Copy = BugReport.Copy;
+        Ruvo.Game.Platform.GamePlatform.HouseAdvertCard ??= new Ruvo.Game.Shop.HouseAdvertCard();
+        context.AdvertClosedEarly = static () =>
+        {
+            var current = GameContext.Current;
+            current.Views.SetIndicator(false);
+            current.Toasts.Refuse(null, RefusalText.AdvertClosed());
+        };
+        tutorials = context.Tutorials;
+        tutorials.AskedAgainThisRun = Ruvo.Game.Tutorial.RTutorialManager.AskedAgainThisRun;
+        saving = context.Saving;
+        saving.Writer = Save;
+        saving.AutosaveChanged = OnAutosaveChanged;
+        saving.AutosaveRestarted = RestartAutosave;
     }
 
     /// <summary>The current player; none until sign-in. A player replaced here is dropped: it ends what it started.</summary>

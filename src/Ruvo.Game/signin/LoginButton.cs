@@ -4,7 +4,6 @@ using Ruvo.Engine.Timing;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Platform;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.SignIn;
@@ -37,8 +36,8 @@ public sealed class LoginButton : Component
 
     protected override void Awake()
     {
-        var global = RGlobal.Instance;
-        if (!targetPlatforms.Contains(GamePlatform.Current) || global.User is not null)
+        var context = GameContext.Current;
+        if (!targetPlatforms.Contains(GamePlatform.Current) || context.Player.User is not null)
         {
             Node.SetActive(false);
             return;
@@ -116,9 +115,9 @@ public sealed class LoginButton : Component
 
     private static void SignInGuest()
     {
-        var global = RGlobal.Instance;
-        global.User = new RGuestUser();
-        global.AfterLogin();
+        var context = GameContext.Current;
+        context.Player.User = new RGuestUser();
+        context.Views.AfterLogin();
         RemoveIntro();
     }
 
@@ -134,11 +133,11 @@ public sealed class LoginButton : Component
 
     private static void SignInPlatform(RUser user)
     {
-        var global = RGlobal.Instance;
-        global.User = user;
+        var context = GameContext.Current;
+        context.Player.User = user;
         user.LoginSuccess = () =>
         {
-            global.AfterLogin();
+            context.Views.AfterLogin();
             RemoveIntro();
         };
         user.LoginFail = () => OfferAgain(user);
@@ -150,14 +149,14 @@ public sealed class LoginButton : Component
     /// </summary>
     private static void OfferAgain(RUser failed)
     {
-        var global = RGlobal.Instance;
-        if (!ReferenceEquals(global.User, failed) || global.init)
+        var context = GameContext.Current;
+        if (!ReferenceEquals(context.Player.User, failed) || context.Views.MainScreenShown)
             return;
-        global.User = null;
+        context.Player.User = null;
         // The folder the account lives in can be gone (unplugged, renamed): say which and why.
         if (failed is RSyncFolderUser { SignInProblem: { } problem })
             RSystemPopup.ShowMessage(problem);
-        if (!global.CacheUI.TryGetValue(typeof(RIntro), out var intro) || intro.IsDestroyed)
+        if (!context.Views.CacheUI.TryGetValue(typeof(RIntro), out var intro) || intro.IsDestroyed)
             return;
         foreach (var button in intro.GetComponentsInChildren<LoginButton>())
         {
@@ -167,7 +166,7 @@ public sealed class LoginButton : Component
     }
 
     /// <summary>How long the intro stays, fading, over the room after the sign-in.</summary>
-    public const float IntroFadeSeconds = 0.5f;
+    public const float IntroFadeSeconds = RIntro.IntroFadeSeconds;
 
     /// <summary>Half a second after the sign-in the intro goes away (a task of the controller: it outlives this button).</summary>
     public static TaskHandle RemoveIntro() => GameContext.Current.GameClock.StartTask(RemoveIntroLater(), "RemoveIntro");

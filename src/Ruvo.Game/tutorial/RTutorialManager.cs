@@ -4,7 +4,6 @@ using Ruvo.Engine.Scene;
 using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tutorial;
@@ -19,7 +18,7 @@ public sealed partial class RTutorialManager : Singleton<RTutorialManager>, ITut
     public const string ViewName = ViewNames.TutorialManager;
 
     /// <summary>A tutorial record marked so: shown once, then asked for again by the player.</summary>
-    public const int ShowAgainMark = -1;
+    public const int ShowAgainMark = TutorialStarts.ShowAgainMark;
 
     public const string ShowAgainAskTextKey = "str_option_tutorial_ask";
     public const string ShowAgainDoneTextKey = "str_option_tutorial_done";
@@ -198,11 +197,11 @@ public sealed partial class RTutorialManager : Singleton<RTutorialManager>, ITut
     {
         RSystemPopup.ShowMessage(RLocalize.Get(ShowAgainAskTextKey), () =>
         {
-            var global = RGlobal.Instance;
-            if (global.User is not { } user)
+            var context = GameContext.Current;
+            if (context.Player.User is not { } user)
                 return;
             ShowAgain(user);
-            global.Save("showing the tutorials again");
+            context.Saving.Save("showing the tutorials again");
             RSystemPopup.ShowMessage(RLocalize.Get(ShowAgainDoneTextKey));
         });
     }

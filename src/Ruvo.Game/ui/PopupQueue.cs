@@ -122,7 +122,7 @@ public sealed class PopupQueue(ViewCache views)
     }
 }
 
-/// <summary>The presentation's services in a context: the view cache, the popups and the floating words.</summary>
+/// <summary>The presentation's services in a context: the view cache, the popups, the floating words and the tutorial starts.</summary>
 public static class ViewsContext
 {
     private sealed class Slots
@@ -130,6 +130,7 @@ public static class ViewsContext
         public ViewCache? Views;
         public PopupQueue? Popups;
         public Toasts? Toasts;
+        public TutorialStarts? Tutorials;
     }
 
     extension(GameContext context)
@@ -157,13 +158,17 @@ public static class ViewsContext
             }
         }
 
-        /// <summary>Forgets the views, the popups and the toasts; the next use makes them afresh (the controller ends them with itself).</summary>
+        /// <summary>Who starts tutorials, and the ones a screen starts once.</summary>
+        public TutorialStarts Tutorials => context.Slot<Slots>().Tutorials ??= new TutorialStarts();
+
+        /// <summary>Forgets the views, the popups, the toasts and the tutorial starts; the next use makes them afresh (the controller ends them with itself).</summary>
         internal void EndViewServices()
         {
             var slots = context.Slot<Slots>();
             slots.Views = null;
             slots.Popups = null;
             slots.Toasts = null;
+            slots.Tutorials = null;
         }
     }
 }

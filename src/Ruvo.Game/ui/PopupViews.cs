@@ -5,7 +5,6 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Data;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
 
@@ -87,8 +86,8 @@ internal static class PopupViews
         popup.Context.Wrap = true;
         popup.Context.ShrinkToFit = true;
         popup.Context.MinFontSize = 16;
-        (popup.logFolderBtn, _) = ReportButton(frame, "LogFolderBtn", "Blue", 0.27f, Ruvo.Game.Shell.BugReport.OpenLogFolderTextKey);
-        (popup.copyReportBtn, _) = ReportButton(frame, "CopyReportBtn", "Purple", 0.73f, Ruvo.Game.Shell.BugReport.CopyTextKey);
+        (popup.logFolderBtn, _) = ReportButton(frame, "LogFolderBtn", "Blue", 0.27f, ReportButtons.OpenLogFolderTextKey);
+        (popup.copyReportBtn, _) = ReportButton(frame, "CopyReportBtn", "Purple", 0.73f, ReportButtons.CopyTextKey);
         (popup.okBtn, popup.okText) = AddButton(frame, "Ok", "Green", new Vector2(0.5f, 1), RSystemPopup.OkTextKey);
         // Over the message's foot, never over OK.
         popup.notice = Notice(frame, 246);

@@ -1,7 +1,6 @@
 using Ruvo.Engine;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Core;
-using Ruvo.Game.Shell;
 
 namespace Ruvo.Game.UI;
 
@@ -21,9 +20,9 @@ public sealed class RCrashPopup : RSystemPopup
     {
         base.OnAwake();
         if (logFolderBtn is not null)
-            logFolderBtn.Clicked += () => BugReport.OpenLogFolder(notice);
+            logFolderBtn.Clicked += () => GameContext.Current.ReportButtons.OpenLogFolder?.Invoke(notice);
         if (copyReportBtn is not null)
-            copyReportBtn.Clicked += () => BugReport.Copy(notice);
+            copyReportBtn.Clicked += () => GameContext.Current.ReportButtons.Copy?.Invoke(notice);
     }
 
     /// <summary>Shows <paramref name="message"/>; only OK answers it, and OK ends the game.</summary>

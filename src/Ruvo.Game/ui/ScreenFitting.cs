@@ -2,7 +2,6 @@ using Ruvo.Game.Core;
 using System.Numerics;
 using Ruvo.Engine;
 using Ruvo.Engine.Scene;
-using Ruvo.Game.SignIn;
 
 namespace Ruvo.Game.UI;
 
@@ -60,6 +59,9 @@ public sealed class RResolution : Component
 /// <summary>Marks the intro view (the sign-in buttons).</summary>
 public sealed class RIntro : Component
 {
+    /// <summary>How long the intro stays, fading, over the room after the sign-in.</summary>
+    public const float IntroFadeSeconds = 0.5f;
+
     /// <summary>Signed in: the intro is fading out and lets every press through to the room under it.</summary>
     public bool Leaving { get; private set; }
 
@@ -78,7 +80,7 @@ public sealed class RIntro : Component
     protected override void Start()
     {
         if (GameContext.Current.Views.MainScreenShown)
-            Leave(SignIn.LoginButton.IntroFadeSeconds);
+            Leave(IntroFadeSeconds);
         // Parts built after it started leaving let presses through too.
         if (Leaving)
             PassPresses();
@@ -89,7 +91,7 @@ public sealed class RIntro : Component
         GameContext.Current.Views.MainScreenBuilt -= LeaveNow;
     }
 
-    private void LeaveNow() => Leave(SignIn.LoginButton.IntroFadeSeconds);
+    private void LeaveNow() => Leave(IntroFadeSeconds);
 
     public void Leave(float seconds)
     {

@@ -17,6 +17,12 @@ public sealed class ViewCache
     /// <summary>Raised once the main screen has been built.</summary>
     public event Action? MainScreenBuilt;
 
+    /// <summary>Builds the game for the signed-in player, once; the controller fills it in.</summary>
+    public Action? BuildMainScreen { get; set; }
+
+    /// <summary>A sign-in finished: the main screen is built for its player (nothing before the controller is there).</summary>
+    public void AfterLogin() => BuildMainScreen?.Invoke();
+
     /// <summary>The main screen is built: said once, to whoever waits for it.</summary>
     public void MarkMainScreenBuilt()
     {

@@ -1,5 +1,6 @@
 using Ruvo.Engine.Graphics;
 using Ruvo.Game.Art.Painter;
+using Ruvo.Game.Data;
 using static Ruvo.Game.Art.Painter.Style;
 
 namespace Ruvo.Game.Art.Sprites;
@@ -7,8 +8,8 @@ namespace Ruvo.Game.Art.Sprites;
 /// <summary>The two currencies: the yellow pencil (ability) and the gold pencil (cash).</summary>
 public static class CurrencyArt
 {
-    public const string PencilName = "UI_TopIcon_Pencil";
-    public const string GoldPencilName = "UI_TopIcon_GoldPencil";
+    public const string PencilName = CurrencyIcons.Pencil;
+    public const string GoldPencilName = CurrencyIcons.GoldPencil;
 
     public static IEnumerable<SpriteRecipe> Recipes()
     {

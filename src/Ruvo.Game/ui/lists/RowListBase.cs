@@ -5,8 +5,6 @@ using Ruvo.Engine.Scene;
 using Ruvo.Engine.UI;
 using Ruvo.Game.Art;
 using Ruvo.Game.Economy;
-using Ruvo.Game.MainScreen;
-using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Game.UI.Lists;
 
@@ -138,30 +136,29 @@ public abstract class RowListBase<TItem, TRow> : Component, IRowRefreshes<TItem>
     {
         if (!HasTabBadge || noticeIcons.Count > 0)
             return;
-        var tabBar = Node.GetComponentInParent<RBottomTab>();
+        var tabBar = Node.GetComponentInParent<ITabBar>();
         if (tabBar is null)
             return;
         int index = -1;
-        for (int i = 0; i < tabBar.pages.Count && index < 0; i++)
+        for (int i = 0; i < tabBar.Pages.Count && index < 0; i++)
         {
             for (var n = Node.Parent; n is not null; n = n.Parent)
             {
-                if (n == tabBar.pages[i])
+                if (n == tabBar.Pages[i])
                 {
                     index = i;
                     break;
                 }
             }
         }
-        if (index < 0 || index >= tabBar.tabs.Count)
+        if (index < 0 || tabBar.Tab(index) is not { } tab)
             return;
-        var tab = tabBar.tabs[index].Node;
         var badge = tab.FindChild(TabBadgeName);
         if (badge is null)
         {
             badge = tab.AddChild(TabBadgeName).Place(anchor: new Vector2(1, 0), position: new Vector2(-4, 4), size: new Vector2(30, 30), pivot: new Vector2(1, 0));
             var image = badge.AddComponent<Image>();
-            image.Sprite = UpgradeIcons.Common("UI_Badge_Notice");
+            image.Sprite = IconManager.Instance?.GetSprite(GameArt.CommonAtlas, "UI_Badge_Notice");
             image.Color = image.Sprite is null ? Palette.NoticeRed : Color4.White;
             image.RaycastTarget = false;
             badge.SetActive(false);

@@ -1,6 +1,6 @@
 using Ruvo.Engine;
 
-namespace Ruvo.Game.Shell;
+namespace Ruvo.Game.UI;
 
 /// <summary>Starts a tutorial scenario by key ("first", "second", "third", "five"); the tutorial manager implements it.</summary>
 public interface ITutorialStarter
