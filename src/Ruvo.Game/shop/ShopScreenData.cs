@@ -49,12 +49,18 @@ public static class ShopScreenData
         item.Image = pictureImage;
 
         const float textLeft = 148;
-        const float textWidth = 300;
+        // The list stretches its rows to its column: the texts end a gap short of the button, whatever the row's width.
+        const float textRight = 14 + 200 + 8;
+        const float textWidth = UpgradeScreenData.RowWidth - textLeft - textRight;
         item.titleText = Text(root, "Title", new Vector2(textLeft, 16), new Vector2(textWidth, 36), 26, Palette.Ink, TextAlign.Left, bold: true);
+        item.titleText.Node.AnchorMax = new Vector2(1, 0);
+        item.titleText.Node.SizeDelta = new Vector2(-(textLeft + textRight), 36);
         item.titleText.Wrap = false;
         item.titleText.ShrinkToFit = true;
         item.titleText.MinFontSize = 18;
         item.descText = Text(root, "Desc", new Vector2(textLeft, 58), new Vector2(textWidth, 76), 20, Palette.BonusInk, TextAlign.TopLeft);
+        item.descText.Node.AnchorMax = new Vector2(1, 0);
+        item.descText.Node.SizeDelta = new Vector2(-(textLeft + textRight), 76);
         item.descText.LineSpacing = 1.1f;
         item.descText.ShrinkToFit = true;
         item.descText.MinFontSize = 15;

@@ -34,6 +34,11 @@ public sealed class RContentItem : Component, IRowItem
     public Label? buffText2;
     public Label? buffText3;
     public Label? descText;
+
+    /// <summary>The stack of bonus lines and description, and its heights without and with the NEXT toggle under its end.</summary>
+    public Node? textColumn;
+    public float textColumnHeight;
+    public float textColumnHeightBesideNext;
     public Label? nextBuffText;
     public Image? upgradePriceIcon;
     public Label? upgradePriceText;
@@ -219,7 +224,12 @@ public sealed class RContentItem : Component, IRowItem
 
     public void SetVisibleUpgradeBtn_max(bool active) => SetVisibleToggle(upgradeButton_max, active);
 
-    public void SetVisibleUpgradeBtn_next100(bool active) => SetVisibleToggle(upgradeButton_next100, active);
+    public void SetVisibleUpgradeBtn_next100(bool active)
+    {
+        SetVisibleToggle(upgradeButton_next100, active);
+        if (textColumn is not null)
+            textColumn.SizeDelta = textColumn.SizeDelta with { Y = active ? textColumnHeightBesideNext : textColumnHeight };
+    }
 
     public void OffToggleBtn()
     {
@@ -240,7 +250,7 @@ public sealed class RContentItem : Component, IRowItem
         upgradeButton_10?.Node.SetActive(false);
         upgradeButton_100?.Node.SetActive(false);
         upgradeButton_max?.Node.SetActive(false);
-        upgradeButton_next100?.Node.SetActive(false);
+        SetVisibleUpgradeBtn_next100(false);
         OffToggleBtn();
     }
 

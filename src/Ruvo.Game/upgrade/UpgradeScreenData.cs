@@ -20,6 +20,16 @@ public static class UpgradeScreenData
     public const float RowHeight = 164f;
     public const float RowSpacing = 8f;
 
+    // The mode toggles' column, from the row's right edge: its right end, each toggle's size, the step between them.
+    private const float ToggleColumnRight = -226f;
+    private const float ToggleWidth = 88f;
+    private const float ToggleHeight = 44f;
+    private const float ToggleStep = 50f;
+
+    // The stack of bonus lines and description, under the title.
+    private const float TextsTop = 46f;
+    private const float TextsHeight = RowHeight - 52f;
+
     /// <summary>
     /// A list: a viewport that clips and takes drags and wheel notches, a content column that grows
     /// with its rows, and the list component on the root. It fills whatever page it is put in.
@@ -61,15 +71,24 @@ public static class UpgradeScreenData
         item.infoButton = picture.AddComponent<RContentInfoButton>();
 
         const float textLeft = 146;
-        // Between the picture and the mode toggles (whose column starts at 382), with a gap before them.
-        const float textWidth = 228;
-        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(textWidth, 34), 24, Palette.Ink, TextAlign.Left, bold: true);
-        item.titleText.Wrap = false;
-        // Long teacher and academy names would run into the buy button: they shrink instead.
+        // The list stretches its rows to its column, narrower than RowWidth, and the toggles keep to the
+        // right edge: the texts end where the toggles' column starts (less a gap), whatever the row's width.
+        const float textRight = -ToggleColumnRight + ToggleWidth + 8;
+        item.titleText = AddLabel(root, "Title", new Vector2(textLeft, 12), new Vector2(RowWidth - textLeft - textRight, 34), 24, Palette.Ink, TextAlign.Left, bold: true);
+        StretchAcross(item.titleText.Node, textLeft, textRight);
+        // Long teacher and academy names would run into the toggles: they shrink, and the longest take two
+        // lines of the smallest size, which the title's height holds.
         item.titleText.ShrinkToFit = true;
         item.titleText.MinFontSize = 16;
+        item.titleText.LineSpacing = 1.05f;
         // Under the title the shown bonus lines stack, and the description follows the last of them.
-        var texts = root.AddChild("Texts").Place(anchor: Vector2.Zero, position: new(textLeft, 46), size: new(textWidth, RowHeight - 52));
+        var texts = root.AddChild("Texts").Place(anchor: Vector2.Zero, position: new(textLeft, TextsTop), size: new(RowWidth - textLeft - textRight, TextsHeight));
+        StretchAcross(texts, textLeft, textRight);
+        item.textColumn = texts;
+        item.textColumnHeight = TextsHeight;
+        // NEXT stands under the column's right end, beside MAX: while it shows, the texts stop above it.
+        item.textColumnHeightBesideNext = RowHeight / 2 + ToggleStep - ToggleHeight / 2 - 4 - TextsTop;
+        const float textWidth = RowWidth - textLeft - textRight;
         var stack = texts.AddComponent<VerticalLayout>();
         stack.ControlChildWidth = true;
         (item.buffObj, item.buffText) = AddLine(texts, "Buff");
@@ -89,11 +108,11 @@ public static class UpgradeScreenData
         item.descText.MinFontSize = 14;
 
         // Mode toggles, stacked between the texts and the button.
-        item.upgradeButton_10 = AddToggle(root, "Toggle10", "x10", new Vector2(-226, -50));
-        item.upgradeButton_100 = AddToggle(root, "Toggle100", "x100", new Vector2(-226, 0));
-        item.upgradeButton_max = AddToggle(root, "ToggleMax", "MAX", new Vector2(-226, 50));
+        item.upgradeButton_10 = AddToggle(root, "Toggle10", "x10", new Vector2(ToggleColumnRight, -ToggleStep));
+        item.upgradeButton_100 = AddToggle(root, "Toggle100", "x100", new Vector2(ToggleColumnRight, 0));
+        item.upgradeButton_max = AddToggle(root, "ToggleMax", "MAX", new Vector2(ToggleColumnRight, ToggleStep));
         // Beside MAX, where a reward waits at each hundred levels: to the next hundred.
-        item.upgradeButton_next100 = AddToggle(root, "ToggleNext", "NEXT", new Vector2(-320, 50));
+        item.upgradeButton_next100 = AddToggle(root, "ToggleNext", "NEXT", new Vector2(ToggleColumnRight - ToggleWidth - 6, ToggleStep));
 
         // The buy button: what the purchase adds, then the currency icon and the price.
         var buttonNode = root.AddChild("UpgradeButton").Place(anchor: new(1, 0.5f), position: new(-14, 0), size: new(200, 112));
@@ -170,9 +189,17 @@ public static class UpgradeScreenData
         return [.. sprites];
     }
 
+    /// <summary>Keeps a node's left edge at <paramref name="left"/> and its right edge <paramref name="right"/> short of the row's right edge.</summary>
+    private static void StretchAcross(Node node, float left, float right)
+    {
+        node.AnchorMax = new Vector2(1, node.AnchorMin.Y);
+        node.SizeDelta = new Vector2(-(left + right), node.SizeDelta.Y);
+    }
+
     private static (Node, Label) AddLine(Node parent, string name)
     {
-        var line = parent.AddChild(name).Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(228, 23));
+        // Its width is the stack's.
+        var line = parent.AddChild(name).Place(anchor: Vector2.Zero, position: Vector2.Zero, size: new(RowWidth, 23));
         var label = line.AddComponent<Label>();
         label.FontSize = 18;
         label.Color = Palette.BonusInk;
@@ -209,7 +236,7 @@ public static class UpgradeScreenData
 
     private static Toggle AddToggle(Node parent, string name, string label, Vector2 position)
     {
-        var node = parent.AddChild(name).Place(anchor: new(1, 0.5f), position: position, size: new(88, 44));
+        var node = parent.AddChild(name).Place(anchor: new(1, 0.5f), position: position, size: new(ToggleWidth, ToggleHeight));
         node.AddComponent<Image>().Sprite = UpgradeIcons.Common($"UI_Toggle_{label}_Off");
         var on = node.AddChild("On");
         on.Stretch();
