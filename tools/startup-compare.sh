@@ -23,6 +23,9 @@ if [[ "${RUVO_COMPARE_NO_BUILD:-}" != 1 ]]; then
     dotnet publish -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
         -o "$root/tools/Ruvo.BareWindow/bin/Release/ready" "$root/tools/Ruvo.BareWindow" -v q -nologo >/dev/null
 fi
+# The per-user cache is shared by every build on the machine and keeps only the three used last, so
+# another build started meanwhile would make these rounds paint again: the measured build gets its own.
+export RUVO_CACHE_DIR="$work/cache"
 run() { if [[ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ]]; then "$@"; else xvfb-run -a "$@"; fi; }
 
 # A guest's first run makes each save. The late one then has every teacher, academy, friend, subject and
@@ -44,13 +47,19 @@ fi
     for ((i = 1; i <= items; i++)); do echo "INSERT INTO Collection VALUES ($i, 1, 1);"; done
     for ((i = 1; i <= skills && i <= 6; i++)); do echo "INSERT INTO Skill (id, level) VALUES ($i, 5);"; done
     for ((i = 1; i <= 5; i++)); do echo "INSERT INTO Friends VALUES ($i, 10);"; done
+    # Long past every tutorial.
+    for record in first_tuto seconds_tuto third_tuto five_tuto; do echo "INSERT OR IGNORE INTO Record (id, intVal, timeVal) VALUES ('$record', 0, '0');"; done
     echo "UPDATE user SET level = 30, cash = 5000, ability = '100000000000000000000'; COMMIT;"
 } | sqlite3 "$work/late/R.abc"
 got=$(sqlite3 "$work/late/R.abc" "SELECT (SELECT count(*) FROM Teacher) || ' teachers, ' || (SELECT count(*) FROM Institution) || ' academies, ' || (SELECT count(*) FROM Collection) || ' collection items, ' || (SELECT count(*) FROM Skill) || ' skills'")
 echo "late-game player: $got" >&2
-# One start each that is not counted: the late player's room paints what the early one's did not.
+# Starts that are not counted: the late player's room paints what the early one's did not, and the
+# music is rendered into the cache once (a start that ends first renders it again the next time).
 for player in early late; do
-    run dotnet "$game" --data-dir "$work/$player" --device-clock --frames 200 >/dev/null 2>&1
+    for ((try = 0; try < 10; try++)); do
+        run dotnet "$game" --data-dir "$work/$player" --device-clock --frames 300 >/dev/null 2>&1
+        (($(find "$RUVO_CACHE_DIR/music" -name '*.pcm' 2>/dev/null | wc -l) >= 2)) && break
+    done
 done
 
 # The start's CPU up to the intro's end, and its split by thread, from the "intro ended" line: the

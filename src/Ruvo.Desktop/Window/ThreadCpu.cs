@@ -52,29 +52,30 @@ public sealed record ThreadCpu(double Total, double Window, double Workers, doub
         return (line[(open + 1)..close], (user + system) / TicksPerSecond);
     }
 
+    /// <summary>Seconds on a CPU from a <c>/proc/…/schedstat</c> line (its first number, nanoseconds); null when it does not parse.</summary>
+    public static double? ParseSchedstat(string line)
+    {
+        var end = line.IndexOf(' ');
+        return long.TryParse(end < 0 ? line.Trim() : line[..end], NumberStyles.None, CultureInfo.InvariantCulture, out var nanoseconds)
+            ? nanoseconds / 1e9
+            : null;
+    }
+
     /// <summary>The split now; the threads that cannot be read (gone meanwhile, not Linux) count as ended.</summary>
     public static ThreadCpu Now()
     {
         using var process = Process.GetCurrentProcess();
         var total = process.TotalProcessorTime.TotalSeconds;
         var sums = new Dictionary<string, double>();
+        var main = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
-            foreach (var task in Directory.EnumerateDirectories($"/proc/{Environment.ProcessId}/task"))
+            foreach (var task in Directory.EnumerateDirectories($"/proc/{main}/task"))
             {
-                string line;
-                try
-                {
-                    line = File.ReadAllText(Path.Combine(task, "stat"));
-                }
-                catch (IOException)
-                {
+                if (Read(task) is not { } thread)
                     continue;
-                }
-                if (ParseStat(line) is not { } stat)
-                    continue;
-                var group = Group(stat.Comm, Path.GetFileName(task) == Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-                sums[group] = sums.GetValueOrDefault(group) + stat.Seconds;
+                var group = Group(thread.Comm, Path.GetFileName(task) == main);
+                sums[group] = sums.GetValueOrDefault(group) + thread.Seconds;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -83,6 +84,24 @@ public sealed record ThreadCpu(double Total, double Window, double Workers, doub
         double Sum(string group) => sums.GetValueOrDefault(group);
         var ended = Math.Max(0, total - sums.Values.Sum());
         return new ThreadCpu(total, Sum("window"), Sum("workers"), Sum("runtime"), Sum("rasterizer"), Sum("audio"), Sum("other"), ended);
+    }
+
+    // schedstat counts nanoseconds; stat counts whole ticks and rounds each thread down, which over a few
+    // dozen threads loses a tenth of a second.
+    private static (string Comm, double Seconds)? Read(string task)
+    {
+        try
+        {
+            if (ParseStat(File.ReadAllText(Path.Combine(task, "stat"))) is not { } stat)
+                return null;
+            var schedstat = Path.Combine(task, "schedstat");
+            return File.Exists(schedstat) && ParseSchedstat(File.ReadAllText(schedstat)) is { } seconds ? (stat.Comm, seconds) : stat;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The thread ended between the listing and the read.
+            return null;
+        }
     }
 
     public string Describe() =>
