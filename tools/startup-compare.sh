@@ -23,35 +23,68 @@ if [[ "${RUVO_COMPARE_NO_BUILD:-}" != 1 ]]; then
     dotnet publish -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
         -o "$root/tools/Ruvo.BareWindow/bin/Release/ready" "$root/tools/Ruvo.BareWindow" -v q -nologo >/dev/null
 fi
+# The per-user cache is shared by every build on the machine and keeps only the three used last, so
+# another build started meanwhile would make these rounds paint again: the measured build gets its own.
+export RUVO_CACHE_DIR="$work/cache"
 run() { if [[ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ]]; then "$@"; else xvfb-run -a "$@"; fi; }
 
-# A guest's first run makes each save; the late one then gets every teacher, academy and friend.
+# A guest's first run makes each save. The late one then has every teacher, academy, friend, subject and
+# collection item (each item set out in the room) and several skills; the tables key their rows on "idx".
 for player in early late; do
     run dotnet "$game" --data-dir "$work/$player" --device-clock --screenshot "$work/$player.png" >/dev/null 2>&1
 done
-teachers=$(grep -c '"id"' "$root/assets/data/teacher.json" || true)
-academies=$(grep -c '"id"' "$root/assets/data/institution.json" || true)
+count() { grep -c '"idx"' "$root/assets/data/$1.json" || true; }
+teachers=$(count teacher); academies=$(count institution); subjects=$(count study); items=$(count collection); skills=$(count skill)
+if ((teachers == 0 || academies == 0 || items == 0)); then
+    echo "startup-compare: found $teachers teachers, $academies academies, $items collection items in assets/data: cannot seed the late-game player" >&2
+    exit 1
+fi
 {
-    echo "BEGIN; DELETE FROM Teacher; DELETE FROM Institution; DELETE FROM Friends;"
+    echo "BEGIN; DELETE FROM Teacher; DELETE FROM Institution; DELETE FROM Friends; DELETE FROM Study; DELETE FROM Collection; DELETE FROM Skill;"
     for ((i = 1; i <= teachers; i++)); do echo "INSERT INTO Teacher VALUES ($i, 50);"; done
     for ((i = 1; i <= academies; i++)); do echo "INSERT INTO Institution VALUES ($i, 50);"; done
+    for ((i = 1; i <= subjects; i++)); do echo "INSERT INTO Study VALUES ($i, 80);"; done
+    for ((i = 1; i <= items; i++)); do echo "INSERT INTO Collection VALUES ($i, 1, 1);"; done
+    for ((i = 1; i <= skills && i <= 6; i++)); do echo "INSERT INTO Skill (id, level) VALUES ($i, 5);"; done
     for ((i = 1; i <= 5; i++)); do echo "INSERT INTO Friends VALUES ($i, 10);"; done
+    # Long past every tutorial.
+    for record in first_tuto seconds_tuto third_tuto five_tuto; do echo "INSERT OR IGNORE INTO Record (id, intVal, timeVal) VALUES ('$record', 0, '0');"; done
     echo "UPDATE user SET level = 30, cash = 5000, ability = '100000000000000000000'; COMMIT;"
 } | sqlite3 "$work/late/R.abc"
+got=$(sqlite3 "$work/late/R.abc" "SELECT (SELECT count(*) FROM Teacher) || ' teachers, ' || (SELECT count(*) FROM Institution) || ' academies, ' || (SELECT count(*) FROM Collection) || ' collection items, ' || (SELECT count(*) FROM Skill) || ' skills'")
+echo "late-game player: $got" >&2
+# Starts that are not counted: the late player's room paints what the early one's did not, and the
+# music is rendered into the cache once (a start that ends first renders it again the next time).
+for player in early late; do
+    for ((try = 0; try < 10; try++)); do
+        run dotnet "$game" --data-dir "$work/$player" --device-clock --frames 300 >/dev/null 2>&1
+        (($(find "$RUVO_CACHE_DIR/music" -name '*.pcm' 2>/dev/null | wc -l) >= 2)) && break
+    done
+done
 
-# One returning start: "ms peakMB steadyMB" (steady: the resident size after ten seconds of frames).
+# The start's CPU up to the intro's end, and its split by thread, from the "intro ended" line: the
+# numbers in order are ms, the whole process, window's thread, workers, runtime, rasterizer, audio
+# device, other, ended threads, the game's own.
+intro_cpu='/intro ended/ { n = 0; for (i = 1; i <= NF; i++) { v = $i; sub(/[,;:]$/, "", v); if (v ~ /^[0-9]+(\.[0-9]+)?$/) cpu[n++] = v } }'
+cpu_fields='for (i = 1; i < 10; i++) printf " %s", cpu[i]'
+
+# One returning start: "ms peakMB steadyMB" (steady: the resident size after ten seconds of frames), then
+# the process CPU to the intro's end and its split.
 game_once() {
-    run dotnet "$game" --data-dir "$work/$1" --device-clock --stats --frames 720 2>/dev/null | awk '
+    run dotnet "$game" --data-dir "$work/$1" --device-clock --stats --frames 720 2>/dev/null | awk "$intro_cpu"'
         /interactive main screen/ { for (i = 1; i <= NF; i++) if ($i == "interactive") ms = $(i + 3) }
         /start-up tidied/ { for (i = 1; i <= NF; i++) if ($i == "during") peak = $(i + 2) }
         /^stats: frames 600 / && !steady { for (i = 1; i <= NF; i++) if ($i == "resident") { steady = $(i + 1); break } }
-        END { print ms, peak, steady }'
+        END { printf "%s %s %s", ms, peak, steady; '"$cpu_fields"'; print "" }'
 }
 bare_once() {
     local start steady
-    start=$(run dotnet "$bare" | awk '/interactive/ { ms = $5 } /peak resident/ { for (i = 1; i <= NF; i++) if ($i == "peak") peak = $(i + 2) } END { print ms, peak }')
+    start=$(run dotnet "$bare" | awk "$intro_cpu"'
+        /interactive/ && !/intro/ { ms = $5 } /peak resident/ { for (i = 1; i <= NF; i++) if ($i == "peak") peak = $(i + 2) }
+        END { printf "%s %s", ms, peak; '"$cpu_fields"'; print "" }')
     steady=$(run dotnet "$bare" --frames 720 | awk '/after 720 frames/ { print $3 }')
-    echo "$start $steady"
+    # The same columns as the game's: steady third.
+    awk -v s="$steady" '{ $2 = $2 " " s; print }' <<<"$start"
 }
 
 : >"$work/bare.txt"; : >"$work/early.txt"; : >"$work/late.txt"
@@ -65,15 +98,33 @@ done
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 col() { awk -v c="$2" '{ print $c }' "$work/$1.txt" | median; }
 printf '\n%-46s %10s %10s %10s %8s %8s\n' "median of $rounds paired runs" "early" "late" "bare" "early×" "late×"
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }'; }
 row() {
     local e l b
     e=$(col early "$2"); l=$(col late "$2"); b=$(col bare "$2")
     printf '%-46s %10s %10s %10s %8s %8s\n' "$1" "$e" "$l" "$b" \
-        "$(awk -v a="$e" -v b="$b" 'BEGIN { printf "%.2f", a / b }')" "$(awk -v a="$l" -v b="$b" 'BEGIN { printf "%.2f", a / b }')"
+        "$(ratio "$e" "$b")" "$(ratio "$l" "$b")"
 }
 row "process start -> interactive (ms)" 1
 row "peak resident during start-up (MB)" 2
 row "steady resident, main screen (MB)" 3
+row "process CPU, start -> intro's end (s)" 4
+echo "  by thread (each ratio to the bare window's same threads):"
+row "  window's thread (s)" 5
+row "  workers: thread pool, game's threads (s)" 6
+row "  runtime: JIT tiering, finalizer (s)" 7
+row "  rasterizer: llvmpipe's threads (s)" 8
+row "  audio device (s)" 9
+row "  other threads (s)" 10
+row "  threads ended before (s)" 11
+# The game's own threads (all but the rasterizer and the sound device) against the bare window's whole process.
+own() {
+    local e l b
+    e=$(col early 12); l=$(col late 12); b=$(col bare 4)
+    printf '%-46s %10s %10s %10s %8s %8s\n' "game's own threads vs bare's whole (s)" "$e" "$l" "$b" \
+        "$(awk -v a="$e" -v b="$b" 'BEGIN { printf "%.2f", a / b }')" "$(awk -v a="$l" -v b="$b" 'BEGIN { printf "%.2f", a / b }')"
+}
+own
 
 if [[ -n "${RUVO_COMPARE_IDLE:-}" ]]; then
     # The --stats windows carry the whole process's CPU; the first window (the start-up's tail) is left out.

@@ -90,6 +90,27 @@ public sealed class ReleasePackagingTests(ITestOutputHelper output) : IDisposabl
         return ((int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16)), (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20)));
     }
 
+    [Theory]
+    // The published forms run without tiering (measured: less resident memory, no slower start); the
+    // profile-guided recompilation that rides on tiering is off with it, so the runtime settings agree.
+    [InlineData("a developer's build", "", "", "")]
+    [InlineData("a published build (the ready-to-run copy, a release)", "linux-x64", "false", "false")]
+    public void Profile_guided_recompilation_is_never_asked_for_without_tiering(string what, string rid, string tiered, string pgo)
+    {
+        var args = new List<string>
+        {
+            "msbuild", Path.Combine(Root, "src", "Ruvo.Desktop", "Ruvo.Desktop.csproj"), "-nologo",
+            "-getProperty:TieredCompilation", "-getProperty:TieredPGO",
+        };
+        if (rid.Length > 0)
+            args.Add($"-p:RuntimeIdentifier={rid}");
+        var (code, text) = Execute(Dotnet, args, Root);
+
+        Assert.True(code == 0, $"{what}: exit {code}\n{text}");
+        Assert.Contains($"\"TieredCompilation\": \"{tiered}\"", text);
+        Assert.Contains($"\"TieredPGO\": \"{(tiered == "false" ? pgo : "true")}\"", text);
+    }
+
     public static TheoryData<string, string[], bool> FontCases => new()
     {
         // The README's quick start: a developer's build offline still builds (the game finds a system font).

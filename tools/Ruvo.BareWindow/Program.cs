@@ -93,6 +93,8 @@ for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
     {
         Console.WriteLine($"stats: interactive main screen {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start (bare window, font {set.Length} chars)");
         cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        // Nothing fades in here: the first frame is the bare window's end of the intro.
+        Console.WriteLine($"stats: intro ended {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after process start; {ThreadCpu.Now().Describe()}");
         wall.Restart();
     }
 }

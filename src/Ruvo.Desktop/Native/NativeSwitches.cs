@@ -22,6 +22,9 @@ public enum NativeTrick
 
     /// <summary>The sound device opened on a thread of its own while the window opens.</summary>
     AudioThread,
+
+    /// <summary>Pages drawn at half their size or less uploaded with a half or a quarter of their pixels each way.</summary>
+    SmallPages,
 }
 
 /// <summary>Which way a native trick went.</summary>
@@ -73,6 +76,7 @@ public sealed class NativeSwitches
         NativeTrick.GlSwizzle => "GL_SWIZZLE",
         NativeTrick.GlInfo => "GL_INFO",
         NativeTrick.AudioThread => "AUDIO_THREAD",
+        NativeTrick.SmallPages => "SMALL_PAGES",
         _ => throw new ArgumentOutOfRangeException(nameof(trick), trick, null),
     };
 

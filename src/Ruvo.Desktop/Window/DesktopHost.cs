@@ -179,7 +179,10 @@ public sealed class DesktopHost
         var glyphs = prebake.Glyphs;
         var fontSizes = prebake.Sizes;
         using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory), FirstSize(fontSizes.Regular), prebake);
-        using var renderer = new RaylibRenderer(font, () => LoadBold(font, glyphs, FirstSize(fontSizes.Bold), prebake));
+        using var renderer = new RaylibRenderer(font, () => LoadBold(font, glyphs, FirstSize(fontSizes.Bold), prebake))
+        {
+            ReduceSmallPages = RaylibRenderer.ReducesSmallPages(NativeSwitches.Process),
+        };
         phases.Font = phases.Now;
 
         var frameView = new FrameView(screen, renderer, audio.Ready ? audio : NullAudioBackend.Instance);

@@ -77,6 +77,7 @@ internal sealed class FrameLoop
     private int frame;
     private int mainFrames;
     private bool tidied;
+    private bool introEnded;
     private bool background;
     private bool polled = true;
     private double last;
@@ -93,7 +94,13 @@ internal sealed class FrameLoop
         this.folderLock = folderLock;
         pacer = new FramePacer(options.FullFrameRate);
         if (options.Stats)
-            stats.WindowDone += s => Console.WriteLine($"stats: {s.Describe()}");
+        {
+            stats.WindowDone += s =>
+            {
+                Console.WriteLine($"stats: {s.Describe()}");
+                Console.WriteLine($"stats: since process start, {ThreadCpu.Now().Describe()}");
+            };
+        }
     }
 
     /// <summary>Runs until the window closes or the run ends; the exit code of that end.</summary>
@@ -124,6 +131,7 @@ internal sealed class FrameLoop
             frame++;
 
             ReportStart();
+            ReportIntroEnd();
             TidyOnceSettled();
             if (ScriptedEnd() is { } code)
                 return code;
@@ -223,6 +231,15 @@ internal sealed class FrameLoop
                 $"peak resident so far {PeakMegabytes():0.0} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0.0} MB, " +
                 $"committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB)");
         }
+    }
+
+    /// <summary>The start's whole work, up to the intro gone from over the room, and which threads did it.</summary>
+    private void ReportIntroEnd()
+    {
+        if (introEnded || !options.Stats || mainFrames == 0 || !game.Settled)
+            return;
+        introEnded = true;
+        Console.WriteLine($"stats: intro ended {(DateTime.UtcNow - parts.Phases.ProcessStarted).TotalMilliseconds:0} ms after process start; {ThreadCpu.Now().Describe()}");
     }
 
     /// <summary>

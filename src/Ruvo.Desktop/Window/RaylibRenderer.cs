@@ -27,6 +27,9 @@ public sealed class RaylibRenderer : IDisposable
         public Texture2D Texture;
         public long LastFrame;
 
+        /// <summary>Page pixels per texture pixel each way: 1, or 2 or 4 for a page only ever drawn that much smaller.</summary>
+        public int Reduction = 1;
+
         /// <summary>The picture gave its pixels up to this texture: it stays, as unloading it would mean painting the page again.</summary>
         public bool Sole;
     }
@@ -40,6 +43,30 @@ public sealed class RaylibRenderer : IDisposable
     private int labelsThisFrame;
     private bool clipOn;
     private RectF clip;
+
+    /// <summary>
+    /// A page first drawn at half its size or less goes to the GPU at half (or a quarter) of its pixels
+    /// each way, averaged down: an academy in the room is drawn at a sixth of its page, a teacher at under
+    /// half, and the full page would only cost memory (the software renderer keeps every texture) and
+    /// samples. Drawn larger later (a bigger window, a popup), the page goes up again in full.
+    /// </summary>
+    public bool ReduceSmallPages { get; init; }
+
+    /// <summary>Whether pages drawn small go up reduced (<see cref="ReduceSmallPages"/>); said once in the log.</summary>
+    public static bool ReducesSmallPages(Native.NativeSwitches switches)
+    {
+        if (!switches.IsOn(Native.NativeTrick.SmallPages))
+        {
+            switches.Say(Native.NativeTrick.SmallPages, Native.NativePath.SwitchedOff, "Textures: every page is uploaded whole.");
+            return false;
+        }
+        switches.Say(Native.NativeTrick.SmallPages, Native.NativePath.Used,
+            "Textures: pages first drawn at half their size or less are uploaded averaged down, and whole again once drawn larger.");
+        return true;
+    }
+
+    /// <summary>The finest a reduced page may be drawn before it is uploaded again with more pixels (a tenth larger than its texture).</summary>
+    public const float ReducedUpscaleLimit = 1.1f;
 
     public RaylibRenderer(FontAtlas font, Func<FontAtlas?>? loadBold = null)
     {
@@ -163,13 +190,17 @@ public sealed class RaylibRenderer : IDisposable
         // origin given relative to the destination's top-left, which then sits at that pivot.
         var origin = (item.Origin - item.Rect.Position) * scale;
         var dest = new Rectangle(item.Origin.X * scale, item.Origin.Y * scale, item.Rect.Width * scale, item.Rect.Height * scale);
-        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture))
+        // Page pixels per window pixel decide how much detail the page's texture needs.
+        var drawn = item.Source.Width > 0 && item.Source.Height > 0
+            ? MathF.Max(MathF.Abs(dest.Width) / item.Source.Width, MathF.Abs(dest.Height) / item.Source.Height)
+            : float.PositiveInfinity;
+        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture, drawn, out var reduction))
         {
             if (item.Sprite is null)
                 Raylib.DrawRectanglePro(dest, origin, item.Rotation, color);
             return;
         }
-        var src = new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height);
+        var src = new Rectangle(item.Source.X / reduction, item.Source.Y / reduction, item.Source.Width / reduction, item.Source.Height / reduction);
         Raylib.DrawTexturePro(texture, src, dest, origin, item.Rotation, color);
     }
 
@@ -270,11 +301,15 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(px.X + f.X * px.Width, px.Y + f.Y * px.Height);
     }
 
-    private bool TryTexture(Sprite sprite, out Texture2D texture)
+    // Nine-slices and radial fills take the page's own pixel coordinates: their pages stay whole.
+    private bool TryTexture(Sprite sprite, out Texture2D texture) => TryTexture(sprite, out texture, float.PositiveInfinity, out _);
+
+    private bool TryTexture(Sprite sprite, out Texture2D texture, float drawnScale, out int reduction)
     {
+        reduction = 1;
         if (sprite.Image is { } image)
         {
-            texture = TextureOf(image);
+            texture = TextureOf(image, drawnScale, out reduction);
             return true;
         }
         if (sprite.TextureKey is { } key && keyedTextures.TryGetValue(key, out texture))
@@ -290,14 +325,25 @@ public sealed class RaylibRenderer : IDisposable
     /// game can paint again gives its pixels up once uploaded: the painted atlases are the largest thing
     /// the game holds, and the software renderers of virtual displays keep a copy of every texture in memory as well.
     /// </summary>
-    public Texture2D TextureOf(PixelImage image)
+    public Texture2D TextureOf(PixelImage image) => TextureOf(image, float.PositiveInfinity, out _);
+
+    private Texture2D TextureOf(PixelImage image, float drawnScale, out int reduction)
     {
-        if (!textures.TryGetValue(image, out var uploaded))
+        if (textures.TryGetValue(image, out var uploaded) && uploaded.Reduction > 1 && drawnScale * uploaded.Reduction > ReducedUpscaleLimit)
+        {
+            // Drawn larger than its reduced texture shows well: up again with the detail it needs now.
+            Raylib.UnloadTexture(uploaded.Texture);
+            textures.Remove(image);
+            uploaded = null;
+        }
+        if (uploaded is null)
         {
             bool sole = image.CanRepaint;
-            uploaded = new Uploaded { Texture = sole ? UploadKept(image) ?? UploadAndRelease(image) : Upload(image), Sole = sole };
+            var level = ReduceSmallPages ? ReductionFor(drawnScale) : 1;
+            uploaded = new Uploaded { Texture = sole ? UploadKept(image, level) ?? UploadAndRelease(image, level) : Upload(image, level), Sole = sole, Reduction = level };
             textures[image] = uploaded;
         }
+        reduction = uploaded.Reduction;
         uploaded.LastFrame = frame;
         return uploaded.Texture;
     }
@@ -308,19 +354,71 @@ public sealed class RaylibRenderer : IDisposable
         TextureRevision++;
         if (!textures.TryGetValue(image, out var uploaded))
             return;
+        if (uploaded.Reduction > 1)
+        {
+            Raylib.UnloadTexture(uploaded.Texture);
+            textures.Remove(image);
+            return;
+        }
         fixed (byte* p = BleedIntoTransparent(image.Pixels, image.Width, image.Height))
             Raylib.UpdateTexture(uploaded.Texture, p);
     }
 
-    private static Texture2D Upload(PixelImage image) =>
-        Upload(BleedIntoTransparent(image.Pixels, image.Width, image.Height), image.Width, image.Height);
+    private static Texture2D Upload(PixelImage image, int reduction = 1) =>
+        Upload(BleedIntoTransparent(image.Pixels, image.Width, image.Height), image.Width, image.Height, reduction);
+
+    /// <summary>How many page pixels each way one texture pixel may stand for, for a page drawn at <paramref name="drawnScale"/> window pixels per page pixel.</summary>
+    public static int ReductionFor(float drawnScale) => drawnScale * 4 <= 1 ? 4 : drawnScale * 2 <= 1 ? 2 : 1;
+
+    /// <summary>The size of a page reduced by <paramref name="reduction"/> (a part pixel at the edge counts whole).</summary>
+    public static (int Width, int Height) ReducedSize(int width, int height, int reduction) =>
+        ((width + reduction - 1) / reduction, (height + reduction - 1) / reduction);
+
+    /// <summary>
+    /// Averages each <paramref name="reduction"/>² block of straight-alpha pixels into one: the colour
+    /// weighted by coverage (a clear pixel adds nothing to it), the coverage plain; a block clear
+    /// throughout keeps the plain average of the colours bled into it, so filtering stays fringe-free.
+    /// </summary>
+    public static void Reduce(ReadOnlySpan<byte> pixels, int width, int height, int reduction, Span<byte> into)
+    {
+        var (rw, rh) = ReducedSize(width, height, reduction);
+        for (var ry = 0; ry < rh; ry++)
+        {
+            for (var rx = 0; rx < rw; rx++)
+            {
+                long r = 0, g = 0, b = 0, a = 0, pr = 0, pg = 0, pb = 0;
+                var n = 0;
+                for (var y = ry * reduction; y < Math.Min(height, (ry + 1) * reduction); y++)
+                {
+                    for (var x = rx * reduction; x < Math.Min(width, (rx + 1) * reduction); x++)
+                    {
+                        var i = (y * width + x) * 4;
+                        int alpha = pixels[i + 3];
+                        r += pixels[i] * alpha;
+                        g += pixels[i + 1] * alpha;
+                        b += pixels[i + 2] * alpha;
+                        a += alpha;
+                        pr += pixels[i];
+                        pg += pixels[i + 1];
+                        pb += pixels[i + 2];
+                        n++;
+                    }
+                }
+                var o = (ry * rw + rx) * 4;
+                into[o] = (byte)(a > 0 ? (r + a / 2) / a : (pr + n / 2) / n);
+                into[o + 1] = (byte)(a > 0 ? (g + a / 2) / a : (pg + n / 2) / n);
+                into[o + 2] = (byte)(a > 0 ? (b + a / 2) / a : (pb + n / 2) / n);
+                into[o + 3] = (byte)((a + n / 2) / n);
+            }
+        }
+    }
 
     /// <summary>
     /// A picture not in memory but kept ready for upload (a page in the cache) goes from its file through a
     /// buffer of our own, freed as soon as the GPU has the pixels: the managed heap would hold it until
     /// the next full collection. Null when it is not kept so (it is then painted and uploaded).
     /// </summary>
-    private static unsafe Texture2D? UploadKept(PixelImage image)
+    private static unsafe Texture2D? UploadKept(PixelImage image, int reduction = 1)
     {
         if (image.HasPixels || !image.PaintsPreparedEdges)
             return null;
@@ -330,17 +428,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             if (!image.TryReadKept(new Span<byte>(buffer, checked((int)bytes))))
                 return null;
-            var raw = new Raylib_cs.Image
-            {
-                Data = buffer,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(raw);
-            Prepare(texture);
-            return texture;
+            return Upload(new ReadOnlySpan<byte>(buffer, checked((int)bytes)), image.Width, image.Height, reduction);
         }
         finally
         {
@@ -359,17 +447,40 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Bleeds the picture's own pixels (they are about to go, so no copy is needed), uploads them and lets them go.</summary>
-    private static Texture2D UploadAndRelease(PixelImage image)
+    private static Texture2D UploadAndRelease(PixelImage image, int reduction = 1)
     {
         var pixels = image.Pixels;
         if (!image.EdgesPrepared)
             Bleed(pixels, image.Width, image.Height);
-        var texture = Upload(pixels, image.Width, image.Height);
+        var texture = Upload(pixels, image.Width, image.Height, reduction);
         image.ReleasePixels();
         return texture;
     }
 
-    private static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    private static Texture2D Upload(byte[] pixels, int width, int height, int reduction = 1) =>
+        Upload(pixels.AsSpan(), width, height, reduction);
+
+    /// <summary>The pixels to the GPU, reduced first (through a buffer of our own, freed at once) when asked.</summary>
+    private static unsafe Texture2D Upload(ReadOnlySpan<byte> pixels, int width, int height, int reduction)
+    {
+        if (reduction <= 1)
+            return UploadPixels(pixels, width, height);
+        var (rw, rh) = ReducedSize(width, height, reduction);
+        var bytes = (nuint)rw * (nuint)rh * 4;
+        var buffer = (byte*)NativeMemory.Alloc(bytes);
+        try
+        {
+            var reduced = new Span<byte>(buffer, checked((int)bytes));
+            Reduce(pixels, width, height, reduction, reduced);
+            return UploadPixels(reduced, rw, rh);
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+    }
+
+    private static unsafe Texture2D UploadPixels(ReadOnlySpan<byte> pixels, int width, int height)
     {
         fixed (byte* p = pixels)
         {

@@ -7,7 +7,8 @@ namespace Ruvo.Game.Sound;
 /// Every clip of the game, synthesized. Keys are the sound manager's: "bgm" and "skill2_bgm"
 /// (music, looping), "tab" (the tap sounds, also "tab_0".."tab_3" for the rotating sources),
 /// "skill3", "btn", "popup", "teacher_appear", "insti_appear", "ruvo_upgrade", plus "coin".
-/// Effects are short enough to make on first use of any effect. The music is minutes long: it is
+/// Effects are made on first use of any effect (a few milliseconds) and kept beside the build's music, so
+/// later starts read them back. The music is minutes long: it is
 /// rendered once a build into the per-user cache (<c>music/</c> beside <c>pages/</c>) and streamed from
 /// there as it plays.
 /// </summary>
@@ -75,20 +76,41 @@ public static class GameSounds
     /// <summary>Prepares the music as <see cref="PrepareMusicInBackground"/> does; ends once all of it is there.</summary>
     public static Task MusicReady() => Library.Value.Prepare();
 
-    private static Dictionary<string, SoundData> MakeEffects()
+    /// <summary>The effect clips in the order they are kept ("tab" is the first tap's clip again).</summary>
+    internal static IReadOnlyList<string> EffectClipKeys { get; } =
+        [.. Enumerable.Range(0, TabVariantCount).Select(i => $"{Tab}_{i}"), Skill3, Btn, Popup, TeacherAppear, InstiAppear, RuvoUpgrade, Coin];
+
+    internal static List<(string Key, short[] Samples)> SynthesizeEffects()
     {
-        var r = SoundEffects.Rate;
+        var clips = new List<(string, short[])>();
+        for (int i = 0; i < TabVariantCount; i++) clips.Add(($"{Tab}_{i}", SoundEffects.Tap(i)));
+        clips.Add((Skill3, SoundEffects.Skill()));
+        clips.Add((Btn, SoundEffects.Button()));
+        clips.Add((Popup, SoundEffects.Popup()));
+        clips.Add((TeacherAppear, SoundEffects.TeacherAppear()));
+        clips.Add((InstiAppear, SoundEffects.InstitutionAppear()));
+        clips.Add((RuvoUpgrade, SoundEffects.RuvoUpgrade()));
+        clips.Add((Coin, SoundEffects.Coin()));
+        return clips;
+    }
+
+    /// <summary>The effects of this build, from the cache beside its music when they were made before.</summary>
+    internal static Dictionary<string, SoundData> LoadEffects(string? keptPath)
+    {
+        var clips = keptPath is null ? null : EffectCache.Read(keptPath, EffectClipKeys);
+        if (clips is null)
+        {
+            clips = SynthesizeEffects();
+            if (keptPath is not null)
+                EffectCache.Write(keptPath, clips);
+        }
         var d = new Dictionary<string, SoundData>();
-        void Add(string key, short[] pcm) => d[key] = new SoundData(key, r, 1, pcm);
-        for (int i = 0; i < TabVariantCount; i++) Add($"{Tab}_{i}", SoundEffects.Tap(i));
+        foreach (var (key, pcm) in clips)
+            d[key] = new SoundData(key, SoundEffects.Rate, 1, pcm);
         d[Tab] = d[$"{Tab}_0"];
-        Add(Skill3, SoundEffects.Skill());
-        Add(Btn, SoundEffects.Button());
-        Add(Popup, SoundEffects.Popup());
-        Add(TeacherAppear, SoundEffects.TeacherAppear());
-        Add(InstiAppear, SoundEffects.InstitutionAppear());
-        Add(RuvoUpgrade, SoundEffects.RuvoUpgrade());
-        Add(Coin, SoundEffects.Coin());
         return d;
     }
+
+    private static Dictionary<string, SoundData> MakeEffects() =>
+        LoadEffects(Library.Value.Cache is { } cache ? Path.Combine(cache.Folder, EffectCache.FileName) : null);
 }

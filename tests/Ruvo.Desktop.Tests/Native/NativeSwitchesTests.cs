@@ -65,6 +65,7 @@ public sealed class NativeSwitchesTests
             NativeTrick.AudioThread,
             s => AudioDeviceThread<int>.Start(() => Environment.CurrentManagedThreadId, s).Wait() == Environment.CurrentManagedThreadId
         },
+        { NativeTrick.SmallPages, s => !Ruvo.Desktop.Window.RaylibRenderer.ReducesSmallPages(s) },
     };
 
     [Theory]

@@ -85,3 +85,58 @@ public class RaylibRendererTests
         return pixels;
     }
 }
+
+public class SmallPageTests
+{
+    [Theory]
+    [InlineData(0.157f, 4)] // an academy in the room
+    [InlineData(0.25f, 4)]
+    [InlineData(0.26f, 2)]
+    [InlineData(0.455f, 2)] // a teacher at the back
+    [InlineData(0.5f, 2)]
+    [InlineData(0.537f, 1)]
+    [InlineData(1f, 1)]
+    [InlineData(float.PositiveInfinity, 1)] // nine-slices and fills ask for the whole page
+    public void A_page_keeps_at_least_one_texture_pixel_per_window_pixel(float drawnScale, int reduction)
+    {
+        Assert.Equal(reduction, RaylibRenderer.ReductionFor(drawnScale));
+        Assert.True(drawnScale * reduction <= 1 || reduction == 1);
+    }
+
+    [Fact]
+    public void Colour_is_averaged_by_coverage_and_a_clear_block_keeps_its_bled_colour()
+    {
+        // 4 × 2 reduced by 2: left block half red at full cover, half clear with a blue bled in;
+        // right block clear throughout, green bled into two of its pixels.
+        byte[] pixels =
+        [
+            200, 0, 0, 255, 0, 0, 90, 0, /**/ 0, 100, 0, 0, 0, 0, 0, 0,
+            200, 0, 0, 255, 0, 0, 90, 0, /**/ 0, 100, 0, 0, 0, 0, 0, 0,
+        ];
+        var reduced = new byte[2 * 1 * 4];
+
+        RaylibRenderer.Reduce(pixels, 4, 2, 2, reduced);
+
+        Assert.Equal(new byte[] { 200, 0, 0, 128, 0, 50, 0, 0 }, reduced);
+    }
+
+    [Fact]
+    public void Edges_of_a_page_that_does_not_divide_average_only_the_pixels_there()
+    {
+        // 3 × 3 by 2: the last column and row are blocks of two pixels and of one.
+        var pixels = new byte[3 * 3 * 4];
+        for (var i = 0; i < 9; i++)
+        {
+            pixels[i * 4] = (byte)(i * 10);
+            pixels[i * 4 + 3] = 255;
+        }
+        Assert.Equal((2, 2), RaylibRenderer.ReducedSize(3, 3, 2));
+        var reduced = new byte[2 * 2 * 4];
+
+        RaylibRenderer.Reduce(pixels, 3, 3, 2, reduced);
+
+        // Blocks: {0,10,30,40} → 20, {20,50} → 35, {60,70} → 65, {80} → 80; all fully covered.
+        Assert.Equal(new byte[] { 20, 35, 65, 80 }, new[] { reduced[0], reduced[4], reduced[8], reduced[12] });
+        Assert.All(new[] { reduced[3], reduced[7], reduced[11], reduced[15] }, a => Assert.Equal(255, a));
+    }
+}

@@ -69,3 +69,72 @@ public class GameSoundsTests
         return n;
     }
 }
+
+/// <summary>The effects made once a build and read back from the cache beside the music.</summary>
+public sealed class EffectCacheTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "ruvo-effects-" + Guid.NewGuid().ToString("N"));
+
+    private string KeptPath => Path.Combine(root, "build", EffectCache.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root))
+            Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public void A_later_start_reads_the_same_clips_back_without_making_them()
+    {
+        var made = GameSounds.LoadEffects(KeptPath);
+        var kept = EffectCache.Read(KeptPath, GameSounds.EffectClipKeys);
+
+        Assert.NotNull(kept);
+        Assert.Equal(GameSounds.EffectClipKeys, kept.Select(c => c.Key));
+        var again = GameSounds.LoadEffects(KeptPath);
+        foreach (var key in GameSounds.EffectKeys)
+            Assert.Equal(made[key].Samples, again[key].Samples);
+        Assert.Same(again[$"{GameSounds.Tab}_0"], again[GameSounds.Tab]);
+    }
+
+    public static TheoryData<string> Damages() => ["one sample flipped", "cut short", "a byte more", "other clips", "not ours"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_or_foreign_file_is_made_again_and_replaced(string damage)
+    {
+        GameSounds.LoadEffects(KeptPath);
+        var bytes = File.ReadAllBytes(KeptPath);
+        bytes = damage switch
+        {
+            "one sample flipped" => Flip(bytes, bytes.Length / 2),
+            "cut short" => bytes[..^3],
+            "a byte more" => [.. bytes, 0],
+            "other clips" => bytes,
+            _ => "RIFF....WAVEfmt "u8.ToArray(),
+        };
+        File.WriteAllBytes(KeptPath, bytes);
+        IReadOnlyList<string> keys = damage == "other clips" ? [.. GameSounds.EffectClipKeys.Reverse()] : GameSounds.EffectClipKeys;
+
+        Assert.Null(EffectCache.Read(KeptPath, keys));
+        var effects = GameSounds.LoadEffects(KeptPath);
+        Assert.Equal(GameSounds.SynthesizeEffects()[0].Samples, effects[$"{GameSounds.Tab}_0"].Samples);
+        Assert.NotNull(EffectCache.Read(KeptPath, GameSounds.EffectClipKeys));
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_the_file_still_gives_every_effect()
+    {
+        Directory.CreateDirectory(root);
+        var blocked = Path.Combine(root, "a-file");
+        File.WriteAllText(blocked, "");
+        var effects = GameSounds.LoadEffects(Path.Combine(blocked, EffectCache.FileName));
+        Assert.All(GameSounds.EffectKeys, key => Assert.NotEmpty(effects[key].Samples));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0x40;
+        return bytes;
+    }
+}
