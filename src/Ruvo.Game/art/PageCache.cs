@@ -1,3 +1,4 @@
+using Ruvo.Game.Core;
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Reflection;
@@ -170,33 +171,11 @@ public sealed class PageCache
         return pixels;
     }
 
-    /// <summary>Builds whose pages stay: a player going back and forth between two, or the tests' build beside the game's.</summary>
-    public const int BuildsKept = 3;
+    /// <summary>Builds whose pages stay (see <see cref="KeptBuilds"/>).</summary>
+    public const int BuildsKept = KeptBuilds.Count;
 
-    /// <summary>
-    /// Marks this build's pages as used now and removes those of all but the few builds used last
-    /// (best effort: a folder another game is reading stays for the next time).
-    /// </summary>
-    public void RemoveOldBuilds()
-    {
-        try
-        {
-            if (!Directory.Exists(Root))
-                return;
-            if (Directory.Exists(Folder))
-                Directory.SetLastWriteTimeUtc(Folder, DateTime.UtcNow);
-            var old = new DirectoryInfo(Root).EnumerateDirectories()
-                .Where(d => d.Name != BuildId)
-                .OrderByDescending(d => d.LastWriteTimeUtc)
-                .Skip(BuildsKept - 1);
-            foreach (var folder in old)
-                folder.Delete(recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"Painted pages of an earlier build in {Root} could not be removed yet ({e.Message}).");
-        }
-    }
+    /// <summary>Marks this build's pages as used now and removes those of all but the few builds used last.</summary>
+    public void RemoveOldBuilds() => KeptBuilds.RemoveOld(Root, BuildId, "Painted pages");
 
     /// <summary>
     /// The XxHash128 of the text, as the pixels are checked: enough to tell a few hundred pages apart.

@@ -1,3 +1,4 @@
+using Ruvo.Game.Core;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO.Hashing;
@@ -139,30 +140,11 @@ public sealed class MusicCache
         }
     }
 
-    /// <summary>Builds whose music stays, as for the painted pages.</summary>
-    public const int BuildsKept = 3;
+    /// <summary>Builds whose music stays (see <see cref="KeptBuilds"/>).</summary>
+    public const int BuildsKept = KeptBuilds.Count;
 
-    /// <summary>Marks this build's music as used now and removes that of all but the few builds used last.</summary>
-    public void RemoveOldBuilds()
-    {
-        try
-        {
-            if (!Directory.Exists(Root))
-                return;
-            if (Directory.Exists(Folder))
-                Directory.SetLastWriteTimeUtc(Folder, DateTime.UtcNow);
-            var old = new DirectoryInfo(Root).EnumerateDirectories()
-                .Where(d => d.Name != BuildId)
-                .OrderByDescending(d => d.LastWriteTimeUtc)
-                .Skip(BuildsKept - 1);
-            foreach (var folder in old)
-                folder.Delete(recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"Music of an earlier build in {Root} could not be removed yet ({e.Message}).");
-        }
-    }
+    /// <summary>Marks this build's music as used now and removes those of all but the few builds used last.</summary>
+    public void RemoveOldBuilds() => KeptBuilds.RemoveOld(Root, BuildId, "Music");
 
     private static byte[] LittleEndian(ReadOnlySpan<short> samples)
     {
