@@ -114,8 +114,7 @@ public sealed class TextFitTests
                     faults.Add($"{label.Node.Path}: \"{label.PlainText}\" shrinks to {drawn:0.#} (readable from {ReadableSize})");
                 // What the glyphs cover, not the box: a text that fits its box can still run under a toggle
                 // laid over that box, and one that overhangs its box is caught here too.
-                // The crash message is left to its own fix: at the largest size a long log path runs past its box.
-                if (RowOrPopup(label.Node) is { } scope && scope.Name != "Popup_Crash")
+                if (RowOrPopup(label.Node) is { } scope)
                 {
                     var ink = DrawnExtent(label, layout, game.Stage.TextMetrics.PixelsPerUnit);
                     var list = label.Node.GetComponentInParent<ScrollList>();
