@@ -78,10 +78,12 @@ internal static class PopupViews
     public static Node Crash()
     {
         var popup = new RCrashPopup();
-        var (root, frame) = Shell(popup, 640, 660);
+        var (root, frame) = Shell(popup, 640, 700);
         popup.Title = Ui.Text(Ui.Child(frame, "Title", anchor: new(0.5f, 0), position: new(0, 28), size: new(520, 50)), string.Empty, 34, Palette.Ink, bold: true);
         var context = Ui.Child(frame, "Context", anchor: Vector2.Zero, position: Vector2.Zero, size: Vector2.Zero);
-        context.Stretch(40, 70, 40, 250);
+        // Above the two report buttons, at every showing: the message is set anew each time.
+        popup.ContextBottom = 250;
+        context.Stretch(40, 70, 40, popup.ContextBottom);
         popup.Context = Ui.Text(context, string.Empty, 30, Palette.Ink);
         popup.Context.Wrap = true;
         popup.Context.ShrinkToFit = true;

@@ -22,6 +22,9 @@ public class RSystemPopup : UIPopup
     public const float ContextTopWithTitle = 70f;
     public const float ContextTopAlone = 36f;
 
+    /// <summary>Where the text ends over the frame's foot: over OK here, higher where more buttons stand under it.</summary>
+    public float ContextBottom = 140f;
+
     public void SetContext(string _title, string _context)
     {
         if (Title is not null)
@@ -32,7 +35,7 @@ public class RSystemPopup : UIPopup
         if (Context is not null)
         {
             Context.Text = _context;
-            Context.Node.Stretch(40, string.IsNullOrEmpty(_title) ? ContextTopAlone : ContextTopWithTitle, 40, 140);
+            Context.Node.Stretch(40, string.IsNullOrEmpty(_title) ? ContextTopAlone : ContextTopWithTitle, 40, ContextBottom);
         }
     }
 

@@ -13,6 +13,7 @@ public static class RefusalText
 {
     public const string AbilityKey = "str_refuse_ability";
     public const string CashKey = "str_refuse_cash";
+    public const string CashBeyondWalletKey = "str_refuse_cash_beyond_wallet";
     public const string OpensAtKey = "str_refuse_opens_at";
     public const string RuvoConditionKey = "str_refuse_ruvo_condition";
     public const string SkillNotLearnedKey = "str_refuse_skill_not_learned";
@@ -41,6 +42,9 @@ public static class RefusalText
         long missing = price - wallet.Cash.Value;
         if (missing <= 0)
             return null;
+        // "N more" would name a count no wallet can ever gather.
+        if (price > int.MaxValue)
+            return RLocalize.Get(CashBeyondWalletKey, int.MaxValue.ToString("N0", CultureInfo.InvariantCulture));
         return RLocalize.Get(CashKey, missing.ToString("N0", CultureInfo.InvariantCulture));
     }
 

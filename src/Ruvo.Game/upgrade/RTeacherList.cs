@@ -92,7 +92,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
                     contentItem.SetUpgradePriceIcon(UpgradeIcons.Common(IconManager.GoldPencil));
                     contentItem.consumeData.SetCashData(unchecked((int)(uint)data.upgrade_priceLow), x, data.upgrade_price_increment, 0);
                     Utility.GetConsumeCashValue(ref contentItem.consumeValue, contentItem.consumeData);
-                    SetUpgradeBtnUI(x + 1, contentItem.consumeValue.cash.ToString(CultureInfo.InvariantCulture));
+                    SetUpgradeBtnUI(x + 1, CashPriceText(contentItem.consumeValue.cash));
                     break;
                 case AbilityPrice:
                     contentItem.SetUpgradePriceIcon(UpgradeIcons.Common(IconManager.Pencil));
@@ -121,7 +121,7 @@ public sealed class RTeacherList : UpgradeListBase, ITabList
             switch (TableData.upgrade_price_type)
             {
                 case CashPrice:
-                    text = CashPriceFor(m).ToString(CultureInfo.InvariantCulture);
+                    text = CashPriceText(CashPriceFor(m));
                     break;
                 case AbilityPrice:
                     text = AbilityPriceText(m);

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Ruvo.Game.UI;
 using Ruvo.Game.Core;
 using Ruvo.Game.Amounts;
+using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 
 namespace Ruvo.Game.Upgrade;
@@ -67,6 +69,17 @@ public abstract partial class UpgradeListRow
             _ => price.cash,
         };
     }
+
+    /// <summary>The text a cash price shows in place of a figure no wallet can ever pay.</summary>
+    public const string UnpayableCashKey = "str_price_unpayable";
+
+    /// <summary>
+    /// A cash price as its button shows it: every digit while a wallet could ever pay it. Past that
+    /// (a wallet holds at most <see cref="int.MaxValue"/>) a short mark, not a figure: a walk that far
+    /// has usually stopped at its ceiling, so its digits would only say less than the true price.
+    /// </summary>
+    private protected static string CashPriceText(long price)
+        => price <= int.MaxValue ? price.ToString(CultureInfo.InvariantCulture) : RLocalize.Get(UnpayableCashKey);
 
     /// <summary>
     /// What buying up to level <paramref name="x"/> adds to an amount that grows with the level: the

@@ -55,6 +55,7 @@ public sealed class TextFitTests
         public ITextFace Face(bool isBold, float pixelSize) => isBold ? bold : regular;
     }
 
+    private const int TeacherTab = 1;
     private const int ShopTab = 4;
 
     private static int Longest<T>(IEnumerable<T> rows, Func<T, string> name, Func<T, int> id)
@@ -114,8 +115,7 @@ public sealed class TextFitTests
                     faults.Add($"{label.Node.Path}: \"{label.PlainText}\" shrinks to {drawn:0.#} (readable from {ReadableSize})");
                 // What the glyphs cover, not the box: a text that fits its box can still run under a toggle
                 // laid over that box, and one that overhangs its box is caught here too.
-                // The crash message is left to its own fix: at the largest size a long log path runs past its box.
-                if (RowOrPopup(label.Node) is { } scope && scope.Name != "Popup_Crash")
+                if (RowOrPopup(label.Node) is { } scope)
                 {
                     var ink = DrawnExtent(label, layout, game.Stage.TextMetrics.PixelsPerUnit);
                     var list = label.Node.GetComponentInParent<ScrollList>();
@@ -263,6 +263,14 @@ public sealed class TextFitTests
             Check();
         }
         Assert.Contains(game.Stage.Root.GetComponentsInChildren<RContentItem>(), row => row.upgradeButton_next100?.Node.ActiveSelf == true);
+        // Teachers at 500: a gold-pencil teacher's price has passed any wallet and its button shows the mark for that.
+        foreach (var teacher in game.User.Teacher)
+            teacher.Level.Value = 500;
+        tabs.Select(TeacherTab);
+        game.Frames(2);
+        Check();
+        Assert.Contains(game.Stage.Root.GetComponentsInChildren<RContentItem>(), row => row.Node.ActiveInHierarchy
+            && row.upgradePriceText?.PlainText == RLocalize.Get(UpgradeListRow.UnpayableCashKey));
         Visit("the whole collection", () => game.Click("CollectionBtn"));
         tabs.Select(0);
         game.Frames(2);
@@ -276,8 +284,8 @@ public sealed class TextFitTests
 
     /// <summary>
     /// As the late-game player of the tests and benchmarks, on the records a signed-in player already has,
-    /// but with teachers at 50 as the start-up comparison seeds them (at 500 a gold-pencil teacher's price
-    /// saturates to a 19-digit figure).
+    /// but with teachers at 50 as the start-up comparison seeds them: there the gold-pencil prices are the
+    /// widest figures a wallet still pays (at 500 they are past any wallet; the walk raises them after).
     /// </summary>
     private static void RaiseToLateGame(RUser user)
     {

@@ -3,6 +3,9 @@ using Ruvo.Game.Core;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Hosting;
 using Ruvo.Game.Upgrade;
+using Ruvo.Game.Amounts;
+using Ruvo.Game.Data;
+using Ruvo.Game.UI;
 
 namespace Ruvo.Game.Tests.Upgrade;
 
@@ -80,5 +83,37 @@ public sealed class CashTeacherBuyTests
 
         Assert.Null(game.Crash.ReportPath);
         Assert.Equal((wantLevel, wantCash), (record.Level.Value, user.Data.Cash.Value));
+    }
+
+    // At level 500 the next level's price has passed what a wallet can ever hold (and its walk has
+    // stopped at the ceiling): the button writes no 19-digit figure, and a press with a full wallet
+    // buys nothing and says the price is past any wallet, not "N more".
+    [Fact]
+    public void A_cash_teacher_priced_past_any_wallet_shows_a_mark_and_refuses_saying_why()
+    {
+        using var game = new HeadlessGame().StartAsGuest();
+        game.Frames(2);
+        var user = game.User!;
+        var row = UpgradeScreensHostTests.List<RTeacherList>(game, ViewNames.TeacherList).Rows
+            .Cast<RTeacherList.TeacherRow>().Single(r => r.TableData.idx == 15);
+        var record = user.Teacher.Find(t => t.ID == 15);
+        if (record is null)
+            user.Teacher.Add(record = new RDataEtc(15, 500));
+        else
+            record.Level.Value = 500;
+        user.Data.SetCash(int.MaxValue);
+        game.Frames(2);
+        UpgradeScreensHostTests.CloseAllPopups(game);
+        var item = row.contentItem;
+        Assert.Equal(Utility.CashPriceCeiling, item.consumeValue.cash);
+        Assert.Equal(RLocalize.Get(UpgradeListRow.UnpayableCashKey), item.upgradePriceText!.PlainText);
+        Assert.False(item.upgradeButton!.Interactable);
+
+        UpgradeScreensHostTests.ClickInTab(game, 1, item.upgradeButton.Node);
+        game.Frames(2);
+
+        Assert.Equal((500, int.MaxValue), (record.Level.Value, user.Data.Cash.Value));
+        string why = RLocalize.Get(RefusalText.CashBeyondWalletKey, int.MaxValue.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(Ruvo.Engine.UI.TextMarkup.Parse(why, []), game.Global.RefusalToast?.Shown);
     }
 }
