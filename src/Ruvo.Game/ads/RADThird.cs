@@ -67,7 +67,7 @@ public sealed class RADThird : ARAD
                 break;
             case ThirdAdResult.Skipped:
                 GameContext.Current.Views.SetIndicator(false);
-                GameContext.Current.Toasts.Refuse(null, Ruvo.Game.UI.RefusalText.AdvertClosed());
+                GameContext.Current.Toasts.Refuse(Near, Ruvo.Game.UI.RefusalText.AdvertClosed());
                 break;
             case ThirdAdResult.Finished:
                 Completed?.Invoke(FinishReward);
