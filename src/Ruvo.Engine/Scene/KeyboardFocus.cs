@@ -559,7 +559,8 @@ public sealed class KeyboardFocus
     /// <summary>
     /// The nearest control whose middle lies past this one's edge that way, one in line with it first: the distance
     /// along the arrow counts once, the distance across it twice, so Down from a row's button finds the same button of the next row. Rows a
-    /// list has scrolled out of sight count only within that list.
+    /// list has scrolled out of sight count only within that list. Up and Down stay in the list while it has a
+    /// control that way: a tab bar just above the viewport must not win over the row scrolled out behind it.
     /// </summary>
     private Node? Nearest(Node from, Vector2 direction)
     {
@@ -568,6 +569,8 @@ public sealed class KeyboardFocus
         var a = from.WorldRect;
         Node? best = null;
         float bestScore = float.MaxValue;
+        Node? bestInList = null;
+        float bestInListScore = float.MaxValue;
         foreach (var target in Targets)
         {
             var node = target.Node;
@@ -596,8 +599,13 @@ public sealed class KeyboardFocus
                 bestScore = score;
                 best = node;
             }
+            if (own is not null && direction.Y != 0 && score < bestInListScore && ListOf(node) == own)
+            {
+                bestInListScore = score;
+                bestInList = node;
+            }
         }
-        return best;
+        return bestInList ?? best;
     }
 
     private static void Deliver(IFocusPassage passage, Node control, Vector2 at)
