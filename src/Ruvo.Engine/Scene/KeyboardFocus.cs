@@ -64,6 +64,12 @@ public sealed class KeyboardFocus
     // What a screen without any full-screen backdrop last had focused.
     private Node? rememberedBare;
 
+    // Where the focus last was while reachable, and on which layer: a control that goes from under the ring
+    // (a buy button turned into its locked twin) hands the ring to its neighbour, not to the screen's first control.
+    private RectF lastRect;
+    private Graphic? lastLayer;
+    private bool hasLast;
+
     internal KeyboardFocus(Stage stage) => this.stage = stage;
 
     /// <summary>Units between a control's edge and the ring's outer edge.</summary>
@@ -370,7 +376,12 @@ public sealed class KeyboardFocus
     private void Resolve(IReadOnlyList<Node>? order = null)
     {
         if (current is not null && IndexOf(current) >= 0)
+        {
+            lastRect = current.WorldRect;
+            lastLayer = Layer;
+            hasLast = true;
             return;
+        }
         if (Targets.Count == 0)
             return;
         if (remembered.Count > 16)
@@ -383,10 +394,36 @@ public sealed class KeyboardFocus
         }
         if (!Visible)
             return;
+        if (current is not null && hasLast && lastLayer == Layer && NearestTo(lastRect) is { } neighbour)
+        {
+            current = neighbour;
+            Remember(current);
+            return;
+        }
         order ??= ReadingOrder();
         current = order[FirstIn(order, backwards: false)];
         Remember(current);
         ScrollIntoView(current);
+    }
+
+    /// <summary>The reachable control in sight whose middle lies nearest <paramref name="rect"/>'s, or none.</summary>
+    private Node? NearestTo(RectF rect)
+    {
+        Node? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var target in Targets)
+        {
+            var b = target.Node.WorldRect;
+            if (target.Clipped && !target.Clip.Overlaps(b))
+                continue;
+            float distance = Vector2.DistanceSquared(b.Center, rect.Center);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = target.Node;
+            }
+        }
+        return best;
     }
 
     private void Prune()

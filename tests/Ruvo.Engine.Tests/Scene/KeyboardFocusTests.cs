@@ -221,6 +221,30 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void A_focused_button_that_gives_way_to_a_twin_in_its_place_hands_the_ring_to_the_twin_not_to_the_first_control()
+    {
+        var row = stage.Find("row2")!;
+        var locked = Control(row, "locked2", new Vector2(500, 10), new Vector2(200, 80));
+        locked.SetActive(false);
+        stage.RunLayout();
+        stage.Focus.FocusOn(stage.Find("buy2")!);
+        Assert.NotNull(stage.Focus.RingRect);
+
+        // Bought up to a condition: the buy button goes and its locked twin shows in the same place.
+        stage.Find("buy2")!.SetActive(false);
+        locked.SetActive(true);
+        stage.RunLayout();
+        Assert.NotNull(stage.Focus.RingRect);
+        Assert.Equal("locked2", Focused);
+
+        // A row gone as a whole leaves the ring on its neighbour as well.
+        row.SetActive(false);
+        stage.RunLayout();
+        Assert.NotNull(stage.Focus.RingRect);
+        Assert.Contains(Focused, new[] { "buy3", "x10_3", "x10_1" });
+    }
+
+    [Fact]
     public void A_held_arrow_or_tab_repeats_but_a_held_enter_does_not()
     {
         Walk(1);
