@@ -64,6 +64,12 @@ public sealed class KeyboardFocus
     // What a screen without any full-screen backdrop last had focused.
     private Node? rememberedBare;
 
+    // Where the focus last was while reachable, and on which layer: a control that goes from under the ring
+    // (a buy button turned into its locked twin) hands the ring to its neighbour, not to the screen's first control.
+    private RectF lastRect;
+    private Graphic? lastLayer;
+    private bool hasLast;
+
     internal KeyboardFocus(Stage stage) => this.stage = stage;
 
     /// <summary>Units between a control's edge and the ring's outer edge.</summary>
@@ -370,7 +376,12 @@ public sealed class KeyboardFocus
     private void Resolve(IReadOnlyList<Node>? order = null)
     {
         if (current is not null && IndexOf(current) >= 0)
+        {
+            lastRect = current.WorldRect;
+            lastLayer = Layer;
+            hasLast = true;
             return;
+        }
         if (Targets.Count == 0)
             return;
         if (remembered.Count > 16)
@@ -383,10 +394,36 @@ public sealed class KeyboardFocus
         }
         if (!Visible)
             return;
+        if (current is not null && hasLast && lastLayer == Layer && NearestTo(lastRect) is { } neighbour)
+        {
+            current = neighbour;
+            Remember(current);
+            return;
+        }
         order ??= ReadingOrder();
         current = order[FirstIn(order, backwards: false)];
         Remember(current);
         ScrollIntoView(current);
+    }
+
+    /// <summary>The reachable control in sight whose middle lies nearest <paramref name="rect"/>'s, or none.</summary>
+    private Node? NearestTo(RectF rect)
+    {
+        Node? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var target in Targets)
+        {
+            var b = target.Node.WorldRect;
+            if (target.Clipped && !target.Clip.Overlaps(b))
+                continue;
+            float distance = Vector2.DistanceSquared(b.Center, rect.Center);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = target.Node;
+            }
+        }
+        return best;
     }
 
     private void Prune()
@@ -559,7 +596,8 @@ public sealed class KeyboardFocus
     /// <summary>
     /// The nearest control whose middle lies past this one's edge that way, one in line with it first: the distance
     /// along the arrow counts once, the distance across it twice, so Down from a row's button finds the same button of the next row. Rows a
-    /// list has scrolled out of sight count only within that list.
+    /// list has scrolled out of sight count only within that list. Up and Down stay in the list while it has a
+    /// control that way: a tab bar just above the viewport must not win over the row scrolled out behind it.
     /// </summary>
     private Node? Nearest(Node from, Vector2 direction)
     {
@@ -568,6 +606,8 @@ public sealed class KeyboardFocus
         var a = from.WorldRect;
         Node? best = null;
         float bestScore = float.MaxValue;
+        Node? bestInList = null;
+        float bestInListScore = float.MaxValue;
         foreach (var target in Targets)
         {
             var node = target.Node;
@@ -596,8 +636,13 @@ public sealed class KeyboardFocus
                 bestScore = score;
                 best = node;
             }
+            if (own is not null && direction.Y != 0 && score < bestInListScore && ListOf(node) == own)
+            {
+                bestInListScore = score;
+                bestInList = node;
+            }
         }
-        return best;
+        return bestInList ?? best;
     }
 
     private static void Deliver(IFocusPassage passage, Node control, Vector2 at)

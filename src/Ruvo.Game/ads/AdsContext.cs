@@ -7,16 +7,17 @@ public static class AdsContext
 {
     private sealed class Slots
     {
-        public Action? ClosedEarly;
+        public Action<Ruvo.Engine.Scene.Node?>? ClosedEarly;
     }
 
     extension(GameContext context)
     {
         /// <summary>
         /// A video closed before its end, which pays nothing: the busy indicator goes and the player
-        /// is told why. The screens above the adverts do it; the controller fills it in.
+        /// is told why, over the offer pressed (null: no offer to point at). The screens above the
+        /// adverts do it; the controller fills it in.
         /// </summary>
-        public Action? AdvertClosedEarly
+        public Action<Ruvo.Engine.Scene.Node?>? AdvertClosedEarly
         {
             get => context.Slot<Slots>().ClosedEarly;
             set => context.Slot<Slots>().ClosedEarly = value;

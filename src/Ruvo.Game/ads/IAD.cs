@@ -7,6 +7,9 @@ public interface IAD
 
     Action<int>? Completed { get; set; }
 
+    /// <summary>The button the last request came from, for the note of a video closed early.</summary>
+    Ruvo.Engine.Scene.Node? Near { get; set; }
+
     void LoadAD();
 
     void ShowAD();
@@ -29,6 +32,12 @@ public abstract class ARAD : IAD, IDisposable
         get => _completed;
         set => _completed = value;
     }
+
+    /// <summary>
+    /// The button the last request came from: a video closed early says so over it, where the player
+    /// looks, rather than over whatever row happens to sit low on the screen.
+    /// </summary>
+    public Ruvo.Engine.Scene.Node? Near { get; set; }
 
     public virtual void LoadAD()
     {

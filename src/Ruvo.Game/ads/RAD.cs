@@ -1,4 +1,5 @@
 using Ruvo.Engine.Reactive;
+using Ruvo.Engine.Scene;
 using Ruvo.Game.Core;
 
 namespace Ruvo.Game.Ads;
@@ -54,9 +55,10 @@ public sealed class RAD : Singleton<RAD>
     /// <summary>
     /// A video from the network <paramref name="index"/>; when it has none, from the next network not
     /// failed yet. <paramref name="Success"/> gets the reward amount; <paramref name="Fail"/> runs once,
-    /// when no network is left.
+    /// when no network is left. A video closed early says so over <paramref name="near"/> (the button
+    /// pressed), or low on the screen without one.
     /// </summary>
-    public void ShowAD(ADType index, Action<int>? Success, Action? Fail)
+    public void ShowAD(ADType index, Action<int>? Success, Action? Fail, Node? near = null)
     {
         if ((uint)index >= (uint)adList.Count)
         {
@@ -66,25 +68,26 @@ public sealed class RAD : Singleton<RAD>
         }
         var ad = adList[(int)index];
         ad.Completed = Success;
+        ad.Near = near;
         // Stays on the network after this request: a later load failure of it runs this fallback again.
         ad.LoadFailed = () =>
         {
             MarkFailed(index);
-            PossibleAD(Success, Fail);
+            PossibleAD(Success, Fail, near);
         };
         ad.LoadAD();
         ad.ShowAD();
     }
 
     /// <summary>A video from the first network, in <see cref="ADType"/> order, that has not failed; else <paramref name="Fail"/>.</summary>
-    public void PossibleAD(Action<int>? Success, Action? Fail)
+    public void PossibleAD(Action<int>? Success, Action? Fail, Node? near = null)
     {
         if (bPossibleFacebook)
-            ShowAD(ADType.Facebook, Success, Fail);
+            ShowAD(ADType.Facebook, Success, Fail, near);
         else if (bPossibleAdmob)
-            ShowAD(ADType.Admob, Success, Fail);
+            ShowAD(ADType.Admob, Success, Fail, near);
         else if (bPossibleThird)
-            ShowAD(ADType.Third, Success, Fail);
+            ShowAD(ADType.Third, Success, Fail, near);
         else
         {
             ADPossible.Value = false;

@@ -9,7 +9,8 @@ namespace Ruvo.Game.Ads;
 
 /// <summary>
 /// AdMob: one shared rewarded-video client, a video requested ahead so one is usually ready. A
-/// video closed without its reward pays nothing and says nothing: only the busy indicator goes, 3 s later.
+/// video closed without its reward pays nothing: 3 s later the busy indicator goes and a note over the
+/// button pressed says why.
 /// </summary>
 public sealed class RADAdmob : ARAD
 {
@@ -92,7 +93,7 @@ public sealed class RADAdmob : ARAD
     {
         yield return Wait.Realtime(CancelSeconds);
         // Closed before its end: it pays nothing, and the player should know why.
-        GameContext.Current.AdvertClosedEarly?.Invoke();
+        GameContext.Current.AdvertClosedEarly?.Invoke(Near);
         cancelTask = null;
     }
 

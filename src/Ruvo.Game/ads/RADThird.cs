@@ -65,7 +65,7 @@ public sealed class RADThird : ARAD
                 LoadFailed?.Invoke();
                 break;
             case ThirdAdResult.Skipped:
-                GameContext.Current.AdvertClosedEarly?.Invoke();
+                GameContext.Current.AdvertClosedEarly?.Invoke(Near);
                 break;
             case ThirdAdResult.Finished:
                 Completed?.Invoke(FinishReward);

@@ -333,7 +333,8 @@ internal static class SettingViews
         fill.AnchorMax = new Vector2(1, 1);
         Ui.Panel(fill, "UI_Progress_Fill").RaycastTarget = false;
         var handle = Ui.Child(track, "Handle", anchor: new(0, 0.5f), position: Vector2.Zero, size: new(40, 40), pivot: new(0.5f, 0.5f));
-        Ui.Icon(handle, GameArt.Common("UI_Switch_Knob"), Color4.White).RaycastTarget = false;
+        // The knob takes presses too: at 0 % or 100 % half of it lies past the track, and a player grabs it there.
+        Ui.Icon(handle, GameArt.Common("UI_Switch_Knob"), Color4.White).RaycastTarget = true;
 
         var slider = track.AddComponent<Slider>();
         slider.MinValue = 0;

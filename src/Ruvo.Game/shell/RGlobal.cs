@@ -47,11 +47,11 @@ public partial class RGlobal : Singleton<RGlobal>, IPlayerHost
         context.ReportButtons.OpenLogFolder = BugReport.OpenLogFolder;
         context.ReportButtons.Copy = BugReport.Copy;
         Ruvo.Game.Platform.GamePlatform.HouseAdvertCard ??= new Ruvo.Game.Shop.HouseAdvertCard();
-        context.AdvertClosedEarly = static () =>
+        context.AdvertClosedEarly = static near =>
         {
             var current = GameContext.Current;
             current.Views.SetIndicator(false);
-            current.Toasts.Refuse(null, RefusalText.AdvertClosed());
+            current.Toasts.Refuse(near, RefusalText.AdvertClosed());
         };
         tutorials = context.Tutorials;
         tutorials.AskedAgainThisRun = Ruvo.Game.Tutorial.RTutorialManager.AskedAgainThisRun;

@@ -274,7 +274,7 @@ public sealed class RCashList : RowListBase<RContentItem, RCashList.CashRow>, IT
         private void WatchAdvert()
         {
             GameContext.Current.Views.SetIndicator(true);
-            RAD.Instance.ShowAD(RAD.ADType.Admob, OnAdvertWatched, OnAdvertFailed);
+            RAD.Instance.ShowAD(RAD.ADType.Admob, OnAdvertWatched, OnAdvertFailed, contentItem.upgradeButton?.Node);
         }
 
         private static void OnAdvertFailed() => GameContext.Current.Views.SetIndicator(false);

@@ -200,6 +200,51 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void Up_from_the_first_row_in_sight_reaches_the_row_scrolled_out_above_before_a_control_just_over_the_list()
+    {
+        // A tab bar right over the viewport, in line with the toggles: nearer than any row scrolled out of sight.
+        Control(stage.Root, "tab_over_list", new Vector2(340, 170), new Vector2(140, 26));
+        stage.RunLayout();
+        stage.Focus.FocusOn(stage.Find("x10_5")!);
+        Assert.Equal(200, list.ScrollPosition);
+
+        foreach (string expected in new[] { "x10_4", "x10_3", "x10_2", "x10_1", "x10_0" })
+        {
+            Press(Key.Up);
+            Assert.Equal(expected, Focused);
+        }
+        Assert.Equal(0, list.ScrollPosition);
+        Press(Key.Up);
+        Assert.Equal("tab_over_list", Focused);
+        Press(Key.Down);
+        Assert.Equal("x10_0", Focused);
+    }
+
+    [Fact]
+    public void A_focused_button_that_gives_way_to_a_twin_in_its_place_hands_the_ring_to_the_twin_not_to_the_first_control()
+    {
+        var row = stage.Find("row2")!;
+        var locked = Control(row, "locked2", new Vector2(500, 10), new Vector2(200, 80));
+        locked.SetActive(false);
+        stage.RunLayout();
+        stage.Focus.FocusOn(stage.Find("buy2")!);
+        Assert.NotNull(stage.Focus.RingRect);
+
+        // Bought up to a condition: the buy button goes and its locked twin shows in the same place.
+        stage.Find("buy2")!.SetActive(false);
+        locked.SetActive(true);
+        stage.RunLayout();
+        Assert.NotNull(stage.Focus.RingRect);
+        Assert.Equal("locked2", Focused);
+
+        // A row gone as a whole leaves the ring on its neighbour as well.
+        row.SetActive(false);
+        stage.RunLayout();
+        Assert.NotNull(stage.Focus.RingRect);
+        Assert.Contains(Focused, new[] { "buy3", "x10_3", "x10_1" });
+    }
+
+    [Fact]
     public void A_held_arrow_or_tab_repeats_but_a_held_enter_does_not()
     {
         Walk(1);

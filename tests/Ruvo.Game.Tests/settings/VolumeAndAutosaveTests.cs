@@ -71,6 +71,32 @@ public sealed class VolumeAndAutosaveTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_knob_at_full_volume_is_grabbed_where_it_sticks_out_past_the_track_and_dragged_down()
+    {
+        using var game = Start();
+        ROptionTests.OpenSettings(game);
+        var slider = game.Require("EffectVolume").GetComponent<Slider>()!;
+        Assert.Equal(100, slider.Value);
+        var track = slider.Node.WorldRect;
+        var knob = game.Require("EffectVolume").Find("Handle")!.WorldRect;
+        Assert.True(knob.Right > track.Right); // the outer half of the knob: no track under it
+
+        var grab = new Vector2((track.Right + knob.Right) / 2, track.Y + track.Height / 2);
+        game.Press(grab);
+        game.Frames(1);
+        for (int i = 1; i <= 5; i++)
+        {
+            game.Stage.Input.PointerMove(grab.X - i * (grab.X - track.X - track.Width * 0.5f) / 5, grab.Y);
+            game.Frames(1);
+        }
+        game.Release();
+        game.Frames(1);
+
+        Assert.Equal(50, slider.Value);
+        Assert.Equal("50%", game.Label("EffectVolumeText"));
+    }
+
     [Theory]
     [InlineData(37, 40)]
     [InlineData(-5, 0)]

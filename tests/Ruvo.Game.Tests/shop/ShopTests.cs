@@ -151,15 +151,17 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData("Close")]
-    [InlineData("Escape")]
-    public void A_house_advert_closed_early_pays_nothing_and_the_indicator_goes_three_seconds_later(string how)
+    [InlineData("Close", 1)]
+    [InlineData("Escape", 1)]
+    [InlineData("Close", 2)]
+    public void A_house_advert_closed_early_pays_nothing_and_the_indicator_goes_three_seconds_later_with_a_note_over_its_offer(string how, int idx)
     {
         using var game = new HeadlessGame().StartAsGuest();
         var user = game.User!;
         int cash = user.Data.Cash.Value;
+        ulong ability = user.Data.Ability.Value;
         int quest = Quest(game, RQuestType.ADWatch).Value.Value;
-        StartAdvert(game, 1);
+        StartAdvert(game, idx);
         game.Advance(5);
 
         if (how == "Escape")
@@ -173,12 +175,23 @@ public sealed class ShopTests
         Assert.False(game.Global.IsIndicatorShown);
         Assert.Null(game.TopPopup);
         Assert.Equal(cash, user.Data.Cash.Value);
+        if (idx == 2)
+            Assert.True(user.Data.Ability.Value - ability < 10_000); // the auto-tap of those seconds, not the advert's minutes of taps
         Assert.Equal(quest, Quest(game, RQuestType.ADWatch).Value.Value);
-        Assert.Null(Stamp(game, 1));
-        Assert.True(Item(game, 1).upgradeButton!.Interactable);
+        Assert.Null(Stamp(game, idx));
+        var button = Item(game, idx).upgradeButton!.Node;
+        Assert.True(Item(game, idx).upgradeButton!.Interactable);
+
+        // Why it paid nothing is said over the offer pressed, not over whichever row sits low on the screen.
+        var toast = game.Global.RefusalToast!;
+        Assert.Equal(RefusalText.AdvertClosed(), toast.Shown);
+        var note = toast.panel!.WorldRect;
+        var pressed = button.WorldRect;
+        Assert.Equal(pressed.Y - RRefusalToast.GapAbove, note.Y + note.Height, 1);
+        Assert.InRange(pressed.X + pressed.Width * 0.5f, note.X, note.X + note.Width);
 
         // The next advert is there again at once.
-        Assert.IsType<RHouseAdvert>(StartAdvert(game, 1));
+        Assert.IsType<RHouseAdvert>(StartAdvert(game, idx));
     }
 
     [Fact]
