@@ -151,7 +151,7 @@ public sealed class RCollectionList : RowListBase<RContentCollectionItem, RColle
             string? why = TableData.price_type switch
             {
                 (int)PRICE_TYPE.GOLD_PENCIL => RefusalText.Cash(user.Data, CashPrice(TableData)),
-                (int)PRICE_TYPE.PENCIL => RefusalText.Ability(user.Data, TableData.priceBig, TableData.priceLow),
+                (int)PRICE_TYPE.PENCIL => RefusalText.Ability(user, TableData.priceBig, TableData.priceLow),
                 _ => null,
             };
             if (why is not null)

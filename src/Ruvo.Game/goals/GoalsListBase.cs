@@ -102,6 +102,9 @@ public abstract class GoalsListBase : RowListBase<RContentsAQ, GoalRow>
         Stage?.RunLayout();
     }
 
+    /// <summary>Whether any row is ready to collect.</summary>
+    public bool HasReady => rows.Exists(r => !r.IsDestroyed && r.contentItem.CanCollect);
+
     private static int Group(RContentsAQ item) => item.CanCollect ? 0 : item.IsCompleted ? 2 : 1;
 
     /// <summary>

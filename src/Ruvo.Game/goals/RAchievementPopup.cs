@@ -67,5 +67,23 @@ public sealed class RAchievementPopup : UIPopup
         quest?.FlushRedraws();
         achievement?.SortReadyFirst();
         quest?.SortReadyFirst();
+        ShowReadyPage();
+    }
+
+    // The popup opens on the page last shown; when that page has nothing to collect and a goals page
+    // has, it opens there instead, so a ready reward (the badge that brought the player) is in sight.
+    private void ShowReadyPage()
+    {
+        GoalsListBase?[] lists = [achievement, quest];
+        if (SelectedIndex < lists.Length && lists[SelectedIndex]?.HasReady == true)
+            return;
+        for (int i = 0; i < lists.Length && i < pages.Count; i++)
+        {
+            if (lists[i]?.HasReady == true)
+            {
+                ShowPage(i);
+                return;
+            }
+        }
     }
 }

@@ -107,7 +107,8 @@ public sealed class RQuestList : GoalsListBase
         if (IsCollected(quest) || quest.Value.Value < data.count)
             return;
 
-        quest.SetCompleteTime(RTimer.ConvertFromUnixTimestamp(RTimer.GetCurTime(), true));
+        // Whole seconds in UTC, as the save keeps and loads it: a reload must find the quest exactly as it was.
+        quest.SetCompleteTime(RTimer.ConvertFromUnixTimestamp(Math.Floor(RTimer.GetCurTime()), false));
         user.Data.AppendCash(data.reward);
         if (index != (int)RQuestType.AllClear)
         {

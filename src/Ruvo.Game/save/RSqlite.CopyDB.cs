@@ -95,7 +95,7 @@ public sealed partial class RSqlite
         {
             string rejected = FreeName($"R_load.rejected-{Stamp()}", ".abc");
             File.Move(load, rejected);
-            Log.Warning($"The cloud save {load} was not applied: {problem}. It was moved to {rejected}; the save {DatabasePath} is unchanged.");
+            Log.Warning($"The save brought in {load} was not applied: {problem}. It was moved to {rejected}; the save {DatabasePath} is unchanged.");
             GameContext.Current.SaveNotices.Add(RLocalize.Get(CloudNotSaveTextKey, rejected));
             return;
         }
@@ -120,7 +120,8 @@ public sealed partial class RSqlite
         DeleteSidecars(save);
         // The load file's bytes were put on disk when it was written; the renames are once the folder is.
         DurableFile.MoveIntoPlace(load, save, overwrite: false);
-        Log.Info($"The cloud save {load} replaced the save {save}; the previous save is kept as {backup}.");
+        // The load file comes from the cloud, a sync folder or a pasted text: the line names none of them.
+        Log.Info($"The save brought in {load} replaced the save {save}; the previous save is kept as {backup}.");
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ using Ruvo.Game.Data;
 using Ruvo.Game.Economy;
 using Ruvo.Game.Tutorial;
 using Ruvo.Game.UI;
+using Ruvo.Game.Upgrade;
 
 namespace Ruvo.Game.Shell;
 
@@ -173,7 +174,9 @@ public partial class RGlobal
             return;
         if (study.Level.Value >= 100)
             StartOnce(user, "five_tuto", "five");
-        else if (study.Level.Value >= 20)
+        // The second tutorial tells the player the heroine can grow now and walks to her button: a
+        // player who raised her already may be held by another subject, so it waits until that is true.
+        else if (study.Level.Value >= 20 && RRuvoList.CanRaiseHeroine(user))
             StartOnce(user, "seconds_tuto", "second");
     }
 

@@ -139,7 +139,8 @@ internal static class PopupViews
     public static Node Help()
     {
         var popup = new RHelpPopup();
-        var (root, frame) = Shell(popup, 640, 620);
+        // Tall enough for the keys list, keyboard ring included, at its own size.
+        var (root, frame) = Shell(popup, 640, 740);
         popup.Title = Ui.Text(Ui.Child(frame, "Title", anchor: new(0.5f, 0), position: new(0, 28), size: new(520, 50)), string.Empty, 34, Palette.Ink, bold: true);
         popup.Context = Ui.Text(frame.AddChild("HelpText").Stretch(44, 96, 44, 140), string.Empty, 26, Palette.Ink, TextAlign.TopLeft);
         popup.Context.Wrap = true;

@@ -12,6 +12,7 @@ namespace Ruvo.Game.UI;
 public static class RefusalText
 {
     public const string AbilityKey = "str_refuse_ability";
+    public const string AbilityNoAcademyKey = "str_refuse_ability_no_academy";
     public const string CashKey = "str_refuse_cash";
     public const string CashBeyondWalletKey = "str_refuse_cash_beyond_wallet";
     public const string OpensAtKey = "str_refuse_opens_at";
@@ -24,16 +25,17 @@ public static class RefusalText
 
     /// <summary>
     /// The ability still missing to pay (<paramref name="priceBig"/>, <paramref name="priceLow"/>) from
-    /// the wallet; none when the wallet pays it.
+    /// the wallet; none when the wallet pays it. The academies' storage is named only once there is one.
     /// </summary>
-    public static string? Ability(RData wallet, ulong priceBig, ulong priceLow)
+    public static string? Ability(RUser user, ulong priceBig, ulong priceLow)
     {
+        var wallet = user.Data;
         if (wallet.ConsumValue(priceBig, priceLow, true))
             return null;
         ulong big = priceBig, low = priceLow;
         Utility.SafeSubValue(ref big, ref low, wallet.AbilityBig.Value, wallet.Ability.Value);
         Utility.CalculateMoneyToString(out string missing, big, low, true);
-        return RLocalize.Get(AbilityKey, missing);
+        return RLocalize.Get(user.Institution.Count > 0 ? AbilityKey : AbilityNoAcademyKey, missing);
     }
 
     /// <summary>The gold pencils still missing to pay <paramref name="price"/>; none when the wallet pays it.</summary>

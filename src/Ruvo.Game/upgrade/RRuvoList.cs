@@ -74,6 +74,10 @@ public sealed class RRuvoList : UpgradeListBase, ITabList
     public bool CheckRuvoUpgradeCondition(RCharacterData? nextData)
         => nextData is not null && User is { } user && StudyReached(user, nextData.condition_idx, nextData.condition_lv);
 
+    /// <summary>Whether the heroine has a next level whose study condition <paramref name="user"/> meets now (its price aside).</summary>
+    public static bool CanRaiseHeroine(RUser user)
+        => RCharacterTable.Instance?.GetData(user.Data.Level.Value + 1) is { } next && StudyReached(user, next.condition_idx, next.condition_lv);
+
     /// <summary>One study subject's row.</summary>
     public sealed class StudyRow : LevelledListRow
     {

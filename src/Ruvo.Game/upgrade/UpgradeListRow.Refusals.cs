@@ -18,7 +18,7 @@ public abstract partial class UpgradeListRow
     private protected string? AbilityShort(int m)
     {
         PriceFor(m, out ulong big, out ulong low);
-        return RefusalText.Ability(user.Data, big, low);
+        return RefusalText.Ability(user, big, low);
     }
 
     /// <summary>The subject level a locked row waits for, with the player's own.</summary>

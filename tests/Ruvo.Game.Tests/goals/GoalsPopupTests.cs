@@ -233,6 +233,36 @@ public sealed class AchievementTests : GoalsTestBase
     }
 }
 
+public sealed class ReadyPageTests : GoalsTestBase
+{
+    [Theory]
+    [InlineData(1, true, false, 0)] // quests last shown, only an achievement ready
+    [InlineData(0, false, true, 1)] // achievements last shown, only a quest ready
+    [InlineData(2, false, true, 1)] // the statistics last shown
+    [InlineData(1, true, true, 1)] // the page last shown has one: it stays
+    [InlineData(1, false, false, 1)] // nothing ready anywhere: it stays
+    public void The_popup_opens_on_a_page_with_a_ready_reward_when_the_last_shown_has_none(int lastShown, bool achievement, bool quest, int opensOn)
+    {
+        var popup = OpenPopup();
+        popup.ShowPage(lastShown);
+        Game.PressKey(Ruvo.Engine.Scene.Key.Escape);
+        Game.Advance(0.5);
+        Assert.Null(Game.TopPopup);
+
+        if (achievement)
+            StudyRecord(2).Level.Value = 10; // English's first target
+        if (quest)
+            Quest(RQuestType.TouchCount).SetValue(RQuestTable.Instance!.GetData((int)RQuestType.TouchCount)!.count);
+        CloseNotices();
+
+        Assert.Same(popup, OpenPopup());
+        Assert.Equal(opensOn, popup.SelectedIndex);
+        Assert.True(popup.pages[opensOn].ActiveSelf);
+        Assert.Equal(achievement, Achievements.HasReady);
+        Assert.Equal(quest, Quests.HasReady);
+    }
+}
+
 public sealed class DailyQuestTests : GoalsTestBase
 {
     [Fact]

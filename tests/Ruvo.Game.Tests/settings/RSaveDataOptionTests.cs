@@ -139,6 +139,10 @@ public sealed class RSaveDataOptionTests : IDisposable
         }
         using var later = Guest(b);
         Assert.Equal(use ? (cashA, 42) : (cashB, 3), (later.User!.Data.Cash.Value, later.User.Study[0].Level.Value));
+        // The log says a save was brought in, not that it came from the cloud.
+        var lines = later.Crash.RecentLines();
+        Assert.Equal(use, lines.Any(l => l.StartsWith("The save brought in ", StringComparison.Ordinal) && l.Contains("replaced the save", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.Contains("cloud save", StringComparison.OrdinalIgnoreCase));
         // The progress the pasted save replaced is kept beside it.
         Assert.Equal(use, File.Exists(Path.Combine(b, RSqlite.backup_database_name)));
         Assert.Empty(Directory.GetFiles(b, "R_load*"));

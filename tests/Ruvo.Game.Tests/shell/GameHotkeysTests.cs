@@ -113,6 +113,9 @@ public sealed class GameHotkeysTests
         game.Frames(2);
         var popup = Assert.IsType<RHelpPopup>(game.TopPopup);
         Assert.Contains("F1", popup.Context!.PlainText);
+        // The keyboard's ring is listed too: how it moves, presses and goes away.
+        foreach (var key in new[] { "Shift+Tab", "Enter, Space :", "Esc :" })
+            Assert.Contains(key, popup.Context.PlainText);
         game.PressKey(Key.Escape);
         game.Advance(1.0);
         Assert.Null(game.TopPopup);

@@ -229,6 +229,30 @@ public sealed class TutorialScenarioTests : ShellTestBase
     }
 
     [Fact]
+    public void Second_waits_while_the_heroines_next_level_is_held_by_another_subject()
+    {
+        SkipFirst();
+        // Raised already at Korean 15: her next level asks for English 5.
+        Wallet.SetLevel(2);
+        Korean.Level.Value = 20;
+        AnswerPopupsUntilRunning("second");
+        Assert.DoesNotContain("second", Game.Tutorials.Started);
+        Assert.DoesNotContain(User.Record, r => r.IDStr == "seconds_tuto");
+
+        if (User.Study.Find(s => s.ID == 2) is { } english)
+            english.Level.Value = 5;
+        else
+            User.Study.Add(new RDataEtc(2, 5));
+        Tabs.Select(2);
+        AnswerPopupsUntilRunning("second");
+        Assert.Equal("second", Running?.Key);
+        Wallet.AppendCash(RCharacterTable.Instance!.GetData(3)!.upgrade_price);
+        while (Running is { Current: not null })
+            DoWhatTheOverlayAsks();
+        Assert.Equal(3, Wallet.Level.Value);
+    }
+
+    [Fact]
     public void Second_walks_to_the_heroines_button_and_raises_her_with_the_first_reward()
     {
         Game.Click("SkipBtn");

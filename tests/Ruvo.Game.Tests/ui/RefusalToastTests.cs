@@ -36,12 +36,17 @@ public sealed class RefusalToastTests
 
     private static string Shown(HeadlessGame game) => game.Global.RefusalToast?.Shown ?? "(no toast)";
 
-    [Fact]
-    public void Presses_on_a_greyed_subject_say_once_how_much_ability_is_missing_and_change_nothing()
+    [Theory]
+    [InlineData(false, RefusalText.AbilityNoAcademyKey)]
+    [InlineData(true, RefusalText.AbilityKey)]
+    public void Presses_on_a_greyed_subject_say_once_how_much_ability_is_missing_and_change_nothing(bool academy, string key)
     {
         using var game = Start();
         var user = game.User!;
         var record = KoreanRecord(user);
+        // The academies' storage is a place to collect from only once one is built.
+        if (academy)
+            user.Institution.Add(new RDataEtc(1, 1));
         user.Data.SetAbility(0, 0);
         game.Frames(2);
         var korean = Korean(game);
@@ -58,7 +63,7 @@ public sealed class RefusalToastTests
         ulong needBig = price.big, needLow = price.low;
         Utility.SafeSubValue(ref needBig, ref needLow, user.Data.AbilityBig.Value, user.Data.Ability.Value);
         Utility.CalculateMoneyToString(out string missing, needBig, needLow, true);
-        Assert.Equal(TextMarkup(RLocalize.Get(RefusalText.AbilityKey, missing)), Shown(game));
+        Assert.Equal(TextMarkup(RLocalize.Get(key, missing)), Shown(game));
         Assert.Equal(1, game.Global.RefusalToast!.ShowCount); // one toast kept up, not five
         // Above the button, and it takes no press: the next press still reaches the button.
         Assert.True(game.Global.RefusalToast.panel!.WorldRect.Y < korean.upgradeButton.Node.WorldRect.Y);
@@ -90,7 +95,7 @@ public sealed class RefusalToastTests
         Assert.Equal(level, record.Level.Value);
         Utility.SafeSubValue(ref needBig, ref needLow, user.Data.AbilityBig.Value, user.Data.Ability.Value);
         Utility.CalculateMoneyToString(out string missing, needBig, needLow, true);
-        Assert.Equal(TextMarkup(RLocalize.Get(RefusalText.AbilityKey, missing)), Shown(game));
+        Assert.Equal(TextMarkup(RLocalize.Get(RefusalText.AbilityNoAcademyKey, missing)), Shown(game));
     }
 
     [Fact]
