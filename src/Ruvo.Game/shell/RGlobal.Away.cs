@@ -32,11 +32,16 @@ public partial class RGlobal
         card?.Show(RLocalize.Get("str_away_title"), AwayText(away));
     }
 
-    /// <summary>The lines of the popup: the time, the gain, and what a full storage let go.</summary>
+    /// <summary>The lines of the popup: the time, the gain (or that the storage was full all along), and what a full storage let go.</summary>
     public static string AwayText(AwayReport away)
     {
+        // Nothing stored yet something let go: the storage was full from the first second. "0 added" beside a
+        // full bar reads as a loss or a fault, so it says why instead.
+        bool fullAllAlong = away.GainedBig == 0 && away.GainedLow == 0 && away.LostAny;
         string text = RLocalize.Get("str_away_time", Duration(away.Seconds))
-            + "\n" + RLocalize.Get("str_away_gained", MoneyText.Get(away.GainedBig, away.GainedLow, true));
+            + "\n" + (fullAllAlong
+                ? RLocalize.Get("str_away_already_full")
+                : RLocalize.Get("str_away_gained", MoneyText.Get(away.GainedBig, away.GainedLow, true)));
         if (away.LostAny)
         {
             text += "\n" + RLocalize.Get("str_away_lost", MoneyText.Get(away.LostBig, away.LostLow, true))

@@ -140,6 +140,50 @@ public sealed class MusicCache
         }
     }
 
+    /// <summary>
+    /// Removes the half-written files (<c>name.pid.new</c>) a render left when its game was closed or killed
+    /// mid-way. A file whose process still runs is left alone: that may be another game writing it now.
+    /// </summary>
+    public void RemoveLeftovers()
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(Folder, "*.new");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return; // no folder yet, or one that cannot be read: nothing of ours is there
+        }
+        foreach (var path in leftovers)
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (!int.TryParse(Path.GetExtension(name).TrimStart('.'), out var pid) || pid <= 0 || IsRunning(pid))
+                continue;
+            if (TryDelete(path))
+                Log.Info($"Removed {path}, left half-written by a game that stopped while writing it.");
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+            return true;
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return true; // cannot tell: keeping a stray file is harmless, deleting one being written is not
+        }
+    }
+
     /// <summary>Builds whose music stays (see <see cref="KeptBuilds"/>).</summary>
     public const int BuildsKept = KeptBuilds.Count;
 
@@ -154,15 +198,17 @@ public sealed class MusicCache
         return bytes;
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Rendering it again rewrites it, or says why it cannot.
+            return false;
         }
     }
 
@@ -241,6 +287,7 @@ public sealed class MusicLibrary
     {
         try
         {
+            Cache?.RemoveLeftovers();
             var missing = new List<MusicTrack>();
             foreach (var track in tracks.Values)
             {

@@ -187,6 +187,11 @@ public sealed class TextFitTests
         game.Frames(2);
         Visit("the away card", () => game.Background(600));
         Assert.True(game.IsVisible(ViewNames.AwayCard), "the away card did not open");
+        // Left full, the next return finds it full all along: the card says so in place of the gain.
+        game.Click("AwayClose");
+        game.Frames(2);
+        Visit("the away card of a storage full all along", () => game.Background(600));
+        Assert.Contains(RLocalize.Get("str_away_already_full"), game.Label("AwayText"));
         game.Click("AwayCollect");
         game.Advance(1);
 

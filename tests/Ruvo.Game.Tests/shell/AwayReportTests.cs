@@ -101,13 +101,15 @@ public sealed class AwayReportTests : ShellTestBase
     }
 
     [Fact]
-    public void A_return_to_a_storage_that_was_full_all_along_stored_nothing_and_lost_everything()
+    public void A_return_to_a_storage_that_was_full_all_along_says_it_was_already_full_and_what_it_let_go()
     {
         GiveAcademy(perSecond: 10, cap: 1_000, stored: 1_000);
         Game.Background(120);
         Game.Frames(2);
         string text = AwayText();
-        Assert.Contains(RLocalize.Get("str_away_gained", "0"), text);
+        Assert.Contains(RLocalize.Get("str_away_already_full"), text);
+        Assert.DoesNotContain(RLocalize.Get("str_away_gained", "|").Split('|')[0], text);
+        Assert.True(Game.IsVisible("StorageFull"));
         Assert.Contains(RLocalize.Get("str_away_lost", "1200"), text);
         Assert.Contains(RLocalize.Get("str_away_full_since", RLocalize.Get("str_format_minutes", 2)), text);
     }

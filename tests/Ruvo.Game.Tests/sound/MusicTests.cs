@@ -190,6 +190,29 @@ public sealed class MusicTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task Files_left_half_written_by_a_stopped_game_are_removed_at_start_and_those_being_written_stay()
+    {
+        var cache = new MusicCache(root);
+        Directory.CreateDirectory(cache.Folder);
+        const int stopped = 999_999_999; // past any process id the system hands out
+        string File_(string name) => Path.Combine(cache.Folder, name);
+        var stale = new[] { File_($"bgm.pcm.{stopped}.new"), File_($"{EffectCache.FileName}.{stopped}.new") };
+        var ours = File_($"bgm.pcm.{Environment.ProcessId}.new");
+        var notOurs = File_("notes.new");
+        foreach (var path in stale.Append(ours).Append(notOurs))
+            File.WriteAllText(path, "half");
+        File.SetLastWriteTimeUtc(ours, DateTime.UtcNow.AddDays(-1)); // old, but its game still runs
+
+        await new MusicLibrary(cache).Prepare(out var checkedFiles).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(checkedFiles.IsCompleted);
+        Assert.All(stale, path => Assert.False(File.Exists(path), path));
+        Assert.True(File.Exists(ours));
+        Assert.True(File.Exists(notOurs));
+        Assert.Equal(2, logged.Count(l => l.Contains("left half-written", StringComparison.Ordinal)));
+    }
+
     private static short[] ReadAll(SoundData clip)
     {
         using var reader = clip.Open()!;
