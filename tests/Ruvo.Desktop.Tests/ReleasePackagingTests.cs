@@ -159,6 +159,16 @@ public sealed class ReleasePackagingTests(ITestOutputHelper output) : IDisposabl
     }
 
     /// <summary>The archive's Linux folder as publish.sh lays it out, with <paramref name="game"/> as its Ruvo.</summary>
+    /// <summary>
+    /// The game beside the tests standing in for the published one: it writes <paramref name="shot"/>,
+    /// its log beside it, and its exit code into <paramref name="done"/>.
+    /// </summary>
+    private string ScreenshotGame(string shot, string done) => $"""
+        #!/bin/sh
+        {GameRun.ShellLaunch} --screenshot '{shot}' --data-dir '{folder}/data' --device-clock > '{folder}/game.log' 2>&1
+        echo $? > '{done}'
+        """;
+
     private string LinuxFolder(string name, string game)
     {
         var app = Path.Combine(folder, name);
@@ -217,11 +227,7 @@ public sealed class ReleasePackagingTests(ITestOutputHelper output) : IDisposabl
         var shot = Path.Combine(folder, "shot.png");
         var done = Path.Combine(folder, "exit-code");
         // The game beside the tests stands in for the published one: ruvo.sh starts ./Ruvo as it would the apphost.
-        var app = LinuxFolder("unpacked here", $"""
-            #!/bin/sh
-            {GameRun.ShellLaunch} --screenshot '{shot}' --data-dir '{folder}/data' --device-clock > '{folder}/game.log' 2>&1
-            echo $? > '{done}'
-            """);
+        var app = LinuxFolder("unpacked here", ScreenshotGame(shot, done));
         var data = Path.Combine(folder, "data home");
         var (code, text) = Execute(Path.Combine(app, "install.sh"), [], "/", new() { ["XDG_DATA_HOME"] = data });
         Assert.True(code == 0, text);
@@ -263,11 +269,7 @@ public sealed class ReleasePackagingTests(ITestOutputHelper output) : IDisposabl
         // Straight from the archive: neither ruvo.sh nor install.sh has run, so the entry holds no place yet.
         var shot = Path.Combine(folder, "shot.png");
         var done = Path.Combine(folder, "exit-code");
-        var app = LinuxFolder("Downloads $HOME 'x' y", $"""
-            #!/bin/sh
-            {GameRun.ShellLaunch} --screenshot '{shot}' --data-dir '{folder}/data' --device-clock > '{folder}/game.log' 2>&1
-            echo $? > '{done}'
-            """);
+        var app = LinuxFolder("Downloads $HOME 'x' y", ScreenshotGame(shot, done));
         var entry = Path.Combine(app, "ruvo.desktop").Replace("'", "'\\''");
 
         var (finished, said, errors) = GameRun.Script($"""

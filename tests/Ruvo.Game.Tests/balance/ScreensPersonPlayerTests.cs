@@ -37,22 +37,13 @@ public sealed class ScreensPersonPlayerTests(ITestOutputHelper output) : DataTes
         using var game = new HeadlessGame(new HeadlessOptions { FrameSeconds = 1.0 / 16, Tutorials = true }).StartAsGuest();
         player = new ScreensPersonPlayer(game);
         var user = game.User!;
-        int startTeachers = user.Teacher.Count;
-        int startLevels = Levels(game);
-        double? purchase = null, teacher = null, academy = null, study100 = null;
+        var watch = new Milestones(game);
         double nextReport = 300;
-        while (player.Time < 75 * 60 && study100 is null)
+        while (player.Time < 75 * 60 && !watch.Done)
         {
             player.Frame();
             double t = player.Time;
-            if (Levels(game) > startLevels)
-                purchase ??= t;
-            if (user.Teacher.Count > startTeachers)
-                teacher ??= t;
-            if (user.Institution.Count > 0)
-                academy ??= t;
-            if (user.Study.Any(r => r.Level.Value >= 100))
-                study100 ??= t;
+            watch.Look(t);
             if (t >= nextReport)
             {
                 nextReport += 300;
@@ -62,7 +53,32 @@ public sealed class ScreensPersonPlayerTests(ITestOutputHelper output) : DataTes
                     + $"skills {user.Skill.Count}, cash {user.Data.Cash.Value}, per tap {user.AbilityTouch.Value:N0}, per second {user.AbilityPerSeconds.Value:N0}");
             }
         }
-        return new Moments(purchase, teacher, academy, study100);
+        return watch.Moments;
+    }
+
+    /// <summary>The first time each milestone of the first hour is seen, for a player on the real screens.</summary>
+    private sealed class Milestones(HeadlessGame game)
+    {
+        private readonly int startTeachers = game.User!.Teacher.Count;
+        private readonly int startLevels = Levels(game);
+        private double? purchase, teacher, academy, study100;
+
+        public bool Done => study100 is not null;
+
+        public Moments Moments => new(purchase, teacher, academy, study100);
+
+        public void Look(double t)
+        {
+            var user = game.User!;
+            if (Levels(game) > startLevels)
+                purchase ??= t;
+            if (user.Teacher.Count > startTeachers)
+                teacher ??= t;
+            if (user.Institution.Count > 0)
+                academy ??= t;
+            if (user.Study.Any(r => r.Level.Value >= 100))
+                study100 ??= t;
+        }
     }
 
     private static int Levels(HeadlessGame game)
@@ -82,24 +98,13 @@ public sealed class ScreensPersonPlayerTests(ITestOutputHelper output) : DataTes
     {
         using var game = new HeadlessGame(new HeadlessOptions { FrameSeconds = 1.0 / 16 }).StartAsGuest();
         var player = new ScreensGreedyPlayer(game, tapsPerSecond: 5);
-        var user = game.User!;
-        int startTeachers = user.Teacher.Count;
-        int startLevels = Levels(game);
-        double? purchase = null, teacher = null, academy = null, study100 = null;
-        while (player.Second < 75 * 60 && study100 is null)
+        var watch = new Milestones(game);
+        while (player.Second < 75 * 60 && !watch.Done)
         {
             player.PlaySecond();
-            double t = player.Second;
-            if (Levels(game) > startLevels)
-                purchase ??= t;
-            if (user.Teacher.Count > startTeachers)
-                teacher ??= t;
-            if (user.Institution.Count > 0)
-                academy ??= t;
-            if (user.Study.Any(r => r.Level.Value >= 100))
-                study100 ??= t;
+            watch.Look(player.Second);
         }
-        return new Moments(purchase, teacher, academy, study100);
+        return watch.Moments;
     }
 
     private static string Row(string who, Moments m)
