@@ -22,7 +22,8 @@ public sealed class GameContext : IDisposable
     private readonly Dictionary<Type, object> singletons = [];
     private readonly List<object> singletonOrder = [];
     private readonly Dictionary<Type, object> foundAssets = [];
-    private readonly Dictionary<Type, object> slots = [];
+    // Read from the painting and preparing workers as well as the window's thread.
+    private readonly ConcurrentDictionary<Type, object> slots = new();
     private bool disposing;
 
     private GameContext(EngineContext engine) => Engine = engine;
@@ -75,13 +76,7 @@ public sealed class GameContext : IDisposable
     /// itself names nothing above it and still ends with everything it holds.
     /// </summary>
     internal T Slot<T>() where T : class, new()
-    {
-        if (slots.TryGetValue(typeof(T), out var found))
-            return (T)found;
-        var made = new T();
-        slots.Add(typeof(T), made);
-        return made;
-    }
+        => slots.TryGetValue(typeof(T), out var found) ? (T)found : (T)slots.GetOrAdd(typeof(T), static _ => new T());
 
     /// <summary>How many single instances are alive (tests read it).</summary>
     public int SingletonCount => singletons.Count;

@@ -134,6 +134,29 @@ public sealed class GameContextTests
         Assert.NotSame(context, GameContext.Current);
     }
 
+    private sealed class ProbeSlot;
+
+    [Fact]
+    public void A_folder_slot_asked_for_by_many_threads_at_once_is_made_once()
+    {
+        // The painting workers reach the art's slot while the window's thread reaches others.
+        for (int round = 0; round < 20; round++)
+        {
+            using var context = GameContext.Begin();
+            using var go = new Barrier(8);
+            var seen = new ProbeSlot[8];
+            var threads = Enumerable.Range(0, 8).Select(i => new Thread(() =>
+            {
+                go.SignalAndWait();
+                seen[i] = context.Slot<ProbeSlot>();
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            Assert.All(seen, slot => Assert.Same(seen[0], slot));
+            Assert.Same(seen[0], context.Slot<ProbeSlot>());
+        }
+    }
+
     private static IEnumerable<Ruvo.Engine.Timing.Wait?> Forever()
     {
         while (true)
