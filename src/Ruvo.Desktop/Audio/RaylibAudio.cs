@@ -33,13 +33,18 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         everOpened = ready;
     }
 
+    /// <summary>What the log says once the device is open (a silent start says why instead).</summary>
+    public const string OpenLine = "Audio: the sound device is open; effects and music play through it.";
+
     /// <summary>True when a device is open and sounds can be heard.</summary>
     public bool Ready { get; private set; }
 
     /// <summary>Opens the default device; a missing one is reported once and the game goes on silently.</summary>
-    public static RaylibAudio Open(bool enabled = true)
+    /// <param name="enabled">False: no device at all.</param>
+    /// <param name="discardsSound">Asked first: true when the default output only swallows sound (it said why), and it is then never opened.</param>
+    public static RaylibAudio Open(bool enabled = true, Func<bool>? discardsSound = null)
     {
-        if (!enabled)
+        if (!enabled || discardsSound?.Invoke() == true)
             return new RaylibAudio(false);
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();

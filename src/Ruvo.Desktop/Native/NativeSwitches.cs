@@ -25,6 +25,9 @@ public enum NativeTrick
 
     /// <summary>Pages drawn at half their size or less uploaded with a half or a quarter of their pixels each way.</summary>
     SmallPages,
+
+    /// <summary>ALSA's default output asked for its type before the sound device opens, and a null one left closed.</summary>
+    NullSoundCheck,
 }
 
 /// <summary>Which way a native trick went.</summary>
@@ -77,6 +80,7 @@ public sealed class NativeSwitches
         NativeTrick.GlInfo => "GL_INFO",
         NativeTrick.AudioThread => "AUDIO_THREAD",
         NativeTrick.SmallPages => "SMALL_PAGES",
+        NativeTrick.NullSoundCheck => "NULL_SOUND_CHECK",
         _ => throw new ArgumentOutOfRangeException(nameof(trick), trick, null),
     };
 

@@ -162,7 +162,8 @@ public sealed class DesktopHost
         var dataFolder = GamePaths.DataFolder;
         var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), () => StartFontSizes.Read(dataFolder));
         // The sound device needs no window: it opens beside it.
-        var audioOpening = AudioDeviceThread<RaylibAudio>.Start(() => RaylibAudio.Open(), NativeSwitches.Process);
+        var audioOpening = AudioDeviceThread<RaylibAudio>.Start(
+            () => RaylibAudio.Open(discardsSound: () => SoundOutput.Discards(NativeSwitches.Process)), NativeSwitches.Process);
         if (!OpenWindow())
         {
             prebake.Dispose();
@@ -176,6 +177,8 @@ public sealed class DesktopHost
 
         using var screen = new VirtualScreen();
         using var audio = audioOpening.Wait();
+        if (audio.Ready)
+            Log.Info(RaylibAudio.OpenLine);
         var glyphs = prebake.Glyphs;
         var fontSizes = prebake.Sizes;
         using var font = FontAtlas.Load(glyphs, FontFinder.Candidates(AppContext.BaseDirectory), FirstSize(fontSizes.Regular), prebake);

@@ -15,7 +15,11 @@ public class NativeSwitchWindowTests(ITestOutputHelper output)
         try
         {
             var tricks = Enum.GetValues<NativeTrick>();
-            var environment = value is null ? new Dictionary<string, string>() : tricks.ToDictionary(NativeSwitches.Variable, _ => value);
+            // The sound output's check is "used" whatever this machine's sound is: it finds ALSA's null device.
+            var environment = Ruvo.Desktop.Tests.Audio.SoundOutputTests.NullAlsaEnvironment(folder);
+            if (value is not null)
+                foreach (var trick in tricks)
+                    environment[NativeSwitches.Variable(trick)] = value;
             var shot = Path.Combine(folder, "shot.png");
             var data = Path.Combine(folder, "data");
 

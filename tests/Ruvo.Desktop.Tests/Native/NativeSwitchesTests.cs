@@ -66,6 +66,7 @@ public sealed class NativeSwitchesTests
             s => AudioDeviceThread<int>.Start(() => Environment.CurrentManagedThreadId, s).Wait() == Environment.CurrentManagedThreadId
         },
         { NativeTrick.SmallPages, s => !Ruvo.Desktop.Window.RaylibRenderer.ReducesSmallPages(s) },
+        { NativeTrick.NullSoundCheck, s => !SoundOutput.Discards(s) },
     };
 
     [Theory]
