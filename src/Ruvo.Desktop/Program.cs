@@ -61,15 +61,40 @@ public static class Program
         }
         // Only the game holding the folder writes its log; a second start must not roll the first one's.
         GamePaths.DataFolder = folder;
-        using var logging = StartLogging();
+        if (options.Restore)
+        {
+            using var restoreLog = StartLog(folder);
+            return RestoreCommand.Run(options.RestoreChoice, Console.In, Console.Out, DateTime.Now);
+        }
+        // The log's file and first lines and the game's settings are the first start's loading of the
+        // game's assemblies and of reflection: a worker does them while this thread opens the window,
+        // and the window waits for them before it writes to the log or starts the game.
+        var setUp = Task.Run(() =>
+        {
+            var logging = StartLog(folder);
+            GameBoot.ApplySettings(options);
+            return logging;
+        });
+        try
+        {
+            var code = new DesktopHost(options, new RuvoGame(options), folderLock, setUp).Run();
+            setUp.Wait();
+            // The log's last line says the run ended here, not in a kill or a power cut.
+            Log.Info(code == 0 ? "Ruvo closed." : $"Ruvo closed with exit code {code}.");
+            return code;
+        }
+        finally
+        {
+            setUp.GetAwaiter().GetResult()?.Dispose();
+        }
+    }
+
+    private static DesktopLogging? StartLog(string folder)
+    {
+        var logging = StartLogging();
         Log.Info($"Ruvo {GameVersion.Describe} starting on {folder}");
         Log.Info($"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription} ({RuntimeInformation.RuntimeIdentifier})");
-        if (options.Restore)
-            return RestoreCommand.Run(options.RestoreChoice, Console.In, Console.Out, DateTime.Now);
-        var code = new DesktopHost(options, GameBoot.Create(options), folderLock).Run();
-        // The log's last line says the run ended here, not in a kill or a power cut.
-        Log.Info(code == 0 ? "Ruvo closed." : $"Ruvo closed with exit code {code}.");
-        return code;
+        return logging;
     }
 
     private static DesktopLogging? StartLogging()

@@ -40,6 +40,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly IDesktopGame game;
     private readonly DataFolderLock? folderLock;
+    private readonly Task setUp;
     private readonly LoopSignals signals = new();
     private WindowMemory? windowMemory;
     private int mainThread;
@@ -55,11 +56,16 @@ public sealed class DesktopHost
     /// <summary>How long a crashed thread holds the process for the player to read the message.</summary>
     public static readonly TimeSpan CrashMessageWait = TimeSpan.FromMinutes(10);
 
-    public DesktopHost(DesktopOptions options, IDesktopGame game, DataFolderLock? folderLock = null)
+    /// <param name="setUp">
+    /// The log's start and the game's settings, done on a worker while the window opens: waited for
+    /// before this host writes to the log or the game prepares.
+    /// </param>
+    public DesktopHost(DesktopOptions options, IDesktopGame game, DataFolderLock? folderLock = null, Task? setUp = null)
     {
         this.options = options;
         this.game = game;
         this.folderLock = folderLock;
+        this.setUp = setUp ?? Task.CompletedTask;
     }
 
     /// <summary>Raised on the main thread just before the window closes, after the game's own Quitting.</summary>
@@ -74,6 +80,7 @@ public sealed class DesktopHost
         finally
         {
             // What the native tricks did, for a run that ended before the window said what it is.
+            SetUpDone();
             NativeSwitches.Process.Release();
         }
     }
@@ -84,12 +91,14 @@ public sealed class DesktopHost
         // raylib crashes natively rather than fail when X has nowhere to go: say so before it tries.
         if (NoDisplay())
         {
+            SetUpDone();
             Log.Error("Ruvo: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). " +
                 "Run it from a desktop session, or under a virtual display: xvfb-run -a dotnet Ruvo.Desktop.dll");
             return CrashExitCode;
         }
         if (UnreachableDisplay() is { } display)
         {
+            SetUpDone();
             Log.Error($"Ruvo: the display {display} could not be opened (no X server answers there, or it refused this user). " +
                 "Check DISPLAY, start the game from the desktop session itself, or under a virtual display: xvfb-run -a dotnet Ruvo.Desktop.dll");
             return CrashExitCode;
@@ -125,6 +134,7 @@ public sealed class DesktopHost
         var thread = Thread.CurrentThread.Name ?? $"#{Environment.CurrentManagedThreadId}";
         try
         {
+            SetUpDone();
             game.Crash($"An exception nobody caught on thread {thread}", error, onFrameThread: false);
         }
         catch (Exception e)
@@ -153,6 +163,7 @@ public sealed class DesktopHost
         // Overlaps the game's window-free start-up work with opening the window and baking the font.
         var prepared = Task.Run(() =>
         {
+            SetUpDone();
             game.Prepare();
             // Its garbage (tables decoded, music rendered, canvases painted) goes while the window is
             // still opening, which keeps the window's thread in native code: the collection costs it
@@ -160,10 +171,18 @@ public sealed class DesktopHost
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
         var dataFolder = GamePaths.DataFolder;
-        var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), () => StartFontSizes.Read(dataFolder));
+        var prebake = FontPrebake.Start(AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "assets", "data"), () =>
+        {
+            // Its warnings go to the log, which opens beside it.
+            SetUpDone();
+            return StartFontSizes.Read(dataFolder);
+        });
         // The sound device needs no window: it opens beside it.
-        var audioOpening = AudioDeviceThread<RaylibAudio>.Start(
-            () => RaylibAudio.Open(discardsSound: () => SoundOutput.Discards(NativeSwitches.Process)), NativeSwitches.Process);
+        var audioOpening = AudioDeviceThread<RaylibAudio>.Start(() =>
+        {
+            SetUpDone();
+            return RaylibAudio.Open(discardsSound: () => SoundOutput.Discards(NativeSwitches.Process));
+        }, NativeSwitches.Process);
         if (!OpenWindow())
         {
             prebake.Dispose();
@@ -172,6 +191,7 @@ public sealed class DesktopHost
         }
         windowMemory = Scripted ? null : WindowMemory.Open();
         phases.Window = phases.Now;
+        SetUpDone();
         LogDisplay();
         NativeSwitches.Process.Release();
 
@@ -245,6 +265,9 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>Waits for the log and the game's settings; a failure there is the run's own and comes out here.</summary>
+    private void SetUpDone() => setUp.GetAwaiter().GetResult();
+
     /// <summary>What a bug report about drawing needs first: the window's size, the monitor's and what draws.</summary>
     private static void LogDisplay()
     {
@@ -264,6 +287,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Ruvo");
         if (!Raylib.IsWindowReady())
         {
+            SetUpDone();
             Log.Error($"Ruvo: the window could not be opened on the display {DisplayName()} (see raylib's lines above). Is the display available, with OpenGL?");
             return false;
         }
