@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Vector2[] rim = new Vector2[RadialFill.MaxPoints];
     private float scale = 1f;
     private long frame;
+    private long scaleChangedFrame = long.MinValue / 2;
     private int labelsThisFrame;
     private bool clipOn;
     private RectF clip;
@@ -89,6 +90,8 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Sets the pixel scale; the host calls it whenever the virtual screen may have changed.</summary>
     public void SetScreen(VirtualScreen screen)
     {
+        if (screen.Scale != scale)
+            scaleChangedFrame = frame;
         scale = screen.Scale;
         Metrics.SetScreen(screen);
     }
@@ -331,14 +334,15 @@ public sealed class RaylibRenderer : IDisposable
         if (textures.TryGetValue(image, out var uploaded))
         {
             var waited = uploaded.Detail.Waiting;
-            if (uploaded.Detail.Want(drawnScale, frame, ReduceSmallPages) is var (width, height))
+            var resizing = frame - scaleChangedFrame < TextureDetail.SettleFrames;
+            if (uploaded.Detail.Want(drawnScale, frame, ReduceSmallPages, resizing) is var (width, height))
             {
                 // Drawn larger than its reduced texture shows well: up again with the detail it needs now.
                 Raylib.UnloadTexture(uploaded.Texture);
                 uploaded.Texture = UploadAt(image, uploaded.Sole, width, height);
             }
-            // A draw that waits for the size to settle, or one that just got finer pixels, needs another
-            // picture though the render list may stay the same.
+            // A draw that waits for the size to settle needs more pictures though the render list may stay
+            // the same, and so does one that just got finer pixels (the frame's earlier draws had the coarser ones).
             if (waited || uploaded.Detail.Waiting)
                 TextureRevision++;
         }

@@ -75,11 +75,13 @@ public sealed class TextureDetail
     /// The size the page must go up at now for a draw at <paramref name="drawnScale"/> on frame
     /// <paramref name="frame"/>, or null when the texture serves it (or the draw must wait: <see cref="Waiting"/>).
     /// A need that arises once (a popup, full screen, a second sprite of the page in the frame it went up)
-    /// is met at once; one that keeps growing soon after
-    /// an upload (a window being dragged larger) waits until it has stopped growing for <see cref="SettleFrames"/>.
-    /// A page needed whole (<see cref="float.PositiveInfinity"/>: drawn by its own pixel coordinates) never waits.
+    /// is met at once at its size. One that grows again soon after an upload waits, while the window is
+    /// <paramref name="resizing"/> (dragged larger), until it has stopped growing for <see cref="SettleFrames"/>;
+    /// otherwise it is a picture growing on screen (a badge popping up), and the whole page goes up at
+    /// once rather than blurred or again at every frame. A page needed whole
+    /// (<see cref="float.PositiveInfinity"/>: drawn by its own pixel coordinates) never waits.
     /// </summary>
-    public (int Width, int Height)? Want(float drawnScale, long frame, bool reduce = true)
+    public (int Width, int Height)? Want(float drawnScale, long frame, bool reduce = true, bool resizing = false)
     {
         if (Whole)
         {
@@ -98,12 +100,18 @@ public sealed class TextureDetail
         }
         if (wanted == 0)
             return null;
+        var asked = wanted;
         var now = float.IsPositiveInfinity(drawnScale)
-            || (fresh && (frame - UploadedFrame >= SettleFrames || frame == UploadedFrame))
-            || frame - wantedFrame >= SettleFrames;
+            || frame - wantedFrame >= SettleFrames
+            || (fresh && (frame - UploadedFrame >= SettleFrames || frame == UploadedFrame));
+        if (!now && !resizing)
+        {
+            asked = float.PositiveInfinity;
+            now = true;
+        }
         if (!now)
             return null;
-        var size = SizeFor(PageWidth, PageHeight, wanted, reduce);
+        var size = SizeFor(PageWidth, PageHeight, asked, reduce);
         // Never smaller than it is: a draw earlier in the frame may have used the finer texture's detail.
         Width = Math.Max(size.Width, Width);
         Height = Math.Max(size.Height, Height);

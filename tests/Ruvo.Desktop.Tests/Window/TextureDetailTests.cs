@@ -75,7 +75,7 @@ public class TextureDetailTests
         for (long frame = 100; frame < 200; frame++)
         {
             var scale = frame < 160 ? 0.625f + (frame - 100) * 0.375f / 60 : 1f;
-            if (detail.Want(scale, frame) is { } size)
+            if (detail.Want(scale, frame, resizing: frame < 160 + TextureDetail.SettleFrames) is { } size)
                 uploads.Add((frame, size));
             // The renderer keeps drawing while it waits, or the settled size would never be seen.
             if (detail.Waiting)
@@ -88,5 +88,23 @@ public class TextureDetailTests
         Assert.True(uploads[^1].Frame <= 160 + TextureDetail.SettleFrames + 1, $"went up whole only at frame {uploads[^1].Frame}");
         Assert.True(waited > 0);
         Assert.False(detail.Waiting);
+    }
+
+    [Fact]
+    public void A_picture_growing_on_screen_soon_after_it_went_up_goes_up_whole_at_once_instead_of_blurred_or_every_frame()
+    {
+        // A badge that pops from 0.6 to 1.1 of its page over ten frames, the window left as it is.
+        var detail = new TextureDetail(200, 100, 120, 60, frame: 0);
+        var uploads = 0;
+        for (long frame = 1; frame <= 10; frame++)
+        {
+            var scale = 0.6f + frame * 0.05f;
+            if (detail.Want(scale, frame) is not null)
+                uploads++;
+            Assert.True(scale <= detail.ScaleX * TextureDetail.ReducedUpscaleLimit, $"drawn at {scale} from a texture of {detail.ScaleX} at frame {frame}");
+        }
+
+        Assert.Equal(1, uploads);
+        Assert.True(detail.Whole);
     }
 }
