@@ -27,8 +27,8 @@ public sealed class RaylibRenderer : IDisposable
         public Texture2D Texture;
         public long LastFrame;
 
-        /// <summary>Page pixels per texture pixel each way: 1, or 2 or 4 for a page only ever drawn that much smaller.</summary>
-        public int Reduction = 1;
+        /// <summary>The texture's size against its page's, for a page drawn smaller than itself.</summary>
+        public required TextureDetail Detail;
 
         /// <summary>The picture gave its pixels up to this texture: it stays, as unloading it would mean painting the page again.</summary>
         public bool Sole;
@@ -40,15 +40,17 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Vector2[] rim = new Vector2[RadialFill.MaxPoints];
     private float scale = 1f;
     private long frame;
+    private long scaleChangedFrame = long.MinValue / 2;
     private int labelsThisFrame;
     private bool clipOn;
     private RectF clip;
 
     /// <summary>
-    /// A page first drawn at half its size or less goes to the GPU at half (or a quarter) of its pixels
-    /// each way, averaged down: an academy in the room is drawn at a sixth of its page, a teacher at under
-    /// half, and the full page would only cost memory (the software renderer keeps every texture) and
-    /// samples. Drawn larger later (a bigger window, a popup), the page goes up again in full.
+    /// A page drawn smaller than itself goes to the GPU at about the size it is drawn, averaged down: the
+    /// room's backdrop fills a default window at five eighths of its page, an academy in the room is drawn
+    /// at a sixth, and the texels never shown would only cost memory (the software renderer keeps every
+    /// texture) and samples. Drawn larger later (a bigger window, full screen, a popup), the page goes up
+    /// again at its new size (<see cref="TextureDetail"/>).
     /// </summary>
     public bool ReduceSmallPages { get; init; }
 
@@ -61,12 +63,9 @@ public sealed class RaylibRenderer : IDisposable
             return false;
         }
         switches.Say(Native.NativeTrick.SmallPages, Native.NativePath.Used,
-            "Textures: pages first drawn at half their size or less are uploaded averaged down, and whole again once drawn larger.");
+            "Textures: pages drawn smaller than their size are uploaded averaged down to the size they are drawn, and again larger once drawn larger.");
         return true;
     }
-
-    /// <summary>The finest a reduced page may be drawn before it is uploaded again with more pixels (a tenth larger than its texture).</summary>
-    public const float ReducedUpscaleLimit = 1.1f;
 
     public RaylibRenderer(FontAtlas font, Func<FontAtlas?>? loadBold = null)
     {
@@ -91,6 +90,8 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Sets the pixel scale; the host calls it whenever the virtual screen may have changed.</summary>
     public void SetScreen(VirtualScreen screen)
     {
+        if (screen.Scale != scale)
+            scaleChangedFrame = frame;
         scale = screen.Scale;
         Metrics.SetScreen(screen);
     }
@@ -194,13 +195,14 @@ public sealed class RaylibRenderer : IDisposable
         var drawn = item.Source.Width > 0 && item.Source.Height > 0
             ? MathF.Max(MathF.Abs(dest.Width) / item.Source.Width, MathF.Abs(dest.Height) / item.Source.Height)
             : float.PositiveInfinity;
-        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture, drawn, out var reduction))
+        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture, drawn, out var sx, out var sy))
         {
             if (item.Sprite is null)
                 Raylib.DrawRectanglePro(dest, origin, item.Rotation, color);
             return;
         }
-        var src = new Rectangle(item.Source.X / reduction, item.Source.Y / reduction, item.Source.Width / reduction, item.Source.Height / reduction);
+        // A reduced texture holds the whole page, so the page's rectangle scales onto it exactly.
+        var src = new Rectangle(item.Source.X * sx, item.Source.Y * sy, item.Source.Width * sx, item.Source.Height * sy);
         Raylib.DrawTexturePro(texture, src, dest, origin, item.Rotation, color);
     }
 
@@ -302,14 +304,14 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     // Nine-slices and radial fills take the page's own pixel coordinates: their pages stay whole.
-    private bool TryTexture(Sprite sprite, out Texture2D texture) => TryTexture(sprite, out texture, float.PositiveInfinity, out _);
+    private bool TryTexture(Sprite sprite, out Texture2D texture) => TryTexture(sprite, out texture, float.PositiveInfinity, out _, out _);
 
-    private bool TryTexture(Sprite sprite, out Texture2D texture, float drawnScale, out int reduction)
+    private bool TryTexture(Sprite sprite, out Texture2D texture, float drawnScale, out float scaleX, out float scaleY)
     {
-        reduction = 1;
+        scaleX = scaleY = 1f;
         if (sprite.Image is { } image)
         {
-            texture = TextureOf(image, drawnScale, out reduction);
+            texture = TextureOf(image, drawnScale, out scaleX, out scaleY);
             return true;
         }
         if (sprite.TextureKey is { } key && keyedTextures.TryGetValue(key, out texture))
@@ -325,28 +327,45 @@ public sealed class RaylibRenderer : IDisposable
     /// game can paint again gives its pixels up once uploaded: the painted atlases are the largest thing
     /// the game holds, and the software renderers of virtual displays keep a copy of every texture in memory as well.
     /// </summary>
-    public Texture2D TextureOf(PixelImage image) => TextureOf(image, float.PositiveInfinity, out _);
+    public Texture2D TextureOf(PixelImage image) => TextureOf(image, float.PositiveInfinity, out _, out _);
 
-    private Texture2D TextureOf(PixelImage image, float drawnScale, out int reduction)
+    private Texture2D TextureOf(PixelImage image, float drawnScale, out float scaleX, out float scaleY)
     {
-        if (textures.TryGetValue(image, out var uploaded) && uploaded.Reduction > 1 && drawnScale * uploaded.Reduction > ReducedUpscaleLimit)
+        if (textures.TryGetValue(image, out var uploaded))
         {
-            // Drawn larger than its reduced texture shows well: up again with the detail it needs now.
-            Raylib.UnloadTexture(uploaded.Texture);
-            textures.Remove(image);
-            uploaded = null;
+            var waited = uploaded.Detail.Waiting;
+            var resizing = frame - scaleChangedFrame < TextureDetail.SettleFrames;
+            if (uploaded.Detail.Want(drawnScale, frame, ReduceSmallPages, resizing) is var (width, height))
+            {
+                // Drawn larger than its reduced texture shows well: up again with the detail it needs now.
+                Raylib.UnloadTexture(uploaded.Texture);
+                uploaded.Texture = UploadAt(image, uploaded.Sole, width, height);
+            }
+            // A draw that waits for the size to settle needs more pictures though the render list may stay
+            // the same, and so does one that just got finer pixels (the frame's earlier draws had the coarser ones).
+            if (waited || uploaded.Detail.Waiting)
+                TextureRevision++;
         }
-        if (uploaded is null)
+        else
         {
+            var (width, height) = TextureDetail.SizeFor(image.Width, image.Height, drawnScale, ReduceSmallPages);
             bool sole = image.CanRepaint;
-            var level = ReduceSmallPages ? ReductionFor(drawnScale) : 1;
-            uploaded = new Uploaded { Texture = sole ? UploadKept(image, level) ?? UploadAndRelease(image, level) : Upload(image, level), Sole = sole, Reduction = level };
+            uploaded = new Uploaded
+            {
+                Texture = UploadAt(image, sole, width, height),
+                Sole = sole,
+                Detail = new TextureDetail(image.Width, image.Height, width, height, frame),
+            };
             textures[image] = uploaded;
         }
-        reduction = uploaded.Reduction;
+        scaleX = uploaded.Detail.ScaleX;
+        scaleY = uploaded.Detail.ScaleY;
         uploaded.LastFrame = frame;
         return uploaded.Texture;
     }
+
+    private static Texture2D UploadAt(PixelImage image, bool sole, int width, int height) =>
+        sole ? UploadKept(image, width, height) ?? UploadAndRelease(image, width, height) : Upload(image, width, height);
 
     /// <summary>Uploads a page again after the game repainted it.</summary>
     public unsafe void Refresh(PixelImage image)
@@ -354,8 +373,9 @@ public sealed class RaylibRenderer : IDisposable
         TextureRevision++;
         if (!textures.TryGetValue(image, out var uploaded))
             return;
-        if (uploaded.Reduction > 1)
+        if (!uploaded.Detail.Whole)
         {
+            // Averaged down again at the size its next draw asks for.
             Raylib.UnloadTexture(uploaded.Texture);
             textures.Remove(image);
             return;
@@ -364,53 +384,124 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.UpdateTexture(uploaded.Texture, p);
     }
 
-    private static Texture2D Upload(PixelImage image, int reduction = 1) =>
-        Upload(BleedIntoTransparent(image.Pixels, image.Width, image.Height), image.Width, image.Height, reduction);
+    private static Texture2D Upload(PixelImage image) => Upload(image, image.Width, image.Height);
 
-    /// <summary>How many page pixels each way one texture pixel may stand for, for a page drawn at <paramref name="drawnScale"/> window pixels per page pixel.</summary>
-    public static int ReductionFor(float drawnScale) => drawnScale * 4 <= 1 ? 4 : drawnScale * 2 <= 1 ? 2 : 1;
-
-    /// <summary>The size of a page reduced by <paramref name="reduction"/> (a part pixel at the edge counts whole).</summary>
-    public static (int Width, int Height) ReducedSize(int width, int height, int reduction) =>
-        ((width + reduction - 1) / reduction, (height + reduction - 1) / reduction);
+    private static Texture2D Upload(PixelImage image, int toWidth, int toHeight) =>
+        Upload(BleedIntoTransparent(image.Pixels, image.Width, image.Height), image.Width, image.Height, toWidth, toHeight);
 
     /// <summary>
-    /// Averages each <paramref name="reduction"/>² block of straight-alpha pixels into one: the colour
-    /// weighted by coverage (a clear pixel adds nothing to it), the coverage plain; a block clear
-    /// throughout keeps the plain average of the colours bled into it, so filtering stays fringe-free.
+    /// Averages straight-alpha pixels down to <paramref name="toWidth"/>×<paramref name="toHeight"/>, each
+    /// new pixel over the part of the page it covers (page pixels cut by its edges count by the part
+    /// inside): the colour weighted by coverage (a clear pixel adds nothing to it), the coverage plain; a
+    /// pixel over clear ones only keeps the plain average of the colours bled into them, so filtering stays fringe-free.
     /// </summary>
-    public static void Reduce(ReadOnlySpan<byte> pixels, int width, int height, int reduction, Span<byte> into)
+    /// <remarks>Pages go up while the first frames are drawn, so the new rows are shared out over the cores.</remarks>
+    public static unsafe void Resample(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> into, int toWidth, int toHeight)
     {
-        var (rw, rh) = ReducedSize(width, height, reduction);
-        for (var ry = 0; ry < rh; ry++)
+        if (width <= 0 || height <= 0 || toWidth <= 0 || toHeight <= 0 || toWidth > width || toHeight > height
+            || pixels.Length < width * height * 4 || into.Length < toWidth * toHeight * 4)
+            throw new ArgumentException($"A {width}x{height} picture cannot be averaged down to {toWidth}x{toHeight} with these buffers.");
+        var columns = new Footprint(width, toWidth);
+        var rows = new Footprint(height, toHeight);
+        var rowsPerChunk = Math.Max(1, 65536 / width);
+        var chunks = (toHeight + rowsPerChunk - 1) / rowsPerChunk;
+        fixed (byte* source = pixels, target = into)
         {
-            for (var rx = 0; rx < rw; rx++)
+            nint from = (nint)source, to = (nint)target;
+            Parallel.For(0, chunks, chunk => ResampleRows((byte*)from, width, (byte*)to, toWidth, columns, rows,
+                chunk * rowsPerChunk, Math.Min(toHeight, (chunk + 1) * rowsPerChunk)));
+        }
+    }
+
+    private static unsafe void ResampleRows(byte* pixels, int width, byte* into, int toWidth, Footprint columns, Footprint rows, int fromRow, int toRow)
+    {
+        // One new row's sum down the page, per page column: coverage-weighted colour, coverage, plain colour.
+        const int Channels = 7;
+        var sums = new float[width * Channels];
+        for (var ry = fromRow; ry < toRow; ry++)
+        {
+            Array.Clear(sums);
+            var (firstRow, rowCount, rowWeights) = rows[ry];
+            for (var k = 0; k < rowCount; k++)
             {
-                long r = 0, g = 0, b = 0, a = 0, pr = 0, pg = 0, pb = 0;
-                var n = 0;
-                for (var y = ry * reduction; y < Math.Min(height, (ry + 1) * reduction); y++)
+                var w = rowWeights[k];
+                var line = pixels + (nint)(firstRow + k) * width * 4;
+                for (int x = 0, o = 0; x < width; x++, o += Channels)
                 {
-                    for (var x = rx * reduction; x < Math.Min(width, (rx + 1) * reduction); x++)
-                    {
-                        var i = (y * width + x) * 4;
-                        int alpha = pixels[i + 3];
-                        r += pixels[i] * alpha;
-                        g += pixels[i + 1] * alpha;
-                        b += pixels[i + 2] * alpha;
-                        a += alpha;
-                        pr += pixels[i];
-                        pg += pixels[i + 1];
-                        pb += pixels[i + 2];
-                        n++;
-                    }
+                    float r = line[x * 4], g = line[x * 4 + 1], b = line[x * 4 + 2];
+                    var wa = w * line[x * 4 + 3];
+                    sums[o] += wa * r;
+                    sums[o + 1] += wa * g;
+                    sums[o + 2] += wa * b;
+                    sums[o + 3] += wa;
+                    sums[o + 4] += w * r;
+                    sums[o + 5] += w * g;
+                    sums[o + 6] += w * b;
                 }
-                var o = (ry * rw + rx) * 4;
-                into[o] = (byte)(a > 0 ? (r + a / 2) / a : (pr + n / 2) / n);
-                into[o + 1] = (byte)(a > 0 ? (g + a / 2) / a : (pg + n / 2) / n);
-                into[o + 2] = (byte)(a > 0 ? (b + a / 2) / a : (pb + n / 2) / n);
-                into[o + 3] = (byte)((a + n / 2) / n);
+            }
+            var rowArea = rows.Total(ry);
+            for (var rx = 0; rx < toWidth; rx++)
+            {
+                var (firstColumn, columnCount, columnWeights) = columns[rx];
+                float r = 0, g = 0, b = 0, a = 0, pr = 0, pg = 0, pb = 0;
+                for (var k = 0; k < columnCount; k++)
+                {
+                    var w = columnWeights[k];
+                    var o = (firstColumn + k) * Channels;
+                    r += w * sums[o];
+                    g += w * sums[o + 1];
+                    b += w * sums[o + 2];
+                    a += w * sums[o + 3];
+                    pr += w * sums[o + 4];
+                    pg += w * sums[o + 5];
+                    pb += w * sums[o + 6];
+                }
+                var area = rowArea * columns.Total(rx);
+                var at = into + ((nint)ry * toWidth + rx) * 4;
+                at[0] = Rounded(a > 0 ? r / a : pr / area);
+                at[1] = Rounded(a > 0 ? g / a : pg / area);
+                at[2] = Rounded(a > 0 ? b / a : pb / area);
+                at[3] = Rounded(a / area);
             }
         }
+    }
+
+    private static byte Rounded(float value) => (byte)Math.Clamp((int)(value + 0.5f), 0, 255);
+
+    /// <summary>Which page pixels along one side each new pixel covers, and how much of each.</summary>
+    private sealed class Footprint
+    {
+        private readonly int[] first;
+        private readonly int[] count;
+        private readonly float[][] weights;
+        private readonly float[] totals;
+
+        public Footprint(int size, int toSize)
+        {
+            first = new int[toSize];
+            count = new int[toSize];
+            weights = new float[toSize][];
+            totals = new float[toSize];
+            // Exact in doubles: a new pixel's edges fall at j·size/toSize page pixels.
+            var step = (double)size / toSize;
+            for (var j = 0; j < toSize; j++)
+            {
+                double from = j * step, to = j == toSize - 1 ? size : (j + 1) * step;
+                var start = (int)Math.Floor(from);
+                var end = Math.Min(size, (int)Math.Ceiling(to));
+                var part = new float[end - start];
+                for (var i = start; i < end; i++)
+                    part[i - start] = (float)(Math.Min(i + 1, to) - Math.Max(i, from));
+                first[j] = start;
+                count[j] = end - start;
+                weights[j] = part;
+                totals[j] = part.Sum();
+            }
+        }
+
+        public (int First, int Count, float[] Weights) this[int j] => (first[j], count[j], weights[j]);
+
+        public float Total(int j) => totals[j];
     }
 
     /// <summary>
@@ -418,7 +509,7 @@ public sealed class RaylibRenderer : IDisposable
     /// buffer of our own, freed as soon as the GPU has the pixels: the managed heap would hold it until
     /// the next full collection. Null when it is not kept so (it is then painted and uploaded).
     /// </summary>
-    private static unsafe Texture2D? UploadKept(PixelImage image, int reduction = 1)
+    private static unsafe Texture2D? UploadKept(PixelImage image, int toWidth, int toHeight)
     {
         if (image.HasPixels || !image.PaintsPreparedEdges)
             return null;
@@ -428,7 +519,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             if (!image.TryReadKept(new Span<byte>(buffer, checked((int)bytes))))
                 return null;
-            return Upload(new ReadOnlySpan<byte>(buffer, checked((int)bytes)), image.Width, image.Height, reduction);
+            return Upload(new ReadOnlySpan<byte>(buffer, checked((int)bytes)), image.Width, image.Height, toWidth, toHeight);
         }
         finally
         {
@@ -447,32 +538,31 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Bleeds the picture's own pixels (they are about to go, so no copy is needed), uploads them and lets them go.</summary>
-    private static Texture2D UploadAndRelease(PixelImage image, int reduction = 1)
+    private static Texture2D UploadAndRelease(PixelImage image, int toWidth, int toHeight)
     {
         var pixels = image.Pixels;
         if (!image.EdgesPrepared)
             Bleed(pixels, image.Width, image.Height);
-        var texture = Upload(pixels, image.Width, image.Height, reduction);
+        var texture = Upload(pixels, image.Width, image.Height, toWidth, toHeight);
         image.ReleasePixels();
         return texture;
     }
 
-    private static Texture2D Upload(byte[] pixels, int width, int height, int reduction = 1) =>
-        Upload(pixels.AsSpan(), width, height, reduction);
+    private static Texture2D Upload(byte[] pixels, int width, int height, int toWidth, int toHeight) =>
+        Upload(pixels.AsSpan(), width, height, toWidth, toHeight);
 
-    /// <summary>The pixels to the GPU, reduced first (through a buffer of our own, freed at once) when asked.</summary>
-    private static unsafe Texture2D Upload(ReadOnlySpan<byte> pixels, int width, int height, int reduction)
+    /// <summary>The pixels to the GPU, averaged down first (through a buffer of our own, freed at once) when asked.</summary>
+    private static unsafe Texture2D Upload(ReadOnlySpan<byte> pixels, int width, int height, int toWidth, int toHeight)
     {
-        if (reduction <= 1)
+        if (toWidth == width && toHeight == height)
             return UploadPixels(pixels, width, height);
-        var (rw, rh) = ReducedSize(width, height, reduction);
-        var bytes = (nuint)rw * (nuint)rh * 4;
+        var bytes = (nuint)toWidth * (nuint)toHeight * 4;
         var buffer = (byte*)NativeMemory.Alloc(bytes);
         try
         {
             var reduced = new Span<byte>(buffer, checked((int)bytes));
-            Reduce(pixels, width, height, reduction, reduced);
-            return UploadPixels(reduced, rw, rh);
+            Resample(pixels, width, height, reduced, toWidth, toHeight);
+            return UploadPixels(reduced, toWidth, toHeight);
         }
         finally
         {

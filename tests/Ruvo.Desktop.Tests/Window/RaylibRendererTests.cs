@@ -88,25 +88,10 @@ public class RaylibRendererTests
 
 public class SmallPageTests
 {
-    [Theory]
-    [InlineData(0.157f, 4)] // an academy in the room
-    [InlineData(0.25f, 4)]
-    [InlineData(0.26f, 2)]
-    [InlineData(0.455f, 2)] // a teacher at the back
-    [InlineData(0.5f, 2)]
-    [InlineData(0.537f, 1)]
-    [InlineData(1f, 1)]
-    [InlineData(float.PositiveInfinity, 1)] // nine-slices and fills ask for the whole page
-    public void A_page_keeps_at_least_one_texture_pixel_per_window_pixel(float drawnScale, int reduction)
-    {
-        Assert.Equal(reduction, RaylibRenderer.ReductionFor(drawnScale));
-        Assert.True(drawnScale * reduction <= 1 || reduction == 1);
-    }
-
     [Fact]
     public void Colour_is_averaged_by_coverage_and_a_clear_block_keeps_its_bled_colour()
     {
-        // 4 × 2 reduced by 2: left block half red at full cover, half clear with a blue bled in;
+        // 4 × 2 halved: left block half red at full cover, half clear with a blue bled in;
         // right block clear throughout, green bled into two of its pixels.
         byte[] pixels =
         [
@@ -115,28 +100,54 @@ public class SmallPageTests
         ];
         var reduced = new byte[2 * 1 * 4];
 
-        RaylibRenderer.Reduce(pixels, 4, 2, 2, reduced);
+        RaylibRenderer.Resample(pixels, 4, 2, reduced, 2, 1);
 
         Assert.Equal(new byte[] { 200, 0, 0, 128, 0, 50, 0, 0 }, reduced);
     }
 
     [Fact]
-    public void Edges_of_a_page_that_does_not_divide_average_only_the_pixels_there()
+    public void A_page_pixel_cut_by_a_new_pixels_edge_counts_by_the_part_inside_and_a_clear_one_darkens_nothing()
     {
-        // 3 × 3 by 2: the last column and row are blocks of two pixels and of one.
-        var pixels = new byte[3 * 3 * 4];
-        for (var i = 0; i < 9; i++)
-        {
-            pixels[i * 4] = (byte)(i * 10);
-            pixels[i * 4 + 3] = 255;
-        }
-        Assert.Equal((2, 2), RaylibRenderer.ReducedSize(3, 3, 2));
-        var reduced = new byte[2 * 2 * 4];
+        // 3 × 1 to 2 × 1: each new pixel covers one page pixel and half of the middle one, which is
+        // clear and black (not bled): a plain average would give 133 red at the edge, a dark fringe.
+        byte[] pixels = [200, 0, 0, 255, /**/ 0, 0, 0, 0, /**/ 0, 0, 200, 255];
+        var reduced = new byte[2 * 4];
 
-        RaylibRenderer.Reduce(pixels, 3, 3, 2, reduced);
+        RaylibRenderer.Resample(pixels, 3, 1, reduced, 2, 1);
 
-        // Blocks: {0,10,30,40} → 20, {20,50} → 35, {60,70} → 65, {80} → 80; all fully covered.
-        Assert.Equal(new byte[] { 20, 35, 65, 80 }, new[] { reduced[0], reduced[4], reduced[8], reduced[12] });
-        Assert.All(new[] { reduced[3], reduced[7], reduced[11], reduced[15] }, a => Assert.Equal(255, a));
+        Assert.Equal(new byte[] { 200, 0, 0, 170, /**/ 0, 0, 200, 170 }, reduced);
+
+        // Opaque, the colours themselves mix by the same parts: (0 + 30/2) / 1.5 and (30/2 + 90) / 1.5.
+        pixels = [0, 0, 0, 255, /**/ 30, 0, 0, 255, /**/ 90, 0, 0, 255];
+        RaylibRenderer.Resample(pixels, 3, 1, reduced, 2, 1);
+        Assert.Equal(new byte[] { 10, 70 }, new[] { reduced[0], reduced[4] });
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 450, 800)] // the room's backdrop in a default window
+    [InlineData(53, 287, 9, 46)]
+    [InlineData(7, 5, 3, 4)]
+    [InlineData(5, 5, 5, 1)]
+    [InlineData(3, 3, 1, 1)]
+    public void A_page_of_one_colour_keeps_it_exactly_at_any_size(int width, int height, int toWidth, int toHeight)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
+            (pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2], pixels[i * 4 + 3]) = (17, 99, 200, 128);
+        var reduced = new byte[toWidth * toHeight * 4];
+
+        RaylibRenderer.Resample(pixels, width, height, reduced, toWidth, toHeight);
+
+        for (var i = 0; i < toWidth * toHeight; i++)
+            Assert.Equal(new byte[] { 17, 99, 200, 128 }, reduced[(i * 4)..(i * 4 + 4)]);
+    }
+
+    [Fact]
+    public void Buffers_of_the_wrong_size_are_refused_before_anything_is_written()
+    {
+        var into = new byte[2 * 2 * 4];
+        Assert.Throws<ArgumentException>(() => RaylibRenderer.Resample(new byte[3 * 3 * 4], 3, 3, into, 4, 2));
+        Assert.Throws<ArgumentException>(() => RaylibRenderer.Resample(new byte[3 * 4], 3, 3, into, 2, 2));
+        Assert.All(into, b => Assert.Equal(0, b));
     }
 }
