@@ -91,31 +91,67 @@ public sealed class ReleasePackagingTests(ITestOutputHelper output) : IDisposabl
     }
 
     [Theory]
-    // The published forms run without tiering (measured: less resident memory, no slower start); the
-    // profile-guided recompilation that rides on tiering is off with it, so the runtime settings agree.
-    [InlineData("a developer's build", "", "", "")]
-    [InlineData("a published build (the ready-to-run copy, a release)", "linux-x64", "false", "false")]
-    public void Profile_guided_recompilation_is_never_asked_for_without_tiering(string what, string rid, string tiered, string pgo)
+    // The published forms keep tiering without profile-guided recompilation (measured: as much resident
+    // memory, a sooner start; PGO added memory and CPU); a developer's build keeps the runtime's defaults.
+    [InlineData("a developer's build", "", "", "true")]
+    [InlineData("a published build (the ready copy, a release)", "linux-x64", "true", "false")]
+    public void The_tiering_settings_of_each_form_agree(string what, string rid, string tiered, string pgo)
     {
-        var args = new List<string>
-        {
-            "msbuild", Path.Combine(Root, "src", "Ruvo.Desktop", "Ruvo.Desktop.csproj"), "-nologo",
-            "-getProperty:TieredCompilation", "-getProperty:TieredPGO",
-        };
-        if (rid.Length > 0)
-            args.Add($"-p:RuntimeIdentifier={rid}");
-        var (code, text) = Execute(Dotnet, args, Root);
+        var values = Evaluate(rid.Length > 0 ? [$"RuntimeIdentifier={rid}"] : [], "TieredCompilation", "TieredPGO");
 
-        Assert.True(code == 0, $"{what}: exit {code}\n{text}");
-        Assert.Contains($"\"TieredCompilation\": \"{tiered}\"", text);
-        Assert.Contains($"\"TieredPGO\": \"{(tiered == "false" ? pgo : "true")}\"", text);
+        Assert.True(values["TieredCompilation"] == tiered, $"{what}: TieredCompilation '{values["TieredCompilation"]}'");
+        Assert.True(values["TieredPGO"] == pgo, $"{what}: TieredPGO '{values["TieredPGO"]}'");
+    }
+
+    private static string Project => Path.Combine(Root, "src", "Ruvo.Desktop", "Ruvo.Desktop.csproj");
+
+    /// <summary>The game's project evaluated with <paramref name="properties"/> ("Name=value"): the values of <paramref name="names"/>.</summary>
+    private static Dictionary<string, string> Evaluate(IEnumerable<string> properties, params string[] names)
+    {
+        var args = new List<string> { "msbuild", Project, "-nologo" };
+        args.AddRange(properties.Select(p => "-p:" + p));
+        args.AddRange(names.Select(n => "-getProperty:" + n));
+        var (code, text) = Execute(Dotnet, args, Root);
+        Assert.True(code == 0, $"evaluating with {string.Join(' ', properties)}: exit {code}\n{text}");
+        if (names.Length == 1)
+            return new() { [names[0]] = text.Trim() };
+        using var json = JsonDocument.Parse(text);
+        return json.RootElement.GetProperty("Properties").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString() ?? "");
+    }
+
+    /// <summary>The properties the Release build publishes its ready copy with (as the build passes them to the inner publish).</summary>
+    private static string[] ReadyCopy() =>
+        Evaluate(["Configuration=Release"], "RuvoReadyProperties")["RuvoReadyProperties"].Split(';', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void The_ready_copy_has_a_players_release_form_and_builds_in_folders_of_its_own()
+    {
+        string[] form = ["SelfContained", "PublishTrimmed", "TrimMode", "PublishReadyToRun", "PublishReadyToRunComposite", "TieredCompilation", "TieredPGO"];
+        string[] folders = ["IntermediateOutputPath", "OutputPath"];
+        var readyCopy = ReadyCopy();
+        var ready = Evaluate(readyCopy, [.. form, .. folders]);
+        // tools/publish.sh's release for the same platform.
+        var release = Evaluate(["Configuration=Release", readyCopy.Single(p => p.StartsWith("RuntimeIdentifier=")), "SelfContained=true"], [.. form, .. folders]);
+
+        // What `dotnet run -c Release` starts is what a player gets: the runtime inside, trimmed, one composite image on Linux, tiering without PGO.
+        Assert.Equal(["true", "true", "full", "true", OperatingSystem.IsLinux() ? "true" : "false", "true", "false"], form.Select(p => ready[p]));
+        foreach (var p in form)
+            Assert.True(release[p] == ready[p], $"{p}: the release has '{release[p]}', the ready copy '{ready[p]}'");
+        // A release publish for this machine's platform and the ready copy never share obj/ or bin/: a
+        // composite image one of them left behind broke the other's next publish.
+        foreach (var p in folders)
+            Assert.True(release[p] != ready[p], $"{p} is {ready[p]} for both");
+
+        var run = Evaluate(["Configuration=Release"], "RunCommand", "RunArguments", "RuvoReadyDir");
+        Assert.Equal(Path.Combine(run["RuvoReadyDir"], OperatingSystem.IsWindows() ? "Ruvo.Desktop.exe" : "Ruvo.Desktop"), run["RunCommand"]);
+        Assert.Equal("", run["RunArguments"]);
     }
 
     public static TheoryData<string, string[], bool> FontCases => new()
     {
         // The README's quick start: a developer's build offline still builds (the game finds a system font).
         { "a developer's build", [], true },
-        { "the ready-to-run copy of a Release build", ["-p:RuntimeIdentifier=linux-x64", "-p:SelfContained=false"], true },
+        { "the ready copy of a Release build", ["{ready}"], true },
         { "a player's release", ["-p:RuntimeIdentifier=linux-x64", "-p:SelfContained=true"], false },
         { "a player's release with the font given", ["-p:RuntimeIdentifier=linux-x64", "-p:SelfContained=true", "-p:RuvoFontDir={fonts}"], true },
     };
@@ -134,7 +170,7 @@ public sealed class ReleasePackagingTests(ITestOutputHelper output) : IDisposabl
             "msbuild", Path.Combine(Root, "src", "Ruvo.Desktop", "Ruvo.Desktop.csproj"), "-nologo", "-v:m",
             "-t:RuvoShipFont", $"-p:RuvoFontCacheRoot={Path.Combine(folder, "empty cache")}", "-p:RuvoFontFetch=false",
         };
-        args.AddRange(properties.Select(p => p.Replace("{fonts}", fonts)));
+        args.AddRange(properties.SelectMany(p => p == "{ready}" ? ReadyCopy().Select(r => "-p:" + r) : [p.Replace("{fonts}", fonts)]));
         var (code, text) = Execute(Dotnet, args, Root);
 
         Assert.True(builds == (code == 0), $"{what}: exit {code}\n{text}");
