@@ -4,7 +4,7 @@
 # a late-game player (every teacher and academy) back to back, so a busy moment of the machine hits all
 # three alike. Both are returning guests on the device clock, in the form a player starts: the game as
 # `dotnet run -c Release` starts it (the copy the Release build publishes into bin/Release/ready/:
-# self-contained, trimmed, ReadyToRun compiled as one composite image with the runtime, tiering off),
+# self-contained, trimmed, ReadyToRun compiled as one composite image with the runtime, tiering on without PGO),
 # the bare window published with exactly the properties of that copy (read from the game's project), and
 # both started through their own executables. The first line printed names that form.
 #   tools/startup-compare.sh [ROUNDS]      (default 10; needs xvfb-run without a display, and sqlite3)
