@@ -364,7 +364,8 @@ public sealed class PageCache
             }
             lock (cache.writesGate)
                 cache.pendingWrites++;
-            ThreadPool.UnsafeQueueUserWorkItem(_ =>
+            // Queued with the caller's flow, so what the write says goes to this game's log.
+            ThreadPool.QueueUserWorkItem(_ =>
             {
                 try
                 {
