@@ -196,5 +196,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
         if (signInForScreenshot is not null)
             App.Loop.Update -= signInForScreenshot;
         host?.Quitting();
+        // Smaller pages made in the last frames are still being written; a moment lets them land whole.
+        Ruvo.Game.Core.GameContext.Current.PageCache?.WaitForWrites(TimeSpan.FromSeconds(2));
     }
 }

@@ -507,12 +507,15 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>
     /// A picture not in memory but kept ready for upload (a page in the cache) goes from its file through a
     /// buffer of our own, freed as soon as the GPU has the pixels: the managed heap would hold it until
-    /// the next full collection. Null when it is not kept so (it is then painted and uploaded).
+    /// the next full collection. Null when it is not kept so (it is then painted and uploaded). A page that
+    /// goes up reduced is read at that size when a start before kept it so (<see cref="ReducedPages"/>).
     /// </summary>
     private static unsafe Texture2D? UploadKept(PixelImage image, int toWidth, int toHeight)
     {
         if (image.HasPixels || !image.PaintsPreparedEdges)
             return null;
+        if (toWidth != image.Width || toHeight != image.Height)
+            return ReducedPages.FromKept(image, toWidth, toHeight, UploadPixels)?.Result;
         var bytes = (nuint)image.Width * (nuint)image.Height * 4;
         var buffer = (byte*)NativeMemory.Alloc(bytes);
         try
@@ -543,7 +546,9 @@ public sealed class RaylibRenderer : IDisposable
         var pixels = image.Pixels;
         if (!image.EdgesPrepared)
             Bleed(pixels, image.Width, image.Height);
-        var texture = Upload(pixels, image.Width, image.Height, toWidth, toHeight);
+        var texture = toWidth == image.Width && toHeight == image.Height
+            ? UploadPixels(pixels, image.Width, image.Height)
+            : ReducedPages.FromPixels(image, pixels, toWidth, toHeight, UploadPixels);
         image.ReleasePixels();
         return texture;
     }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Ruvo.Engine.Graphics;
 
 /// <summary>
@@ -16,6 +18,7 @@ public sealed class PixelImage
 
     private readonly Func<byte[]>? repaint;
     private readonly KeptPixels? kept;
+    private readonly IKeptSmaller? smaller;
     private readonly object gate = new();
     private byte[]? pixels;
 
@@ -30,7 +33,7 @@ public sealed class PixelImage
     {
     }
 
-    private PixelImage(int width, int height, Func<byte[]>? repaint, bool paintNow, KeptPixels? kept = null, bool paintsPreparedEdges = false)
+    private PixelImage(int width, int height, Func<byte[]>? repaint, bool paintNow, KeptPixels? kept = null, bool paintsPreparedEdges = false, IKeptSmaller? smaller = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -38,6 +41,7 @@ public sealed class PixelImage
         Height = height;
         this.repaint = repaint;
         this.kept = kept;
+        this.smaller = smaller;
         PaintsPreparedEdges = paintsPreparedEdges;
         if (paintNow)
             pixels = new byte[width * height * 4];
@@ -49,10 +53,11 @@ public sealed class PixelImage
     /// Whether <paramref name="paint"/> and <paramref name="kept"/> give pixels the backend's own treatment
     /// has already run on (see <see cref="PrepareEdges"/>).
     /// </param>
-    public static PixelImage Later(int width, int height, Func<byte[]> paint, KeptPixels? kept = null, bool paintsPreparedEdges = false)
+    /// <param name="smaller">Where copies of the picture made smaller by the backend are kept beside it.</param>
+    public static PixelImage Later(int width, int height, Func<byte[]> paint, KeptPixels? kept = null, bool paintsPreparedEdges = false, IKeptSmaller? smaller = null)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        return new PixelImage(width, height, paint, paintNow: false, kept, paintsPreparedEdges);
+        return new PixelImage(width, height, paint, paintNow: false, kept, paintsPreparedEdges, smaller);
     }
 
     /// <summary>Whether the painter's pixels (and the kept ones) come with their edges prepared for upload.</summary>
@@ -65,6 +70,29 @@ public sealed class PixelImage
     /// </summary>
     public bool TryReadKept(Span<byte> destination) =>
         kept is not null && destination.Length == Width * Height * 4 && kept(destination);
+
+    /// <summary>
+    /// Copies the picture as a backend made it smaller (<paramref name="width"/>×<paramref name="height"/>,
+    /// made the way <paramref name="recipe"/> names) and kept, into <paramref name="destination"/> (exactly
+    /// that size). False when no such copy is kept, or it is damaged or made from another picture.
+    /// </summary>
+    public bool TryReadKept(Span<byte> destination, int width, int height, int recipe) =>
+        smaller is not null && width > 0 && height > 0 && width <= Width && height <= Height && (width < Width || height < Height)
+        && destination.Length == width * height * 4 && smaller.TryRead(width, height, recipe, destination);
+
+    /// <summary>
+    /// Hands a smaller copy of the picture (made from its kept pixels) over to be kept for the next start;
+    /// the keeper owns <paramref name="pixels"/> from here on. False when the picture is kept nowhere: the
+    /// caller still owns them.
+    /// </summary>
+    public bool KeepSmaller(int width, int height, int recipe, IMemoryOwner<byte> pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (smaller is null || width <= 0 || height <= 0 || width > Width || height > Height || pixels.Memory.Length != width * height * 4)
+            return false;
+        smaller.Keep(width, height, recipe, pixels);
+        return true;
+    }
 
     public int Width { get; }
 

@@ -1,4 +1,5 @@
 using Ruvo.Game.Core;
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Reflection;
@@ -15,14 +16,29 @@ namespace Ruvo.Game.Art;
 /// assemblies) and the atlas, size and sprites of the page; a new build paints into a folder of its
 /// own and those of builds long unused are removed. Each file carries a hash of its pixels: a damaged
 /// one is painted again and rewritten. Without a folder that can be written the game paints as before.
+/// Beside a page go the smaller copies the backend made of it to upload at the size it is drawn at
+/// (<see cref="IKeptSmaller"/>), each tied to the page's own hash, so a start reads the small file alone.
 /// </summary>
 public sealed class PageCache
 {
     private static ReadOnlySpan<byte> Magic => "RUVOPAG2"u8;
     private const int HeaderBytes = 8 + 4 + 4 + 16;
 
+    private static ReadOnlySpan<byte> SmallMagic => "RUVOSML1"u8;
+
+    // Magic, width, height, the recipe, the page's pixel hash, then the hash of these pixels.
+    private const int SmallHeaderBytes = 8 + 4 + 4 + 4 + 16 + 16;
+
+    /// <summary>
+    /// Smaller copies kept of one page, the ones used last: a window of another size (or full screen)
+    /// asks for other sizes, and those the player stopped using must not pile up.
+    /// </summary>
+    public const int SmallerSizesKept = 4;
+
     private int writesRefused;
     private readonly Action<byte[], int, int>? prepare;
+    private int pendingWrites;
+    private readonly object writesGate = new();
 
     /// <param name="root">The per-user cache folder's place for pages; this build's pages go in a folder of their own inside it.</param>
     /// <param name="prepare">
@@ -51,9 +67,12 @@ public sealed class PageCache
     /// A picture kept at <paramref name="path"/>: read from there (or painted with <paramref name="paint"/>
     /// and kept) when its pixels are first read, or copied from the file straight into a backend's buffer.
     /// </summary>
-    public PixelImage Later(string path, int width, int height, Func<byte[]> paint) =>
-        PixelImage.Later(width, height, Wrap(path, width, height, paint),
-            kept: into => ReadInto(path, width, height, into, forget: true), paintsPreparedEdges: prepare is not null);
+    public PixelImage Later(string path, int width, int height, Func<byte[]> paint)
+    {
+        var page = new KeptPage(this, path, width, height);
+        return PixelImage.Later(width, height, page.Painter(paint),
+            kept: page.ReadWhole, paintsPreparedEdges: prepare is not null, smaller: page);
+    }
 
     /// <summary>The file a page of <paramref name="atlas"/> holding <paramref name="sprites"/> is kept in.</summary>
     public string PathOf(string atlas, IEnumerable<string> sprites, int width, int height) =>
@@ -61,7 +80,7 @@ public sealed class PageCache
 
     /// <summary>A painter that reads the page kept at <paramref name="path"/>, or paints it with <paramref name="paint"/> and keeps it.</summary>
     public Func<byte[]> Wrap(string path, int width, int height, Func<byte[]> paint) =>
-        () => Read(path, width, height) ?? Keep(path, width, height, Prepared(paint(), width, height));
+        new KeptPage(this, path, width, height).Painter(paint);
 
     private byte[] Prepared(byte[] pixels, int width, int height)
     {
@@ -73,16 +92,18 @@ public sealed class PageCache
     public static byte[]? Read(string path, int width, int height)
     {
         var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        return ReadInto(path, width, height, pixels, forget: false) ? pixels : null;
+        return ReadInto(path, width, height, pixels, forget: false, out _) ? pixels : null;
     }
 
     /// <summary>
     /// Reads the pixels kept at <paramref name="path"/> into <paramref name="into"/>; false when there are
     /// none, or they are damaged (said in the log). With <paramref name="forget"/> a damaged file is
     /// removed, so the painting that follows keeps the page anew without saying it twice.
+    /// <paramref name="hash"/> is the pixels' hash, checked.
     /// </summary>
-    private static bool ReadInto(string path, int width, int height, Span<byte> into, bool forget)
+    private static bool ReadInto(string path, int width, int height, Span<byte> into, bool forget, out UInt128 hash)
     {
+        hash = default;
         var bytes = width * height * 4;
         string? damage;
         try
@@ -99,10 +120,13 @@ public sealed class PageCache
             else
             {
                 file.ReadExactly(into);
-                Span<byte> hash = stackalloc byte[16];
-                XxHash128.Hash(into, hash);
-                if (hash.SequenceEqual(header[16..]))
+                Span<byte> computed = stackalloc byte[16];
+                XxHash128.Hash(into, computed);
+                if (computed.SequenceEqual(header[16..]))
+                {
+                    hash = BinaryPrimitives.ReadUInt128LittleEndian(header[16..]);
                     return true;
+                }
                 damage = "is damaged (its pixels do not match their hash)";
             }
         }
@@ -121,39 +145,51 @@ public sealed class PageCache
         }
         Log.Warning($"The painted page {path} {damage}; it is painted again.");
         if (forget)
-        {
-            try
-            {
-                File.Delete(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Painting it again rewrites it, or says why it cannot.
-            }
-        }
+            Forget(path);
         return false;
     }
 
+    private static void Forget(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Making it again rewrites it, or says why it cannot.
+        }
+    }
+
     /// <summary>Writes the page (beside it first, then in its place) and hands the pixels back; a failure only costs the next start the painting.</summary>
-    private byte[] Keep(string path, int width, int height, byte[] pixels)
+    private byte[] Keep(string path, int width, int height, byte[] pixels, out UInt128 hash)
+    {
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        Magic.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
+        BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
+        XxHash128.Hash(pixels, header[16..]);
+        hash = BinaryPrimitives.ReadUInt128LittleEndian(header[16..]);
+        Write(path, header, pixels);
+        return pixels;
+    }
+
+    /// <summary>The header and the pixels beside <paramref name="path"/> first, then in its place; false when the folder refuses them (said once).</summary>
+    private bool Write(string path, ReadOnlySpan<byte> header, ReadOnlySpan<byte> pixels)
     {
         if (Volatile.Read(ref writesRefused) > 0)
-            return pixels;
+            return false;
         var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.new";
         try
         {
             Directory.CreateDirectory(Folder);
-            var header = new byte[HeaderBytes];
-            Magic.CopyTo(header);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
-            XxHash128.Hash(pixels, header.AsSpan(16));
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
                 file.Write(pixels);
             }
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -167,8 +203,211 @@ public sealed class PageCache
             {
                 // Nothing more to do about a folder that refuses us.
             }
+            return false;
         }
-        return pixels;
+    }
+
+    /// <summary>The file a page's copy at <paramref name="width"/>×<paramref name="height"/> is kept in, beside the page.</summary>
+    public static string SmallerPathOf(string pagePath, int width, int height) =>
+        Path.ChangeExtension(pagePath, null) + $".{width}x{height}.small";
+
+    /// <summary>
+    /// Waits, up to <paramref name="timeout"/>, for the smaller copies still being written: a game that
+    /// quits at once would otherwise leave them half-written. False when some were still going.
+    /// </summary>
+    public bool WaitForWrites(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (writesGate)
+        {
+            while (pendingWrites > 0)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(writesGate, TimeSpan.FromMilliseconds(left)))
+                    return pendingWrites == 0;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The hash in the header of the page kept at <paramref name="path"/>, without reading its pixels; null when it is not a page of that size.</summary>
+    private static UInt128? HashOf(string path, int width, int height)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (file.Length != HeaderBytes + (long)width * height * 4 || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes
+                || !header[..8].SequenceEqual(Magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height)
+                return null;
+            return BinaryPrimitives.ReadUInt128LittleEndian(header[16..]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // the whole page's read says what is wrong with it
+        }
+    }
+
+    /// <summary>
+    /// One page in the cache: its file, the hash of the pixels this run read or painted (what a smaller
+    /// copy is made from), and the smaller copies beside it.
+    /// </summary>
+    private sealed class KeptPage(PageCache cache, string path, int width, int height) : IKeptSmaller
+    {
+        // Set once this run has the page's pixels in hand, so a copy made of them is tied to them and not
+        // to whatever the file holds by then; 0 stands for "not known yet" (a hash of 0 is only asked for again).
+        private UInt128 known;
+        private readonly object gate = new();
+
+        public Func<byte[]> Painter(Func<byte[]> paint) => () =>
+        {
+            var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+            if (ReadInto(path, width, height, pixels, forget: false, out var hash))
+            {
+                Known = hash;
+                return pixels;
+            }
+            pixels = cache.Keep(path, width, height, cache.Prepared(paint(), width, height), out hash);
+            Known = hash;
+            return pixels;
+        };
+
+        public bool ReadWhole(Span<byte> into)
+        {
+            if (!ReadInto(path, width, height, into, forget: true, out var hash))
+                return false;
+            Known = hash;
+            return true;
+        }
+
+        private UInt128 Known
+        {
+            get { lock (gate) return known; }
+            set { lock (gate) known = value; }
+        }
+
+        public bool TryRead(int toWidth, int toHeight, int recipe, Span<byte> destination)
+        {
+            var small = SmallerPathOf(path, toWidth, toHeight);
+            var source = Known is var hash && hash != default ? hash : HashOf(path, width, height);
+            if (source is not { } page)
+                return false;
+            string damage;
+            try
+            {
+                using var file = new FileStream(small, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+                Span<byte> header = stackalloc byte[SmallHeaderBytes];
+                if (file.Length != SmallHeaderBytes + destination.Length || file.ReadAtLeast(header, SmallHeaderBytes, throwOnEndOfStream: false) < SmallHeaderBytes
+                    || !header[..8].SequenceEqual(SmallMagic)
+                    || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != toWidth
+                    || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != toHeight)
+                {
+                    damage = $"is not a {toWidth}x{toHeight} copy";
+                }
+                else if (BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != recipe
+                    || BinaryPrimitives.ReadUInt128LittleEndian(header[20..]) != page)
+                {
+                    // Not damage: made another way, or from a page painted since; made again quietly.
+                    file.Dispose();
+                    Forget(small);
+                    return false;
+                }
+                else
+                {
+                    file.ReadExactly(destination);
+                    Span<byte> computed = stackalloc byte[16];
+                    XxHash128.Hash(destination, computed);
+                    if (computed.SequenceEqual(header[36..]))
+                    {
+                        Used(file);
+                        return true;
+                    }
+                    damage = "is damaged (its pixels do not match their hash)";
+                }
+            }
+            catch (FileNotFoundException)
+            {
+                return false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The smaller page {small} could not be read ({e.Message}); it is made again.");
+                return false;
+            }
+            Log.Warning($"The smaller page {small} {damage}; it is made again.");
+            Forget(small);
+            return false;
+        }
+
+        // The copies used last are the ones kept (see SmallerSizesKept): a read marks this one as used.
+        private static void Used(FileStream file)
+        {
+            try
+            {
+                File.SetLastWriteTimeUtc(file.SafeFileHandle, DateTime.UtcNow);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A cache we may not touch only forgets sooner which sizes were used.
+            }
+        }
+
+        public void Keep(int toWidth, int toHeight, int recipe, IMemoryOwner<byte> pixels)
+        {
+            var page = Known;
+            if (page == default || Volatile.Read(ref cache.writesRefused) > 0)
+            {
+                pixels.Dispose();
+                return;
+            }
+            lock (cache.writesGate)
+                cache.pendingWrites++;
+            // Queued with the caller's flow, so what the write says goes to this game's log.
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                try
+                {
+                    var span = pixels.Memory.Span;
+                    Span<byte> header = stackalloc byte[SmallHeaderBytes];
+                    SmallMagic.CopyTo(header);
+                    BinaryPrimitives.WriteInt32LittleEndian(header[8..], toWidth);
+                    BinaryPrimitives.WriteInt32LittleEndian(header[12..], toHeight);
+                    BinaryPrimitives.WriteInt32LittleEndian(header[16..], recipe);
+                    BinaryPrimitives.WriteUInt128LittleEndian(header[20..], page);
+                    XxHash128.Hash(span, header[36..]);
+                    if (cache.Write(SmallerPathOf(path, toWidth, toHeight), header, span))
+                        RemoveUnusedSizes();
+                }
+                finally
+                {
+                    pixels.Dispose();
+                    lock (cache.writesGate)
+                    {
+                        cache.pendingWrites--;
+                        Monitor.PulseAll(cache.writesGate);
+                    }
+                }
+            }, null);
+        }
+
+        private void RemoveUnusedSizes()
+        {
+            try
+            {
+                var sizes = new DirectoryInfo(Path.GetDirectoryName(path)!)
+                    .GetFiles(Path.GetFileNameWithoutExtension(path) + ".*.small")
+                    .OrderByDescending(f => f.LastWriteTimeUtc)
+                    .Skip(SmallerSizesKept);
+                foreach (var unused in sizes)
+                    unused.Delete();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Tried again when the next new size is kept.
+            }
+        }
     }
 
     /// <summary>Builds whose pages stay (see <see cref="KeptBuilds"/>).</summary>
