@@ -36,10 +36,13 @@ internal static partial class LinuxMemory
         try
         {
             mallopt(M_ARENA_MAX, 2);
-            // Blocks of a megabyte and more (a page on its way to the GPU, Mesa's copy of a texture)
+            // Blocks of 128 KB and more (a page on its way to the GPU, Mesa's copy of a texture)
             // get pages of their own that go back to the system when freed. By default glibc raises this
-            // limit after the first such block is freed, and the next ones stay in the heap for good.
-            mallopt(M_MMAP_THRESHOLD, 1 << 20);
+            // limit after the first such block is freed, and the next ones stay in the heap for good. At a
+            // megabyte, the late game's pages (a teacher's is just under one) were read and averaged down
+            // in buffers that left holes in the heap: in paired runs 128 KB held about 2 MB less at the
+            // start's peak and half a megabyte less on the main screen.
+            mallopt(M_MMAP_THRESHOLD, 1 << 17);
             // Mesa's software renderer starts a thread per core; a 2D portrait screen keeps only a few
             // busy. A value the player set wins. .NET does not pass its own environment to native code,
             // hence setenv.

@@ -14,6 +14,9 @@ public sealed class TextureDetail
     /// <summary>How far a reduced texture may be drawn magnified (a tenth) before the page goes up again with more pixels.</summary>
     public const float ReducedUpscaleLimit = 1.1f;
 
+    /// <summary>How much larger than asked a page growing on screen goes up, so the next frames of its growth are served.</summary>
+    public const float GrowingHeadroom = 2f;
+
     /// <summary>
     /// Frames since the page last went up before it may go up again at once; sooner, it waits until the
     /// size it is drawn at has stopped growing for as long (a window being dragged larger).
@@ -77,8 +80,9 @@ public sealed class TextureDetail
     /// A need that arises once (a popup, full screen, a second sprite of the page in the frame it went up)
     /// is met at once at its size. One that grows again soon after an upload waits, while the window is
     /// <paramref name="resizing"/> (dragged larger), until it has stopped growing for <see cref="SettleFrames"/>;
-    /// otherwise it is a picture growing on screen (a badge popping up), and the whole page goes up at
-    /// once rather than blurred or again at every frame. A page needed whole
+    /// otherwise it is a picture growing on screen (a badge popping up), and the page goes up at once at
+    /// <see cref="GrowingHeadroom"/> times the size it asks (whole once that is over <see cref="ReduceAtOrBelow"/>)
+    /// rather than blurred or again at every frame. A page needed whole
     /// (<see cref="float.PositiveInfinity"/>: drawn by its own pixel coordinates) never waits.
     /// </summary>
     public (int Width, int Height)? Want(float drawnScale, long frame, bool reduce = true, bool resizing = false)
@@ -106,7 +110,10 @@ public sealed class TextureDetail
             || (fresh && (frame - UploadedFrame >= SettleFrames || frame == UploadedFrame));
         if (!now && !resizing)
         {
-            asked = float.PositiveInfinity;
+            // Twice what it asks: a badge popping in reaches its whole page in a step or two, and a picture
+            // that only bobs (the room's academies swell by a seventh and back) is served for good by a
+            // texture a fraction of its page, where going whole held up to fifty times the pixels.
+            asked = wanted * GrowingHeadroom;
             now = true;
         }
         if (!now)

@@ -107,4 +107,25 @@ public class TextureDetailTests
         Assert.Equal(1, uploads);
         Assert.True(detail.Whole);
     }
+
+    [Fact]
+    public void A_picture_that_bobs_from_the_first_frames_goes_up_once_a_little_larger_and_never_whole()
+    {
+        // An academy in the room (a 260×446 page drawn at a seventh) swells by a seventh and back, twice a
+        // second, from the first frame; the start's first screen size counts as a resize for a while.
+        var detail = new TextureDetail(260, 446, 36, 62, frame: 1);
+        var uploads = new List<(long Frame, (int, int) Size)>();
+        for (long frame = 2; frame < 600; frame++)
+        {
+            var scale = 0.1375f + 0.02f * MathF.Abs(MathF.Sin(frame * MathF.PI / 30));
+            if (detail.Want(scale, frame, resizing: frame < 21) is { } size)
+                uploads.Add((frame, size));
+            if (!detail.Waiting)
+                Assert.True(scale <= detail.ScaleX * TextureDetail.ReducedUpscaleLimit, $"drawn at {scale} from a texture of {detail.ScaleX} at frame {frame}");
+        }
+
+        Assert.Single(uploads);
+        Assert.False(detail.Whole);
+        Assert.InRange(detail.Width * detail.Height, 1, 260 * 446 / 8);
+    }
 }
