@@ -125,10 +125,18 @@ public static partial class Utility
     {
         if (low >= NUMBER_MAX)
         {
-            // The big word may already be at its top: carry in a wider number.
-            UInt128 wideBig = (UInt128)big + low / NUMBER_MAX;
-            ulong rest = low % NUMBER_MAX;
-            wideBig.TryFormat(destination, out int wideLength, default, CultureInfo.InvariantCulture);
+            // A ulong holds less than two 10^19s: the carry is one. The big word may already be at
+            // its top, and then the carried word is 2^64, written out (not through UInt128, whose
+            // methods the ahead-of-time compiler leaves to the JIT, and this runs at every start).
+            ulong rest = low - NUMBER_MAX;
+            int wideLength;
+            if (big < ulong.MaxValue)
+                (big + 1).TryFormat(destination, out wideLength, default, CultureInfo.InvariantCulture);
+            else
+            {
+                "18446744073709551616".CopyTo(destination);
+                wideLength = 20;
+            }
             rest.TryFormat(destination[wideLength..], out int restLength, "D19", CultureInfo.InvariantCulture);
             return wideLength + restLength;
         }
