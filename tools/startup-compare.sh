@@ -89,12 +89,16 @@ fi
 } | sqlite3 "$work/late/R.abc"
 got=$(sqlite3 "$work/late/R.abc" "SELECT (SELECT count(*) FROM Teacher) || ' teachers, ' || (SELECT count(*) FROM Institution) || ' academies, ' || (SELECT count(*) FROM Collection) || ' collection items, ' || (SELECT count(*) FROM Skill) || ' skills'")
 echo "late-game player: $got" >&2
-# Starts that are not counted: the late player's room paints what the early one's did not, and the
-# music is rendered into the cache once (a start that ends first renders it again the next time).
+# Starts that are not counted: the late player's room paints what the early one's did not (and keeps
+# the pages it draws smaller at that size by its next start), and with a sound device the music is
+# rendered into the cache when it first plays (a start that ends first renders it again the next time);
+# a silent game never renders it.
 for player in early late; do
     for ((try = 0; try < 10; try++)); do
-        run "${game_cmd[@]}" --data-dir "$work/$player" --device-clock --frames 300 >/dev/null 2>&1
-        (($(find "$RUVO_CACHE_DIR/music" -name '*.pcm' 2>/dev/null | wc -l) >= 2)) && break
+        said=$(run "${game_cmd[@]}" --data-dir "$work/$player" --device-clock --frames 300 2>&1 || true)
+        ((try >= 1)) || continue
+        grep -q "the game plays silently" <<<"$said" && break
+        (($(find "$RUVO_CACHE_DIR/music" -name '*bgm.pcm' 2>/dev/null | wc -l) >= 2)) && break
     done
 done
 

@@ -99,8 +99,9 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
     public void Prepare()
     {
         // All are cached where the boot looks for them, so the boot's own preload finds them done. Each
-        // goes on its own cores; the music loops take longest.
-        var music = GameSounds.PrepareMusicInBackground();
+        // goes on its own cores. The music is not among them: its kept files (some 15 MB) are checked
+        // when a track first plays, which a silent game (no sound device, or sound off) never does, and
+        // a track fades in from silence once it is there.
         var save = Task.Run(RSqlite.CheckAhead);
         var effects = Task.Run(GameSounds.GenerateEffects);
         GameDataLoader.ReadAhead(GamePaths.AssetsFolder);
@@ -125,7 +126,7 @@ public sealed class RuvoGame(DesktopOptions options) : IDesktopGame
             _ = picture.Pixels;
             picture.PrepareEdges((pixels, width, height) => RaylibRenderer.Bleed(pixels, width, height));
         });
-        Task.WaitAll(music, save, effects, rigs);
+        Task.WaitAll(save, effects, rigs);
         GameContext.Current.PageCache?.RemoveOldBuilds();
     }
 

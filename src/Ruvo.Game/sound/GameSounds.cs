@@ -62,20 +62,6 @@ public static class GameSounds
     /// <summary>Makes the effect clips now, so the first tap doesn't pay for them.</summary>
     public static void GenerateEffects() => _ = Effects.Value;
 
-    /// <summary>
-    /// Checks the kept music and, the first time a build runs, renders it on the thread pool. The task
-    /// returned ends once the kept files are checked: a render does not hold the start up, the music
-    /// just begins once it is there. Safe to call more than once.
-    /// </summary>
-    public static Task PrepareMusicInBackground()
-    {
-        _ = Library.Value.Prepare(out var checkedFiles);
-        return checkedFiles;
-    }
-
-    /// <summary>Prepares the music as <see cref="PrepareMusicInBackground"/> does; ends once all of it is there.</summary>
-    public static Task MusicReady() => Library.Value.Prepare();
-
     /// <summary>The effect clips in the order they are kept ("tab" is the first tap's clip again).</summary>
     internal static IReadOnlyList<string> EffectClipKeys { get; } =
         [.. Enumerable.Range(0, TabVariantCount).Select(i => $"{Tab}_{i}"), Skill3, Btn, Popup, TeacherAppear, InstiAppear, RuvoUpgrade, Coin];

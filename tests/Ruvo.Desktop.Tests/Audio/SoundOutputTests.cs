@@ -74,6 +74,7 @@ public sealed class SoundOutputTests(ITestOutputHelper output)
     /// <summary>
     /// The null device takes samples as fast as they come, so an open one keeps the sound thread busy for
     /// the whole run; the game asks ALSA first and stays silent on it, unless the check is switched off.
+    /// Silent, it leaves its music alone too.
     /// </summary>
     [WindowTheory]
     [InlineData(null, false)]
@@ -84,6 +85,8 @@ public sealed class SoundOutputTests(ITestOutputHelper output)
         try
         {
             var environment = NullAlsaEnvironment(folder);
+            var cache = Path.Combine(folder, "cache");
+            environment["RUVO_CACHE_DIR"] = cache;
             if (check is not null)
                 environment[NativeSwitches.Variable(NativeTrick.NullSoundCheck)] = check;
 
@@ -94,6 +97,13 @@ public sealed class SoundOutputTests(ITestOutputHelper output)
             Assert.Equal(0, code);
             Assert.Equal(opened, log.Contains(Ruvo.Desktop.Audio.RaylibAudio.OpenLine, StringComparison.Ordinal));
             Assert.Equal(!opened, log.Contains("ALSA's null device, with no sound card or sound server behind it", StringComparison.Ordinal));
+            if (!opened)
+            {
+                // A silent game never plays its music, so it neither renders nor reads it.
+                Assert.DoesNotContain("Music '", log);
+                var music = Path.Combine(cache, "music");
+                Assert.Empty(Directory.Exists(music) ? Directory.EnumerateFiles(music, "*bgm*", SearchOption.AllDirectories) : []);
+            }
         }
         finally
         {
