@@ -38,6 +38,9 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> keyedTextures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingKeys = new(StringComparer.Ordinal);
     private readonly Vector2[] rim = new Vector2[RadialFill.MaxPoints];
+
+    /// <summary>The largest detail each page's draws ask for in the frame being drawn.</summary>
+    private readonly Dictionary<PixelImage, float> frameNeeds = new(ReferenceEqualityComparer.Instance);
     private float scale = 1f;
     private long frame;
     private long scaleChangedFrame = long.MinValue / 2;
@@ -116,6 +119,7 @@ public sealed class RaylibRenderer : IDisposable
         labelsThisFrame = 0;
         Raylib.ClearBackground(background);
         var items = list.Items;
+        GatherNeeds(items, scale, frameNeeds);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -143,6 +147,39 @@ public sealed class RaylibRenderer : IDisposable
         Metrics.EndFrame();
         if (frame % SweepEveryFrames == 0)
             Forget();
+    }
+
+    /// <summary>
+    /// Each page goes up once for the finest detail any of its draws in the frame asks for: a page of
+    /// panels, icons and fades drawn first by a small icon would otherwise go up small and again larger a
+    /// few draws later, reading and averaging the page twice in one frame.
+    /// </summary>
+    public static void GatherNeeds(ReadOnlySpan<DrawItem> items, float screenScale, Dictionary<PixelImage, float> needs)
+    {
+        needs.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawKind.Text || item.Sprite?.Image is not { } image)
+                continue;
+            var need = Need(item, screenScale);
+            needs[image] = needs.TryGetValue(image, out var had) ? MathF.Max(had, need) : need;
+        }
+    }
+
+    /// <summary>
+    /// Window pixels per page pixel an item is drawn at, at <paramref name="screenScale"/> window pixels per
+    /// unit: a sprite or radial fill by its rectangles, the larger of the axes; a nine-slice by its corners
+    /// (<see cref="TextureDetail.SlicedScale"/>).
+    /// </summary>
+    public static float Need(in DrawItem item, float screenScale)
+    {
+        float width = MathF.Abs(item.Rect.Width * screenScale), height = MathF.Abs(item.Rect.Height * screenScale);
+        if (item.Kind == DrawKind.Sliced)
+            return TextureDetail.SlicedScale(item.Source.Width, item.Source.Height, item.Sprite!.Border, width, height, screenScale);
+        return item.Source.Width > 0 && item.Source.Height > 0
+            ? MathF.Max(width / item.Source.Width, height / item.Source.Height)
+            : float.PositiveInfinity;
     }
 
     private void Forget()
@@ -191,11 +228,7 @@ public sealed class RaylibRenderer : IDisposable
         // origin given relative to the destination's top-left, which then sits at that pivot.
         var origin = (item.Origin - item.Rect.Position) * scale;
         var dest = new Rectangle(item.Origin.X * scale, item.Origin.Y * scale, item.Rect.Width * scale, item.Rect.Height * scale);
-        // Page pixels per window pixel decide how much detail the page's texture needs.
-        var drawn = item.Source.Width > 0 && item.Source.Height > 0
-            ? MathF.Max(MathF.Abs(dest.Width) / item.Source.Width, MathF.Abs(dest.Height) / item.Source.Height)
-            : float.PositiveInfinity;
-        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture, drawn, out var sx, out var sy))
+        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture, out var sx, out var sy))
         {
             if (item.Sprite is null)
                 Raylib.DrawRectanglePro(dest, origin, item.Rotation, color);
@@ -211,8 +244,7 @@ public sealed class RaylibRenderer : IDisposable
         var sprite = item.Sprite!;
         var border = sprite.Border;
         var dest = ToPixels(item.Rect);
-        var drawn = TextureDetail.SlicedScale(item.Source.Width, item.Source.Height, border, dest.Width, dest.Height, scale);
-        if (!TryTexture(sprite, out var texture, drawn, out var sx, out var sy))
+        if (!TryTexture(sprite, out var texture, out var sx, out var sy))
             return;
         Span<(Rectangle Source, Rectangle Dest)> slices = stackalloc (Rectangle, Rectangle)[9];
         var count = Slices(item.Source, dest, border, scale, sx, sy, slices);
@@ -285,11 +317,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         else
         {
-            // Like a sprite: the page pixels the pie covers against the window pixels it fills.
-            var drawn = item.Source.Width > 0 && item.Source.Height > 0
-                ? MathF.Max(MathF.Abs(px.Width) / item.Source.Width, MathF.Abs(px.Height) / item.Source.Height)
-                : float.PositiveInfinity;
-            if (!TryTexture(item.Sprite, out var texture, drawn, out var sx, out var sy))
+            if (!TryTexture(item.Sprite, out var texture, out var sx, out var sy))
                 return;
             textureId = texture.Id;
             u0 = item.Source.X * sx / texture.Width;
@@ -327,12 +355,13 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(px.X + f.X * px.Width, px.Y + f.Y * px.Height);
     }
 
-    private bool TryTexture(Sprite sprite, out Texture2D texture, float drawnScale, out float scaleX, out float scaleY)
+    /// <summary>The sprite's texture, for the detail its page's draws ask for in this frame, and the texture's scale against the page.</summary>
+    private bool TryTexture(Sprite sprite, out Texture2D texture, out float scaleX, out float scaleY)
     {
         scaleX = scaleY = 1f;
         if (sprite.Image is { } image)
         {
-            texture = TextureOf(image, drawnScale, out scaleX, out scaleY);
+            texture = TextureOf(image, frameNeeds.TryGetValue(image, out var need) ? need : float.PositiveInfinity, out scaleX, out scaleY);
             return true;
         }
         if (sprite.TextureKey is { } key && keyedTextures.TryGetValue(key, out texture))

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Ruvo.Desktop.Window;
 using Ruvo.Engine;
 using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Rendering;
 namespace Ruvo.Desktop.Tests.Window;
 
 public class RaylibRendererTests
@@ -224,5 +225,50 @@ public class NineSliceTests
             at = start + length;
         }
         Assert.Equal(to, at, 3);
+    }
+}
+
+public class FrameNeedTests
+{
+    private static DrawItem Item(DrawKind kind, Sprite sprite, float width, float height) => new()
+    {
+        Kind = kind,
+        Sprite = sprite,
+        Rect = new RectF(0, 0, width, height),
+        Source = new RectF(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height),
+    };
+
+    [Fact]
+    public void A_page_asks_once_for_the_largest_need_of_its_sprites_slices_and_fills_in_the_frame()
+    {
+        // The common page: an icon drawn at a fifth, a button nine-sliced at the default window's 0.625, a
+        // cooldown pie over a skill icon; another page drawn small; a keyed texture, which has no page here.
+        var common = new PixelImage(700, 1064);
+        var room = new PixelImage(720, 1280);
+        var icon = new Sprite("UI_Icon_Lock", common, new PixelRect(2, 2, 64, 64));
+        var button = new Sprite("UI_Btn_Green_Normal", common, new PixelRect(70, 2, 96, 72), SpriteBorder.All(30));
+        var pie = new Sprite("Skill_Icon", common, new PixelRect(170, 2, 128, 128));
+        var backdrop = new Sprite("Room", room);
+        DrawItem[] items =
+        [
+            Item(DrawKind.Sprite, icon, 20, 20),
+            Item(DrawKind.Sliced, button, 600, 120),
+            Item(DrawKind.Radial, pie, 80, 80),
+            Item(DrawKind.Sprite, backdrop, 288, 512),
+            Item(DrawKind.Sprite, new Sprite("Keyed", "glyphs", new PixelRect(0, 0, 8, 8)), 100, 100),
+        ];
+        var needs = new Dictionary<PixelImage, float>(ReferenceEqualityComparer.Instance) { [new PixelImage(1, 1)] = 5f };
+
+        RaylibRenderer.GatherNeeds(items, 0.625f, needs);
+
+        Assert.Equal(2, needs.Count);
+        Assert.Equal(0.625f, needs[common], 4); // the button's corners, over the icon (0.195) and the pie (0.39)
+        Assert.Equal(0.25f, needs[room], 4);
+        Assert.Equal((438, 665), TextureDetail.SizeFor(700, 1064, needs[common]));
+
+        // A picture of the page stretched past its size (a fade across a list) holds the page whole.
+        var fade = new Sprite("UI_Fade_Down", common, new PixelRect(300, 2, 16, 64));
+        RaylibRenderer.GatherNeeds([.. items, Item(DrawKind.Sprite, fade, 676, 28)], 0.625f, needs);
+        Assert.Equal((700, 1064), TextureDetail.SizeFor(700, 1064, needs[common]));
     }
 }
