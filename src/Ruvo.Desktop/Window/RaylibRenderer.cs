@@ -38,6 +38,9 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> keyedTextures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingKeys = new(StringComparer.Ordinal);
     private readonly Vector2[] rim = new Vector2[RadialFill.MaxPoints];
+
+    /// <summary>The largest detail each page's draws ask for in the frame being drawn.</summary>
+    private readonly Dictionary<PixelImage, float> frameNeeds = new(ReferenceEqualityComparer.Instance);
     private float scale = 1f;
     private long frame;
     private long scaleChangedFrame = long.MinValue / 2;
@@ -116,6 +119,7 @@ public sealed class RaylibRenderer : IDisposable
         labelsThisFrame = 0;
         Raylib.ClearBackground(background);
         var items = list.Items;
+        GatherNeeds(items, scale, frameNeeds);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -143,6 +147,39 @@ public sealed class RaylibRenderer : IDisposable
         Metrics.EndFrame();
         if (frame % SweepEveryFrames == 0)
             Forget();
+    }
+
+    /// <summary>
+    /// Each page goes up once for the finest detail any of its draws in the frame asks for: a page of
+    /// panels, icons and fades drawn first by a small icon would otherwise go up small and again larger a
+    /// few draws later, reading and averaging the page twice in one frame.
+    /// </summary>
+    public static void GatherNeeds(ReadOnlySpan<DrawItem> items, float screenScale, Dictionary<PixelImage, float> needs)
+    {
+        needs.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawKind.Text || item.Sprite?.Image is not { } image)
+                continue;
+            var need = Need(item, screenScale);
+            needs[image] = needs.TryGetValue(image, out var had) ? MathF.Max(had, need) : need;
+        }
+    }
+
+    /// <summary>
+    /// Window pixels per page pixel an item is drawn at, at <paramref name="screenScale"/> window pixels per
+    /// unit: a sprite or radial fill by its rectangles, the larger of the axes; a nine-slice by its corners
+    /// (<see cref="TextureDetail.SlicedScale"/>).
+    /// </summary>
+    public static float Need(in DrawItem item, float screenScale)
+    {
+        float width = MathF.Abs(item.Rect.Width * screenScale), height = MathF.Abs(item.Rect.Height * screenScale);
+        if (item.Kind == DrawKind.Sliced)
+            return TextureDetail.SlicedScale(item.Source.Width, item.Source.Height, item.Sprite!.Border, width, height, screenScale);
+        return item.Source.Width > 0 && item.Source.Height > 0
+            ? MathF.Max(width / item.Source.Width, height / item.Source.Height)
+            : float.PositiveInfinity;
     }
 
     private void Forget()
@@ -191,11 +228,7 @@ public sealed class RaylibRenderer : IDisposable
         // origin given relative to the destination's top-left, which then sits at that pivot.
         var origin = (item.Origin - item.Rect.Position) * scale;
         var dest = new Rectangle(item.Origin.X * scale, item.Origin.Y * scale, item.Rect.Width * scale, item.Rect.Height * scale);
-        // Page pixels per window pixel decide how much detail the page's texture needs.
-        var drawn = item.Source.Width > 0 && item.Source.Height > 0
-            ? MathF.Max(MathF.Abs(dest.Width) / item.Source.Width, MathF.Abs(dest.Height) / item.Source.Height)
-            : float.PositiveInfinity;
-        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture, drawn, out var sx, out var sy))
+        if (item.Sprite is null || !TryTexture(item.Sprite, out var texture, out var sx, out var sy))
         {
             if (item.Sprite is null)
                 Raylib.DrawRectanglePro(dest, origin, item.Rotation, color);
@@ -209,33 +242,51 @@ public sealed class RaylibRenderer : IDisposable
     private void DrawSliced(in DrawItem item)
     {
         var sprite = item.Sprite!;
-        if (!TryTexture(sprite, out var texture))
-            return;
         var border = sprite.Border;
-        // Borders are page pixels, and a page pixel is one reference unit: scale them with the screen.
-        DrawNineSlice(texture, new Rectangle(item.Source.X, item.Source.Y, item.Source.Width, item.Source.Height), ToPixels(item.Rect),
-            border.Left * scale, border.Top * scale, border.Right * scale, border.Bottom * scale, border, ToColor(item.Color));
+        var dest = ToPixels(item.Rect);
+        if (!TryTexture(sprite, out var texture, out var sx, out var sy))
+            return;
+        Span<(Rectangle Source, Rectangle Dest)> slices = stackalloc (Rectangle, Rectangle)[9];
+        var count = Slices(item.Source, dest, border, scale, sx, sy, slices);
+        var tint = ToColor(item.Color);
+        for (var i = 0; i < count; i++)
+            Raylib.DrawTexturePro(texture, slices[i].Source, slices[i].Dest, Vector2.Zero, 0f, tint);
     }
 
-    private static void DrawNineSlice(Texture2D texture, Rectangle src, Rectangle dst, float l, float t, float r, float b, SpriteBorder border, Color tint)
+    /// <summary>
+    /// The pieces of a nine-slice of page rectangle <paramref name="source"/> over <paramref name="dest"/>
+    /// (window pixels), into <paramref name="into"/> (nine at most), and how many there are. Borders are
+    /// page pixels and a page pixel is one reference unit, so they scale with the screen; the source edges
+    /// are the page's times the texture's own scale on each axis, as a sprite's are, so on a texture that
+    /// went up reduced the pieces still meet edge to edge and each corner keeps its share of the page.
+    /// </summary>
+    public static int Slices(RectF source, Rectangle dest, SpriteBorder border, float screenScale, float textureScaleX, float textureScaleY,
+        Span<(Rectangle Source, Rectangle Dest)> into)
     {
+        float l = border.Left * screenScale, t = border.Top * screenScale, r = border.Right * screenScale, b = border.Bottom * screenScale;
         // A panel smaller than its corners shrinks the corners evenly instead of overlapping them.
-        if (l + r > dst.Width && l + r > 0)
+        if (l + r > dest.Width && l + r > 0)
         {
-            var f = dst.Width / (l + r);
+            var f = dest.Width / (l + r);
             l *= f;
             r *= f;
         }
-        if (t + b > dst.Height && t + b > 0)
+        if (t + b > dest.Height && t + b > 0)
         {
-            var f = dst.Height / (t + b);
+            var f = dest.Height / (t + b);
             t *= f;
             b *= f;
         }
-        Span<float> sx = [src.X, src.X + border.Left, src.X + src.Width - border.Right, src.X + src.Width];
-        Span<float> sy = [src.Y, src.Y + border.Top, src.Y + src.Height - border.Bottom, src.Y + src.Height];
-        Span<float> dx = [dst.X, dst.X + l, dst.X + dst.Width - r, dst.X + dst.Width];
-        Span<float> dy = [dst.Y, dst.Y + t, dst.Y + dst.Height - b, dst.Y + dst.Height];
+        Span<float> sx = [source.X, source.X + border.Left, source.Right - border.Right, source.Right];
+        Span<float> sy = [source.Y, source.Y + border.Top, source.Bottom - border.Bottom, source.Bottom];
+        for (var i = 0; i < 4; i++)
+        {
+            sx[i] *= textureScaleX;
+            sy[i] *= textureScaleY;
+        }
+        Span<float> dx = [dest.X, dest.X + l, dest.X + dest.Width - r, dest.X + dest.Width];
+        Span<float> dy = [dest.Y, dest.Y + t, dest.Y + dest.Height - b, dest.Y + dest.Height];
+        var count = 0;
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
@@ -246,9 +297,10 @@ public sealed class RaylibRenderer : IDisposable
                 var dh = dy[row + 1] - dy[row];
                 if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0)
                     continue;
-                Raylib.DrawTexturePro(texture, new Rectangle(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0f, tint);
+                into[count++] = (new Rectangle(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], dw, dh));
             }
         }
+        return count;
     }
 
     private void DrawRadial(in DrawItem item)
@@ -256,6 +308,7 @@ public sealed class RaylibRenderer : IDisposable
         var count = RadialFill.Build(item.FillAmount, item.FillOrigin, item.FillClockwise, rim);
         if (count < 2)
             return;
+        var px = ToPixels(item.Rect);
         uint textureId;
         float u0 = 0, v0 = 0, uw = 1, vh = 1;
         if (item.Sprite is null)
@@ -264,15 +317,14 @@ public sealed class RaylibRenderer : IDisposable
         }
         else
         {
-            if (!TryTexture(item.Sprite, out var texture))
+            if (!TryTexture(item.Sprite, out var texture, out var sx, out var sy))
                 return;
             textureId = texture.Id;
-            u0 = item.Source.X / texture.Width;
-            v0 = item.Source.Y / texture.Height;
-            uw = item.Source.Width / texture.Width;
-            vh = item.Source.Height / texture.Height;
+            u0 = item.Source.X * sx / texture.Width;
+            v0 = item.Source.Y * sy / texture.Height;
+            uw = item.Source.Width * sx / texture.Width;
+            vh = item.Source.Height * sy / texture.Height;
         }
-        var px = ToPixels(item.Rect);
         var c = ToColor(item.Color);
         // Triangles go in as quads with the last corner repeated, as raylib's own textured shapes do: a
         // switch to triangle mode would start a draw call on the default white texture.
@@ -303,15 +355,13 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(px.X + f.X * px.Width, px.Y + f.Y * px.Height);
     }
 
-    // Nine-slices and radial fills take the page's own pixel coordinates: their pages stay whole.
-    private bool TryTexture(Sprite sprite, out Texture2D texture) => TryTexture(sprite, out texture, float.PositiveInfinity, out _, out _);
-
-    private bool TryTexture(Sprite sprite, out Texture2D texture, float drawnScale, out float scaleX, out float scaleY)
+    /// <summary>The sprite's texture, for the detail its page's draws ask for in this frame, and the texture's scale against the page.</summary>
+    private bool TryTexture(Sprite sprite, out Texture2D texture, out float scaleX, out float scaleY)
     {
         scaleX = scaleY = 1f;
         if (sprite.Image is { } image)
         {
-            texture = TextureOf(image, drawnScale, out scaleX, out scaleY);
+            texture = TextureOf(image, frameNeeds.TryGetValue(image, out var need) ? need : float.PositiveInfinity, out scaleX, out scaleY);
             return true;
         }
         if (sprite.TextureKey is { } key && keyedTextures.TryGetValue(key, out texture))

@@ -1,3 +1,5 @@
+using Ruvo.Engine.Graphics;
+
 namespace Ruvo.Desktop.Window;
 
 /// <summary>
@@ -70,6 +72,26 @@ public sealed class TextureDetail
             return (width, height);
         return (Scaled(width, drawnScale), Scaled(height, drawnScale));
     }
+
+    /// <summary>
+    /// The scale a nine-slice of a <paramref name="sourceWidth"/>×<paramref name="sourceHeight"/> page rectangle
+    /// drawn over <paramref name="drawnWidth"/>×<paramref name="drawnHeight"/> window pixels asks for: window
+    /// pixels per page pixel of its fixed borders (<paramref name="screenScale"/>, less where a panel smaller
+    /// than its corners shrinks them), the larger of the axes. The stretched middle is plain fill that needs
+    /// no more detail than the corners beside it; an axis without borders stretches the whole picture and
+    /// asks as a sprite does.
+    /// </summary>
+    public static float SlicedScale(float sourceWidth, float sourceHeight, SpriteBorder border, float drawnWidth, float drawnHeight, float screenScale)
+    {
+        if (!(sourceWidth > 0 && sourceHeight > 0))
+            return float.PositiveInfinity;
+        return MathF.Max(
+            AxisScale(sourceWidth, border.Left + border.Right, MathF.Abs(drawnWidth), screenScale),
+            AxisScale(sourceHeight, border.Top + border.Bottom, MathF.Abs(drawnHeight), screenScale));
+    }
+
+    private static float AxisScale(float source, int borders, float drawn, float screenScale) =>
+        borders > 0 ? MathF.Min(screenScale, drawn / borders) : drawn / source;
 
     // A scale that is one float step over an exact fit (450/720) must not cost a whole extra row.
     private static int Scaled(int size, float scale) => Math.Clamp((int)MathF.Ceiling(size * scale - 1e-3f), 1, size);

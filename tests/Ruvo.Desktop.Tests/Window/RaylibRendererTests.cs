@@ -1,4 +1,8 @@
+using Raylib_cs;
 using Ruvo.Desktop.Window;
+using Ruvo.Engine;
+using Ruvo.Engine.Graphics;
+using Ruvo.Engine.Rendering;
 namespace Ruvo.Desktop.Tests.Window;
 
 public class RaylibRendererTests
@@ -149,5 +153,122 @@ public class SmallPageTests
         Assert.Throws<ArgumentException>(() => RaylibRenderer.Resample(new byte[3 * 3 * 4], 3, 3, into, 4, 2));
         Assert.Throws<ArgumentException>(() => RaylibRenderer.Resample(new byte[3 * 4], 3, 3, into, 2, 2));
         Assert.All(into, b => Assert.Equal(0, b));
+    }
+}
+
+public class NineSliceTests
+{
+    [Theory]
+    [InlineData(1f, 1f, 187.5f, 45f)] // a page that went up whole
+    [InlineData(438f / 700, 665f / 1064, 187.5f, 45f)] // a 700×1064 page gone up at 438×665 for a default window
+    public void The_pieces_cover_the_sprites_part_of_the_texture_edge_to_edge_with_each_corner_its_border(float scaleX, float scaleY, float destWidth, float destHeight)
+    {
+        // A button at an odd place of its page, borders of 30, 24, 30, 24 in a 96×72 rectangle.
+        var source = new RectF(131, 517, 96, 72);
+        var border = new SpriteBorder(30, 24, 30, 24);
+        var dest = new Rectangle(10.3f, 20.7f, destWidth, destHeight);
+        var pieces = new (Rectangle Source, Rectangle Dest)[9];
+
+        var count = RaylibRenderer.Slices(source, dest, border, 0.625f, scaleX, scaleY, pieces);
+
+        Assert.Equal(9, count);
+        for (var row = 0; row < 3; row++)
+        {
+            var across = pieces.Skip(row * 3).Take(3).ToArray();
+            MeetEdgeToEdge(across.Select(p => (p.Source.X, p.Source.Width)), 131 * scaleX, 227 * scaleX);
+            MeetEdgeToEdge(across.Select(p => (p.Dest.X, p.Dest.Width)), dest.X, dest.X + dest.Width);
+            Assert.Equal(30 * scaleX, across[0].Source.Width, 3);
+            Assert.Equal(30 * scaleX, across[2].Source.Width, 3);
+        }
+        for (var col = 0; col < 3; col++)
+        {
+            var down = new[] { pieces[col], pieces[3 + col], pieces[6 + col] };
+            MeetEdgeToEdge(down.Select(p => (p.Source.Y, p.Source.Height)), 517 * scaleY, 589 * scaleY);
+            MeetEdgeToEdge(down.Select(p => (p.Dest.Y, p.Dest.Height)), dest.Y, dest.Y + dest.Height);
+            Assert.Equal(24 * scaleY, down[0].Source.Height, 3);
+        }
+        Assert.Equal(30 * 0.625f, pieces[0].Dest.Width, 3);
+        Assert.Equal(24 * 0.625f, pieces[0].Dest.Height, 3);
+    }
+
+    [Fact]
+    public void A_panel_smaller_than_its_corners_draws_the_four_whole_corners_shrunk_evenly_over_it()
+    {
+        var (scaleX, scaleY) = (438f / 700, 665f / 1064);
+        var dest = new Rectangle(10.3f, 20.7f, 30f, 20f);
+        var pieces = new (Rectangle Source, Rectangle Dest)[9];
+
+        var count = RaylibRenderer.Slices(new RectF(131, 517, 96, 72), dest, new SpriteBorder(30, 24, 30, 24), 0.625f, scaleX, scaleY, pieces);
+
+        Assert.Equal(4, count);
+        (float X, float Y, float W, float H)[] corners = [(131, 517, 30, 24), (197, 517, 30, 24), (131, 565, 30, 24), (197, 565, 30, 24)];
+        for (var i = 0; i < 4; i++)
+        {
+            var (x, y, w, h) = corners[i];
+            Assert.Equal(x * scaleX, pieces[i].Source.X, 3);
+            Assert.Equal(y * scaleY, pieces[i].Source.Y, 3);
+            Assert.Equal(w * scaleX, pieces[i].Source.Width, 3);
+            Assert.Equal(h * scaleY, pieces[i].Source.Height, 3);
+            Assert.Equal(15f, pieces[i].Dest.Width, 3);
+            Assert.Equal(10f, pieces[i].Dest.Height, 3);
+        }
+        Assert.Equal(dest.X + 15, pieces[3].Dest.X, 3);
+        Assert.Equal(dest.Y + 10, pieces[3].Dest.Y, 3);
+    }
+
+    private static void MeetEdgeToEdge(IEnumerable<(float Start, float Length)> pieces, float from, float to)
+    {
+        var at = from;
+        foreach (var (start, length) in pieces)
+        {
+            Assert.Equal(at, start, 3);
+            at = start + length;
+        }
+        Assert.Equal(to, at, 3);
+    }
+}
+
+public class FrameNeedTests
+{
+    private static DrawItem Item(DrawKind kind, Sprite sprite, float width, float height) => new()
+    {
+        Kind = kind,
+        Sprite = sprite,
+        Rect = new RectF(0, 0, width, height),
+        Source = new RectF(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height),
+    };
+
+    [Fact]
+    public void A_page_asks_once_for_the_largest_need_of_its_sprites_slices_and_fills_in_the_frame()
+    {
+        // The common page: an icon drawn at a fifth, a button nine-sliced at the default window's 0.625, a
+        // cooldown pie over a skill icon; another page drawn small; a keyed texture, which has no page here.
+        var common = new PixelImage(700, 1064);
+        var room = new PixelImage(720, 1280);
+        var icon = new Sprite("UI_Icon_Lock", common, new PixelRect(2, 2, 64, 64));
+        var button = new Sprite("UI_Btn_Green_Normal", common, new PixelRect(70, 2, 96, 72), SpriteBorder.All(30));
+        var pie = new Sprite("Skill_Icon", common, new PixelRect(170, 2, 128, 128));
+        var backdrop = new Sprite("Room", room);
+        DrawItem[] items =
+        [
+            Item(DrawKind.Sprite, icon, 20, 20),
+            Item(DrawKind.Sliced, button, 600, 120),
+            Item(DrawKind.Radial, pie, 80, 80),
+            Item(DrawKind.Sprite, backdrop, 288, 512),
+            Item(DrawKind.Sprite, new Sprite("Keyed", "glyphs", new PixelRect(0, 0, 8, 8)), 100, 100),
+        ];
+        var needs = new Dictionary<PixelImage, float>(ReferenceEqualityComparer.Instance) { [new PixelImage(1, 1)] = 5f };
+
+        RaylibRenderer.GatherNeeds(items, 0.625f, needs);
+
+        Assert.Equal(2, needs.Count);
+        Assert.Equal(0.625f, needs[common], 4); // the button's corners, over the icon (0.195) and the pie (0.39)
+        Assert.Equal(0.25f, needs[room], 4);
+        Assert.Equal((438, 665), TextureDetail.SizeFor(700, 1064, needs[common]));
+
+        // A picture of the page stretched past its size (a fade across a list) holds the page whole.
+        var fade = new Sprite("UI_Fade_Down", common, new PixelRect(300, 2, 16, 64));
+        RaylibRenderer.GatherNeeds([.. items, Item(DrawKind.Sprite, fade, 676, 28)], 0.625f, needs);
+        Assert.Equal((700, 1064), TextureDetail.SizeFor(700, 1064, needs[common]));
     }
 }

@@ -1,4 +1,5 @@
 using Ruvo.Desktop.Window;
+using Ruvo.Engine.Graphics;
 
 namespace Ruvo.Desktop.Tests.Window;
 
@@ -13,12 +14,40 @@ public class TextureDetailTests
     [InlineData(64, 64, 1f, 64, 64)]
     [InlineData(64, 64, 2.5f, 64, 64)] // magnified: whole
     [InlineData(53, 287, 0.001f, 1, 1)] // never below a pixel
-    [InlineData(720, 1280, float.PositiveInfinity, 720, 1280)] // nine-slices and fills ask for the whole page
+    [InlineData(720, 1280, float.PositiveInfinity, 720, 1280)] // a draw with nothing to measure asks for the whole page
     [InlineData(720, 1280, float.NaN, 720, 1280)]
     [InlineData(720, 1280, 0f, 720, 1280)]
     public void A_page_goes_up_at_the_size_it_is_drawn_rounded_up(int width, int height, float drawnScale, int toWidth, int toHeight)
     {
         Assert.Equal((toWidth, toHeight), TextureDetail.SizeFor(width, height, drawnScale));
+    }
+
+    [Theory]
+    // A 96×72 button with borders of 30, in a default window (0.625 window pixels per unit): the corners' scale.
+    [InlineData(30, 30, 300, 90, 0.625f, 0.625f)]
+    [InlineData(30, 30, 3000, 900, 0.625f, 0.625f)] // a centre stretched far asks no more than its corners
+    [InlineData(30, 30, 300, 90, 1.5f, 1.5f)] // full screen: drawn larger than its page
+    [InlineData(30, 30, 40, 30, 0.625f, 0.41667f)] // smaller than its corners: they shrink, and so does the need (25 window pixels over 60 border pixels across, 18.75 down)
+    [InlineData(30, 30, 300, 20, 0.625f, 0.625f)] // shrunk down only: the larger of the axes
+    [InlineData(30, 0, 300, 144, 0.625f, 1.25f)] // no borders down: stretched as a sprite is (90 window pixels over 72 page pixels)
+    [InlineData(30, 0, 300, 36, 0.625f, 0.625f)]
+    public void A_nine_slice_asks_for_the_detail_its_corners_are_drawn_at(int side, int topBottom, float refWidth, float refHeight, float screenScale, float expected)
+    {
+        var border = new SpriteBorder(side, topBottom, side, topBottom);
+
+        var scale = TextureDetail.SlicedScale(96, 72, border, refWidth * screenScale, refHeight * screenScale, screenScale);
+
+        Assert.Equal(expected, scale, 4);
+    }
+
+    [Fact]
+    public void A_nine_slice_drawn_at_a_default_window_sends_its_page_up_at_the_size_it_is_drawn()
+    {
+        // The common page: every slice drawn at 0.625 of its page pixels goes up at 0.625 of the page.
+        var scale = TextureDetail.SlicedScale(96, 72, SpriteBorder.All(30), 180, 45, 0.625f);
+
+        Assert.Equal((438, 665), TextureDetail.SizeFor(700, 1064, scale));
+        Assert.Equal(float.PositiveInfinity, TextureDetail.SlicedScale(0, 72, SpriteBorder.All(30), 180, 45, 0.625f));
     }
 
     [Theory]
