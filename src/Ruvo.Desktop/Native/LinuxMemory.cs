@@ -11,7 +11,6 @@ namespace Ruvo.Desktop.Native;
 /// </summary>
 internal static partial class LinuxMemory
 {
-    private const int M_ARENA_MAX = -8;
     private const int M_MMAP_THRESHOLD = -3;
 
     private const NativeTrick Trick = NativeTrick.MallocTuning;
@@ -35,7 +34,8 @@ internal static partial class LinuxMemory
         }
         try
         {
-            mallopt(M_ARENA_MAX, 2);
+            // No arena limit: glibc reads it once, when the first thread needs an arena of its own, and
+            // the runtime's threads have done so before Main; seven arenas were seen with a limit of two.
             // Blocks of 128 KB and more (a page on its way to the GPU, Mesa's copy of a texture)
             // get pages of their own that go back to the system when freed. By default glibc raises this
             // limit after the first such block is freed, and the next ones stay in the heap for good. At a
@@ -57,7 +57,7 @@ internal static partial class LinuxMemory
         }
         tuned = true;
         switches.Say(Trick, NativePath.Used,
-            "Memory: glibc's malloc keeps two arenas and gives large blocks back when freed; Mesa's software renderer gets four threads unless LP_NUM_THREADS says otherwise.");
+            "Memory: glibc's malloc gives blocks of 128 KB and more back when freed; Mesa's software renderer gets four threads unless LP_NUM_THREADS says otherwise.");
         return true;
     }
 

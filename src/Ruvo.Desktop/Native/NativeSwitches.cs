@@ -8,7 +8,7 @@ public enum NativeTrick
     /// <summary>Asks the X server whether the display answers before raylib tries (raylib crashes natively when it does not).</summary>
     X11Check,
 
-    /// <summary>glibc's malloc arenas and large-block threshold, Mesa's thread count, and the heap trimmed once start-up is done.</summary>
+    /// <summary>glibc's large-block threshold, Mesa's thread count, and the heap trimmed once start-up is done.</summary>
     MallocTuning,
 
     /// <summary>GLFW's button and cursor callbacks, found in raylib's symbol table, so a click between two frames is kept.</summary>
