@@ -436,8 +436,18 @@ public sealed class RaylibRenderer : IDisposable
 
     private static Texture2D Upload(PixelImage image) => Upload(image, image.Width, image.Height);
 
-    private static Texture2D Upload(PixelImage image, int toWidth, int toHeight) =>
-        Upload(BleedIntoTransparent(image.Pixels, image.Width, image.Height), image.Width, image.Height, toWidth, toHeight);
+    /// <summary>A picture that keeps its pixels goes up from a bled copy, averaged down first when asked.</summary>
+    private static Texture2D Upload(PixelImage image, int toWidth, int toHeight)
+    {
+        var pixels = BleedIntoTransparent(image.Pixels, image.Width, image.Height);
+        return UploadAtSize(image, pixels, toWidth, toHeight);
+    }
+
+    /// <summary>The picture's pixels in hand to the GPU, whole or averaged down (<see cref="ReducedPages.FromPixels"/>).</summary>
+    private static Texture2D UploadAtSize(PixelImage image, byte[] pixels, int toWidth, int toHeight) =>
+        toWidth == image.Width && toHeight == image.Height
+            ? UploadPixels(pixels, image.Width, image.Height)
+            : ReducedPages.FromPixels(image, pixels, toWidth, toHeight, UploadPixels);
 
     /// <summary>
     /// Averages straight-alpha pixels down to <paramref name="toWidth"/>×<paramref name="toHeight"/>, each
@@ -572,7 +582,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             if (!image.TryReadKept(new Span<byte>(buffer, checked((int)bytes))))
                 return null;
-            return Upload(new ReadOnlySpan<byte>(buffer, checked((int)bytes)), image.Width, image.Height, toWidth, toHeight);
+            return UploadPixels(new ReadOnlySpan<byte>(buffer, checked((int)bytes)), image.Width, image.Height);
         }
         finally
         {
@@ -596,33 +606,9 @@ public sealed class RaylibRenderer : IDisposable
         var pixels = image.Pixels;
         if (!image.EdgesPrepared)
             Bleed(pixels, image.Width, image.Height);
-        var texture = toWidth == image.Width && toHeight == image.Height
-            ? UploadPixels(pixels, image.Width, image.Height)
-            : ReducedPages.FromPixels(image, pixels, toWidth, toHeight, UploadPixels);
+        var texture = UploadAtSize(image, pixels, toWidth, toHeight);
         image.ReleasePixels();
         return texture;
-    }
-
-    private static Texture2D Upload(byte[] pixels, int width, int height, int toWidth, int toHeight) =>
-        Upload(pixels.AsSpan(), width, height, toWidth, toHeight);
-
-    /// <summary>The pixels to the GPU, averaged down first (through a buffer of our own, freed at once) when asked.</summary>
-    private static unsafe Texture2D Upload(ReadOnlySpan<byte> pixels, int width, int height, int toWidth, int toHeight)
-    {
-        if (toWidth == width && toHeight == height)
-            return UploadPixels(pixels, width, height);
-        var bytes = (nuint)toWidth * (nuint)toHeight * 4;
-        var buffer = (byte*)NativeMemory.Alloc(bytes);
-        try
-        {
-            var reduced = new Span<byte>(buffer, checked((int)bytes));
-            Resample(pixels, width, height, reduced, toWidth, toHeight);
-            return UploadPixels(reduced, toWidth, toHeight);
-        }
-        finally
-        {
-            NativeMemory.Free(buffer);
-        }
     }
 
     private static unsafe Texture2D UploadPixels(ReadOnlySpan<byte> pixels, int width, int height)
